@@ -1,0 +1,158 @@
+using WhiskerDash.Platform.Scenes;
+
+namespace WhiskerDash.Platform.Core;
+
+/// <summary>
+/// A named thing in a scene: a tag, an active flag, a <see cref="Transform"/> with ordered
+/// children, and ordered components. Make one with <see cref="Engine.CreateObject"/> or
+/// <see cref="AddChild"/>; remove it with <see cref="Engine.Destroy(GameObject?, float)"/>.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal GameObject(Engine engine, string name, Scene scene)
+    {
+        Engine = engine;
+        this.name = name;
+        this.scene = scene;
+        transform = new Transform();
+        transform.Attach(this);
+        _components.Add(transform);
+        activeInHierarchy = true;
+    }
+
+    public Engine Engine { get; }
+    public string name { get; set; }
+    public string tag { get; set; } = "Untagged";
+    public int layer { get; set; }
+    public Transform transform { get; }
+    public Scene scene { get; private set; }
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool activeSelf => _activeSelf;
+    public bool activeInHierarchy { get; private set; }
+
+    internal bool IsRemoved { get; set; }
+    internal bool RemovePending { get; set; }
+
+    public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        var was = activeInHierarchy;
+        _activeSelf = value;
+        RefreshActive(was);
+    }
+
+    /// <summary>Recomputes activeInHierarchy for this subtree after a change and fires the callbacks.</summary>
+    internal void RefreshActive(bool wasActive)
+    {
+        var parent = transform.parent;
+        var now = _activeSelf && (parent is null || parent.gameObject.activeInHierarchy);
+        _ = wasActive;
+        if (now == activeInHierarchy) return;
+        Engine.OnActiveChanged(this, now);
+    }
+
+    internal void SetActiveInHierarchyFlag(bool value) => activeInHierarchy = value;
+
+    internal void MoveToScene(Scene target)
+    {
+        scene = target;
+        foreach (var child in transform.Children) child.gameObject.MoveToScene(target);
+    }
+
+    internal void ForceScene(Scene target) => scene = target;
+
+    /// <summary>Creates a child object (at the parent's origin).</summary>
+    public GameObject AddChild(string childName)
+    {
+        var child = Engine.CreateObject(childName, scene);
+        child.transform.SetParent(transform, false);
+        return child;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+            throw new ArgumentException($"{type.Name} cannot be added as a component", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AddComponent(Component component)
+    {
+        if (IsRemoved) throw new InvalidOperationException($"{name} was removed; components cannot be added to it");
+        component.Attach(this);
+        _components.Add(component);
+        Engine.OnComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) list.Add(t);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in transform.Children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list.ToArray();
+
+        static void Collect(GameObject obj, List<T> into, bool inactive)
+        {
+            if (!inactive && !obj.activeInHierarchy) return;
+            foreach (var c in obj._components)
+                if (c is T t && !c.IsRemoved) into.Add(t);
+            foreach (var child in obj.transform.Children) Collect(child.gameObject, into, inactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var found = t.gameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace WhiskerDash.Platform.Core;
+
+/// <summary>
+/// Deep copy of a live object tree. Configuration fields are copied; references that point
+/// inside the copied tree are remapped to the copy, everything else (sprites, clips, templates,
+/// outside objects) is shared.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static GameObject Copy(Engine engine, GameObject original)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component source, Component copy)>();
+        var root = CopyTree(engine, original, null, map, pairs);
+        object Remap(object value) => RemapValue(value, map, Remap);
+        foreach (var (source, copy) in pairs) CopyFields(source, copy, Remap);
+        return root;
+    }
+
+    private static GameObject CopyTree(Engine engine, GameObject source, Transform? parent,
+        Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var copy = engine.CreateObject(source.name);
+        copy.tag = source.tag;
+        copy.layer = source.layer;
+        if (parent is not null) copy.transform.SetParent(parent, false);
+        copy.transform.CopyPlacementFrom(source.transform);
+        copy.SetActive(source.activeSelf);
+        map[source] = copy;
+        map[source.transform] = copy.transform;
+        foreach (var component in source.Components)
+        {
+            if (component is Transform || component.IsRemoved) continue;
+            var made = (Component)Activator.CreateInstance(component.GetType())!;
+            map[component] = made;
+            if (component is Behaviour b && made is Behaviour mb) mb.enabled = b.EnabledFlag;
+            copy.AddComponent(made);
+            pairs.Add((component, made));
+        }
+        foreach (var child in source.transform.Children)
+            if (!child.gameObject.IsRemoved) CopyTree(engine, child.gameObject, copy.transform, map, pairs);
+        return copy;
+    }
+
+    private static void CopyFields(Component source, Component copy, Func<object, object> remap)
+    {
+        foreach (var field in FieldsOf(source.GetType()))
+        {
+            var value = field.GetValue(source);
+            field.SetValue(copy, value is null ? null : remap(value));
+        }
+    }
+
+    private static object RemapValue(object value, Dictionary<object, object> map, Func<object, object> remap)
+    {
+        switch (value)
+        {
+            case GameObject or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case ICopyRemappable remappable:
+                return remappable.CopyRemapped(remap);
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (var i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is { } item) copy.SetValue(remap(item), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(item is null ? null : remap(item));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Behaviour) && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
+                if (field.IsDefined(typeof(NonSerializedStateAttribute)) || field.IsDefined(typeof(NonSerializedAttribute))) continue;
+                if (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute))) fields.Add(field);
+            }
+        }
+        return fields.ToArray();
+    });
+}

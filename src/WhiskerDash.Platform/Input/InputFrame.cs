@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace WhiskerDash.Platform.Input;
+
+/// <summary>
+/// What the input backend saw since the last frame. Presses and releases are lists, not states,
+/// so a press and a release inside one frame both arrive. The pointer is in the game view's
+/// normalised coordinates (0..1 across the letterboxed 16:9 view, y up); outside the view it may
+/// fall outside 0..1.
+/// </summary>
+public sealed class InputFrame
+{
+    public List<Key> KeysPressed { get; } = new();
+    public List<Key> KeysReleased { get; } = new();
+    public HashSet<Key> KeysHeld { get; } = new();
+    public int PointerPresses;
+    public int PointerReleases;
+    public bool PointerHeld;
+    public Vector2 PointerPosition = new(-1, -1);
+    public bool PointerPresent;
+    public System.Text.StringBuilder TypedText { get; } = new();
+    public string? Pasted;
+    public bool FocusLost;
+
+    public void Clear()
+    {
+        KeysPressed.Clear();
+        KeysReleased.Clear();
+        PointerPresses = 0;
+        PointerReleases = 0;
+        TypedText.Clear();
+        Pasted = null;
+        FocusLost = false;
+    }
+}
+
+/// <summary>Fills the next frame's input; held keys and pointer state carry over between polls.</summary>
+public interface IInputBackend
+{
+    void Poll(InputFrame frame);
+}
+
+/// <summary>No device: nothing is ever pressed (the headless host scripts input instead).</summary>
+public sealed class NullInputBackend : IInputBackend
+{
+    public void Poll(InputFrame frame) { }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace WhiskerDash.Platform.Input;
+
+/// <summary>
+/// This frame's input as the game reads it: keys and the primary pointer (mouse button 0 or the
+/// first touch) held, pressed this frame and released this frame. Positions are in the UI's
+/// reference pixels (y up).
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+
+    public Vector2 ReferenceSize { get; set; } = new(1920, 1080);
+
+    public bool anyKeyDown => _down.Count > 0 || PointerDown;
+    public bool PointerDown { get; private set; }
+    public bool PointerUp { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPresent { get; private set; }
+
+    /// <summary>The pointer in reference pixels, y up.</summary>
+    public Vector3 mousePosition { get; private set; }
+
+    public string inputString { get; private set; } = "";
+    public string? Pasted { get; private set; }
+    public bool FocusLost { get; private set; }
+
+    /// <summary>Keys pressed this frame in the order they came.</summary>
+    public IReadOnlyList<Key> KeysPressedThisFrame => _pressedOrder;
+    private readonly List<Key> _pressedOrder = new();
+
+    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+    public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    public bool GetMouseButton(int button) => button == 0 && PointerHeld;
+    public bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
+    public bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
+
+    /// <summary>1 while the primary pointer is held or was touched this frame, as a phone would count it.</summary>
+    public int touchCount => PointerHeld || PointerDown || PointerUp ? 1 : 0;
+
+    /// <summary>Takes a frame's events from the backend; a press and a release in one frame both count.</summary>
+    public void Apply(InputFrame frame)
+    {
+        _down.Clear();
+        _up.Clear();
+        _pressedOrder.Clear();
+        foreach (var k in frame.KeysPressed) { _down.Add(k); _pressedOrder.Add(k); _held.Add(k); }
+        foreach (var k in frame.KeysReleased) { _up.Add(k); }
+        _held.Clear();
+        foreach (var k in frame.KeysHeld) _held.Add(k);
+        // A key that went down and up within the frame is not held afterwards; one still down is.
+        PointerDown = frame.PointerPresses > 0;
+        PointerUp = frame.PointerReleases > 0;
+        PointerHeld = frame.PointerHeld;
+        PointerPresent = frame.PointerPresent;
+        mousePosition = new Vector3(frame.PointerPosition.X * ReferenceSize.X, frame.PointerPosition.Y * ReferenceSize.Y, 0);
+        inputString = frame.TypedText.Length == 0 ? "" : frame.TypedText.ToString();
+        Pasted = frame.Pasted;
+        FocusLost = frame.FocusLost;
+        frame.Clear();
+    }
+}

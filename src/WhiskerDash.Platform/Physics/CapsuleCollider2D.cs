@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace WhiskerDash.Platform.Physics;
+
+public enum CapsuleDirection2D { Vertical, Horizontal }
+
+public sealed class CapsuleCollider2D : Collider2D
+{
+    public Vector2 size = new(0.5f, 1f);
+    public CapsuleDirection2D direction = CapsuleDirection2D.Vertical;
+}

@@ -1,0 +1,220 @@
+using System.Collections;
+using WhiskerDash.Platform.Core;
+
+namespace WhiskerDash.Platform.Timing;
+
+/// <summary>
+/// Delayed calls and timed routines of one engine. Every entry has an owner behaviour; removing
+/// the owner cancels its entries, so nothing outlives it. Game-time entries wait on scaled time,
+/// so a time scale of 0 holds them.
+/// </summary>
+internal sealed class Scheduler(Engine engine)
+{
+    private readonly struct TimerEntry(DelayedCall? call, Routine? routine, int generation)
+    {
+        public readonly DelayedCall? Call = call;
+        public readonly Routine? Routine = routine;
+        public readonly int Generation = generation;
+    }
+
+    private readonly record struct Booking(Routine Routine, int Generation, int Frame, Func<bool>? Until);
+
+    private const double Epsilon = 1e-6;
+    private readonly PriorityQueue<TimerEntry, (double due, long seq)> _gameTimers = new();
+    private readonly PriorityQueue<TimerEntry, (double due, long seq)> _realTimers = new();
+    private List<Booking> _frameWaits = new();
+    private List<Booking> _frameWaitsSpare = new();
+    private List<Booking> _endOfFrame = new();
+    private List<Booking> _endOfFrameSpare = new();
+    private long _seq;
+
+    public int PendingTimers => _gameTimers.Count + _realTimers.Count;
+
+    public void Invoke(Behaviour owner, string name, float delay, float repeat)
+    {
+        var call = new DelayedCall
+        {
+            Owner = owner,
+            Name = name,
+            Call = MethodCache.Call(owner.GetType(), name),
+            Due = engine.Time.ScaledSeconds + Math.Max(0, delay),
+            Repeat = repeat,
+        };
+        (owner.Invokes ??= new List<DelayedCall>(2)).Add(call);
+        _gameTimers.Enqueue(new TimerEntry(call, null, 0), (call.Due, _seq++));
+    }
+
+    public void CancelInvokes(Behaviour owner, string? name)
+    {
+        var list = owner.Invokes;
+        if (list is null) return;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (name is not null && list[i].Name != name) continue;
+            list[i].Cancelled = true;
+            list.RemoveAt(i);
+        }
+    }
+
+    public bool IsInvoking(Behaviour owner, string name)
+    {
+        var list = owner.Invokes;
+        if (list is null) return false;
+        foreach (var call in list)
+            if (call.Name == name) return true;
+        return false;
+    }
+
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.gameObject.activeInHierarchy)
+            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive; start it once the object is active");
+        var routine = new Routine(owner, body, MethodCache.IteratorMethodName(body));
+        (owner.Routines ??= new List<Routine>(2)).Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        var list = owner.Routines;
+        if (list is null) return;
+        for (var i = list.Count - 1; i >= 0; i--) list[i].Stop();
+    }
+
+    public void StopByName(Behaviour owner, string name)
+    {
+        var list = owner.Routines;
+        if (list is null) return;
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (list[i].MethodName == name) list[i].Stop();
+    }
+
+    /// <summary>The owner is gone: nothing of it may run again.</summary>
+    public void Forget(Behaviour owner)
+    {
+        CancelInvokes(owner, null);
+        StopAll(owner);
+    }
+
+    /// <summary>Runs due delayed calls and timed waits, then routines waiting a frame or a condition.</summary>
+    public void RunDue()
+    {
+        var limit = _seq;
+        RunTimers(_gameTimers, engine.Time.ScaledSeconds, limit);
+        RunTimers(_realTimers, engine.Time.UnscaledSeconds, limit);
+
+        var frame = engine.Time.frameCount;
+        (_frameWaits, _frameWaitsSpare) = (_frameWaitsSpare, _frameWaits);
+        var batch = _frameWaitsSpare;
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var booking = batch[i];
+            if (!IsCurrent(booking)) continue;
+            if (booking.Frame >= frame) { _frameWaits.Add(booking); continue; }
+            if (booking.Until is not null && !Check(booking)) { _frameWaits.Add(booking); continue; }
+            Step(booking.Routine);
+        }
+        batch.Clear();
+    }
+
+    public void RunEndOfFrame()
+    {
+        (_endOfFrame, _endOfFrameSpare) = (_endOfFrameSpare, _endOfFrame);
+        var batch = _endOfFrameSpare;
+        for (var i = 0; i < batch.Count; i++)
+            if (IsCurrent(batch[i])) Step(batch[i].Routine);
+        batch.Clear();
+    }
+
+    private bool Check(in Booking booking)
+    {
+        try { return booking.Until!(); }
+        catch (Exception e)
+        {
+            engine.ReportError(booking.Routine.Owner, "a routine's wait condition", e);
+            booking.Routine.Finish();
+            return false;
+        }
+    }
+
+    private static bool IsCurrent(in Booking booking) => !booking.Routine.IsDone && booking.Routine.Generation == booking.Generation;
+
+    private void RunTimers(PriorityQueue<TimerEntry, (double due, long seq)> timers, double now, long limit)
+    {
+        while (timers.TryPeek(out var entry, out var when) && when.due <= now + Epsilon && when.seq < limit)
+        {
+            timers.Dequeue();
+            if (entry.Call is { } call)
+            {
+                if (call.Cancelled) continue;
+                if (call.Repeat > 0)
+                {
+                    call.Due += call.Repeat;
+                    timers.Enqueue(entry, (call.Due, _seq++));
+                }
+                else
+                {
+                    call.Cancelled = true;
+                    call.Owner.Invokes?.Remove(call);
+                }
+                if (call.Owner.IsRemoved) continue;
+                try { call.Call(call.Owner); }
+                catch (Exception e) { engine.ReportError(call.Owner, $"delayed call \"{call.Name}\"", e); }
+            }
+            else if (entry.Routine is { } routine && !routine.IsDone && routine.Generation == entry.Generation)
+            {
+                Step(routine);
+            }
+        }
+    }
+
+    /// <summary>Runs the routine to its next wait and books that wait.</summary>
+    private void Step(Routine routine)
+    {
+        while (!routine.IsDone)
+        {
+            if (routine.Owner.IsRemoved) { routine.Finish(); return; }
+            var top = routine.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                engine.ReportError(routine.Owner, $"routine {routine.MethodName}", e);
+                routine.Finish();
+                return;
+            }
+            if (routine.IsDone) return; // it stopped itself
+            if (!moved)
+            {
+                routine.Stack.Pop();
+                if (routine.Stack.Count == 0) { routine.Finish(); return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case IEnumerator inner:
+                    routine.Stack.Push(inner);
+                    continue;
+                case Wait.SecondsWait seconds:
+                    var queue = seconds.Realtime ? _realTimers : _gameTimers;
+                    var now = seconds.Realtime ? engine.Time.UnscaledSeconds : engine.Time.ScaledSeconds;
+                    queue.Enqueue(new TimerEntry(null, routine, routine.Generation), (now + Math.Max(0, seconds.Duration), _seq++));
+                    return;
+                case Wait.EndOfFrameWait:
+                    _endOfFrame.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, null));
+                    return;
+                case Wait.UntilWait until:
+                    _frameWaits.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, until.Condition));
+                    return;
+                case Routine other:
+                    _frameWaits.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, () => other.IsDone));
+                    return;
+                default:
+                    _frameWaits.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, null));
+                    return;
+            }
+        }
+    }
+}
