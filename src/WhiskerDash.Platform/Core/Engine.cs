@@ -62,6 +62,7 @@ public sealed class Engine
     public IInputBackend InputBackend { get; set; }
     public DrawList DrawList { get; } = new();
     public TextureAtlas Atlas { get; set; } = new();
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
     /// <summary>The game view's size in pixels (the letterboxed area), for components that ask for the screen size.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
