@@ -1,0 +1,98 @@
+using WhiskerDash.Game.Boot;
+using WhiskerDash.Platform.Audio;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Hosting;
+using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Storage;
+
+namespace WhiskerDash.Game.Tests.Harness;
+
+/// <summary>
+/// The real game on the headless host: a scene started by name with a seed and an in-memory
+/// store, input pressed and released by the script, time advanced in whole 60 Hz frames.
+/// </summary>
+public sealed class GameHarness
+{
+    private readonly ScriptedInput _input = new();
+
+    public GameHarness(int seed = 1, IPreferenceStore? prefs = null, GameBootOptions? options = null)
+    {
+        GameStatics.Reset();
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Audio = new NullAudioBackend();
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Prefs = Prefs,
+            Audio = Audio,
+            InputBackend = _input,
+            RethrowErrors = true,
+            Log = new Log(echoToStderr: false, keepInMemory: true),
+        });
+        GameBoot.Install(Engine, options ?? new GameBootOptions { WithoutArt = true });
+        Host = new HeadlessHost(Engine);
+    }
+
+    public Engine Engine { get; }
+    public HeadlessHost Host { get; }
+    public IPreferenceStore Prefs { get; }
+    public NullAudioBackend Audio { get; }
+
+    public GameHarness Start(string scene)
+    {
+        Engine.Scenes.LoadScene(scene);
+        Host.RunFrames(1);
+        return this;
+    }
+
+    public GameHarness RunFor(double seconds) { Host.RunSeconds(seconds); return this; }
+    public GameHarness RunFrames(int frames) { Host.RunFrames(frames); return this; }
+
+    /// <summary>Holds space (or the pointer) from the next frame on.</summary>
+    public GameHarness Hold(Key key = Key.Space) { _input.Press(key); return this; }
+    public GameHarness Release(Key key = Key.Space) { _input.Release(key); return this; }
+
+    /// <summary>A press and release inside one frame.</summary>
+    public GameHarness Tap(Key key = Key.Space) { _input.Press(key); _input.Release(key); return this; }
+
+    public GameHarness PointerDown(float x, float y) { _input.PointerPress(x, y); return this; }
+    public GameHarness PointerUp() { _input.PointerRelease(); return this; }
+
+    public GameObject? Find(string name) => Engine.Find(name);
+
+    public T Get<T>() where T : class =>
+        Engine.FindAll<T>().FirstOrDefault() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the loaded scenes");
+
+    /// <summary>Input queued by the script, handed to the engine on its next poll.</summary>
+    private sealed class ScriptedInput : IInputBackend
+    {
+        private readonly List<Key> _pressed = new();
+        private readonly List<Key> _released = new();
+        private readonly HashSet<Key> _held = new();
+        private int _pointerPresses, _pointerReleases;
+        private bool _pointerHeld;
+        private System.Numerics.Vector2 _pointer = new(-1, -1);
+
+        public void Press(Key key) { _pressed.Add(key); _held.Add(key); }
+        public void Release(Key key) { _released.Add(key); _held.Remove(key); }
+        public void PointerPress(float x, float y) { _pointer = new(x / 1920f, y / 1080f); _pointerPresses++; _pointerHeld = true; }
+        public void PointerRelease() { _pointerReleases++; _pointerHeld = false; }
+
+        public void Poll(InputFrame frame)
+        {
+            frame.KeysPressed.AddRange(_pressed);
+            frame.KeysReleased.AddRange(_released);
+            frame.KeysHeld.Clear();
+            foreach (var k in _held) frame.KeysHeld.Add(k);
+            frame.PointerPresses += _pointerPresses;
+            frame.PointerReleases += _pointerReleases;
+            frame.PointerHeld = _pointerHeld;
+            frame.PointerPosition = _pointer;
+            frame.PointerPresent = _pointer.X >= 0;
+            _pressed.Clear();
+            _released.Clear();
+            _pointerPresses = _pointerReleases = 0;
+        }
+    }
+}
