@@ -1,0 +1,3 @@
+namespace WhiskerDash.Platform.Services;
+
+public enum AdKind { Interstitial, Rewarded }
