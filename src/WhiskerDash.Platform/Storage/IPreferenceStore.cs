@@ -21,6 +21,7 @@ public interface IPreferenceStore
     void Flush();
 }
 
-public enum PreferenceKind { Int, String }
+/// <summary>Protected keys live in the credential store; their entries carry no value.</summary>
+public enum PreferenceKind { Int, String, Protected }
 
 public readonly record struct PreferenceEntry(string Key, PreferenceKind Kind, string Value);

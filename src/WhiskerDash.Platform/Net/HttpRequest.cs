@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Text;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Threading;
+
+namespace WhiskerDash.Platform.Net;
+
+/// <summary>
+/// One HTTP exchange: method, address, headers and a raw body, sent off the main thread. Its
+/// completion handler runs on the main thread when the engine drains its queue, and only there
+/// do the state, status and answer change, so game code never sees a half-finished request.
+/// Headers and bodies are never logged: they carry passwords and bearer tokens.
+/// </summary>
+public sealed class HttpRequest
+{
+    public static readonly TimeSpan DefaultConnectTimeout = TimeSpan.FromSeconds(20);
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+    public const int DefaultMaxResponseBytes = 4 * 1024 * 1024;
+
+    private readonly List<KeyValuePair<string, string>> _headers = new();
+    private readonly Action<HttpRequest>? _completed;
+    private readonly CancellationTokenSource _abort = new();
+    private byte[]? _body;
+    private string? _text;
+
+    public HttpRequest(string method, string url, Action<HttpRequest>? completed = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(method);
+        Method = method.ToUpperInvariant();
+        Url = url ?? "";
+        _completed = completed;
+    }
+
+    public string Method { get; }
+    public string Url { get; }
+
+    /// <summary>No connection within this long ends the request as <see cref="HttpRequestState.ConnectionTimedOut"/>.</summary>
+    public TimeSpan ConnectTimeout { get; set; } = DefaultConnectTimeout;
+
+    /// <summary>No complete answer within this long (connecting included) ends it as <see cref="HttpRequestState.TimedOut"/>.</summary>
+    public TimeSpan Timeout { get; set; } = DefaultTimeout;
+
+    /// <summary>A longer answer ends the request in error rather than filling memory.</summary>
+    public int MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
+
+    public HttpRequestState State { get; private set; } = HttpRequestState.Initial;
+    public bool IsDone => State >= HttpRequestState.Success;
+
+    /// <summary>The HTTP status of the answer, or 0 when there was none.</summary>
+    public int StatusCode { get; private set; }
+
+    /// <summary>The answer's raw bytes (empty without one).</summary>
+    public byte[] ResponseBytes { get; private set; } = [];
+
+    /// <summary>The answer decoded as UTF-8, without a leading byte-order mark.</summary>
+    public string ResponseText => _text ??= DecodeText(ResponseBytes);
+
+    /// <summary>Why the request did not succeed, for the log and the developer; "" on success.</summary>
+    public string Error { get; private set; } = "";
+
+    public IReadOnlyList<KeyValuePair<string, string>> Headers => _headers;
+
+    public void SetRequestHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        CheckNotSent();
+        _headers.Add(new(name, value ?? ""));
+    }
+
+    /// <summary>The body as UTF-8 text.</summary>
+    public void SetBody(string text) => SetRawBody(Encoding.UTF8.GetBytes(text ?? ""));
+
+    public void SetRawBody(byte[] body)
+    {
+        CheckNotSent();
+        _body = body ?? [];
+    }
+
+    /// <summary>Sends through the engine's transport; the completion comes in a later frame's queue phase.</summary>
+    public void Send(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Send(engine.GetSystem<HttpSystem>().Transport, engine.MainThread, engine.Log);
+    }
+
+    public void Send(HttpTransport transport, MainThreadQueue mainThread, Log? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(transport);
+        ArgumentNullException.ThrowIfNull(mainThread);
+        CheckNotSent();
+        State = HttpRequestState.Processing;
+        var clock = Stopwatch.StartNew();
+
+        var problem = Validate();
+        if (problem is not null)
+        {
+            mainThread.Post(() => Finish(new HttpResult(HttpRequestState.Error, 0, [], problem), log, clock));
+            return;
+        }
+
+        var message = BuildMessage();
+        var connectLimit = ConnectTimeout;
+        var requestLimit = Timeout;
+        var maxBytes = MaxResponseBytes;
+        var token = _abort.Token;
+        _ = Task.Run(async () =>
+        {
+            var result = await transport.ExecuteAsync(message, connectLimit, requestLimit, maxBytes, token).ConfigureAwait(false);
+            mainThread.Post(() => Finish(result, log, clock));
+        });
+    }
+
+    /// <summary>Stops a request in flight; its completion then reports <see cref="HttpRequestState.Aborted"/>. Does nothing once it is done.</summary>
+    public void Abort()
+    {
+        if (State == HttpRequestState.Processing) _abort.Cancel();
+    }
+
+    public override string ToString() => $"{Method} {UrlForLog(Url)} ({State})";
+
+    private void Finish(HttpResult result, Log? log, Stopwatch clock)
+    {
+        // An abort that raced a finished exchange still wins: the caller asked to hear no answer.
+        if (_abort.IsCancellationRequested && result.State != HttpRequestState.Aborted)
+            result = new HttpResult(HttpRequestState.Aborted, 0, [], "the request was aborted");
+        State = result.State;
+        StatusCode = result.StatusCode;
+        ResponseBytes = result.Body;
+        Error = result.Error;
+        _abort.Dispose();
+        log?.Debug($"HTTP {Method} {UrlForLog(Url)}: {State}{(StatusCode > 0 ? $" {StatusCode}" : "")}{(Error.Length > 0 ? $" ({Error})" : "")} after {clock.ElapsedMilliseconds} ms");
+        _completed?.Invoke(this);
+    }
+
+    private string? Validate()
+    {
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return "the address is not an http or https URL";
+        foreach (var (name, value) in _headers)
+            if (HasLineBreak(name) || HasLineBreak(value))
+                return $"header \"{(HasLineBreak(name) ? "?" : name)}\" holds a line break";
+        return null;
+    }
+
+    private HttpRequestMessage BuildMessage()
+    {
+        var message = new HttpRequestMessage(new HttpMethod(Method), Url);
+        if (_body is not null) message.Content = new ByteArrayContent(_body);
+        foreach (var (name, value) in _headers) HttpTransport.AddHeader(message, name, value);
+        return message;
+    }
+
+    private void CheckNotSent()
+    {
+        if (State != HttpRequestState.Initial)
+            throw new InvalidOperationException($"{this} was already sent; make a new HttpRequest for each exchange.");
+    }
+
+    private static bool HasLineBreak(string s) => s.AsSpan().IndexOfAny('\r', '\n') >= 0;
+
+    // Query strings may carry tokens; the log keeps scheme, host and path only.
+    private static string UrlForLog(string url)
+    {
+        var cut = url.AsSpan().IndexOfAny('?', '#');
+        return cut < 0 ? url : url[..cut];
+    }
+
+    private static string DecodeText(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith("\uFEFF"u8)) span = span[3..];
+        return Encoding.UTF8.GetString(span);
+    }
+}
