@@ -1,10 +1,25 @@
+using BenchmarkDotNet.Running;
+
 namespace WhiskerDash.Bench;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: WhiskerDash.Bench <benchmark>");
-        return args.Length == 0 ? 2 : 0;
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: WhiskerDash.Bench <benchmark> [options]");
+            Console.Error.WriteLine("  tick    one engine tick with 5,000 objects, 10,000 static colliders, 3 bodies (BenchmarkDotNet)");
+            return 2;
+        }
+        switch (args[0])
+        {
+            case "tick":
+                BenchmarkRunner.Run<Engine.EngineTickBenchmark>(args: args[1..]);
+                return 0;
+            default:
+                Console.Error.WriteLine($"unknown benchmark \"{args[0]}\"");
+                return 2;
+        }
     }
 }
