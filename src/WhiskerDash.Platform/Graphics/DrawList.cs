@@ -34,6 +34,7 @@ public struct DrawCommand
     /// <summary>Degrees, counter-clockwise.</summary>
     public float Rotation;
     public Color Color;
+    /// <summary>Mirror the picture inside its box; the Pivot is already given as drawn (mirrored with it).</summary>
     public bool FlipX;
     public bool FlipY;
     public long SortKey;

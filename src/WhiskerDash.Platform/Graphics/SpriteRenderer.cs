@@ -1,0 +1,65 @@
+using System.Numerics;
+using WhiskerDash.Platform.Animation;
+using WhiskerDash.Platform.Core;
+
+namespace WhiskerDash.Platform.Graphics;
+
+/// <summary>
+/// Draws a sprite at its object's pivot, turned and scaled with the object's world transform;
+/// a negative world scale flips it. Without a sprite but with a <see cref="size"/>, it draws a
+/// plain rectangle of <see cref="color"/>. Hidden while disabled or while its object is inactive.
+/// </summary>
+public sealed class SpriteRenderer : Behaviour, IColorTarget, ISpriteTarget
+{
+    public Sprite? sprite;
+    public Color color = Color.white;
+    public bool flipX;
+    public bool flipY;
+    /// <summary>See <see cref="SortingLayers"/> for the named layers.</summary>
+    public int sortingLayer = SortingLayers.Default;
+    public int sortingOrder;
+    /// <summary>Drawn size in local units instead of the sprite's own size.</summary>
+    public Vector2? size;
+
+    // Cull cache, refreshed only when the transform, sprite or size changed.
+    internal int Slot = -1;
+    internal int Sequence;
+    internal int CachedVersion = -1;
+    internal Sprite? CachedSprite;
+    internal Vector2? CachedSize;
+    internal Vector2 WorldPosition;
+    internal float WorldZ;
+    internal float WorldRotation;
+    internal Vector2 WorldScale;
+    internal float Radius;
+    internal Transform? Tf;
+
+    public string sortingLayerName
+    {
+        get => SortingLayers.IdToName(sortingLayer);
+        set => sortingLayer = SortingLayers.NameToId(value);
+    }
+
+    Color IColorTarget.color { get => color; set => color = value; }
+    Sprite? ISpriteTarget.sprite { get => sprite; set => sprite = value; }
+
+    /// <summary>The drawn size in local units (before the object's scale).</summary>
+    public Vector2 LocalSize => size ?? sprite?.Size ?? Vector2.Zero;
+
+    /// <summary>World-space box around what is drawn (as last computed for culling).</summary>
+    public (Vector2 min, Vector2 max) bounds
+    {
+        get
+        {
+            Engine.GetSystem<SpriteSystem>().Refresh(this);
+            var r = new Vector2(Radius);
+            return (WorldPosition - r, WorldPosition + r);
+        }
+    }
+
+    protected internal override void Awake() => Tf = transform;
+
+    protected internal override void OnEnable() => Engine.GetSystem<SpriteSystem>().Add(this);
+
+    protected internal override void OnDisable() => Engine.GetSystem<SpriteSystem>().Remove(this);
+}

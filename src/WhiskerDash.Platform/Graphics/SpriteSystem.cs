@@ -1,0 +1,118 @@
+using System.Numerics;
+using WhiskerDash.Platform.Core;
+
+namespace WhiskerDash.Platform.Graphics;
+
+/// <summary>
+/// Turns the enabled sprite renderers of active objects into world draw commands, culled to
+/// the main camera's view. Each renderer keeps its world placement cached until its transform
+/// changes, so an offscreen, unmoved renderer costs one version check and one box test.
+/// </summary>
+public sealed class SpriteSystem : EngineSystem
+{
+    private SpriteRenderer[] _items = new SpriteRenderer[64];
+    private int _count;
+    private int _sequence;
+
+    /// <summary>Extra world units around the view that still count as visible.</summary>
+    public float CullMargin = 1f;
+
+    /// <summary>Renderers that took part in the last frame (enabled, on active objects).</summary>
+    public int RegisteredCount => _count;
+
+    /// <summary>World commands this system emitted in the last draw list.</summary>
+    public int CommandsLastFrame { get; private set; }
+
+    public override int Order => 100;
+
+    internal void Add(SpriteRenderer r)
+    {
+        if (r.Slot >= 0) return;
+        if (r.Sequence == 0) r.Sequence = ++_sequence;
+        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        r.Slot = _count;
+        _items[_count++] = r;
+        r.CachedVersion = -1;
+    }
+
+    internal void Remove(SpriteRenderer r)
+    {
+        var slot = r.Slot;
+        if (slot < 0) return;
+        var last = _items[--_count];
+        _items[slot] = last;
+        last.Slot = slot;
+        _items[_count] = null!;
+        r.Slot = -1;
+    }
+
+    public override void BuildDrawList(DrawList list)
+    {
+        // The camera system (ordered before this one) has put the main camera's view in the list.
+        var halfH = list.CameraHalfHeight + CullMargin;
+        var halfW = list.CameraHalfHeight * CameraSystem.AspectOf(Engine) + CullMargin;
+        var c = list.CameraCenter;
+        float minX = c.X - halfW, maxX = c.X + halfW, minY = c.Y - halfH, maxY = c.Y + halfH;
+
+        var emitted = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            var r = _items[i];
+            Refresh(r);
+            var p = r.WorldPosition;
+            var rad = r.Radius;
+            if (rad <= 0 || p.X + rad < minX || p.X - rad > maxX || p.Y + rad < minY || p.Y - rad > maxY) continue;
+            if (r.color.a <= 0) continue;
+            Emit(list, r);
+            emitted++;
+        }
+        CommandsLastFrame = emitted;
+    }
+
+    internal void Refresh(SpriteRenderer r)
+    {
+        var t = r.Tf ??= r.transform;
+        var size = r.size;
+        if (t.Version == r.CachedVersion && ReferenceEquals(r.sprite, r.CachedSprite) && Nullable.Equals(size, r.CachedSize)) return;
+        r.CachedVersion = t.Version;
+        r.CachedSprite = r.sprite;
+        r.CachedSize = size;
+        var pos = t.position;
+        r.WorldPosition = new Vector2(pos.X, pos.Y);
+        r.WorldZ = pos.Z;
+        r.WorldRotation = t.rotation;
+        var s = t.lossyScale;
+        r.WorldScale = new Vector2(s.X, s.Y);
+        var drawn = r.LocalSize * Vector2.Abs(r.WorldScale);
+        var pivot = r.sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        // Farthest corner from the pivot bounds the picture at any rotation.
+        var fx = Math.Max(pivot.X, 1 - pivot.X) * drawn.X;
+        var fy = Math.Max(pivot.Y, 1 - pivot.Y) * drawn.Y;
+        r.Radius = MathF.Sqrt(fx * fx + fy * fy);
+    }
+
+    private static void Emit(DrawList list, SpriteRenderer r)
+    {
+        var scale = r.WorldScale;
+        var drawn = r.LocalSize * Vector2.Abs(scale);
+        var flipX = r.flipX ^ (scale.X < 0);
+        var flipY = r.flipY ^ (scale.Y < 0);
+        var pivot = r.sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        // A flip mirrors about the object's position, so an off-centre pivot mirrors too.
+        if (flipX) pivot.X = 1 - pivot.X;
+        if (flipY) pivot.Y = 1 - pivot.Y;
+        list.AddWorld(new DrawCommand
+        {
+            Kind = r.sprite is null ? DrawKind.Rect : DrawKind.Sprite,
+            Sprite = r.sprite,
+            Position = r.WorldPosition,
+            Size = drawn,
+            Pivot = pivot,
+            Rotation = r.WorldRotation,
+            Color = r.color,
+            FlipX = flipX,
+            FlipY = flipY,
+            SortKey = SortingLayers.WorldKey(r.sortingLayer, r.sortingOrder, r.WorldZ, r.Sequence),
+        });
+    }
+}
