@@ -106,7 +106,16 @@ public sealed class HttpRequest
         var token = _abort.Token;
         _ = Task.Run(async () =>
         {
-            var result = await transport.ExecuteAsync(message, connectLimit, requestLimit, maxBytes, token).ConfigureAwait(false);
+            HttpResult result;
+            try
+            {
+                result = await transport.ExecuteAsync(message, connectLimit, requestLimit, maxBytes, token).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong off the main thread, the caller still hears exactly once.
+                result = new HttpResult(HttpRequestState.Error, 0, [], e.Message);
+            }
             mainThread.Post(() => Finish(result, log, clock));
         });
     }

@@ -46,24 +46,23 @@ public sealed class GuardedPreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_password_written_through_the_preference_api_never_lands_in_the_database()
+    public void A_password_written_through_the_preference_api_of_a_data_folder_never_lands_in_the_database()
     {
-        using (var db = new SqlitePreferenceStore(_folder.Path, _log))
+        using (var stores = DataFolderStores.Open(_folder.Path, _log))
         {
-            var prefs = new GuardedPreferenceStore(db, new FileCredentialStore(_folder.Path, _log), _log);
-            prefs.SetString(ProtectedKeys.PlayerPassword, Secret);
-            prefs.SetString("PlayerEmail", "cat@example.com");
-            prefs.CommitFrame();
+            stores.Prefs.SetString(ProtectedKeys.PlayerPassword, Secret);
+            stores.Prefs.SetString("PlayerEmail", "cat@example.com");
+            stores.Prefs.CommitFrame();
             Assert.False(_folder.AnyFileContains(Encoding.UTF8.GetBytes(Secret)));
-            prefs.Flush();
+            Assert.Equal(Secret, stores.Credentials.Get(ProtectedKeys.PlayerPassword));
         }
         Assert.False(_folder.AnyFileContains(Encoding.UTF8.GetBytes(Secret)));
 
-        using var again = new SqlitePreferenceStore(_folder.Path, _log);
-        Assert.False(again.HasKey(ProtectedKeys.PlayerPassword));
-        var reopened = new GuardedPreferenceStore(again, new FileCredentialStore(_folder.Path, _log), _log);
-        Assert.Equal(Secret, reopened.GetString(ProtectedKeys.PlayerPassword));
-        Assert.Equal("cat@example.com", reopened.GetString("PlayerEmail"));
+        using var again = DataFolderStores.Open(_folder.Path, _log);
+        Assert.False(again.Database.HasKey(ProtectedKeys.PlayerPassword));
+        Assert.Equal(Secret, again.Prefs.GetString(ProtectedKeys.PlayerPassword));
+        Assert.Equal("cat@example.com", again.Prefs.GetString("PlayerEmail"));
+        Assert.DoesNotContain(_log.Lines, l => l.Contains(" warn ") || l.Contains(" error "));
     }
 
     [Fact]
