@@ -1,11 +1,36 @@
-using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Vector2 = System.Numerics.Vector2;
 
 namespace WhiskerDash.Platform.Physics;
 
 public enum CapsuleDirection2D { Vertical, Horizontal }
 
+/// <summary>
+/// A box with round ends along <see cref="direction"/>; the round ends take the short side as
+/// their diameter, and a capsule shorter than it is wide is a circle.
+/// </summary>
 public sealed class CapsuleCollider2D : Collider2D
 {
     public Vector2 size = new(0.5f, 1f);
     public CapsuleDirection2D direction = CapsuleDirection2D.Vertical;
+
+    private Vector2 _builtSize;
+    private CapsuleDirection2D _builtDirection;
+
+    private protected override bool OwnShapeFieldsChanged() => size != _builtSize || direction != _builtDirection;
+
+    private protected override void CaptureShapeFields()
+    {
+        _builtSize = size;
+        _builtDirection = direction;
+    }
+
+    private protected override Shape? Build(Vector2 scale, Vector2 center)
+    {
+        var s = Vector2.Abs(size * scale);
+        var vertical = direction == CapsuleDirection2D.Vertical;
+        var radius = (vertical ? s.X : s.Y) * 0.5f;
+        var halfLength = (vertical ? s.Y : s.X) * 0.5f - radius;
+        return AetherShapes.Capsule(center, vertical ? Vector2.UnitY : Vector2.UnitX, halfLength, radius);
+    }
 }

@@ -1,6 +1,18 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Vector2 = System.Numerics.Vector2;
+
 namespace WhiskerDash.Platform.Physics;
 
+/// <summary>A circle; under uneven scale it takes the larger of the two scales.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
+
+    private float _builtRadius;
+
+    private protected override bool OwnShapeFieldsChanged() => !radius.Equals(_builtRadius);
+    private protected override void CaptureShapeFields() => _builtRadius = radius;
+
+    private protected override Shape? Build(Vector2 scale, Vector2 center) =>
+        AetherShapes.Circle(center, MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
 }
