@@ -20,6 +20,7 @@ public sealed class Animator : Behaviour
     public bool unscaledTime;
 
     private RuntimeAnimatorController? _bound;
+    private int _boundVersion;
     private Dictionary<AnimationClip, ClipBinding>? _bindings;
     private PoseSlot[] _slots = [];
     private AnimatorState? _state;
@@ -73,7 +74,7 @@ public sealed class Animator : Behaviour
     /// <summary>Back to the default state at time 0, triggers cleared, the pose put back to where it was before animating.</summary>
     public void Rebind()
     {
-        if (!ReferenceEquals(runtimeAnimatorController, _bound) || _bound is null) { EnsureBound(); ApplyPose(); return; }
+        if (!ReferenceEquals(runtimeAnimatorController, _bound) || _bound is null || _bound.Version != _boundVersion) { EnsureBound(); ApplyPose(); return; }
         _triggers.Clear();
         foreach (var slot in _slots) slot.Restore();
         Enter(_bound.baseController.defaultState);
@@ -92,10 +93,11 @@ public sealed class Animator : Behaviour
     private void EnsureBound()
     {
         var controller = runtimeAnimatorController;
-        if (ReferenceEquals(controller, _bound)) return;
+        if (ReferenceEquals(controller, _bound) && (controller is null || controller.Version == _boundVersion)) return;
         // Leave the tree as the old controller found it before the new one captures its pose.
         foreach (var slot in _slots) slot.Restore();
         _bound = controller;
+        _boundVersion = controller?.Version ?? 0;
         _triggers.Clear();
         _state = null;
         _binding = null;

@@ -10,6 +10,9 @@ public sealed class AnimatorController(string name) : RuntimeAnimatorController
     private readonly List<AnimatorState> _states = new();
     private readonly List<AnimatorTransition> _transitions = new();
     private AnimatorState? _default;
+    private int _version;
+
+    internal override int Version => _version;
 
     public override string name { get; } = name;
     public override AnimatorController baseController => this;
@@ -24,6 +27,7 @@ public sealed class AnimatorController(string name) : RuntimeAnimatorController
         {
             if (value is not null && !_states.Contains(value)) throw new ArgumentException($"state \"{value.name}\" is not in controller \"{name}\"", nameof(value));
             _default = value;
+            _version++;
         }
     }
 
@@ -33,6 +37,7 @@ public sealed class AnimatorController(string name) : RuntimeAnimatorController
         if (!float.IsFinite(speed) || speed < 0) throw new ArgumentOutOfRangeException(nameof(speed), speed, "a state's speed must be 0 or more");
         var state = new AnimatorState(stateName, clip, speed);
         _states.Add(state);
+        _version++;
         return state;
     }
 
@@ -70,6 +75,7 @@ public sealed class AnimatorController(string name) : RuntimeAnimatorController
             _transitions.Insert(at, t);
         }
         else _transitions.Add(t);
+        _version++;
         return t;
     }
 

@@ -15,8 +15,11 @@ public sealed class AnimatorOverrideController : RuntimeAnimatorController
         this.name = name ?? baseController.name + " (override)";
     }
 
+    private int _version;
+
     public override string name { get; }
     public override AnimatorController baseController => _base;
+    internal override int Version => _version + _base.Version;
 
     /// <summary>The clip that replaces the base clip of this name; null removes the override.</summary>
     public AnimationClip? this[string originalClipName]
@@ -28,6 +31,7 @@ public sealed class AnimatorOverrideController : RuntimeAnimatorController
                 throw new ArgumentException($"controller \"{_base.name}\" has no clip named \"{originalClipName}\" to override", nameof(originalClipName));
             if (value is null) _overrides.Remove(originalClipName);
             else _overrides[originalClipName] = value;
+            _version++;
         }
     }
 

@@ -11,6 +11,9 @@ public abstract class RuntimeAnimatorController
     /// <summary>The clip that plays in a state of <see cref="baseController"/>.</summary>
     public abstract AnimationClip? ClipOf(AnimatorState state);
 
+    /// <summary>Changes whenever states, transitions or overrides change, so animators bind again.</summary>
+    internal abstract int Version { get; }
+
     public IEnumerable<AnimationClip> animationClips
     {
         get

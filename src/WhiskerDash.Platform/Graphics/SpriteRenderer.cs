@@ -46,14 +46,25 @@ public sealed class SpriteRenderer : Behaviour, IColorTarget, ISpriteTarget
     /// <summary>The drawn size in local units (before the object's scale).</summary>
     public Vector2 LocalSize => size ?? sprite?.Size ?? Vector2.Zero;
 
-    /// <summary>World-space box around what is drawn (as last computed for culling).</summary>
-    public (Vector2 min, Vector2 max) bounds
+    /// <summary>The world box around the drawn picture (turned and scaled with the object); empty without a sprite or size.</summary>
+    public Bounds bounds
     {
         get
         {
-            Engine.GetSystem<SpriteSystem>().Refresh(this);
-            var r = new Vector2(Radius);
-            return (WorldPosition - r, WorldPosition + r);
+            var t = transform;
+            var local = LocalSize;
+            var pivot = sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+            var m = t.WorldMatrix;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var i = 0; i < 4; i++)
+            {
+                var corner = new Vector2(((i & 1) - pivot.X) * local.X, ((i >> 1) - pivot.Y) * local.Y);
+                var w = Vector2.Transform(corner, m);
+                min = Vector2.Min(min, w);
+                max = Vector2.Max(max, w);
+            }
+            return new Bounds(min, max);
         }
     }
 
