@@ -38,10 +38,20 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// <summary>Pairs overlapping after the last step.</summary>
     public int ContactCount => Contacts.Count;
 
+    /// <summary>Colliders whose place or shape was pushed to the broad phase in the last step.</summary>
+    public int CollidersSyncedLastStep { get; private set; }
+
     public override void FixedStep(float step)
     {
         MoveBodies(step);
-        for (var i = 0; i < _colliders.Count; i++) Sync(_colliders[i]);
+        CollidersSyncedLastStep = 0;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            // The common case, a collider at rest with its shape unchanged, stays this cheap.
+            var p = _colliders[i];
+            if (p.Synced && !p.BodyDirty && p.Transform.Version == p.SyncedVersion && !p.Collider.ShapeFieldsChanged()) continue;
+            Sync(p);
+        }
         if (_movingDirty) RebuildMoving();
 
         var contacts = Contacts;
@@ -150,6 +160,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         }
         var reshaped = p.Collider.ShapeFieldsChanged();
         if (!moved && !reshaped) return;
+        CollidersSyncedLastStep++;
         p.Synced = true;
         p.SyncedVersion = version;
 
