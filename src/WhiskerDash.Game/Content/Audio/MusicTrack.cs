@@ -111,9 +111,7 @@ internal static class MusicTrack
     private static void AddDrums(ClipBuilder b, double at, bool fill)
     {
         for (var beat = 0; beat < 4; beat += 2)
-        {
-            b.Add(at + beat * Beat, new Tone { Wave = Waveform.Sine, Frequency = 150, EndFrequency = 45, Duration = 0.17f, Envelope = Envelope.Hit(0.002f, 0.16f), Volume = 0.6f });
-        }
+            b.Add(at + beat * Beat, new Tone { Wave = Waveform.Sine, Frequency = 150, EndFrequency = 45, Duration = 0.17f, Envelope = Envelope.Hit(0.002f, 0.16f), Volume = 0.45f });
         for (var beat = 1; beat < 4; beat += 2) Snare(b, at + beat * Beat, 0.22f);
         if (fill)
         {

@@ -19,6 +19,13 @@ internal static class ToneRenderer
         var vibrato = tone.VibratoDepth > 0f && tone.VibratoRate > 0f;
         var vibratoScale = tone.VibratoDepth / 12.0 * Math.Log(2.0);
         var isNoise = tone.Wave == Waveform.Noise;
+        // Locals, not properties, in the loop: an unoptimised build would call them every sample.
+        var wave = tone.Wave;
+        var duty = tone.Duty;
+        var envelope = tone.Envelope;
+        var hold = tone.Duration;
+        var gain = tone.Volume;
+        var vibratoRate = tone.VibratoRate;
 
         var low = new OnePoleFilter();
         var high = new OnePoleFilter();
@@ -34,7 +41,7 @@ internal static class ToneRenderer
 
             var t = (float)(i * inverseRate);
             var f = frequency;
-            if (vibrato) f *= Math.Exp(vibratoScale * Math.Sin(Math.Tau * tone.VibratoRate * t));
+            if (vibrato) f *= Math.Exp(vibratoScale * Math.Sin(Math.Tau * vibratoRate * t));
             var dt = f * inverseRate;
 
             float v;
@@ -50,7 +57,7 @@ internal static class ToneRenderer
             }
             else
             {
-                v = Oscillator.Sample(tone.Wave, phase, dt, tone.Duty);
+                v = Oscillator.Sample(wave, phase, dt, duty);
                 phase += dt;
                 if (phase >= 1.0) phase -= Math.Floor(phase);
             }
@@ -66,7 +73,7 @@ internal static class ToneRenderer
             }
             if (highCoefficient > 0f) v = high.HighPass(v, highCoefficient);
 
-            buffer[index] += v * tone.Envelope.Level(t, tone.Duration) * tone.Volume;
+            buffer[index] += v * envelope.Level(t, hold) * gain;
             frequency *= pitchStep;
         }
     }

@@ -119,13 +119,17 @@ public sealed class SoundBankTests(SoundBankFixture fixture, ITestOutputHelper o
     [Fact]
     public void Generating_the_bank_is_quick()
     {
-        SoundBank.Generate();
+        _ = SoundBank.Generate().Music;
         var watch = Stopwatch.StartNew();
-        SoundBank.Generate();
-        watch.Stop();
-        output.WriteLine($"bank generated in {watch.Elapsed.TotalMilliseconds:0} ms");
+        var bank = SoundBank.Generate();
+        var effects = watch.Elapsed;
+        var music = bank.Music;
+        var total = watch.Elapsed;
+        output.WriteLine($"effects ready in {effects.TotalMilliseconds:0} ms, music in {total.TotalMilliseconds:0} ms");
 
-        // Loose: other tests share the machine. Alone it takes well under a third of a second.
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"took {watch.Elapsed.TotalMilliseconds:0} ms");
+        Assert.True(bank.MusicReady);
+        Assert.Same(music, bank[ClipNames.Music]);
+        // Loose: other tests share the machine. Alone, in a release build, all of it takes about 0.1 s.
+        Assert.True(total < TimeSpan.FromSeconds(2), $"took {total.TotalMilliseconds:0} ms");
     }
 }
