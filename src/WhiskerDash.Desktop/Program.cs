@@ -1,5 +1,7 @@
-using WhiskerDash.Platform.Core;
-using WhiskerDash.Platform.Hosting;
+using WhiskerDash.Desktop.Cli;
+using WhiskerDash.Desktop.Hosting;
+using WhiskerDash.Desktop.Settings;
+using WhiskerDash.Platform.Diagnostics;
 
 namespace WhiskerDash.Desktop;
 
@@ -7,11 +9,62 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Until the window exists the game runs headless for a few seconds and reports where it stands.
-        var engine = new Engine();
-        var host = new HeadlessHost(engine);
-        host.RunSeconds(1);
-        Console.WriteLine($"{{\"scene\": \"{engine.Scenes.Active.name}\", \"frames\": {engine.Time.frameCount}, \"time\": {engine.Time.unscaledTime:0.###}}}");
-        return 0;
+        var request = CommandLine.Parse(args);
+        switch (request.Kind)
+        {
+            case CliKind.Help:
+                request.WriteHelp(Console.Out);
+                return 0;
+            case CliKind.Error:
+                Console.Error.WriteLine($"WhiskerDash: {request.Error}");
+                Console.Error.WriteLine("Run WhiskerDash --help for the options.");
+                return 2;
+        }
+
+        using var log = new Log();
+        try
+        {
+            if (request.Kind == CliKind.Prefs) return RunPrefs(request.Prefs!, log);
+            var options = request.Launch!;
+            if (options.Headless) return HeadlessRun.Run(options, Console.Out, log);
+            if (!DisplayProbe.HasDisplay(out var reason))
+            {
+                Console.Error.WriteLine(DisplayProbe.Explain(reason));
+                return 2;
+            }
+            var dataDir = DataFolder.Prepare(options.DataDir);
+            var logPath = LogFile.Attach(log, dataDir);
+            var settings = SettingsLoader.Load(dataDir, log);
+            if (options.BenchRender) return Bench.RenderBenchmark.Run(log, Console.Out);
+            log.Debug($"data folder {dataDir}, log {logPath}");
+            return new WindowHost(options, settings, dataDir, log).Run();
+        }
+        catch (LaunchException e)
+        {
+            Console.Error.WriteLine($"WhiskerDash: {e.Message}");
+            return 2;
+        }
+        catch (IOException e)
+        {
+            log.Error(e.ToString());
+            Console.Error.WriteLine($"WhiskerDash: {e.Message}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            log.Error($"Whisker Dash stopped: {e}");
+            Console.Error.WriteLine($"Whisker Dash stopped: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunPrefs(PrefsRequest request, Log log)
+    {
+        // The command's own output is the point; the store's chatter stays out of it.
+        log.EchoToStderr = false;
+        var dataDir = DataFolder.Prepare(request.DataDir);
+        LogFile.Attach(log, dataDir);
+        var (prefs, _) = StoreFactory.Open(dataDir, log);
+        return PrefsCommand.Run(request, prefs, Console.Out, Console.Error);
     }
 }

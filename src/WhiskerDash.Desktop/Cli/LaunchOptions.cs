@@ -1,0 +1,23 @@
+using WhiskerDash.Platform.Input;
+
+namespace WhiskerDash.Desktop.Cli;
+
+/// <summary>How to run the game, as the command line asked. Null means "the settings decide".</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>True for --fullscreen, false for --windowed.</summary>
+    public bool? Fullscreen { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAfter { get; init; }
+    public bool Headless { get; init; }
+    public double Seconds { get; init; } = 1;
+    public InputTrack? Input { get; init; }
+    public bool Invulnerable { get; init; }
+    public bool Verbose { get; init; }
+    public bool BenchRender { get; init; }
+}

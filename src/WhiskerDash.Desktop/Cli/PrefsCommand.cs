@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Text;
+using WhiskerDash.Platform.Storage;
+
+namespace WhiskerDash.Desktop.Cli;
+
+/// <summary>
+/// The "prefs" command against a preference store. A protected key (a password or a code) is
+/// listed by name only; its value is never printed.
+/// </summary>
+public static class PrefsCommand
+{
+    public static int Run(PrefsRequest request, IPreferenceStore store, TextWriter output, TextWriter error)
+    {
+        switch (request.Action)
+        {
+            case PrefsAction.List:
+                foreach (var entry in store.Entries())
+                {
+                    output.WriteLine(entry.Kind switch
+                    {
+                        PreferenceKind.Int => $"{Escape(entry.Key)}\tint\t{entry.Value}",
+                        PreferenceKind.String => $"{Escape(entry.Key)}\tstring\t{Escape(entry.Value)}",
+                        _ => $"{Escape(entry.Key)}\tprotected",
+                    });
+                }
+                return 0;
+
+            case PrefsAction.Get:
+            {
+                var entry = Find(store, request.Key!);
+                if (entry is null) return Missing(request.Key!, error);
+                if (entry.Value.Kind is not (PreferenceKind.Int or PreferenceKind.String))
+                {
+                    error.WriteLine($"{request.Key} is protected; its value is not shown");
+                    return 1;
+                }
+                output.WriteLine(entry.Value.Value);
+                return 0;
+            }
+
+            case PrefsAction.Set:
+            {
+                var existing = Find(store, request.Key!);
+                if (existing is { } e && e.Kind is not (PreferenceKind.Int or PreferenceKind.String))
+                {
+                    error.WriteLine($"{request.Key} is protected and cannot be set from here");
+                    return 1;
+                }
+                if (request.AsString) store.SetString(request.Key!, request.Value ?? "");
+                else store.SetInt(request.Key!, int.Parse(request.Value!, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+                store.Flush();
+                return 0;
+            }
+
+            case PrefsAction.Delete:
+                if (!store.HasKey(request.Key!)) return Missing(request.Key!, error);
+                store.DeleteKey(request.Key!);
+                store.Flush();
+                return 0;
+        }
+        return 2;
+    }
+
+    private static PreferenceEntry? Find(IPreferenceStore store, string key)
+    {
+        foreach (var entry in store.Entries())
+            if (entry.Key == key) return entry;
+        return null;
+    }
+
+    private static int Missing(string key, TextWriter error)
+    {
+        error.WriteLine($"no key \"{key}\" in the preferences");
+        return 1;
+    }
+
+    /// <summary>Keeps one line per key: tabs, line breaks and backslashes are written as escapes.</summary>
+    private static string Escape(string text)
+    {
+        if (text.AsSpan().IndexOfAny("\t\n\r\\") < 0) return text;
+        var sb = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            sb.Append(c switch
+            {
+                '\t' => "\\t",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\\' => "\\\\",
+                _ => c.ToString(),
+            });
+        }
+        return sb.ToString();
+    }
+}

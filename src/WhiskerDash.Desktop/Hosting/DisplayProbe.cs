@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace WhiskerDash.Desktop.Hosting;
+
+/// <summary>
+/// Checks for a display before Raylib opens a window: without one, its GL set-up crashes the
+/// process instead of failing.
+/// </summary>
+public static partial class DisplayProbe
+{
+    public const string Message = "Whisker Dash needs a display";
+
+    /// <summary>True when a window can be opened; otherwise why not.</summary>
+    public static bool HasDisplay(out string reason, Func<string, string?>? getEnv = null)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        getEnv ??= Environment.GetEnvironmentVariable;
+        var display = getEnv("DISPLAY");
+        if (!string.IsNullOrEmpty(display))
+        {
+            if (CanOpenX11()) return true;
+            reason = $"the X display \"{display}\" (DISPLAY) cannot be opened";
+        }
+        else reason = "DISPLAY is not set";
+        if (!string.IsNullOrEmpty(getEnv("WAYLAND_DISPLAY"))) { reason = ""; return true; }
+        return false;
+    }
+
+    /// <summary>What the player reads when there is no display.</summary>
+    public static string Explain(string reason) =>
+        $"{Message}: {reason}.\n" +
+        "Run it from a desktop session, set DISPLAY to a running X server (for example DISPLAY=:0),\n" +
+        "or give it a virtual one: xvfb-run -a WhiskerDash";
+
+    private static bool CanOpenX11()
+    {
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

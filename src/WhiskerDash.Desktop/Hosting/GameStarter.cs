@@ -1,0 +1,49 @@
+using WhiskerDash.Desktop.Cli;
+using WhiskerDash.Game.Boot;
+using WhiskerDash.Platform.Audio;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Storage;
+
+namespace WhiskerDash.Desktop.Hosting;
+
+/// <summary>A launch the player asked for that cannot go ahead (an unknown scene); the message says why.</summary>
+public sealed class LaunchException(string message) : Exception(message);
+
+/// <summary>Makes the engine, installs the game and queues the first scene: the same for the window and headless runs.</summary>
+internal static class GameStarter
+{
+    public static Engine Start(LaunchOptions options, Log log, IPreferenceStore prefs, ICredentialStore credentials,
+        IAudioBackend audio, IInputBackend input, int seed, GameBootOptions boot)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Log = log,
+            Prefs = prefs,
+            Credentials = credentials,
+            Audio = audio,
+            InputBackend = input,
+        });
+        // The track is keyed on the engine's own clock, which exists only now.
+        if (options.Input is not null) engine.InputBackend = new ScriptedInputBackend(options.Input, engine.Time, input);
+
+        GameBoot.Install(engine, boot);
+
+        var scene = options.Scene ?? GameBoot.FirstScene;
+        if (engine.Scenes.Exists(scene)) engine.Scenes.LoadScene(scene);
+        else if (options.Scene is not null) throw new LaunchException(UnknownScene(engine, scene));
+        else log.Debug($"the start scene \"{scene}\" is not there yet; showing an empty frame");
+        return engine;
+    }
+
+    private static string UnknownScene(Engine engine, string name)
+    {
+        var count = engine.Scenes.sceneCountInBuildSettings;
+        if (count == 0) return $"there is no scene \"{name}\": this build has no scenes yet";
+        var names = new List<string>();
+        for (var i = 0; i < count; i++) names.Add(engine.Scenes.NameOf(i));
+        return $"there is no scene \"{name}\"; the scenes are: {string.Join(", ", names)}";
+    }
+}

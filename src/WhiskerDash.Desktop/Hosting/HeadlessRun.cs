@@ -1,0 +1,71 @@
+using WhiskerDash.Desktop.Cli;
+using WhiskerDash.Game.Boot;
+using WhiskerDash.Platform.Audio;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Hosting;
+using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Storage;
+
+namespace WhiskerDash.Desktop.Hosting;
+
+/// <summary>
+/// --headless: the real engine with null backends, a fixed 60 Hz step, as fast as it goes, then one
+/// JSON line on stdout. Without --data-dir the stores are in memory, so a test run never touches
+/// the player's own progress.
+/// </summary>
+internal static class HeadlessRun
+{
+    public const int DefaultSeed = 1;
+
+    public static int Run(LaunchOptions options, TextWriter output, Log log)
+    {
+        IPreferenceStore prefs;
+        ICredentialStore credentials;
+        if (options.DataDir is not null)
+        {
+            var dir = DataFolder.Prepare(options.DataDir);
+            (prefs, credentials) = StoreFactory.Open(dir, log);
+        }
+        else
+        {
+            prefs = new MemoryPreferenceStore();
+            credentials = new MemoryCredentialStore();
+        }
+
+        var boot = new GameBootOptions { WithoutArt = true, Invulnerable = options.Invulnerable };
+        var engine = GameStarter.Start(options, log, prefs, credentials, new NullAudioBackend(), new NullInputBackend(), options.Seed ?? DefaultSeed, boot);
+        try
+        {
+            new HeadlessHost(engine).RunSeconds(options.Seconds);
+        }
+        finally
+        {
+            engine.Prefs.Flush();
+        }
+        output.WriteLine(Report(engine));
+        return 0;
+    }
+
+    public static string Report(Engine engine)
+    {
+        var line = new JsonLineWriter()
+            .Add("scene", engine.Scenes.Active.name)
+            .Add("frames", engine.Time.frameCount)
+            .Add("time", engine.Time.unscaledTime);
+        var extra = HeadlessReport.Fields;
+        if (extra is not null)
+        {
+            try
+            {
+                foreach (var (key, value) in extra(engine)) line.Add(key, value);
+            }
+            catch (Exception e)
+            {
+                engine.Log.Error($"the game's headless report failed: {e}");
+                line.Add("report_error", e.Message);
+            }
+        }
+        return line.ToString();
+    }
+}

@@ -1,0 +1,26 @@
+using WhiskerDash.Platform.Diagnostics;
+
+namespace WhiskerDash.Desktop.Hosting;
+
+/// <summary>The log file in the data folder, started afresh (the last one kept as .1) once it grows past a megabyte.</summary>
+internal static class LogFile
+{
+    public const string Name = "whiskerdash.log";
+    private const long MaxBytes = 1 << 20;
+
+    public static string Attach(Log log, string dataDir)
+    {
+        var path = Path.Combine(dataDir, Name);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"old log {path} could not be set aside: {e.Message}");
+        }
+        log.OpenFile(path);
+        return path;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using WhiskerDash.Desktop.Cli;
+using WhiskerDash.Desktop.Input;
+using WhiskerDash.Desktop.Rendering;
+using WhiskerDash.Desktop.Settings;
+using WhiskerDash.Game.Boot;
+using WhiskerDash.Platform.Audio;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
+
+namespace WhiskerDash.Desktop.Hosting;
+
+/// <summary>
+/// The windowed game: opens the Raylib window, runs the frame loop (real delta from a monotonic
+/// clock, capped; Tick, then draw) and on any way out flushes the stores and closes the window.
+/// </summary>
+internal sealed class WindowHost
+{
+    public const string Title = "Whisker Dash";
+    public const int TargetFps = 60;
+
+    private readonly LaunchOptions _options;
+    private readonly DesktopSettings _settings;
+    private readonly string _dataDir;
+    private readonly Log _log;
+    private volatile bool _stopRequested;
+
+    public WindowHost(LaunchOptions options, DesktopSettings settings, string dataDir, Log log)
+    {
+        _options = options;
+        _settings = settings;
+        _dataDir = dataDir;
+        _log = log;
+    }
+
+    /// <summary>Runs until the window closes (or the screenshot is taken); the process exit code.</summary>
+    public int Run()
+    {
+        RaylibLog.Install(_log, _options.Verbose);
+        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow;
+        if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width ?? _settings.WindowWidth, _options.Height ?? _settings.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayProbe.Explain("the window could not be opened (see the log for Raylib's reason)"));
+            return 2;
+        }
+
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        RaylibRenderer? renderer = null;
+        Engine? engine = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide * 9 / 16);
+            if (_options.Fullscreen ?? _settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+            var view = new GameView();
+            UpdateView(view);
+            renderer = new RaylibRenderer(view, _log, FontFinder.Find());
+            var (prefs, credentials) = StoreFactory.Open(_dataDir, _log);
+            var seed = _options.Seed ?? Environment.TickCount;
+            _log.Info($"seed {seed} (replay with --seed {seed})");
+            var boot = new GameBootOptions
+            {
+                CacheDirectory = Path.Combine(_dataDir, "cache"),
+                Invulnerable = _options.Invulnerable,
+            };
+            engine = GameStarter.Start(_options, _log, prefs, credentials, OpenAudio(), new RaylibInputBackend(view), seed, boot);
+            engine.TextMeasurer = renderer.Measurer;
+            if (!WindowIcon.TrySet(engine.Atlas)) _log.Debug($"no \"{WindowIcon.SpriteName}\" sprite in the atlas; the window keeps the default icon");
+
+            return Loop(engine, renderer, view);
+        }
+        finally
+        {
+            engine?.Prefs.Flush();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Engine engine, RaylibRenderer renderer, GameView view)
+    {
+        var clock = new FrameClock();
+        var firstFrame = true;
+        while (!_stopRequested && !Raylib.WindowShouldClose())
+        {
+            HandleWindowKeys();
+            UpdateView(view);
+            engine.ScreenSize = view.PixelSize;
+            engine.Tick(clock.Next());
+
+            Raylib.BeginDrawing();
+            renderer.Render(engine.DrawList, engine.Atlas);
+            var shotDue = _options.ScreenshotPath is not null && engine.Time.unscaledTime >= _options.ScreenshotAfter - 1e-4;
+            var shotSaved = shotDue && ScreenCapture.SavePng(_options.ScreenshotPath!, _log);
+            Raylib.EndDrawing();
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                _log.Info($"first frame drawn {since.TotalSeconds:0.000} s after the process started");
+            }
+            if (shotDue) return shotSaved ? 0 : 1;
+        }
+        return 0;
+    }
+
+    private static void UpdateView(GameView view)
+    {
+        var screenW = Raylib.GetScreenWidth();
+        var screenH = Raylib.GetScreenHeight();
+        var scale = screenW > 0 ? Raylib.GetRenderWidth() / (float)screenW : 1f;
+        view.Update(screenW, screenH, scale);
+    }
+
+    private static void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private IAudioBackend OpenAudio() => new NullAudioBackend();
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Leave through the loop so the stores are flushed.
+        context.Cancel = true;
+        _stopRequested = true;
+    }
+}

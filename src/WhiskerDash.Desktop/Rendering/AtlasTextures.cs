@@ -1,0 +1,71 @@
+using Raylib_cs;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Graphics;
+
+namespace WhiskerDash.Desktop.Rendering;
+
+/// <summary>The atlas pages as GPU textures, uploaded once and again only when the atlas's version changes.</summary>
+internal sealed unsafe class AtlasTextures(Log log) : IDisposable
+{
+    private readonly List<Texture2D> _pages = new();
+    private TextureAtlas? _atlas;
+    private int _version;
+    private int _pageCount;
+
+    /// <summary>How many times pages were uploaded (for tests and the benchmark).</summary>
+    public int Uploads { get; private set; }
+
+    public void Sync(TextureAtlas atlas)
+    {
+        if (ReferenceEquals(atlas, _atlas) && atlas.Version == _version && atlas.Pages.Count == _pageCount) return;
+        Unload();
+        _atlas = atlas;
+        _version = atlas.Version;
+        _pageCount = atlas.Pages.Count;
+        for (var i = 0; i < atlas.Pages.Count; i++) _pages.Add(Upload(atlas.Pages[i], i));
+        Uploads++;
+    }
+
+    /// <summary>The page's texture; false for a page that does not exist or could not be uploaded.</summary>
+    public bool TryGet(int page, out Texture2D texture)
+    {
+        if ((uint)page < (uint)_pages.Count && _pages[page].Id != 0)
+        {
+            texture = _pages[page];
+            return true;
+        }
+        texture = default;
+        return false;
+    }
+
+    private Texture2D Upload(AtlasPage page, int index)
+    {
+        if (page.Width <= 0 || page.Height <= 0 || page.Rgba.Length < page.Width * page.Height * 4)
+        {
+            log.Error($"atlas page {index} is {page.Width}×{page.Height} but holds {page.Rgba.Length} bytes; its sprites are not drawn");
+            return default;
+        }
+        Texture2D texture;
+        fixed (byte* p = page.Rgba)
+        {
+            texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        if (texture.Id == 0)
+        {
+            log.Error($"atlas page {index} ({page.Width}×{page.Height}) could not be uploaded; its sprites are not drawn");
+            return default;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private void Unload()
+    {
+        foreach (var t in _pages)
+            if (t.Id != 0) Raylib.UnloadTexture(t);
+        _pages.Clear();
+    }
+
+    public void Dispose() => Unload();
+}

@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace WhiskerDash.Platform.Input;
+
+public enum TrackEventKind : byte
+{
+    /// <summary>A key held from Start to End.</summary>
+    Hold,
+    /// <summary>A key pressed and released within one frame.</summary>
+    Tap,
+    /// <summary>The pointer pressed and released within one frame at Point.</summary>
+    Click,
+    /// <summary>The pointer held from Start to End at Point.</summary>
+    Press,
+}
+
+/// <summary>One scripted input; Point is in reference pixels (1920×1080, y down, as a person reads a screen).</summary>
+public readonly record struct TrackEvent(TrackEventKind Kind, double Start, double End, Key Key, Vector2 Point);
+
+/// <summary>
+/// A replayable input script, keyed on the engine's run time:
+/// <c>hold@1.0-2.5,tap@4.0,key@5.0:Escape,click@6.0:960,540</c>.
+/// Events: <c>hold@A-B[:Key]</c>, <c>tap@T[:Key]</c> (space unless a key is named), <c>key@T:Key</c>,
+/// <c>click@T:X,Y</c> and <c>press@A-B:X,Y</c> (pointer at reference pixels, y down).
+/// </summary>
+public sealed class InputTrack
+{
+    public static readonly Vector2 ReferenceSize = new(1920, 1080);
+
+    private InputTrack(List<TrackEvent> events) => Events = events;
+
+    /// <summary>The events in the order they start (ties keep the script's order).</summary>
+    public IReadOnlyList<TrackEvent> Events { get; }
+
+    public static InputTrack Empty { get; } = new(new List<TrackEvent>());
+
+    /// <summary>Parses a script; a malformed one throws FormatException naming the event and what is wrong.</summary>
+    public static InputTrack Parse(string script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        if (string.IsNullOrWhiteSpace(script)) throw new FormatException("input track is empty; expected events such as hold@1.0-2.5,tap@4.0");
+        var events = new List<TrackEvent>();
+        var number = 0;
+        foreach (var text in SplitEvents(script))
+        {
+            number++;
+            events.Add(ParseEvent(text, number));
+        }
+        // Stable: OrderBy keeps the script's order for equal start times.
+        return new InputTrack(events.OrderBy(e => e.Start).ToList());
+    }
+
+    /// <summary>Splits on commas, gluing back the comma inside a click's "X,Y".</summary>
+    private static List<string> SplitEvents(string script)
+    {
+        var parts = new List<string>();
+        foreach (var raw in script.Split(','))
+        {
+            var piece = raw.Trim();
+            var startsEvent = piece.Contains('@');
+            if (!startsEvent && parts.Count > 0 && IsPointEvent(parts[^1]) && !parts[^1].EndsWith(',') && parts[^1].Count(c => c == ',') == 0)
+                parts[^1] = parts[^1] + "," + piece;
+            else
+                parts.Add(piece);
+        }
+        return parts;
+
+        static bool IsPointEvent(string e) => e.StartsWith("click@", StringComparison.OrdinalIgnoreCase) || e.StartsWith("press@", StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static TrackEvent ParseEvent(string text, int number)
+    {
+        FormatException Fail(string why) => new($"input track, event {number} (\"{text}\"): {why}");
+
+        if (text.Length == 0) throw Fail("empty event (two commas in a row?)");
+        var at = text.IndexOf('@');
+        if (at <= 0) throw Fail("expected NAME@TIME, e.g. tap@4.0");
+        var name = text[..at].ToLowerInvariant();
+        var rest = text[(at + 1)..];
+        string? arg = null;
+        var colon = rest.IndexOf(':');
+        if (colon >= 0)
+        {
+            arg = rest[(colon + 1)..].Trim();
+            rest = rest[..colon];
+        }
+
+        switch (name)
+        {
+            case "hold":
+            {
+                var (start, end) = Span(rest);
+                return new TrackEvent(TrackEventKind.Hold, start, end, arg is null ? Key.Space : KeyNamed(arg), default);
+            }
+            case "tap":
+                return new TrackEvent(TrackEventKind.Tap, Moment(rest), 0, arg is null ? Key.Space : KeyNamed(arg), default);
+            case "key":
+                if (string.IsNullOrEmpty(arg)) throw Fail("a key event names its key, e.g. key@5.0:Escape");
+                return new TrackEvent(TrackEventKind.Tap, Moment(rest), 0, KeyNamed(arg), default);
+            case "click":
+                return new TrackEvent(TrackEventKind.Click, Moment(rest), 0, Key.None, Point(arg));
+            case "press":
+            {
+                var (start, end) = Span(rest);
+                return new TrackEvent(TrackEventKind.Press, start, end, Key.None, Point(arg));
+            }
+            default:
+                throw Fail($"unknown event \"{name}\"; use hold, tap, key, click or press");
+        }
+
+        double Moment(string s)
+        {
+            if (s.Contains('-')) throw Fail("this event happens at one time; only hold and press take a range A-B");
+            return Seconds(s);
+        }
+
+        (double, double) Span(string s)
+        {
+            var dash = s.IndexOf('-');
+            if (dash < 0) throw Fail("expected a time range A-B in seconds, e.g. 1.0-2.5");
+            var start = Seconds(s[..dash]);
+            var end = Seconds(s[(dash + 1)..]);
+            if (end <= start) throw Fail($"the range ends ({end:0.###} s) before it starts ({start:0.###} s)");
+            return (start, end);
+        }
+
+        double Seconds(string s)
+        {
+            s = s.Trim();
+            if (!double.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+                throw Fail($"\"{s}\" is not a time in seconds");
+            return v;
+        }
+
+        Key KeyNamed(string s)
+        {
+            if (s.Length == 0 || char.IsDigit(s[0]) || !Enum.TryParse<Key>(s, ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
+                throw Fail($"\"{s}\" is not a key; use a name such as Space, Escape, Enter, A or D1");
+            return key;
+        }
+
+        Vector2 Point(string? s)
+        {
+            if (string.IsNullOrEmpty(s)) throw Fail("a pointer event needs a position X,Y in 1920×1080 reference pixels, e.g. click@6.0:960,540");
+            var comma = s.IndexOf(',');
+            if (comma < 0) throw Fail($"\"{s}\" is not a position X,Y");
+            if (!float.TryParse(s[..comma].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.IsFinite(x)
+                || !float.TryParse(s[(comma + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var y) || !float.IsFinite(y))
+                throw Fail($"\"{s}\" is not a position X,Y");
+            return new Vector2(x, y);
+        }
+    }
+}
