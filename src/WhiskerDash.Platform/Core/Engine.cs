@@ -34,6 +34,7 @@ public sealed class Engine
     private bool _behavioursRemoved;
     private readonly FixedStepAccumulator _fixedSteps = new();
     private readonly InputFrame _inputFrame = new();
+    private readonly Action<Exception> _reportQueueError;
 
     public Engine(EngineOptions? options = null)
     {
@@ -47,6 +48,7 @@ public sealed class Engine
         RethrowErrors = options.RethrowErrors;
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
+        _reportQueueError = e => ReportError(null, "main-thread work", e);
     }
 
     public Time Time { get; } = new();
@@ -131,7 +133,7 @@ public sealed class Engine
         for (var i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
 
         Scheduler.RunDue();
-        MainThread.Drain(e => ReportError(null, "main-thread work", e));
+        MainThread.Drain(_reportQueueError);
 
         count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)

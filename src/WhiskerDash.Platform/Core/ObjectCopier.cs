@@ -39,8 +39,9 @@ internal static class ObjectCopier
             if (component is Transform || component.IsRemoved) continue;
             var made = (Component)Activator.CreateInstance(component.GetType())!;
             map[component] = made;
-            if (component is Behaviour b && made is Behaviour mb) mb.enabled = b.EnabledFlag;
             copy.AddComponent(made);
+            // Still inside the build scope: not awoken yet, so the flag changes no lifecycle state.
+            if (component is Behaviour b && made is Behaviour mb) mb.enabled = b.EnabledFlag;
             pairs.Add((component, made));
         }
         foreach (var child in source.transform.Children)

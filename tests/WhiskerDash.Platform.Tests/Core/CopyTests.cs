@@ -102,3 +102,40 @@ public class CopyTests
         Assert.False(b.transform.GetChild(0).gameObject.activeSelf);
     }
 }
+
+public class CopyOfDisabledTests
+{
+    [Fact]
+    public void A_switched_off_behaviour_is_copied_switched_off_and_not_started()
+    {
+        var log = new List<string>();
+        GameObject? original = null;
+        var engine = TestEngine.Create(e =>
+        {
+            original = e.CreateObject("o");
+            var r = original.AddComponent<Recorder>();
+            r.Calls = log;
+            r.enabled = false;
+        });
+        engine.Run();
+        log.Clear();
+        var copy = engine.Instantiate(original!);
+        var copied = copy.GetComponent<Recorder>()!;
+        engine.Run(2);
+        Assert.False(copied.enabled);
+        Assert.Equal(["r.Awake"], copied.Calls);
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var engine = TestEngine.Create(e => e.CreateObject("a").AddComponent<Recorder>().Calls = new List<string>(capacity: 0));
+        engine.Run(10);
+        var recorder = engine.FindAll<Recorder>()[0];
+        recorder.enabled = false; // its log would grow
+        engine.Run(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Run(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
