@@ -10,12 +10,16 @@ public static class Program
         {
             Console.Error.WriteLine("usage: WhiskerDash.Bench <benchmark> [options]");
             Console.Error.WriteLine("  tick    one engine tick with 5,000 objects, 10,000 static colliders, 3 bodies (BenchmarkDotNet)");
+            Console.Error.WriteLine("  sprites one frame with 300 sprites in view and 0 / 2,000 / 20,000 beyond it (BenchmarkDotNet)");
             return 2;
         }
         switch (args[0])
         {
             case "tick":
                 BenchmarkRunner.Run<Engine.EngineTickBenchmark>(args: args[1..]);
+                return 0;
+            case "sprites":
+                BenchmarkRunner.Run<Graphics.SpriteFrameBenchmark>(args: args[1..]);
                 return 0;
             default:
                 Console.Error.WriteLine($"unknown benchmark \"{args[0]}\"");
