@@ -34,7 +34,7 @@ public struct DrawCommand
     /// <summary>Degrees, counter-clockwise.</summary>
     public float Rotation;
     public Color Color;
-    /// <summary>Mirror the picture inside its box; the Pivot is already given as drawn (mirrored with it).</summary>
+    /// <summary>Mirror the picture about Position: Pivot is the unflipped one and the renderer mirrors it with the picture.</summary>
     public bool FlipX;
     public bool FlipY;
     public long SortKey;

@@ -97,10 +97,8 @@ public sealed class SpriteSystem : EngineSystem
         var drawn = r.LocalSize * Vector2.Abs(scale);
         var flipX = r.flipX ^ (scale.X < 0);
         var flipY = r.flipY ^ (scale.Y < 0);
+        // The sprite's own pivot: the renderer mirrors it with the flip, so the pivot stays on the position.
         var pivot = r.sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
-        // A flip mirrors about the object's position, so an off-centre pivot mirrors too.
-        if (flipX) pivot.X = 1 - pivot.X;
-        if (flipY) pivot.Y = 1 - pivot.Y;
         list.AddWorld(new DrawCommand
         {
             Kind = r.sprite is null ? DrawKind.Rect : DrawKind.Sprite,

@@ -87,9 +87,9 @@ public class SpriteSystemTests
         var cmd = Only(engine);
         Assert.Equal((wantX, wantY), (cmd.FlipX, cmd.FlipY));
         Assert.Equal(new Vector2(2, 1), cmd.Size); // sizes stay positive; the sign lives in the flip
-        // Mirroring is about the object's position, so the pivot mirrors with the picture.
-        Assert.Equal(wantX ? 0.75f : 0.25f, cmd.Pivot.X, 5);
-        Assert.Equal(wantY ? 0.9f : 0.1f, cmd.Pivot.Y, 5);
+        // The renderer mirrors the pivot with the picture, so the command carries the sprite's own.
+        Assert.Equal(new Vector2(0.25f, 0.1f), cmd.Pivot);
+        Assert.Equal(Vector2.Zero, cmd.Position);
     }
 
     [Fact]
