@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Graphics;
+
+namespace WhiskerDash.Game.Content.ArtPipeline;
+
+/// <summary>
+/// The game's art as one texture atlas: every embedded SVG rendered (in parallel) at its size times
+/// the scale, packed into pages, and cached on disk by content hash so later starts only read files.
+/// </summary>
+public static class ArtLibrary
+{
+    public const float MinScale = 0.05f;
+    public const float MaxScale = 4f;
+
+    /// <summary>The embedded art. <paramref name="cacheDir"/> null renders every time and writes nothing.</summary>
+    public static TextureAtlas Load(string? cacheDir, Log log, float scale = 1f) => Load(EmbeddedArt.ReadAll(), cacheDir, log, scale);
+
+    public static TextureAtlas Load(IReadOnlyList<ArtSource> sources, string? cacheDir, Log log, float scale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(sources);
+        ArgumentNullException.ThrowIfNull(log);
+        if (!float.IsFinite(scale) || scale < MinScale || scale > MaxScale)
+        {
+            log.Warn(string.Create(CultureInfo.InvariantCulture, $"art scale {scale} is outside {MinScale}..{MaxScale}; using 1"));
+            scale = 1f;
+        }
+        var clock = Stopwatch.StartNew();
+        var key = ArtCacheKey.Of(sources, scale);
+        if (cacheDir is not null)
+        {
+            var lookup = AtlasCache.TryLoad(cacheDir, key);
+            if (lookup.State == CacheState.Hit)
+            {
+                log.Info(FormattableString.Invariant($"art: {lookup.Atlas!.Sprites.Count} sprites from the cache in {clock.Elapsed.TotalMilliseconds:F0} ms"));
+                return lookup.Atlas;
+            }
+            if (lookup.State != CacheState.Missing)
+                log.Warn($"art cache in {cacheDir} is {lookup.State.ToString().ToLowerInvariant()} ({lookup.Problem}); rebuilding it");
+        }
+
+        var atlas = Build(sources, scale, log);
+        log.Info(FormattableString.Invariant($"art: rendered {atlas.Sprites.Count} sprites into {atlas.Pages.Count} page(s) in {clock.Elapsed.TotalMilliseconds:F0} ms"));
+        if (cacheDir is not null)
+        {
+            try
+            {
+                AtlasCache.Save(cacheDir, key, atlas);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"art cache could not be written to {cacheDir} ({e.Message}); the art will be rendered again next start");
+            }
+        }
+        return atlas;
+    }
+
+    /// <summary>Renders and packs without touching any cache. A broken file is logged and drawn as a marked placeholder.</summary>
+    public static TextureAtlas Build(IReadOnlyList<ArtSource> sources, float scale, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(sources);
+        ArgumentNullException.ThrowIfNull(log);
+        var rendered = new RenderedArt[sources.Count];
+        Parallel.For(0, sources.Count, i => rendered[i] = RenderOne(sources[i], scale, log));
+        return AtlasComposer.Compose(rendered);
+    }
+
+    private static RenderedArt RenderOne(ArtSource source, float scale, Log log)
+    {
+        try
+        {
+            var header = SpriteHeaderParser.Parse(source);
+            // A sprite too big for a page at this scale is drawn smaller; its pixels per unit shrink with it, so its world size holds.
+            var room = ShelfPacker.MaxPageSize - 2 * AtlasComposer.Padding;
+            var fit = MathF.Min(scale, MathF.Min(room / header.Width, room / header.Height));
+            return SvgRasterizer.Render(source, header, fit);
+        }
+        catch (ArtFormatException e)
+        {
+            log.Error(e.Message + "; drawing a placeholder");
+            return Placeholder(source.Name, scale);
+        }
+    }
+
+    /// <summary>A magenta square with a dark cross: impossible to mistake for finished art.</summary>
+    private static RenderedArt Placeholder(string name, float scale)
+    {
+        var size = Math.Max(4, (int)MathF.Round(64 * scale));
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var cross = Math.Abs(x - y) <= size / 16 || Math.Abs(x + y - size + 1) <= size / 16;
+            var i = (y * size + x) * 4;
+            rgba[i] = cross ? (byte)0x2b : (byte)0xff;
+            rgba[i + 1] = cross ? (byte)0x22 : (byte)0x00;
+            rgba[i + 2] = cross ? (byte)0x33 : (byte)0xff;
+            rgba[i + 3] = 0xff;
+        }
+        var header = new SpriteHeader(64, 64, SpriteHeader.DefaultPixelsPerUnit, new Vector2(0.5f, 0.5f), Vector4.Zero);
+        return new RenderedArt(name, size, size, rgba, header, scale);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using System.Text;
+using WhiskerDash.Platform.Graphics;
+
+namespace WhiskerDash.Game.Content.ArtPipeline;
+
+/// <summary>
+/// The packed atlas on disk: raw straight-RGBA pages plus one small binary index that names the
+/// content hash they were made from, each page's size and checksum, and every sprite. Raw pages
+/// because the cached start must be fast: reading them costs far less than decoding PNGs.
+/// The index is written last, so a crash while saving leaves a cache that reads as stale or corrupt.
+/// </summary>
+public static class AtlasCache
+{
+    public const string IndexFile = "art-atlas.index";
+    private const string Magic = "WDART";
+    private const int FormatVersion = 1;
+
+    public static string PageFile(int page) => $"art-atlas-{page}.rgba";
+
+    public static CacheLookup TryLoad(string directory, string key)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        var indexPath = Path.Combine(directory, IndexFile);
+        if (!File.Exists(indexPath)) return new CacheLookup(CacheState.Missing);
+        try
+        {
+            var indexBytes = File.ReadAllBytes(indexPath);
+            if (indexBytes.Length < 8) return Corrupt("the index is truncated");
+            var body = indexBytes.AsSpan(0, indexBytes.Length - 8);
+            if (BitConverter.ToUInt64(indexBytes, indexBytes.Length - 8) != PixelChecksum.Of(body)) return Corrupt("the index checksum does not match");
+            using var reader = new BinaryReader(new MemoryStream(indexBytes, 0, body.Length), Encoding.UTF8);
+            if (reader.ReadString() != Magic || reader.ReadInt32() != FormatVersion) return new CacheLookup(CacheState.Stale, Problem: "it was written by another format");
+            if (reader.ReadString() != key) return new CacheLookup(CacheState.Stale, Problem: "the art or the scale changed");
+
+            var atlas = new TextureAtlas();
+            var pageCount = reader.ReadInt32();
+            if (pageCount is < 0 or > 64) return Corrupt($"it claims {pageCount} pages");
+            for (var p = 0; p < pageCount; p++)
+            {
+                var w = reader.ReadInt32();
+                var h = reader.ReadInt32();
+                var checksum = reader.ReadUInt64();
+                if (w is < 1 or > ShelfPacker.MaxPageSize || h is < 1 or > ShelfPacker.MaxPageSize) return Corrupt($"page {p} claims {w}x{h}");
+                var pagePath = Path.Combine(directory, PageFile(p));
+                if (!File.Exists(pagePath)) return Corrupt($"page {p} is missing");
+                var rgba = File.ReadAllBytes(pagePath);
+                if (rgba.Length != w * h * 4) return Corrupt($"page {p} has {rgba.Length} bytes, not {w * h * 4}");
+                if (PixelChecksum.Of(rgba) != checksum) return Corrupt($"page {p} checksum does not match");
+                atlas.Pages.Add(new AtlasPage(w, h, rgba));
+            }
+            var spriteCount = reader.ReadInt32();
+            if (spriteCount < 0) return Corrupt($"it claims {spriteCount} sprites");
+            for (var s = 0; s < spriteCount; s++)
+            {
+                var name = reader.ReadString();
+                var page = reader.ReadInt32();
+                var rect = new RectI(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+                var ppu = reader.ReadSingle();
+                var pivot = new Vector2(reader.ReadSingle(), reader.ReadSingle());
+                var border = new Vector4(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+                if (page < 0 || page >= pageCount || rect.Width < 1 || rect.Height < 1 || rect.X < 0 || rect.Y < 0
+                    || rect.X + rect.Width > atlas.Pages[page].Width || rect.Y + rect.Height > atlas.Pages[page].Height || !(ppu > 0))
+                    return Corrupt($"sprite \"{name}\" lies outside its page");
+                atlas.Add(new Sprite(name, page, rect, ppu, pivot, border));
+            }
+            if (reader.BaseStream.Position != reader.BaseStream.Length) return Corrupt("the index has trailing bytes");
+            atlas.Version++;
+            return new CacheLookup(CacheState.Hit, atlas);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or DecoderFallbackException or FormatException)
+        {
+            return Corrupt(e.Message);
+        }
+    }
+
+    /// <summary>Writes the atlas under the key. Failing to write is not fatal: the game just renders again next time.</summary>
+    public static void Save(string directory, string key, TextureAtlas atlas)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(atlas);
+        Directory.CreateDirectory(directory);
+        // Pages are replaced first; without the old index nothing can pair them with a stale key.
+        File.Delete(Path.Combine(directory, IndexFile));
+        var index = new MemoryStream();
+        using (var writer = new BinaryWriter(index, Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(Magic);
+            writer.Write(FormatVersion);
+            writer.Write(key);
+            writer.Write(atlas.Pages.Count);
+            for (var p = 0; p < atlas.Pages.Count; p++)
+            {
+                var page = atlas.Pages[p];
+                WriteReplacing(Path.Combine(directory, PageFile(p)), page.Rgba);
+                writer.Write(page.Width);
+                writer.Write(page.Height);
+                writer.Write(PixelChecksum.Of(page.Rgba));
+            }
+            writer.Write(atlas.Sprites.Count);
+            foreach (var sprite in atlas.Sprites.Values)
+            {
+                writer.Write(sprite.name);
+                writer.Write(sprite.Page);
+                writer.Write(sprite.PixelRect.X);
+                writer.Write(sprite.PixelRect.Y);
+                writer.Write(sprite.PixelRect.Width);
+                writer.Write(sprite.PixelRect.Height);
+                writer.Write(sprite.PixelsPerUnit);
+                writer.Write(sprite.Pivot.X);
+                writer.Write(sprite.Pivot.Y);
+                writer.Write(sprite.Border.X);
+                writer.Write(sprite.Border.Y);
+                writer.Write(sprite.Border.Z);
+                writer.Write(sprite.Border.W);
+            }
+        }
+        var body = index.ToArray();
+        var bytes = new byte[body.Length + 8];
+        body.CopyTo(bytes, 0);
+        BitConverter.TryWriteBytes(bytes.AsSpan(body.Length), PixelChecksum.Of(body));
+        WriteReplacing(Path.Combine(directory, IndexFile), bytes);
+        for (var p = atlas.Pages.Count; File.Exists(Path.Combine(directory, PageFile(p))); p++) File.Delete(Path.Combine(directory, PageFile(p)));
+    }
+
+    private static void WriteReplacing(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        File.WriteAllBytes(temp, bytes);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static CacheLookup Corrupt(string problem) => new(CacheState.Corrupt, Problem: problem);
+}

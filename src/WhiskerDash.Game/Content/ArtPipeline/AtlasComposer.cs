@@ -1,0 +1,59 @@
+using System.Numerics;
+using WhiskerDash.Platform.Graphics;
+
+namespace WhiskerDash.Game.Content.ArtPipeline;
+
+/// <summary>
+/// Packs rendered sprites into atlas pages. Each sprite gets a ring of <see cref="Padding"/> pixels
+/// filled with copies of its own edge, so bilinear filtering at its border never reads a neighbour.
+/// </summary>
+public static class AtlasComposer
+{
+    public const int Padding = 2;
+
+    public static TextureAtlas Compose(IReadOnlyList<RenderedArt> arts, int maxPageSize = ShelfPacker.MaxPageSize)
+    {
+        ArgumentNullException.ThrowIfNull(arts);
+        var boxes = new (int, int)[arts.Count];
+        for (var i = 0; i < arts.Count; i++) boxes[i] = (arts[i].Width + 2 * Padding, arts[i].Height + 2 * Padding);
+        var packed = ShelfPacker.Pack(boxes, maxPageSize);
+
+        var atlas = new TextureAtlas();
+        foreach (var (w, h) in packed.Pages) atlas.Pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
+        Parallel.For(0, arts.Count, i => Blit(arts[i], packed.Places[i], atlas.Pages[packed.Places[i].Page]));
+        for (var i = 0; i < arts.Count; i++)
+        {
+            var art = arts[i];
+            var place = packed.Places[i];
+            var h = art.Header;
+            atlas.Add(new Sprite(art.Name, place.Page,
+                new RectI(place.X + Padding, place.Y + Padding, art.Width, art.Height),
+                h.PixelsPerUnit * art.Scale, h.Pivot, h.Border * art.Scale));
+        }
+        atlas.Version++;
+        return atlas;
+    }
+
+    // Distinct sprites never share pixels, so blits run in parallel on one page safely.
+    private static void Blit(RenderedArt art, PackedRect place, AtlasPage page)
+    {
+        var dst = page.Rgba;
+        var stride = page.Width * 4;
+        var rowBytes = art.Width * 4;
+        var left = place.X;
+        var contentLeft = (left + Padding) * 4;
+        for (var y = -Padding; y < art.Height + Padding; y++)
+        {
+            var srcRow = Math.Clamp(y, 0, art.Height - 1) * rowBytes;
+            var dstRow = (place.Y + Padding + y) * stride;
+            art.Rgba.AsSpan(srcRow, rowBytes).CopyTo(dst.AsSpan(dstRow + contentLeft, rowBytes));
+            var first = dst.AsSpan(dstRow + contentLeft, 4);
+            var last = dst.AsSpan(dstRow + contentLeft + rowBytes - 4, 4);
+            for (var p = 0; p < Padding; p++)
+            {
+                first.CopyTo(dst.AsSpan(dstRow + (left + p) * 4, 4));
+                last.CopyTo(dst.AsSpan(dstRow + contentLeft + rowBytes + p * 4, 4));
+            }
+        }
+    }
+}

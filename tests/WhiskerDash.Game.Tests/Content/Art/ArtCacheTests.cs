@@ -1,0 +1,174 @@
+using WhiskerDash.Game.Content.ArtPipeline;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Graphics;
+
+namespace WhiskerDash.Game.Tests.Content.Art;
+
+public class ArtCacheTests
+{
+    private static Log NewLog() => new(echoToStderr: false, keepInMemory: true);
+
+    private static void AssertSameAtlas(TextureAtlas expected, TextureAtlas actual)
+    {
+        Assert.Equal(expected.Pages.Count, actual.Pages.Count);
+        for (var p = 0; p < expected.Pages.Count; p++)
+        {
+            Assert.Equal((expected.Pages[p].Width, expected.Pages[p].Height), (actual.Pages[p].Width, actual.Pages[p].Height));
+            Assert.True(expected.Pages[p].Rgba.AsSpan().SequenceEqual(actual.Pages[p].Rgba), $"page {p} pixels differ");
+        }
+        Assert.Equal(expected.Sprites.Keys.Order(), actual.Sprites.Keys.Order());
+        foreach (var (name, s) in expected.Sprites)
+        {
+            var a = actual.Get(name);
+            Assert.Equal((s.Page, s.PixelRect, s.PixelsPerUnit, s.Pivot, s.Border), (a.Page, a.PixelRect, a.PixelsPerUnit, a.Pivot, a.Border));
+        }
+    }
+
+    [Fact]
+    public void SecondLoadComesFromTheCacheWithIdenticalPixels()
+    {
+        using var dir = new TempFolder();
+        var sources = TestSvg.SmallSet();
+        var firstLog = NewLog();
+        var first = ArtLibrary.Load(sources, dir.Path, firstLog);
+        Assert.Contains(firstLog.Lines, l => l.Contains("rendered 5 sprites"));
+        Assert.True(File.Exists(Path.Combine(dir.Path, AtlasCache.IndexFile)));
+
+        var secondLog = NewLog();
+        var second = ArtLibrary.Load(sources, dir.Path, secondLog);
+
+        Assert.Contains(secondLog.Lines, l => l.Contains("from the cache"));
+        Assert.DoesNotContain(secondLog.Lines, l => l.Contains("rendered"));
+        AssertSameAtlas(first, second);
+        Assert.Equal(new System.Numerics.Vector4(8, 8, 8, 8), second.Get("B/square").Border);
+        Assert.Equal(64f, second.Get("C/half").PixelsPerUnit);
+    }
+
+    public static TheoryData<string, string> Damage => new()
+    {
+        { "flip a pixel byte", "page 0 checksum" },
+        { "truncate a page", "page 0 has" },
+        { "delete a page", "page 0 is missing" },
+        { "truncate the index", "index" },
+        { "garbage index", "index" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedCacheIsRebuiltWithOneLogLine(string damage, string reason)
+    {
+        using var dir = new TempFolder();
+        var sources = TestSvg.SmallSet();
+        var original = ArtLibrary.Load(sources, dir.Path, NewLog());
+        var page = Path.Combine(dir.Path, AtlasCache.PageFile(0));
+        var index = Path.Combine(dir.Path, AtlasCache.IndexFile);
+        switch (damage)
+        {
+            case "flip a pixel byte":
+                var bytes = File.ReadAllBytes(page);
+                bytes[bytes.Length / 2] ^= 0x5a;
+                File.WriteAllBytes(page, bytes);
+                break;
+            case "truncate a page":
+                File.WriteAllBytes(page, File.ReadAllBytes(page)[..^7]);
+                break;
+            case "delete a page":
+                File.Delete(page);
+                break;
+            case "truncate the index":
+                File.WriteAllBytes(index, File.ReadAllBytes(index)[..20]);
+                break;
+            case "garbage index":
+                File.WriteAllBytes(index, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12]);
+                break;
+        }
+
+        var log = NewLog();
+        var rebuilt = ArtLibrary.Load(sources, dir.Path, log);
+
+        var warnings = log.Lines.Where(l => l.Contains(" warn ")).ToList();
+        Assert.Single(warnings);
+        Assert.Contains("corrupt", warnings[0]);
+        Assert.Contains(reason, warnings[0]);
+        AssertSameAtlas(original, rebuilt);
+        // and the rebuild repaired the cache for the start after
+        var again = NewLog();
+        ArtLibrary.Load(sources, dir.Path, again);
+        Assert.Contains(again.Lines, l => l.Contains("from the cache"));
+    }
+
+    [Theory]
+    [InlineData("scale")]
+    [InlineData("content")]
+    [InlineData("new file")]
+    public void ChangedArtOrScaleMakesTheCacheStale(string change)
+    {
+        using var dir = new TempFolder();
+        var sources = TestSvg.SmallSet();
+        ArtLibrary.Load(sources, dir.Path, NewLog());
+        var scale = 1f;
+        switch (change)
+        {
+            case "scale": scale = 0.5f; break;
+            case "content": sources[0] = TestSvg.Box("A/wide", 120, 30, "#000000", "data-pivot=\"0.5,0\""); break;
+            case "new file": sources.Add(TestSvg.Box("D/extra", 10, 10)); break;
+        }
+
+        var log = NewLog();
+        var atlas = ArtLibrary.Load(sources, dir.Path, log, scale);
+
+        Assert.Single(log.Lines, l => l.Contains(" warn ") && l.Contains("stale"));
+        Assert.Contains(log.Lines, l => l.Contains("rendered"));
+        if (change == "scale") Assert.Equal(60, atlas.Get("A/wide").PixelRect.Width);
+        if (change == "new file") Assert.NotNull(atlas.Find("D/extra"));
+    }
+
+    [Fact]
+    public void ACacheThatCannotBeWrittenOnlyWarns()
+    {
+        using var dir = new TempFolder();
+        var blocked = Path.Combine(dir.Path, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the cache folder should be");
+        var log = NewLog();
+
+        var atlas = ArtLibrary.Load(TestSvg.SmallSet(), blocked, log);
+
+        Assert.Equal(5, atlas.Sprites.Count);
+        Assert.Contains(log.Lines, l => l.Contains(" warn ") && l.Contains("could not be written"));
+    }
+
+    [Fact]
+    public void ABrokenFileBecomesAPlaceholderAndAnErrorLine()
+    {
+        var sources = TestSvg.SmallSet();
+        sources.Add(new ArtSource("Broken/one", "<svg width=\"10\""u8.ToArray()));
+        sources.Add(TestSvg.Source("Broken/two", "height=\"10\""));
+        sources.Add(new ArtSource("Broken/three", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect></svg>"u8.ToArray()));
+        var log = NewLog();
+
+        var atlas = ArtLibrary.Build(sources, 1f, log);
+
+        Assert.Equal(8, atlas.Sprites.Count);
+        Assert.Contains(log.Lines, l => l.Contains(" error ") && l.Contains("Broken/three"));
+        Assert.Contains(log.Lines, l => l.Contains(" error ") && l.Contains("Broken/one"));
+        Assert.Contains(log.Lines, l => l.Contains(" error ") && l.Contains("Broken/two") && l.Contains("no width"));
+        var placeholder = atlas.Get("Broken/two");
+        var page = atlas.Pages[placeholder.Page];
+        var at = (placeholder.PixelRect.Y * page.Width + placeholder.PixelRect.X) * 4;
+        Assert.Equal(255, page.Rgba[at + 3]);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(0f)]
+    [InlineData(100f)]
+    public void AnAbsurdScaleFallsBackToOne(float scale)
+    {
+        var log = NewLog();
+
+        var atlas = ArtLibrary.Load(TestSvg.SmallSet(), null, log, scale);
+
+        Assert.Equal(120, atlas.Get("A/wide").PixelRect.Width);
+        Assert.Contains(log.Lines, l => l.Contains("art scale"));
+    }
+}
