@@ -160,6 +160,23 @@ public class AnimatorTests
         Assert.Equal(4, steps); // "Step" at 0.25 of every 0.5 s pass, four passes in 2 s
     }
 
+    [Theory]
+    [InlineData(0f, 1f / 60f, 3)] // at 0, 0.5 and 1.0 s
+    [InlineData(0f, 0.25f, 3)]
+    [InlineData(0.5f, 1f / 60f, 2)] // at the end of each pass: 0.5 and 1.0 s
+    [InlineData(0.5f, 0.25f, 2)]
+    [InlineData(0.125f, 0.05f, 2)] // 0.125 and 0.625 s; 1.125 is not reached
+    public void Events_at_the_edges_of_a_looping_clip_fire_once_per_pass(float at, float frame, int expected)
+    {
+        var rig = new RunnerRig(c =>
+        {
+            var spin = c.AddState("Spin", new AnimationClip("spin", 0.5f, loop: true).Rotation("", (0, 0f), (0.5f, 360f)).Event(at, nameof(EventLog.PlayAudio)));
+            c.defaultState = spin;
+        });
+        for (var t = 0f; t < 1.1f; t += frame) rig.Engine.Tick(frame);
+        Assert.Equal(expected, rig.Events.Calls.Count);
+    }
+
     [Fact]
     public void Events_of_a_clip_that_does_not_loop_fire_once_at_their_time_on_every_receiving_behaviour()
     {
