@@ -11,28 +11,36 @@ namespace WhiskerDash.Platform.Graphics;
 /// </summary>
 public sealed class SpriteRenderer : Behaviour, IColorTarget, ISpriteTarget
 {
-    public Sprite? sprite;
+    [SerializeField] private Sprite? _sprite;
+    [SerializeField] private Vector2? _size;
     public Color color = Color.white;
     public bool flipX;
     public bool flipY;
     /// <summary>See <see cref="SortingLayers"/> for the named layers.</summary>
     public int sortingLayer = SortingLayers.Default;
     public int sortingOrder;
-    /// <summary>Drawn size in local units instead of the sprite's own size.</summary>
-    public Vector2? size;
 
-    // Cull cache, refreshed only when the transform, sprite or size changed.
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set { if (ReferenceEquals(_sprite, value)) return; _sprite = value; System?.MarkDirty(this); }
+    }
+
+    /// <summary>Drawn size in local units instead of the sprite's own size.</summary>
+    public Vector2? size
+    {
+        get => _size;
+        set { if (Nullable.Equals(_size, value)) return; _size = value; System?.MarkDirty(this); }
+    }
+
+    // Where the sprite system keeps this renderer, and its world placement as last computed.
+    internal SpriteSystem? System;
     internal int Slot = -1;
     internal int Sequence;
-    internal int CachedVersion = -1;
-    internal Sprite? CachedSprite;
-    internal Vector2? CachedSize;
     internal Vector2 WorldPosition;
     internal float WorldZ;
     internal float WorldRotation;
     internal Vector2 WorldScale;
-    internal float Radius;
-    internal Transform? Tf;
 
     public string sortingLayerName
     {
@@ -67,8 +75,6 @@ public sealed class SpriteRenderer : Behaviour, IColorTarget, ISpriteTarget
             return new Bounds(min, max);
         }
     }
-
-    protected internal override void Awake() => Tf = transform;
 
     protected internal override void OnEnable() => Engine.GetSystem<SpriteSystem>().Add(this);
 

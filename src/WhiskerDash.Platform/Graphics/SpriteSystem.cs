@@ -10,7 +10,18 @@ namespace WhiskerDash.Platform.Graphics;
 /// </summary>
 public sealed class SpriteSystem : EngineSystem
 {
-    private SpriteRenderer[] _items = new SpriteRenderer[64];
+    /// <summary>Packed per renderer, so the cull pass reads one array and each transform's version.</summary>
+    private struct Entry
+    {
+        public SpriteRenderer Renderer;
+        public Transform Transform;
+        public int Version;
+        public Vector2 Center;
+        public float Radius;
+    }
+
+    private const int Stale = int.MinValue;
+    private Entry[] _items = new Entry[64];
     private int _count;
     private int _sequence;
 
@@ -30,20 +41,24 @@ public sealed class SpriteSystem : EngineSystem
         if (r.Slot >= 0) return;
         if (r.Sequence == 0) r.Sequence = ++_sequence;
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        r.System = this;
         r.Slot = _count;
-        _items[_count++] = r;
-        r.CachedVersion = -1;
+        _items[_count++] = new Entry { Renderer = r, Transform = r.transform, Version = Stale };
     }
 
     internal void Remove(SpriteRenderer r)
     {
         var slot = r.Slot;
         if (slot < 0) return;
-        var last = _items[--_count];
-        _items[slot] = last;
-        last.Slot = slot;
-        _items[_count] = null!;
+        _items[slot] = _items[--_count];
+        _items[slot].Renderer.Slot = slot;
+        _items[_count] = default;
         r.Slot = -1;
+    }
+
+    internal void MarkDirty(SpriteRenderer r)
+    {
+        if (r.Slot >= 0) _items[r.Slot].Version = Stale;
     }
 
     public override void BuildDrawList(DrawList list)
@@ -57,11 +72,12 @@ public sealed class SpriteSystem : EngineSystem
         var emitted = 0;
         for (var i = 0; i < _count; i++)
         {
-            var r = _items[i];
-            Refresh(r);
-            var p = r.WorldPosition;
-            var rad = r.Radius;
+            ref var e = ref _items[i];
+            if (e.Transform.Version != e.Version) Refresh(ref e);
+            var p = e.Center;
+            var rad = e.Radius;
             if (rad <= 0 || p.X + rad < minX || p.X - rad > maxX || p.Y + rad < minY || p.Y - rad > maxY) continue;
+            var r = e.Renderer;
             if (r.color.a <= 0) continue;
             Emit(list, r);
             emitted++;
@@ -69,14 +85,11 @@ public sealed class SpriteSystem : EngineSystem
         CommandsLastFrame = emitted;
     }
 
-    internal void Refresh(SpriteRenderer r)
+    private static void Refresh(ref Entry e)
     {
-        var t = r.Tf ??= r.transform;
-        var size = r.size;
-        if (t.Version == r.CachedVersion && ReferenceEquals(r.sprite, r.CachedSprite) && Nullable.Equals(size, r.CachedSize)) return;
-        r.CachedVersion = t.Version;
-        r.CachedSprite = r.sprite;
-        r.CachedSize = size;
+        var t = e.Transform;
+        var r = e.Renderer;
+        e.Version = t.Version;
         var pos = t.position;
         r.WorldPosition = new Vector2(pos.X, pos.Y);
         r.WorldZ = pos.Z;
@@ -88,9 +101,9 @@ public sealed class SpriteSystem : EngineSystem
         // Farthest corner from the pivot bounds the picture at any rotation.
         var fx = Math.Max(pivot.X, 1 - pivot.X) * drawn.X;
         var fy = Math.Max(pivot.Y, 1 - pivot.Y) * drawn.Y;
-        r.Radius = MathF.Sqrt(fx * fx + fy * fy);
+        e.Center = r.WorldPosition;
+        e.Radius = MathF.Sqrt(fx * fx + fy * fy);
     }
-
     private static void Emit(DrawList list, SpriteRenderer r)
     {
         var scale = r.WorldScale;
