@@ -29,8 +29,8 @@ def load(name):
     return w / ppu, h / ppu, float(piv[0]), float(piv[1]), vb, inner
 
 
-def compose(placements, cam_x=0.0, px_per_unit=108, out=None):
-    left = cam_x - VIEW_W / 2
+def compose(placements, cam_x=0.0, px_per_unit=108, out=None, view_w=VIEW_W, overlay=""):
+    left = cam_x - view_w / 2
     top = VIEW_CY + VIEW_H / 2
     parts = []
     for n, item in enumerate(placements):
@@ -51,7 +51,7 @@ def compose(placements, cam_x=0.0, px_per_unit=108, out=None):
             f'<g transform="{t}"><svg x="{-fx * pw:.2f}" y="{-(1 - fy) * ph:.2f}" width="{pw:.2f}" height="{ph:.2f}" '
             f'viewBox="{vb}" preserveAspectRatio="none">{inner}</svg></g>'
         )
-    W = round(VIEW_W * px_per_unit)
+    W = round(view_w * px_per_unit)
     H = round(VIEW_H * px_per_unit)
     # world grid lines every unit help to read positions in the preview
     grid = []
@@ -61,12 +61,18 @@ def compose(placements, cam_x=0.0, px_per_unit=108, out=None):
         grid.append(f'<line x1="0" y1="{gy:.1f}" x2="{W}" y2="{gy:.1f}" stroke="{col}" stroke-opacity="0.18" stroke-width="1"/>')
     svg = (
         f'<svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" width="{W}" height="{H}" '
-        f'viewBox="0 0 {W} {H}"><rect width="{W}" height="{H}" fill="#808080"/>' + "".join(parts) + "".join(grid) + "</svg>\n"
+        f'viewBox="0 0 {W} {H}"><rect width="{W}" height="{H}" fill="#808080"/>' + "".join(parts) + "".join(grid) + overlay + "</svg>\n"
     )
     if out:
         with open(out, "w", encoding="utf-8") as fh:
             fh.write(svg)
     return svg
+
+
+def to_px(x, y, cam_x, view_w, px_per_unit=108):
+    left = cam_x - view_w / 2
+    top = VIEW_CY + VIEW_H / 2
+    return (x - left) * px_per_unit, (top - y) * px_per_unit
 
 
 if __name__ == "__main__":

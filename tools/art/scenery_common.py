@@ -12,8 +12,14 @@ U = 128  # design pixels per unit
 LAYER_W = 20 * U
 
 
-def layer(h_units, ppu=64):
-    return Doc(LAYER_W, h_units * U, ppu=ppu, pivot=(0.5, 0))
+TONE = {"far": (0.7, 0.72, 0.22), "mid": (0.78, 0.8, 0.16), "near": (0.85, 0.86, 0.1)}
+
+
+def layer(h_units, ppu=64, depth=None):
+    d = Doc(LAYER_W, h_units * U, ppu=ppu, pivot=(0.5, 0))
+    if depth:
+        d.tone = TONE[depth]
+    return d
 
 
 def sky_doc():

@@ -73,7 +73,7 @@ def wy(world_y, h_units):
 
 
 def far():
-    d = layer(FAR_H)
+    d = layer(FAR_H, depth="far")
     W, H = d.w, d.h
     # wallpaper: stripes and a small diamond motif, with the window openings cut out
     pat = d.uid("wp")
@@ -225,7 +225,7 @@ MID_H = 6.0
 
 
 def mid():
-    d = layer(MID_H)
+    d = layer(MID_H, depth="mid")
     parts = []
     parts.append(tile(lambda x: bookcase(d, x), 2.3 * U, 230))
     parts.append(tile(lambda x: wall_shelf(d, x, wy(3.7, MID_H), Rng(3)), 10.0 * U, 260))
@@ -344,7 +344,7 @@ NEAR_H = 2.5
 
 
 def near():
-    d = layer(NEAR_H, ppu=128)
+    d = layer(NEAR_H, ppu=128, depth="near")
     H = d.h
     parts = [
         tile(lambda x: sofa(d, x, H), 3.4 * U, 260),

@@ -132,7 +132,7 @@ def canopy(d, W, h, col, rng, n=12):
 
 
 def far():
-    d = layer(FAR_H)
+    d = layer(FAR_H, depth="far")
     W, H = d.w, d.h
     rng = Rng(31)
     parts = [shafts(d, H, [(200, 160), (900, 110), (1500, 190), (2150, 120)], 0.3)]
@@ -151,7 +151,7 @@ def far():
 
 
 def mid():
-    d = layer(MID_H)
+    d = layer(MID_H, depth="mid")
     W, H = d.w, d.h
     rng = Rng(51)
     parts = []
@@ -193,7 +193,7 @@ def frond(d, x, y, ang, length, col, dark):
 
 
 def near():
-    d = layer(NEAR_H, ppu=128)
+    d = layer(NEAR_H, ppu=128, depth="near")
     H = d.h
     parts = [
         tile(lambda x: bush(d, x, H, 520, 230, PAL["near"], Rng(int(x) + 5)), 2.0 * U, 280),

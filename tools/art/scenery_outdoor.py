@@ -59,7 +59,7 @@ def hills_d(W, base, top, n, amp, phase):
 
 
 def far():
-    d = layer(FAR_H)
+    d = layer(FAR_H, depth="far")
     W, H = d.w, d.h
     back = hills_d(W, H + 10, 120, 2, 160, 0.7)
     front = hills_d(W, H + 10, 330, 3, 120, 2.1)
@@ -162,7 +162,7 @@ def lamp_post(d, cx, base, h=4.2 * U):
 
 
 def mid():
-    d = layer(MID_H)
+    d = layer(MID_H, depth="mid")
     H = d.h
     rng = Rng(81)
     parts = [
@@ -179,7 +179,7 @@ def mid():
 
 
 def near():
-    d = layer(NEAR_H, ppu=128)
+    d = layer(NEAR_H, ppu=128, depth="near")
     W, H = d.w, d.h
     parts = []
     # hedges behind the fence

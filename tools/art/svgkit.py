@@ -99,6 +99,24 @@ def lighten(hex_color, k):
     return "#%02x%02x%02x" % (r, g, b)
 
 
+def tone_colors(text, sat, k, lift):
+    """Background layers: every colour less saturated and less contrasted, so what is on the course stands out."""
+    import re
+
+    def one(m):
+        c = m.group(1)
+        r, g_, b = (int(c[i : i + 2], 16) / 255 for i in (0, 2, 4))
+        grey = 0.299 * r + 0.587 * g_ + 0.114 * b
+        out = []
+        for v in (r, g_, b):
+            v = grey + (v - grey) * sat
+            v = v * k + lift
+            out.append(max(0, min(255, round(v * 255))))
+        return "#%02x%02x%02x" % tuple(out)
+
+    return re.sub(r"#([0-9a-fA-F]{6})(?![0-9a-zA-Z_])", one, text)
+
+
 class Doc:
     """One SVG file. Sizes are in design pixels (128 per unit); ppu sets the stored size."""
 
@@ -112,6 +130,7 @@ class Doc:
         self.body = []
         self._ids = 0
         self._shadow = {}
+        self.tone = None
 
     def uid(self, stem):
         self._ids += 1
@@ -230,11 +249,15 @@ class Doc:
         if self.border is not None:
             attrs.append('data-border="' + ",".join(str(int(round(b))) for b in self.border) + '"')
         out = ["<svg " + " ".join(attrs) + ">"]
-        if self.defs:
-            out.append("<defs>" + "".join(self.defs) + "</defs>")
+        defs = list(self.defs)
+        if defs:
+            out.append("<defs>" + "".join(defs) + "</defs>")
         out.extend(self.body)
         out.append("</svg>")
-        return "\n".join(out) + "\n"
+        text = "\n".join(out) + "\n"
+        if self.tone:
+            text = tone_colors(text, *self.tone)
+        return text
 
     def save(self, name):
         path = os.path.join(ART_ROOT, name + ".svg")

@@ -1,0 +1,465 @@
+"""Indoor hurdles: household things turned dangerous."""
+
+import math
+
+from hurdles_common import (
+    DANGER,
+    DANGER_DARK,
+    GROUND,
+    STEEL,
+    STEEL_DARK,
+    TOP,
+    WARN,
+    Hurdle,
+    Part,
+    X,
+    Y,
+    bolt,
+    ceiling_cap,
+    chain,
+    register,
+    rod,
+    rope,
+    spikes_down,
+    striped,
+)
+from svgkit import OUT, SW, circle_d, ellipse_d, f, fill, poly_d, rounded_poly_d, rrect_d, shape, star_points, stroke
+
+S = "Hurdles/Indoor/"
+WOOD = "#c9783f"
+WOOD_DARK = "#9c562b"
+BRASS = "#e2b04a"
+
+
+def lamp_bar():
+    p = Part(S + "lamp_bar", (-1.0, -0.85, 1.0, TOP), (0, 0), deadly=[(-0.88, -0.75, 0.88, -0.3)])
+
+    def body(d):
+        y_top = Y(TOP)
+        house = rrect_d(X(-0.88), Y(-0.3), X(1.76), X(0.26), 12)
+        tube = rrect_d(X(-0.8), Y(-0.56), X(1.6), X(0.2), 13)
+        glow = d.rad([(0, "#fff7c2", 0.95), (0.5, "#ffe58a", 0.45), (1, "#ffe58a", 0)])
+        out = []
+        for x in (-0.62, 0.62):
+            out.append(rod(X(x), y_top, Y(-0.28), w=14))
+            out.append(ceiling_cap(X(x), y_top + 10))
+            out.append(shape(rrect_d(X(x) - 16, Y(-0.3) - 22, 32, 24, 6), STEEL_DARK))
+        out += [
+            d.shadow(house, dy=8, blur=4),
+            f'<ellipse cx="0" cy="{f(Y(-0.66))}" rx="{f(X(1.05))}" ry="{f(X(0.32))}" fill="{glow}"/>',
+            d.blob(tube, "#fff6c8", shade=0.12, light=0.5, off=(4, 4)),
+            striped(d, house, a=DANGER, width=20),
+            stroke(f"M{f(X(-0.86))},{f(Y(-0.3) + 30)} H{f(X(0.86))}", width=3),
+        ]
+        for x in (-0.7, 0.7):
+            out.append(bolt(X(x), Y(-0.43), r=8))
+        return out
+
+    p.save(body)
+    return register(Hurdle("Indoor", "lamp_bar", "high", [p],
+                           "none (static). The tube may flicker by tinting its colour.",
+                           "A striped tube-light bar on two rods from the ceiling; its glowing tube is the lowest edge, at world y 0.9."))
+
+
+def shelf_high():
+    p = Part(S + "shelf_high", (-1.05, -0.85, 1.05, TOP), (0, 0), deadly=[(-0.95, -0.8, 0.95, -0.38)])
+
+    def body(d):
+        y_top = Y(TOP)
+        plank = rrect_d(X(-0.98), Y(-0.38), X(1.96), X(0.2), 8)
+        out = []
+        for x in (-0.85, 0.85):
+            out.append(rope(X(x), y_top, Y(-0.36)))
+            out.append(ceiling_cap(X(x), y_top + 10))
+        # the shelf's load: books, a cactus and a jar
+        base = Y(-0.38)
+        for x, w, h, c in ((-0.82, 0.16, 0.5, "#5d7fa8"), (-0.64, 0.14, 0.58, "#e8b440"), (-0.48, 0.18, 0.46, "#3fa7a0")):
+            out.append(d.blob(rrect_d(X(x), base - X(h), X(w), X(h), 4), c, shade=0.2, light=0.25, off=(4, 0), sw=3))
+            out.append(stroke(f"M{f(X(x) + 5)},{f(base - X(h) + 12)} H{f(X(x + w) - 5)}", width=3, color="#ffffff", extra='stroke-opacity="0.6"'))
+        # cactus in a pot: spiky even on top
+        cx = X(0.1)
+        cac = f"M{f(cx - 22)},{f(base - 40)} V{f(base - 110)} A22,22 0 0 1 {f(cx + 22)},{f(base - 110)} V{f(base - 40)} Z"
+        out.append(d.blob(cac, "#5cae52", shade=0.2, light=0.25, off=(4, 4), sw=3))
+        arm = f"M{f(cx + 20)},{f(base - 70)} H{f(cx + 40)} V{f(base - 96)} A10,10 0 0 0 {f(cx + 20)},{f(base - 96)} Z"
+        out.append(shape(arm, "#5cae52", width=3))
+        for k in range(7):
+            y = base - 50 - k * 11
+            out.append(stroke(f"M{f(cx - 22)},{f(y)} l-8,-3 M{f(cx + 22)},{f(y)} l8,-3", width=2.5))
+        out.append(d.blob(poly_d([(cx - 32, base - 44), (cx + 32, base - 44), (cx + 24, base), (cx - 24, base)]), "#e07a4f", shade=0.2, light=0.25, off=(4, 4), sw=3))
+        # a glass jar of fish treats
+        jx = X(0.55)
+        out.append(shape(rrect_d(jx - 34, base - 90, 68, 90, 14), "#d6f1ff"))
+        out.append(fill(rrect_d(jx - 28, base - 50, 56, 46, 10), "#ff9a4d", 'fill-opacity="0.8"'))
+        out.append(shape(rrect_d(jx - 38, base - 104, 76, 20, 6), "#d9534f"))
+        out.append(stroke(f"M{f(jx - 20)},{f(base - 80)} V{f(base - 30)}", width=5, color="#ffffff", extra='stroke-opacity="0.8"'))
+        # plank, metal strip with stripes, and the teeth underneath
+        out.append(d.shadow(plank, dy=8, blur=4))
+        out.append(spikes_down(X(-0.94), X(0.94), Y(-0.55), X(0.25), 10))
+        out.append(d.blob(plank, WOOD, shade=0.25, light=0.3, off=(4, 5)))
+        strip = rrect_d(X(-0.98), Y(-0.5), X(1.96), X(0.1), 4)
+        out.append(striped(d, strip, a=DANGER, width=14, rims=False))
+        return out
+
+    p.save(body)
+    return register(Hurdle("Indoor", "shelf_high", "high", [p], "none (static). A gentle sway of +-3 degrees about the root looks alive.",
+                           "A loaded shelf on two ropes with a row of steel teeth underneath; the tooth tips are at world y 0.85."))
+
+
+def chandelier():
+    p = Part(S + "chandelier", (-1.05, -0.85, 1.05, TOP), (0, 0), deadly=[(-0.95, -0.78, 0.95, 0.1)])
+
+    def body(d):
+        y_top = Y(TOP)
+        out = [chain(0, y_top, Y(0.62)), ceiling_cap(0, y_top + 10, 80)]
+        ring_y = Y(0.0)
+        # arms and candles
+        for x in (-0.85, -0.45, 0.45, 0.85):
+            out.append(stroke(f"M0,{f(ring_y)} Q{f(X(x) * 0.7)},{f(ring_y + 50)} {f(X(x))},{f(Y(0.12))}", width=14, color=OUT))
+            out.append(stroke(f"M0,{f(ring_y)} Q{f(X(x) * 0.7)},{f(ring_y + 50)} {f(X(x))},{f(Y(0.12))}", width=7, color=BRASS))
+            out.append(shape(ellipse_d(X(x), Y(0.12), 22, 8), BRASS, width=3))
+            out.append(shape(rrect_d(X(x) - 9, Y(0.42), 18, X(0.3), 4), "#fff6e6", width=3))
+            flame = f"M{f(X(x))},{f(Y(0.62))} C{f(X(x) + 14)},{f(Y(0.5))} {f(X(x) + 10)},{f(Y(0.42))} {f(X(x))},{f(Y(0.42))} C{f(X(x) - 10)},{f(Y(0.42))} {f(X(x) - 14)},{f(Y(0.5))} {f(X(x))},{f(Y(0.62))} Z"
+            out.append(shape(flame, "#ffb23d", width=3))
+            out.append(fill(ellipse_d(X(x), Y(0.47), 4, 7), "#fff3a6"))
+        # crystal drops: pointed and hanging, the danger
+        crystals = []
+        for x, l in ((-0.85, 0.62), (-0.6, 0.72), (-0.32, 0.8), (0, 0.88), (0.32, 0.8), (0.6, 0.72), (0.85, 0.62)):
+            top_y = ring_y + 6 if abs(x) < 0.5 else Y(0.12) + 6
+            tip = Y(-0.78) if abs(x) < 0.1 else top_y + X(l) * 0.9
+            tip = min(tip, Y(-0.78))
+            w = 16
+            crystals.append(stroke(f"M{f(X(x))},{f(top_y)} V{f(top_y + 16)}", width=3))
+            body_d = poly_d([(X(x), top_y + 14), (X(x) + w, top_y + 40), (X(x), tip), (X(x) - w, top_y + 40)])
+            crystals.append(d.blob(body_d, "#bfefff", shade=0.25, light=0.5, off=(4, 3), sw=3))
+        out += crystals
+        body_d = f"M{f(-60)},{f(ring_y - 10)} C{f(-60)},{f(ring_y + 40)} {f(60)},{f(ring_y + 40)} {f(60)},{f(ring_y - 10)} Z"
+        out.append(d.blob(body_d, BRASS, shade=0.25, light=0.35, off=(4, 5)))
+        out.append(d.blob(rrect_d(-16, Y(0.62), 32, X(0.62) - 10 + ring_y - Y(0) , 10), BRASS, shade=0.2, light=0.35, off=(4, 0)))
+        out.append(d.blob(circle_d(0, Y(0.38), 24), BRASS, shade=0.2, light=0.35, off=(4, 4)))
+        # warning ring round the bowl
+        out.append(striped(d, rrect_d(-70, ring_y - 22, 140, 18, 6), a=DANGER, width=12, rims=False))
+        return out
+
+    p.save(body)
+    return register(Hurdle("Indoor", "chandelier", "high", [p], "none (static); a slow sway of +-4 degrees about the top of the chain is fine if the deadly box moves with it.",
+                           "A brass chandelier on a chain with sharp crystal drops; the longest drop reaches world y 0.87."))
+
+
+def pan_rack():
+    p = Part(S + "pan_rack", (-1.1, -0.85, 1.1, TOP), (0, 0), deadly=[(-1.0, -0.78, 1.0, 0.35)])
+
+    def body(d):
+        y_top = Y(TOP)
+        bar_y = Y(0.55)
+        out = []
+        for x in (-0.9, 0.9):
+            out.append(chain(X(x), y_top, bar_y))
+            out.append(ceiling_cap(X(x), y_top + 10))
+        items = []
+        # hooks
+        for x in (-0.72, -0.22, 0.28, 0.74):
+            items.append(stroke(f"M{f(X(x))},{f(bar_y + 10)} V{f(bar_y + 40)} a10,10 0 0 1 -14,10", width=5, color=OUT))
+        # frying pan
+        px, py = X(-0.72), Y(-0.35)
+        items.append(shape(rrect_d(px - 10, bar_y + 36, 20, py - bar_y - 80, 8), "#3b3440"))
+        items.append(d.blob(circle_d(px, py, 52), "#4a4352", shade=0.3, light=0.25, off=(5, 6)))
+        items.append(shape(circle_d(px, py, 36), "#6a6272", width=3))
+        # cleaver, edge down: the nastiest thing on the rack
+        cx, cy = X(-0.22), Y(-0.3)
+        items.append(shape(rrect_d(cx - 10, bar_y + 36, 20, X(0.46), 6), WOOD_DARK))
+        blade = rounded_poly_d([(cx - 48, cy - 60), (cx + 48, cy - 60), (cx + 52, Y(-0.78)), (cx - 46, Y(-0.72))], 6)
+        items.append(d.blob(blade, STEEL, shade=0.25, light=0.45, off=(5, 4)))
+        items.append(stroke(f"M{f(cx - 44)},{f(Y(-0.68))} L{f(cx + 48)},{f(Y(-0.74))}", width=6, color="#ffffff"))
+        items.append(shape(circle_d(cx + 24, cy - 38, 9), "#8d9aa8", width=3))
+        # pot
+        kx, ky = X(0.28), Y(-0.25)
+        items.append(stroke(f"M{f(kx - 40)},{f(ky - 58)} Q{f(kx)},{f(bar_y + 30)} {f(kx + 40)},{f(ky - 58)}", width=6, color=OUT))
+        items.append(d.blob(rrect_d(kx - 56, ky - 60, 112, 120, 18), "#d9534f", shade=0.25, light=0.3, off=(6, 6)))
+        items.append(shape(rrect_d(kx - 64, ky - 66, 128, 20, 8), "#b84340"))
+        # knife, point down
+        nx, ny = X(0.74), Y(-0.1)
+        items.append(shape(rrect_d(nx - 12, bar_y + 40, 24, X(0.38), 8), WOOD_DARK))
+        knife = poly_d([(nx - 14, ny - 30), (nx + 16, ny - 30), (nx + 16, ny + 20), (nx, Y(-0.78)), (nx - 14, ny + 10)])
+        items.append(d.blob(knife, STEEL, shade=0.25, light=0.45, off=(4, 3)))
+        bar = rrect_d(X(-1.02), bar_y - 14, X(2.04), 28, 12)
+        out.append(d.shadow([bar], dy=8, blur=4))
+        out += items
+        out.append(striped(d, bar, a=DANGER, width=16))
+        out.append(bolt(X(-0.9), bar_y))
+        out.append(bolt(X(0.9), bar_y))
+        return out
+
+    p.save(body)
+    return register(Hurdle("Indoor", "pan_rack", "high", [p], "none (static).",
+                           "A kitchen rack on chains: a pan, a cleaver edge-down, a pot and a knife point-down; their lowest points are at world y 0.87-0.9."))
+
+
+# -- timed ---------------------------------------------------------------------------------------------
+
+HAMMER_AXLE = 6.3 - 1.65  # root-local y of the axle
+HEAD_H = 0.95
+HEAD_DROP = 6.3 - HEAD_H / 2  # axle to head centre
+
+
+def hammer_parts(prefix, head_style):
+    mount = Part(prefix + "_mount", (-0.75, -0.45, 0.75, 8.4 - 6.3), (0, HAMMER_AXLE))
+    handle = Part(prefix + "_handle", (-0.22, -HEAD_DROP + 0.2, 0.22, 0.24), (0, 0), parent=prefix + "_mount",
+                  deadly=[(-0.12, -HEAD_DROP + 0.5, 0.12, -HEAD_DROP + 2.0)])
+    head = Part(prefix + "_head", (-0.85, -0.56, 0.85, 0.56), (0, -HEAD_DROP), parent=prefix + "_handle",
+                deadly=[(-0.78, -0.475, 0.78, 0.475)], tag="Hammer")
+
+    def mount_body(d):
+        plate = rrect_d(X(-0.7), Y(2.1), X(1.4), X(0.6), 14)
+        out = [d.shadow(plate, dy=8, blur=4)]
+        cheek = rounded_poly_d([(X(-0.34), Y(1.55)), (X(0.34), Y(1.55)), (X(0.2), Y(-0.3)), (X(-0.2), Y(-0.3))], 14)
+        out.append(d.blob(cheek, STEEL_DARK, shade=0.25, light=0.3, off=(5, 5)))
+        out.append(striped(d, plate, a=WARN, width=18))
+        out.append(bolt(X(-0.56), Y(1.8)))
+        out.append(bolt(X(0.56), Y(1.8)))
+        out.append(shape(circle_d(0, 0, 30), STEEL))
+        out.append(shape(circle_d(0, 0, 12), "#5d6672"))
+        return out
+
+    def handle_body(d):
+        h = rrect_d(-14, -14, 28, X(HEAD_DROP) - X(0.3), 12)
+        out = [d.blob(h, DANGER if head_style == "meat" else WOOD, shade=0.25, light=0.3, off=(5, 0))]
+        if head_style == "meat":
+            for k in range(7):
+                y = X(1.0) + k * X(0.62)
+                out.append(shape(rrect_d(-16, y, 32, 22, 6), OUT, width=1))
+        else:
+            for k in range(3):
+                y = X(HEAD_DROP) - X(1.6) + k * 40
+                out.append(shape(rrect_d(-17, y, 34, 26, 6), "#3b3440", width=3))
+        out.append(shape(circle_d(0, 0, 26), STEEL_DARK))
+        out.append(shape(circle_d(0, 0, 12), "#5d6672"))
+        return out
+
+    def head_body(d):
+        w, h = X(1.56), X(HEAD_H)
+        body = rrect_d(-w / 2, -h / 2, w, h, 26)
+        if head_style == "meat":
+            body = rrect_d(-w / 2, -h / 2, w, h - 18, 26)
+        out = [d.shadow(body, dy=7, blur=4)]
+        if head_style == "meat":
+            # steel meat mallet: studded faces on both ends and a striped band
+            for sgn in (-1, 1):
+                x0 = sgn * w / 2
+                for k in range(3):
+                    y = -h / 2 + 18 + k * (h - 36) / 2
+                    out.append(shape(poly_d([(x0 - sgn * 4, y - 16), (x0 + sgn * 22, y), (x0 - sgn * 4, y + 16)]), STEEL))
+            teeth = []
+            for k in range(6):
+                x = -w / 2 + 14 + k * (w - 28) / 6
+                teeth.append(shape(poly_d([(x, h / 2 - 24), (x + (w - 28) / 6, h / 2 - 24), (x + (w - 28) / 12, h / 2)]), STEEL))
+            out += teeth
+            out.append(d.blob(body, STEEL, shade=0.3, light=0.5, off=(6, 7)))
+            out.append(striped(d, rrect_d(-42, -h / 2 + 2, 84, h - 22, 4), a=DANGER, width=16, rims=False))
+            out.append(shape(rrect_d(-w / 2 + 6, -h / 2 + 10, 26, h - 38, 10), STEEL_DARK, width=3))
+            out.append(shape(rrect_d(w / 2 - 32, -h / 2 + 10, 26, h - 38, 10), STEEL_DARK, width=3))
+        else:
+            out.append(d.blob(body, "#b8763f", shade=0.3, light=0.35, off=(6, 7)))
+            for x in (-w / 2 + 30, w / 2 - 50):
+                out.append(shape(rrect_d(x, -h / 2 - 4, 20, h + 8, 6), "#5d6672"))
+            out.append(striped(d, rrect_d(-36, -h / 2 + 2, 72, h - 4, 4), a=WARN, width=16, rims=False))
+            for k in range(3):
+                out.append(stroke(f"M{f(-w / 2 + 70)},{f(-h / 2 + 22 + k * 22)} H{f(-w / 2 + 140)}", width=3, color="#8a5a2f"))
+        return out
+
+    mount.save(mount_body)
+    handle.save(handle_body)
+    head.save(head_body)
+    return mount, handle, head
+
+
+HAMMER_MOTION = (
+    "`{p}_handle` rotates about its pivot (the mount's axle): it rests raised at +75 degrees (head up to the right), "
+    "drops to 0 in 0.25 s (ease-in), lands with its head's bottom on the ground line (world y 0), stays 0.35 s, "
+    "and rises back to +75 in 0.8 s; hold 1.0 s; period 2.4 s. At the landing frame show `Hurdles/crack` at "
+    "(0, -1.65) and call the impact sound; the head alone kills (tag `Hammer`), the lower handle as listed. "
+    "At +75 degrees the head's lowest point is above world y 4, so the cat runs under it."
+)
+
+
+def hammer():
+    m, h, hd = hammer_parts(S + "hammer", "meat")
+    crack = Part("Hurdles/crack", (0, 0, 0, 0), (0, GROUND))
+    return register(Hurdle("Indoor", "hammer", "timed", [m, h, hd, crack], HAMMER_MOTION.format(p="hammer"),
+                           "A steel meat mallet on a striped ceiling mount that pounds the floor. The mount is scenery (no collider)."))
+
+
+KNIFE_AXLE = 6.6 - 1.65
+KNIFE_LEN = 6.6 - 0.22  # axle to the edge's lowest point
+
+
+def knife():
+    mount = Part(S + "knife_mount", (-0.65, -0.4, 0.65, 8.4 - 6.6), (0, KNIFE_AXLE))
+    blade = Part(S + "knife_blade", (-0.95, -KNIFE_LEN - 0.08, 0.75, 0.24), (0, 0), parent=S + "knife_mount",
+                 deadly=[(-0.62, -KNIFE_LEN, 0.62, -KNIFE_LEN + 0.85)], tag="Cutter")
+
+    def mount_body(d):
+        plate = rrect_d(X(-0.6), Y(1.8), X(1.2), X(0.5), 12)
+        out = [d.shadow(plate, dy=8, blur=4),
+               d.blob(rounded_poly_d([(X(-0.28), Y(1.35)), (X(0.28), Y(1.35)), (X(0.16), Y(-0.28)), (X(-0.16), Y(-0.28))], 12), STEEL_DARK, shade=0.25, light=0.3, off=(5, 5)),
+               striped(d, plate, a=WARN, width=16), bolt(X(-0.45), Y(1.55)), bolt(X(0.45), Y(1.55)),
+               shape(circle_d(0, 0, 26), STEEL), shape(circle_d(0, 0, 10), "#5d6672")]
+        return out
+
+    def blade_body(d):
+        edge_y = X(KNIFE_LEN)
+        spine_y = edge_y - X(0.85)
+        out = [rod(0, 0, spine_y + 10, w=20, col=STEEL_DARK)]
+        out.append(striped(d, rrect_d(-13, X(1.2), 26, spine_y - X(1.2) - 30, 8), a=DANGER, width=14, rims=False))
+        # cleaver: spine up, curved edge down, a hole, handle out to the left
+        cl = (f"M{f(X(-0.6))},{f(spine_y)} H{f(X(0.62))} V{f(edge_y - 40)} "
+              f"Q{f(X(0.6))},{f(edge_y + 2)} {f(X(0.3))},{f(edge_y)} H{f(X(-0.3))} Q{f(X(-0.62))},{f(edge_y + 2)} {f(X(-0.6))},{f(edge_y - 30)} Z")
+        out.append(shape(rrect_d(X(-0.94), spine_y + 18, X(0.38), 40, 16), WOOD_DARK))
+        out.append(bolt(X(-0.8), spine_y + 38, r=6))
+        out.append(d.shadow(cl, dy=7, blur=4))
+        out.append(d.blob(cl, STEEL, shade=0.25, light=0.45, off=(6, 6)))
+        out.append(stroke(f"M{f(X(-0.5))},{f(edge_y - 14)} Q{f(0)},{f(edge_y - 6)} {f(X(0.5))},{f(edge_y - 14)}", width=8, color="#ffffff"))
+        out.append(stroke(f"M{f(X(-0.48))},{f(spine_y + 30)} L{f(X(-0.2))},{f(edge_y - 40)}", width=6, color="#ffffff", extra='stroke-opacity="0.6"'))
+        out.append(shape(circle_d(X(0.38), spine_y + 32, 14), "#5d6672"))
+        out.append(shape(rrect_d(-26, spine_y - 20, 52, 40, 10), STEEL_DARK))
+        out.append(bolt(0, spine_y, r=8))
+        out.append(shape(circle_d(0, 0, 24), STEEL_DARK))
+        out.append(shape(circle_d(0, 0, 10), "#5d6672"))
+        return out
+
+    mount.save(mount_body)
+    blade.save(blade_body)
+    return register(Hurdle("Indoor", "knife", "timed", [mount, blade],
+                           "`knife_blade` swings about its pivot (the axle) as a pendulum: angle = 55 sin(2 pi t / 2.4) degrees. "
+                           "At 0 degrees the edge is at world y 0.22 and blocks both poses; near +-55 degrees the edge is above world y 3. "
+                           "Tag `Cutter`.",
+                           "A big cleaver on a striped rod swinging like a pendulum from a ceiling mount."))
+
+
+def crusher_parts(prefix, style):
+    mount = Part(prefix + "_mount", (-0.85, -0.1, 0.85, 8.4 - 7.0), (0, 7.0 - 1.65))
+    mover = Part(prefix, (-0.85, -0.12, 0.85, 7.5), (0, 2.4 - 1.65),
+                 deadly=[(-0.78, 0, 0.78, 1.4)], tag="Hammer")
+
+    def mount_body(d):
+        box = rrect_d(X(-0.8), Y(1.4), X(1.6), X(1.4), 16)
+        out = [d.shadow(box, dy=8, blur=4), striped(d, box, a=WARN, width=22)]
+        out.append(shape(rrect_d(X(-0.5), Y(0.35), X(1.0), X(0.35), 10), STEEL_DARK))
+        out.append(bolt(X(-0.62), Y(1.2)))
+        out.append(bolt(X(0.62), Y(1.2)))
+        out.append(shape(rrect_d(-30, Y(0.3), 60, X(0.3), 6), "#3b3440"))
+        return out
+
+    def mover_body(d):
+        out = [rod(0, Y(7.5), Y(1.1), w=34, col=STEEL)]
+        if style == "books":
+            out.append(d.shadow(rrect_d(X(-0.8), Y(1.4), X(1.6), X(1.3), 10), dy=8, blur=4))
+            stack = [(-0.75, 0.2, 1.5, 0.36, "#d9534f"), (-0.68, 0.56, 1.38, 0.32, "#3fa7a0"), (-0.72, 0.88, 1.46, 0.34, "#8e5a9e")]
+            for x, y, w, h, c in stack:
+                b = rrect_d(X(x), Y(y + h), X(w), X(h), 8)
+                out.append(d.blob(b, c, shade=0.25, light=0.25, off=(5, 6)))
+                out.append(shape(rrect_d(X(x + w) - 24, Y(y + h) + 6, 18, X(h) - 12, 5), "#fff6e6", width=3))
+                out.append(stroke(f"M{f(X(x) + 16)},{f(Y(y + h / 2))} H{f(X(x + w) - 40)}", width=3, color="#ffffff", extra='stroke-opacity="0.6"'))
+            out.append(shape(rrect_d(X(-0.5), Y(1.42), X(1.0), X(0.2), 6), STEEL_DARK))
+            # iron shoe with teeth on the bottom
+            shoe = rrect_d(X(-0.8), Y(0.22), X(1.6), X(0.12), 4)
+            out.append(spikes_down(X(-0.78), X(0.78), Y(0.12), X(0.12), 10))
+            out.append(striped(d, shoe, a=DANGER, width=12, rims=False))
+        else:
+            # hot clothes iron, nose towards the coming cat
+            shell = f"M{f(X(-0.82))},{f(Y(0.16))} C{f(X(-0.6))},{f(Y(0.75))} {f(X(0.2))},{f(Y(0.95))} {f(X(0.8))},{f(Y(0.95))} V{f(Y(0.16))} Z"
+            out.append(d.shadow(shell, dy=8, blur=4))
+            handle = f"M{f(X(-0.3))},{f(Y(0.8))} C{f(X(-0.3))},{f(Y(1.3))} {f(X(0.6))},{f(Y(1.3))} {f(X(0.6))},{f(Y(0.9))}"
+            out.append(stroke(handle, width=40, color=OUT))
+            out.append(stroke(handle, width=32, color="#3fa7a0"))
+            out.append(d.blob(shell, "#51bcb4", shade=0.25, light=0.35, off=(6, 7)))
+            out.append(shape(rrect_d(X(0.1), Y(0.62), X(0.42), X(0.16), 8), "#fff6e6", width=3))
+            out.append(shape(circle_d(X(0.55), Y(0.54), 12), DANGER, width=3))
+            sole = f"M{f(X(-0.84))},{f(Y(0.16))} H{f(X(0.82))} V{f(Y(0))} H{f(X(-0.72))} Z"
+            glow = d.rad([(0, "#ffb23d", 0.8), (1, "#ff5a36", 0)])
+            out.append(f'<ellipse cx="0" cy="{f(Y(-0.02))}" rx="{f(X(1.0))}" ry="{f(X(0.18))}" fill="{glow}"/>')
+            out.append(striped(d, sole, a=DANGER, b="#ffd23f", width=12, rims=False))
+            for x in (-0.35, 0.0, 0.35):
+                steam = f"M{f(X(x))},{f(Y(1.1))} q-16,-20 0,-40 q16,-20 0,-40"
+                out.append(stroke(steam, width=10, color="#ffffff", extra='stroke-opacity="0.75"'))
+        return out
+
+    mount.save(mount_body)
+    mover.save(mover_body)
+    return mount, mover
+
+
+CRUSHER_MOTION = (
+    "`{p}` moves along y: it rests up with its bottom at world y 2.4 (local y 0.75, as placed) for 1.0 s, drops 2.4 units "
+    "to the ground line (local y -1.65) in 0.2 s (ease-in), stays 0.4 s, and rises back in 0.9 s; period 2.5 s. "
+    "At rest up, its bottom is 1.2 units over the standing cat's head. The rod always reaches into the mount."
+)
+
+
+def book_crusher():
+    m, c = crusher_parts(S + "book_crusher", "books")
+    return register(Hurdle("Indoor", "book_crusher", "timed", [m, c], CRUSHER_MOTION.format(p="book_crusher") + " Tag `Hammer`; show `Hurdles/crack` on landing if you like.",
+                           "A stack of heavy books with a toothed iron shoe on a piston rod, dropping from a striped housing at the top."))
+
+
+def iron_press():
+    m, c = crusher_parts(S + "iron_press", "iron")
+    c.deadly = [(-0.82, 0, 0.82, 0.95)]
+    return register(Hurdle("Indoor", "iron_press", "timed", [m, c], CRUSHER_MOTION.format(p="iron_press") + " Tag `Hammer`.",
+                           "A hot, steaming clothes iron on a piston rod that presses the floor."))
+
+
+FAN_HUB = 2.3 - 1.65
+FAN_R = 2.05
+
+
+def fan():
+    mount = Part(S + "fan_mount", (-0.6, -0.55, 0.6, 8.4 - 2.3), (0, FAN_HUB))
+    blades = Part(S + "fan_blade", (-FAN_R - 0.08, -FAN_R - 0.08, FAN_R + 0.08, FAN_R + 0.08), (0, 0), parent=S + "fan_mount",
+                  deadly=[(-0.3, -FAN_R, 0.3, -0.3), (-0.3, 0.3, 0.3, FAN_R)], tag="Cutter")
+
+    def mount_body(d):
+        out = [rod(0, Y(8.4 - 2.3), Y(0.2), w=30, col=STEEL_DARK)]
+        motor = rrect_d(X(-0.5), Y(0.5), X(1.0), X(1.0), 40)
+        out.append(d.shadow(motor, dy=8, blur=4))
+        out.append(d.blob(motor, "#51bcb4", shade=0.25, light=0.35, off=(6, 7)))
+        out.append(striped(d, rrect_d(X(-0.5), Y(0.42), X(1.0), X(0.14), 4), a=WARN, width=12, rims=False))
+        for k in range(3):
+            out.append(stroke(f"M{f(X(-0.3))},{f(Y(0.05) + k * 18)} H{f(X(0.3))}", width=4, color="#2b8a84"))
+        return out
+
+    def blade_body(d):
+        out = []
+        for sgn in (-1, 1):
+            tip = sgn * X(FAN_R)
+            bl = (f"M{f(-26)},{f(sgn * 40)} C{f(-40)},{f(tip * 0.5)} {f(-36)},{f(tip * 0.92)} {f(0)},{f(tip)} "
+                  f"C{f(36)},{f(tip * 0.92)} {f(40)},{f(tip * 0.5)} {f(26)},{f(sgn * 40)} Z")
+            out.append(d.shadow(bl, dy=6, blur=4))
+            out.append(d.blob(bl, "#fff6e6", shade=0.22, light=0.35, off=(5, 5)))
+            band = f"M{f(-38)},{f(tip * 0.62)} L{f(38)},{f(tip * 0.62)} L{f(30)},{f(tip * 0.9)} L{f(-30)},{f(tip * 0.9)} Z"
+            out.append(striped(d, band, a=DANGER, width=12, rims=False))
+            out.append(shape(f"M{f(-30)},{f(tip * 0.9)} C{f(-20)},{f(tip * 0.98)} {f(20)},{f(tip * 0.98)} {f(30)},{f(tip * 0.9)} Z", DANGER, width=3))
+        out.append(d.blob(circle_d(0, 0, 44), STEEL, shade=0.25, light=0.45, off=(5, 5)))
+        out.append(shape(circle_d(0, 0, 16), DANGER))
+        return out
+
+    mount.save(mount_body)
+    blades.save(blade_body)
+    return register(Hurdle("Indoor", "fan", "timed", [mount, blades],
+                           "`fan_blade` spins about its pivot (the hub) without end, counter-clockwise at 90 degrees per second "
+                           "(one turn in 4 s), so the lower blade sweeps the way the cat runs. Blade tips reach world y 0.25 when a "
+                           "blade points down; while both blades are within 22 degrees of level their lowest edge is above world "
+                           "y 1.25, and the cat gets through by following a blade under the hub. Tag `Cutter`; the deadly boxes "
+                           "turn with the blades.",
+                           "A two-blade fan on a pole from the ceiling, its hub at world y 2.3."))
+
+
+def build():
+    lamp_bar()
+    shelf_high()
+    chandelier()
+    pan_rack()
+    hammer()
+    knife()
+    book_crusher()
+    fan()
+    iron_press()
