@@ -74,8 +74,9 @@ public sealed class Animator : Behaviour
     /// <summary>Back to the default state at time 0, triggers cleared, the pose put back to where it was before animating.</summary>
     public void Rebind()
     {
-        if (!ReferenceEquals(runtimeAnimatorController, _bound) || _bound is null || _bound.Version != _boundVersion) { EnsureBound(); ApplyPose(); return; }
+        EnsureBound();
         _triggers.Clear();
+        if (_bound is null) return;
         foreach (var slot in _slots) slot.Restore();
         Enter(_bound.baseController.defaultState);
         ApplyPose();
@@ -96,9 +97,10 @@ public sealed class Animator : Behaviour
         if (ReferenceEquals(controller, _bound) && (controller is null || controller.Version == _boundVersion)) return;
         // Leave the tree as the old controller found it before the new one captures its pose.
         foreach (var slot in _slots) slot.Restore();
+        // A new controller starts clean; the first one keeps triggers set before it first ran.
+        if (_bound is not null && !ReferenceEquals(controller, _bound)) _triggers.Clear();
         _bound = controller;
         _boundVersion = controller?.Version ?? 0;
-        _triggers.Clear();
         _state = null;
         _binding = null;
         if (controller is null) { _bindings = null; _slots = []; return; }
@@ -127,7 +129,7 @@ public sealed class Animator : Behaviour
         var generation = _generation;
         if (_triggers.Count > 0) TakeTriggerTransition();
 
-        var step = dt * Math.Max(0f, speed) * _state.speed;
+        var step = dt * Rate(speed) * Rate(_state.speed);
         if (step > 0 || _fromStart)
         {
             var from = _time;
@@ -146,6 +148,8 @@ public sealed class Animator : Behaviour
         TakeExitTransition();
         if (_poseDirty) ApplyPose();
     }
+
+    private static float Rate(float value) => value > 0 && float.IsFinite(value) ? value : 0f;
 
     private void TakeTriggerTransition()
     {

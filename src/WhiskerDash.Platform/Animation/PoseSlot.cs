@@ -30,6 +30,8 @@ internal struct PoseSlot
 
     public readonly void Restore()
     {
+        // Whatever was removed since binding has no pose to get back.
+        if (Target is Component c ? !c.IsAlive() : Target is GameObject o && !o.IsAlive()) return;
         switch (Kind)
         {
             case PoseKind.Transform: PoseWriter.Write((Transform)Target, Property, Number); break;

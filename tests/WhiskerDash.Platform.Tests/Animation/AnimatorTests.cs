@@ -59,6 +59,34 @@ public class AnimatorTests
         Assert.Equal("Bend", rig.State);
     }
 
+    [Fact]
+    public void A_trigger_set_before_the_animator_first_runs_is_kept()
+    {
+        var rig = new RunnerRig();
+        var fresh = rig.Engine.Instantiate(rig.Cat).GetComponent<Animator>()!;
+        fresh.SetTrigger("BendDown"); // a press in the frame the runner appears
+        rig.Frame();
+        Assert.Equal("Bend", fresh.GetCurrentStateName());
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-2f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_nonsense_speed_holds_the_animation_instead_of_breaking_it(float speed)
+    {
+        var rig = new RunnerRig();
+        rig.Animator.Play("Death");
+        rig.Seconds(0.2);
+        var angle = rig.Hand.transform.localRotation;
+        rig.Animator.speed = speed;
+        rig.Seconds(0.5);
+        Assert.Equal(angle, rig.Hand.transform.localRotation);
+        rig.Animator.speed = 1;
+        rig.Seconds(0.2);
+        Assert.True(float.IsFinite(rig.Hand.transform.localRotation) && rig.Hand.transform.localRotation > angle);
+    }
+
     [Theory]
     [InlineData(1f, 0.5f)]
     [InlineData(0.5f, 0.25f)]
