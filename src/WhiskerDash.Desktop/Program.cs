@@ -2,6 +2,7 @@ using WhiskerDash.Desktop.Cli;
 using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Desktop.Settings;
 using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Storage;
 
 namespace WhiskerDash.Desktop;
 
@@ -64,7 +65,7 @@ public static class Program
         log.EchoToStderr = false;
         var dataDir = DataFolder.Prepare(request.DataDir);
         LogFile.Attach(log, dataDir);
-        var (prefs, _) = StoreFactory.Open(dataDir, log);
-        return PrefsCommand.Run(request, prefs, Console.Out, Console.Error);
+        using var stores = DataFolderStores.Open(dataDir, log);
+        return PrefsCommand.Run(request, stores.Prefs, Console.Out, Console.Error);
     }
 }

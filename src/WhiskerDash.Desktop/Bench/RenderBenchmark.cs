@@ -28,18 +28,14 @@ internal static class RenderBenchmark
             output.WriteLine(DisplayProbe.Explain(reason));
             return 2;
         }
-        RaylibLog.Install(log, verbose: false);
-        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(1280, 720, "Whisker Dash render benchmark");
-        Raylib.SetTargetFPS(0);
-        try
+        using var window = RaylibWindow.TryOpen(1280, 720, "Whisker Dash render benchmark", vsync: false, log, verboseRaylib: false, out var failure);
+        if (window is null)
         {
-            return Measure(log, output);
+            output.WriteLine(failure);
+            return 2;
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        window.SetTargetFps(0);
+        return Measure(log, output);
     }
 
     private static int Measure(Log log, TextWriter output)

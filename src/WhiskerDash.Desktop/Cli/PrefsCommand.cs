@@ -28,25 +28,18 @@ public static class PrefsCommand
 
             case PrefsAction.Get:
             {
+                if (ProtectedKeys.Contains(request.Key!)) return Protected(request.Key!, "its value is not shown", error);
                 var entry = Find(store, request.Key!);
                 if (entry is null) return Missing(request.Key!, error);
-                if (entry.Value.Kind is not (PreferenceKind.Int or PreferenceKind.String))
-                {
-                    error.WriteLine($"{request.Key} is protected; its value is not shown");
-                    return 1;
-                }
+                if (entry.Value.Kind is not (PreferenceKind.Int or PreferenceKind.String)) return Protected(request.Key!, "its value is not shown", error);
                 output.WriteLine(entry.Value.Value);
                 return 0;
             }
 
             case PrefsAction.Set:
             {
-                var existing = Find(store, request.Key!);
-                if (existing is { } e && e.Kind is not (PreferenceKind.Int or PreferenceKind.String))
-                {
-                    error.WriteLine($"{request.Key} is protected and cannot be set from here");
-                    return 1;
-                }
+                // A secret typed on a command line ends up in the shell's history.
+                if (ProtectedKeys.Contains(request.Key!)) return Protected(request.Key!, "it cannot be set from the command line", error);
                 if (request.AsString) store.SetString(request.Key!, request.Value ?? "");
                 else store.SetInt(request.Key!, int.Parse(request.Value!, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
                 store.Flush();
@@ -67,6 +60,12 @@ public static class PrefsCommand
         foreach (var entry in store.Entries())
             if (entry.Key == key) return entry;
         return null;
+    }
+
+    private static int Protected(string key, string what, TextWriter error)
+    {
+        error.WriteLine($"\"{key}\" is protected: {what}");
+        return 1;
     }
 
     private static int Missing(string key, TextWriter error)

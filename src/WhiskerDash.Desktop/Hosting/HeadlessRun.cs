@@ -20,18 +20,9 @@ internal static class HeadlessRun
 
     public static int Run(LaunchOptions options, TextWriter output, Log log)
     {
-        IPreferenceStore prefs;
-        ICredentialStore credentials;
-        if (options.DataDir is not null)
-        {
-            var dir = DataFolder.Prepare(options.DataDir);
-            (prefs, credentials) = StoreFactory.Open(dir, log);
-        }
-        else
-        {
-            prefs = new MemoryPreferenceStore();
-            credentials = new MemoryCredentialStore();
-        }
+        using var stores = options.DataDir is null ? null : DataFolderStores.Open(DataFolder.Prepare(options.DataDir), log);
+        IPreferenceStore prefs = stores is null ? new MemoryPreferenceStore() : stores.Prefs;
+        ICredentialStore credentials = stores is null ? new MemoryCredentialStore() : stores.Credentials;
 
         var boot = new GameBootOptions { WithoutArt = true, Invulnerable = options.Invulnerable };
         var engine = GameStarter.Start(options, log, prefs, credentials, new NullAudioBackend(), new NullInputBackend(), options.Seed ?? DefaultSeed, boot);

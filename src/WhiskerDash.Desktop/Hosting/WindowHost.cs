@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using WhiskerDash.Desktop.Audio;
 using WhiskerDash.Desktop.Cli;
 using WhiskerDash.Desktop.Input;
 using WhiskerDash.Desktop.Rendering;
 using WhiskerDash.Desktop.Settings;
 using WhiskerDash.Game.Boot;
-using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Storage;
 
 namespace WhiskerDash.Desktop.Hosting;
 
@@ -38,32 +39,31 @@ internal sealed class WindowHost
     /// <summary>Runs until the window closes (or the screenshot is taken); the process exit code.</summary>
     public int Run()
     {
-        RaylibLog.Install(_log, _options.Verbose);
-        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow;
-        if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width ?? _settings.WindowWidth, _options.Height ?? _settings.WindowHeight, Title);
-        if (!Raylib.IsWindowReady())
+        using var window = RaylibWindow.TryOpen(_options.Width ?? _settings.WindowWidth, _options.Height ?? _settings.WindowHeight,
+            Title, _settings.VSync, _log, _options.Verbose, out var failure);
+        if (window is null)
         {
-            Console.Error.WriteLine(DisplayProbe.Explain("the window could not be opened (see the log for Raylib's reason)"));
+            Console.Error.WriteLine(DisplayProbe.Explain(failure));
             return 2;
         }
 
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         RaylibRenderer? renderer = null;
+        RaylibAudioBackend? audio = null;
+        DataFolderStores? stores = null;
         Engine? engine = null;
         try
         {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(TargetFps);
-            Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide * 9 / 16);
-            if (_options.Fullscreen ?? _settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            window.SetTargetFps(TargetFps);
+            window.SetMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide * 9 / 16);
+            if (_options.Fullscreen ?? _settings.Fullscreen) window.ToggleFullscreen();
 
             var view = new GameView();
-            UpdateView(view);
+            window.UpdateView(view);
             renderer = new RaylibRenderer(view, _log, FontFinder.Find());
-            var (prefs, credentials) = StoreFactory.Open(_dataDir, _log);
+            stores = DataFolderStores.Open(_dataDir, _log);
+            audio = RaylibAudioBackend.TryCreate(_log);
             var seed = _options.Seed ?? Environment.TickCount;
             _log.Info($"seed {seed} (replay with --seed {seed})");
             var boot = new GameBootOptions
@@ -71,36 +71,38 @@ internal sealed class WindowHost
                 CacheDirectory = Path.Combine(_dataDir, "cache"),
                 Invulnerable = _options.Invulnerable,
             };
-            engine = GameStarter.Start(_options, _log, prefs, credentials, OpenAudio(), new RaylibInputBackend(view), seed, boot);
+            engine = GameStarter.Start(_options, _log, stores.Prefs, stores.Credentials, audio, new RaylibInputBackend(view), seed, boot);
             engine.TextMeasurer = renderer.Measurer;
             if (!WindowIcon.TrySet(engine.Atlas)) _log.Debug($"no \"{WindowIcon.SpriteName}\" sprite in the atlas; the window keeps the default icon");
 
-            return Loop(engine, renderer, view);
+            return Loop(window, engine, renderer, view);
         }
         finally
         {
+            // Disposing the stores flushes the preference database.
             engine?.Prefs.Flush();
+            stores?.Dispose();
+            audio?.Dispose();
             renderer?.Dispose();
-            Raylib.CloseWindow();
         }
     }
 
-    private int Loop(Engine engine, RaylibRenderer renderer, GameView view)
+    private int Loop(RaylibWindow window, Engine engine, RaylibRenderer renderer, GameView view)
     {
         var clock = new FrameClock();
         var firstFrame = true;
-        while (!_stopRequested && !Raylib.WindowShouldClose())
+        while (!_stopRequested && !window.CloseRequested)
         {
-            HandleWindowKeys();
-            UpdateView(view);
+            if (FullscreenKeyPressed()) window.ToggleFullscreen();
+            window.UpdateView(view);
             engine.ScreenSize = view.PixelSize;
             engine.Tick(clock.Next());
 
-            Raylib.BeginDrawing();
+            window.BeginFrame();
             renderer.Render(engine.DrawList, engine.Atlas);
             var shotDue = _options.ScreenshotPath is not null && engine.Time.unscaledTime >= _options.ScreenshotAfter - 1e-4;
             var shotSaved = shotDue && ScreenCapture.SavePng(_options.ScreenshotPath!, _log);
-            Raylib.EndDrawing();
+            window.EndFrame();
 
             if (firstFrame)
             {
@@ -113,22 +115,11 @@ internal sealed class WindowHost
         return 0;
     }
 
-    private static void UpdateView(GameView view)
-    {
-        var screenW = Raylib.GetScreenWidth();
-        var screenH = Raylib.GetScreenHeight();
-        var scale = screenW > 0 ? Raylib.GetRenderWidth() / (float)screenW : 1f;
-        view.Update(screenW, screenH, scale);
-    }
-
-    private static void HandleWindowKeys()
+    private static bool FullscreenKeyPressed()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+        return Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
     }
-
-    private IAudioBackend OpenAudio() => new NullAudioBackend();
 
     private void OnSignal(PosixSignalContext context)
     {

@@ -52,4 +52,22 @@ internal static unsafe class ScreenCapture
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>Decodes a PNG to straight RGBA rows (top first); null when the file is not a readable image.</summary>
+    public static (int width, int height, byte[] rgba)? LoadPng(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null) return null;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return (image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

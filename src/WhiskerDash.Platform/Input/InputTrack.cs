@@ -111,7 +111,7 @@ public sealed class InputTrack
 
         double Moment(string s)
         {
-            if (s.Contains('-')) throw Fail("this event happens at one time; only hold and press take a range A-B");
+            if (s.IndexOf('-') > 0) throw Fail("this event happens at one time; only hold and press take a range A-B");
             return Seconds(s);
         }
 
@@ -128,6 +128,7 @@ public sealed class InputTrack
         double Seconds(string s)
         {
             s = s.Trim();
+            if (s.StartsWith('-')) throw Fail($"\"{s}\" is not a time: times count from the start and cannot be negative");
             if (!double.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
                 throw Fail($"\"{s}\" is not a time in seconds");
             return v;

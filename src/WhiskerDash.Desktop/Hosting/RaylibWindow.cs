@@ -1,0 +1,73 @@
+using Raylib_cs;
+using WhiskerDash.Platform.Diagnostics;
+
+namespace WhiskerDash.Desktop.Hosting;
+
+/// <summary>
+/// The one Raylib window of the process: HiDPI aware (drawn at the real framebuffer size),
+/// resizable, Esc does not close it. Check <see cref="DisplayProbe"/> first: without a display,
+/// Raylib's set-up crashes instead of failing.
+/// </summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    private static int _open;
+    private bool _disposed;
+
+    private RaylibWindow() { }
+
+    /// <summary>Opens the window, or returns null (and why) when Raylib could not.</summary>
+    public static RaylibWindow? TryOpen(int width, int height, string title, bool vsync, Log log, bool verboseRaylib, out string failure)
+    {
+        if (Interlocked.Exchange(ref _open, 1) == 1)
+            throw new InvalidOperationException("a Raylib window is already open: there is one per process; dispose it before opening another");
+        RaylibLog.Install(log, verboseRaylib);
+        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Volatile.Write(ref _open, 0);
+            failure = "the window could not be opened (Raylib's reason is in the log)";
+            return null;
+        }
+        failure = "";
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new RaylibWindow();
+    }
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>0 lifts the cap (benchmarks).</summary>
+    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
+
+    public void SetMinSize(int width, int height) => Raylib.SetWindowMinSize(width, height);
+
+    public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Full screen as a borderless window at the monitor's size: no mode switch, so it stays crisp.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Letterboxes the game view into the window's current size.</summary>
+    public void UpdateView(GameView view)
+    {
+        var screenW = Raylib.GetScreenWidth();
+        var screenH = Raylib.GetScreenHeight();
+        var scale = screenW > 0 ? Raylib.GetRenderWidth() / (float)screenW : 1f;
+        view.Update(screenW, screenH, scale);
+    }
+
+    public void BeginFrame() => Raylib.BeginDrawing();
+
+    /// <summary>Shows the frame and polls the devices (and waits for the frame cap).</summary>
+    public void EndFrame() => Raylib.EndDrawing();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Raylib.CloseWindow();
+        Volatile.Write(ref _open, 0);
+    }
+}

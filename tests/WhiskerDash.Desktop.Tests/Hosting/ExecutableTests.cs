@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace WhiskerDash.Desktop.Tests.Hosting;
+
+/// <summary>The built executable, run as a child process.</summary>
+public class ExecutableTests
+{
+    [Fact]
+    public void Without_a_display_it_says_so_with_a_hint_and_exits_2_without_a_stack_trace()
+    {
+        using var temp = new TempFolder();
+        var result = GameProcess.Run(["--data-dir", temp.Path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("Whisker Dash needs a display", result.Stderr);
+        Assert.Contains("xvfb-run -a", result.Stderr);
+        Assert.Contains("DISPLAY", result.Stderr);
+        Assert.DoesNotContain("   at ", result.Stderr);
+    }
+
+    [Fact]
+    public void An_unopenable_display_is_caught_before_raylib_tries()
+    {
+        var result = GameProcess.Run([], new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("\":987\" (DISPLAY) cannot be opened", result.Stderr);
+    }
+
+    [Fact]
+    public void A_headless_run_prints_one_json_line_with_scene_frames_and_time()
+    {
+        var result = GameProcess.Run(["--headless", "--seconds", "2", "--seed", "3", "--input", "hold@0.5-1"]);
+
+        Assert.Equal(0, result.ExitCode);
+        var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        using var doc = JsonDocument.Parse(line);
+        Assert.Equal(120, doc.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(2.0, doc.RootElement.GetProperty("time").GetDouble(), 3);
+        Assert.Equal(JsonValueKind.String, doc.RootElement.GetProperty("scene").ValueKind);
+    }
+
+    [Fact]
+    public void Bad_arguments_exit_2_with_the_reason()
+    {
+        var result = GameProcess.Run(["--width", "huge"]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--width: \"huge\" is not a whole number", result.Stderr);
+        Assert.Contains("--help", result.Stderr);
+    }
+
+    [Fact]
+    public void Prefs_written_by_one_run_are_read_by_the_next()
+    {
+        using var temp = new TempFolder();
+        string[] dir = ["--data-dir", temp.Path];
+
+        Assert.Equal(0, GameProcess.Run(["prefs", "set", "coins", "250", .. dir]).ExitCode);
+        Assert.Equal(0, GameProcess.Run(["prefs", "set", "name", "Whisker Cat", "--string", .. dir]).ExitCode);
+        var list = GameProcess.Run(["prefs", "list", .. dir]);
+        Assert.Equal(0, list.ExitCode);
+        Assert.Equal(new[] { "coins\tint\t250", "name\tstring\tWhisker Cat" }, list.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal(0, GameProcess.Run(["prefs", "delete", "coins", .. dir]).ExitCode);
+        var get = GameProcess.Run(["prefs", "get", "coins", .. dir]);
+        Assert.Equal(1, get.ExitCode);
+        Assert.Contains("no key \"coins\"", get.Stderr);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Text.Json;
+using WhiskerDash.Desktop.Cli;
+using WhiskerDash.Desktop.Hosting;
+using WhiskerDash.Game.Boot;
+using WhiskerDash.Platform.Diagnostics;
+
+namespace WhiskerDash.Desktop.Tests.Hosting;
+
+[Collection(ProcessWideCollection.Name)]
+public class HeadlessRunTests
+{
+    private readonly Log _log = new(echoToStderr: false, keepInMemory: true);
+
+    [Fact]
+    public void The_games_report_hook_adds_fields_after_the_hosts_own()
+    {
+        HeadlessReport.Fields = engine => [new("coins", 42), new("popup", "Win"), new("frames", -1)];
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, HeadlessRun.Run(new LaunchOptions { Headless = true, Seconds = 0.5 }, output, _log));
+            using var doc = JsonDocument.Parse(output.ToString());
+            var root = doc.RootElement;
+            Assert.Equal(new[] { "scene", "frames", "time", "coins", "popup" }, root.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(30, root.GetProperty("frames").GetInt32());
+            Assert.Equal(42, root.GetProperty("coins").GetInt32());
+        }
+        finally
+        {
+            HeadlessReport.Fields = null;
+        }
+    }
+
+    [Fact]
+    public void A_failing_hook_is_reported_in_the_line_and_the_log_not_thrown()
+    {
+        HeadlessReport.Fields = _ => throw new InvalidOperationException("no player");
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, HeadlessRun.Run(new LaunchOptions { Headless = true }, output, _log));
+            using var doc = JsonDocument.Parse(output.ToString());
+            Assert.Equal("no player", doc.RootElement.GetProperty("report_error").GetString());
+            Assert.Contains(_log.Lines, l => l.Contains("error") && l.Contains("no player"));
+        }
+        finally
+        {
+            HeadlessReport.Fields = null;
+        }
+    }
+
+    [Fact]
+    public void Asking_for_a_scene_that_does_not_exist_names_the_problem()
+    {
+        var e = Assert.Throws<LaunchException>(() => HeadlessRun.Run(new LaunchOptions { Headless = true, Scene = "Atlantis" }, new StringWriter(), _log));
+        Assert.Contains("no scene \"Atlantis\"", e.Message);
+    }
+}

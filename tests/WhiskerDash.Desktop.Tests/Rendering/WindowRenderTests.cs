@@ -1,0 +1,153 @@
+using System.Numerics;
+using WhiskerDash.Desktop.Hosting;
+using WhiskerDash.Desktop.Rendering;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Graphics;
+
+namespace WhiskerDash.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The real Raylib window draws a hand-built list; a few known colours at known places are checked
+/// on the frame read back. A 600×300 window letterboxes the 16:9 view to 533×300 at x = 33.
+/// </summary>
+[Collection(ProcessWideCollection.Name)]
+public class WindowRenderTests
+{
+    private static readonly Color Clear = Color.FromBytes(51, 77, 102);
+    private readonly Log _log = new(echoToStderr: false, keepInMemory: true);
+
+    [DisplayFact]
+    public void World_ui_sprites_slices_and_text_land_where_the_list_puts_them()
+    {
+        using var window = RaylibWindow.TryOpen(600, 300, "Whisker Dash window test", vsync: false, _log, verboseRaylib: false, out var failure);
+        Assert.True(window is not null, $"{failure}; the X server must offer a 24-bit GL visual (xvfb-run -s \"-screen 0 1920x1080x24\")");
+        var view = new GameView();
+        window.UpdateView(view);
+        Assert.Equal((33f, 533f, 300f), (view.X, view.Width, view.Height));
+
+        using var renderer = new RaylibRenderer(view, _log, FontFinder.Find());
+        var atlas = TinyAtlas();
+        var list = BuildList(atlas);
+
+        var (w, _, pixels) = Draw(window, renderer, list, atlas);
+        Color At(int x, int y) => Color.FromBytes(pixels[(y * w + x) * 4], pixels[(y * w + x) * 4 + 1], pixels[(y * w + x) * 4 + 2]);
+        void Expect(Color expected, int x, int y, string what) =>
+            Assert.True(Near(expected, At(x, y)), $"{what} at ({x}, {y}): expected {expected}, got {At(x, y)}");
+
+        Expect(Color.black, 10, 150, "left bar");
+        Expect(Color.black, 590, 150, "right bar");
+        Expect(Clear, 250, 290, "clear colour");
+        Expect(Color.FromBytes(255, 220, 0), 210, 240, "world rect");
+        Expect(Color.FromBytes(255, 0, 0), 315, 90, "sprite's left half");
+        Expect(Color.FromBytes(0, 0, 255), 375, 90, "sprite's right half");
+        Expect(Color.FromBytes(0, 0, 255), 315, 225, "flipped sprite's left half");
+        Expect(Color.FromBytes(255, 0, 0), 375, 225, "flipped sprite's right half");
+        Expect(Color.FromBytes(255, 0, 255), 60, 280, "UI rect in the lower-left corner");
+        Expect(Color.FromBytes(0, 200, 0), 502, 242, "nine-slice centre");
+        Expect(Color.FromBytes(200, 0, 0), 452, 242, "nine-slice left border");
+        Expect(Color.FromBytes(200, 0, 0), 502, 202, "nine-slice top border");
+        // Borders scale with the sprite's density (4 reference px per sprite px here, 4.4 screen px): past them the centre begins.
+        Assert.True(At(458, 242).r < 0.5f, $"the border ends near 4.4 px, got {At(458, 242)} at 7 px");
+        Expect(Color.FromBytes(0, 200, 0), 472, 242, "nine-slice centre inside its edge");
+
+        int Count(int x0, int x1, Func<Color, bool> match)
+        {
+            var n = 0;
+            for (var y = 75; y < 145; y++)
+                for (var x = x0; x < x1; x++)
+                    if (match(At(x, y))) n++;
+            return n;
+        }
+        static bool Green(Color c) => c.g > 0.8f && c.r < 0.3f && c.b < 0.3f;
+        static bool White(Color c) => c.r > 0.8f && c.g > 0.8f && c.b > 0.8f;
+        Assert.True(Count(74, 140, Green) > 100, "the <color> run is drawn green");
+        Assert.True(Count(160, 240, White) > 100, "the rest is drawn in the text's own colour");
+        Assert.Equal(0, Count(160, 240, Green));
+        Assert.Equal(0, Count(245, 290, c => Green(c) || White(c)));
+
+        Assert.Equal(1, renderer.LastCulled);
+        Assert.Equal(list.WorldCount + list.UiCount - 1, renderer.LastDrawn);
+
+        var measure = renderer.Measurer;
+        var plain = measure.Measure("WWWW", 160);
+        Assert.InRange(plain, 400, 700);
+        Assert.Equal(plain, measure.Measure("<color=#00ff00>WW</color>WW", 160), 3);
+        Assert.Equal(plain, measure.Measure("WW\nWWWW\nW", 160), 3);
+        Assert.True(measure.Measure("WWWW", 160, bold: true) > plain);
+    }
+
+    [DisplayFact]
+    public void Atlas_pages_upload_once_and_again_only_when_the_version_changes()
+    {
+        using var window = RaylibWindow.TryOpen(320, 180, "Whisker Dash window test", vsync: false, _log, verboseRaylib: false, out var failure);
+        Assert.True(window is not null, failure);
+        var view = new GameView();
+        window.UpdateView(view);
+        using var renderer = new RaylibRenderer(view, _log, FontFinder.Find());
+        var atlas = TinyAtlas();
+        var list = BuildList(atlas);
+
+        Draw(window, renderer, list, atlas);
+        Draw(window, renderer, list, atlas);
+        Assert.Equal(1, renderer.AtlasUploads);
+        atlas.Version++;
+        Draw(window, renderer, list, atlas);
+        Assert.Equal(2, renderer.AtlasUploads);
+    }
+
+    private static (int w, int h, byte[] pixels) Draw(RaylibWindow window, RaylibRenderer renderer, DrawList list, TextureAtlas atlas)
+    {
+        window.BeginFrame();
+        renderer.Render(list, atlas);
+        var frame = ScreenCapture.ReadPixels();
+        window.EndFrame();
+        return frame;
+    }
+
+    private static bool Near(Color a, Color b) =>
+        MathF.Abs(a.r - b.r) < 0.06f && MathF.Abs(a.g - b.g) < 0.06f && MathF.Abs(a.b - b.b) < 0.06f;
+
+    /// <summary>A 64×16 page: a 32×16 sprite red on the left and blue on the right, and a 12×12 panel with a 4 px red border.</summary>
+    private static TextureAtlas TinyAtlas()
+    {
+        const int width = 64, height = 16;
+        var rgba = new byte[width * height * 4];
+        void Put(int x, int y, byte r, byte g, byte b)
+        {
+            var i = (y * width + x) * 4;
+            rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = 255;
+        }
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 32; x++)
+                if (x < 16) Put(x, y, 255, 0, 0); else Put(x, y, 0, 0, 255);
+        for (var y = 0; y < 12; y++)
+            for (var x = 0; x < 12; x++)
+            {
+                var border = x < 4 || y < 4 || x >= 8 || y >= 8;
+                Put(32 + x, y, border ? (byte)200 : (byte)0, border ? (byte)0 : (byte)200, 0);
+            }
+        var atlas = new TextureAtlas();
+        atlas.Pages.Add(new AtlasPage(width, height, rgba));
+        atlas.Add(new Sprite("halves", 0, new RectI(0, 0, 32, 16), 32));
+        atlas.Add(new Sprite("panel", 0, new RectI(32, 0, 12, 12), 32, border: new Vector4(4, 4, 4, 4)));
+        return atlas;
+    }
+
+    private static DrawList BuildList(TextureAtlas atlas)
+    {
+        var list = new DrawList { CameraCenter = Vector2.Zero, CameraHalfHeight = 5, ClearColor = Clear };
+        var centre = new Vector2(0.5f, 0.5f);
+        list.AddWorld(new DrawCommand { Kind = DrawKind.Rect, Position = new Vector2(-3, -3), Size = new Vector2(2, 2), Pivot = centre, Color = Color.FromBytes(255, 220, 0) });
+        list.AddWorld(new DrawCommand { Kind = DrawKind.Sprite, Sprite = atlas.Get("halves"), Position = new Vector2(1.5f, 2), Size = new Vector2(3, 3), Pivot = centre, Color = Color.white });
+        list.AddWorld(new DrawCommand { Kind = DrawKind.Sprite, Sprite = atlas.Get("halves"), Position = new Vector2(1.5f, -2.5f), Size = new Vector2(3, 3), Pivot = centre, Color = Color.white, FlipX = true });
+        list.AddWorld(new DrawCommand { Kind = DrawKind.Rect, Position = new Vector2(100, 0), Size = new Vector2(2, 2), Pivot = centre, Color = Color.white });
+        list.AddUi(new DrawCommand { Kind = DrawKind.Rect, Position = Vector2.Zero, Size = new Vector2(360, 216), Color = Color.FromBytes(255, 0, 255) });
+        list.AddUi(new DrawCommand { Kind = DrawKind.SlicedSprite, Sprite = atlas.Get("panel"), Position = new Vector2(1500, 60), Size = new Vector2(380, 300), Color = Color.white });
+        list.AddUi(new DrawCommand
+        {
+            Kind = DrawKind.Text, Text = "<color=#00ff00>WW</color>WW", Position = new Vector2(150, 560), Size = new Vector2(700, 250),
+            FontSize = 160, Align = TextAlign.MiddleLeft, Color = Color.white,
+        });
+        return list;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using WhiskerDash.Platform.Input;
+
+namespace WhiskerDash.Platform.Tests.Input;
+
+public class InputTrackTests
+{
+    [Fact]
+    public void Reads_every_kind_of_event_with_the_comma_inside_a_click()
+    {
+        var track = InputTrack.Parse("hold@1.0-2.5,tap@4.0,key@5.0:Escape,click@6.0:960,540,press@7-7.5:10,20,hold@8-9:Down,tap@10:a");
+
+        Assert.Equal(
+            new[]
+            {
+                new TrackEvent(TrackEventKind.Hold, 1.0, 2.5, Key.Space, default),
+                new TrackEvent(TrackEventKind.Tap, 4.0, 0, Key.Space, default),
+                new TrackEvent(TrackEventKind.Tap, 5.0, 0, Key.Escape, default),
+                new TrackEvent(TrackEventKind.Click, 6.0, 0, Key.None, new Vector2(960, 540)),
+                new TrackEvent(TrackEventKind.Press, 7.0, 7.5, Key.None, new Vector2(10, 20)),
+                new TrackEvent(TrackEventKind.Hold, 8.0, 9.0, Key.Down, default),
+                new TrackEvent(TrackEventKind.Tap, 10.0, 0, Key.A, default),
+            },
+            track.Events);
+    }
+
+    [Fact]
+    public void Events_are_ordered_by_start_keeping_the_script_order_for_ties()
+    {
+        var track = InputTrack.Parse(" tap@3 , key@1:B , key@1:A ");
+        Assert.Equal(new[] { Key.B, Key.A, Key.Space }, track.Events.Select(e => e.Key));
+    }
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData("tap", "NAME@TIME")]
+    [InlineData("jump@1", "unknown event \"jump\"")]
+    [InlineData("tap@soon", "\"soon\" is not a time")]
+    [InlineData("tap@-1", "not a time")]
+    [InlineData("tap@1-2", "only hold and press take a range")]
+    [InlineData("hold@2", "time range A-B")]
+    [InlineData("hold@2-1", "ends (1 s) before it starts (2 s)")]
+    [InlineData("hold@1-1", "before it starts")]
+    [InlineData("key@5", "names its key")]
+    [InlineData("key@5:Hyper", "\"Hyper\" is not a key")]
+    [InlineData("key@5:7", "\"7\" is not a key")]
+    [InlineData("key@5:None", "is not a key")]
+    [InlineData("click@6", "needs a position X,Y")]
+    [InlineData("click@6:960", "\"960\" is not a position")]
+    [InlineData("click@6:x,540", "not a position")]
+    [InlineData("tap@1,,tap@2", "event 2")]
+    public void Bad_scripts_say_which_event_and_what_is_wrong(string script, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => InputTrack.Parse(script));
+        Assert.Contains(expected, e.Message);
+    }
+}
