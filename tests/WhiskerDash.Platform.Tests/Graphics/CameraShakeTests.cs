@@ -76,6 +76,26 @@ public class CameraShakeTests
     }
 
     [Fact]
+    public void A_shake_on_the_followed_object_itself_shakes_around_where_the_follow_puts_it()
+    {
+        var (engine, rig, _, _) = Rig();
+        var shake = rig.gameObject.AddComponent<CameraShake>();
+        rig.X = 1;
+        engine.Run();
+        shake.Shake(0.1f, 0.05f);
+        for (var f = 0; f < 5; f++)
+        {
+            rig.X += 0.5f; // the runner keeps moving while the camera shakes
+            engine.Run();
+            var offset = rig.transform.position - new Vector3(rig.X, 0, -10);
+            Assert.True(offset.Length() <= 0.05f + 1e-6f, $"frame {f}: {offset} from the follow target");
+        }
+        engine.Run(5);
+        Assert.False(shake.isShaking);
+        Assert.Equal(new Vector3(rig.X, 0, -10), rig.transform.position);
+    }
+
+    [Fact]
     public void Without_a_shake_in_the_scene_asking_for_one_is_harmless()
     {
         var engine = TestEngine.Create(e => e.CreateObject("cam").AddComponent<Camera>());
