@@ -13,9 +13,10 @@ import pickups
 import scenery_indoor
 import scenery_jungle
 import scenery_outdoor
+import ui
 
 HURDLE_MODULES = [hurdles_indoor, hurdles_jungle, hurdles_outdoor]
-OTHER_MODULES = [pickups, scenery_indoor, scenery_jungle, scenery_outdoor]
+OTHER_MODULES = [pickups, scenery_indoor, scenery_jungle, scenery_outdoor, ui]
 
 
 def load_hurdles():
