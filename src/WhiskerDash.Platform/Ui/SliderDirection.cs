@@ -1,0 +1,3 @@
+namespace WhiskerDash.Platform.Ui;
+
+public enum SliderDirection : byte { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

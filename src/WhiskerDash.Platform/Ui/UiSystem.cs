@@ -1,0 +1,453 @@
+using System.Numerics;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Services;
+
+namespace WhiskerDash.Platform.Ui;
+
+/// <summary>
+/// Lays out the active canvases, turns them into UI draw commands (canvas sorting order, then
+/// depth-first sibling order, back to front) and runs the pointer and the keyboard over them:
+/// hit testing of the top-most raycast target, enter/exit, press/release/click, keyboard focus
+/// with Tab, Shift+Tab, arrows, Enter and Space, and text editing. Input is read, never eaten:
+/// a press on a button still reaches the game's input.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private int _canvasSequence;
+    private UiNode[] _nodes = new UiNode[128];
+    private int _nodeCount;
+    private readonly List<Canvas> _drawn = new();
+    private readonly List<Selectable> _candidates = new();
+    private readonly UiPainter _painter = new();
+
+    private Selectable? _hovered;
+    private Selectable? _pressedOn;
+    private Vector2 _lastPointer;
+    private bool _showFocus;
+    private int _focusEnd = -1;
+    private int _editEnd = -1;
+    private int _pointerHit = -1;
+
+    public override int Order => 200;
+
+    /// <summary>The control with the keyboard focus, if any.</summary>
+    public Selectable? focused { get; private set; }
+
+    /// <summary>The input field being edited, if any.</summary>
+    public InputField? editing { get; private set; }
+
+    /// <summary>The selectable under the pointer this frame.</summary>
+    public Selectable? hovered => _hovered;
+
+    /// <summary>The object of the top-most raycast target under the pointer this frame.</summary>
+    public GameObject? pointerTarget { get; private set; }
+
+    /// <summary>Outline colour of the keyboard focus.</summary>
+    public Color focusColor = new(1f, 0.85f, 0.2f);
+    public float focusOutline = 5f;
+
+    /// <summary>UI objects laid out in the last pass (for tests and benchmarks).</summary>
+    public int NodeCount => _nodeCount;
+
+    /// <summary>True when the pointer is over a UI graphic that blocks raycasts (decided at the start of the frame).</summary>
+    public bool IsPointerOverUi() => pointerTarget is not null;
+
+    /// <summary>True when a canvas point is over a UI graphic that blocks raycasts, on this frame's layout.</summary>
+    public bool IsPointerOverUi(Vector2 canvasPoint) => HitTest(canvasPoint) >= 0;
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        if (c.Sequence == 0) c.Sequence = ++_canvasSequence;
+        _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    // ---- layout ------------------------------------------------------------------------------
+
+    private void Layout()
+    {
+        _nodeCount = 0;
+        _focusEnd = -1;
+        _editEnd = -1;
+        _drawn.Clear();
+        // Few canvases: an insertion sort keeps it stable and allocation-free.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j])) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+        var size = UiLayout.ReferenceSize(Engine);
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            _drawn.Add(c);
+            Walk(c.transform, Matrix3x2.Identity, Vector2.Zero, size, 1f, true, true, _drawn.Count - 1, root: true);
+        }
+
+        static bool Before(Canvas a, Canvas b) => a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.Sequence < b.Sequence);
+    }
+
+    private void Walk(Transform t, in Matrix3x2 parentM, Vector2 pMin, Vector2 pMax, float alpha, bool interact, bool blocks, int canvas, bool root)
+    {
+        var obj = t.gameObject;
+        if (!obj.activeInHierarchy || obj.IsRemoved) return;
+        Matrix3x2 m;
+        Vector2 min, max;
+        if (root) { m = Matrix3x2.Identity; min = pMin; max = pMax; }
+        else UiLayout.Step(t, parentM, pMin, pMax, out m, out min, out max);
+
+        var raycast = false;
+        Selectable? selectable = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { enabled: true } g:
+                    if (g.ignoreParentGroups) { alpha = g.alpha; interact = g.interactable; blocks = g.blocksRaycasts; }
+                    else { alpha *= g.alpha; interact &= g.interactable; blocks &= g.blocksRaycasts; }
+                    break;
+                case Graphic { enabled: true, raycastTarget: true }:
+                    raycast = true;
+                    break;
+                case Slider s when selectable is null:
+                    s.UpdateVisuals();
+                    selectable = s;
+                    break;
+                case Selectable s when selectable is null && s.enabled:
+                    selectable = s;
+                    break;
+                case InputField f:
+                    f.RefreshLabelIfChanged();
+                    break;
+            }
+        }
+        if (selectable is InputField field) field.RefreshLabelIfChanged();
+
+        var index = _nodeCount++;
+        if (index == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
+        _nodes[index] = new UiNode
+        {
+            Object = obj, ToCanvas = m, Min = min, Max = max, Alpha = alpha, Interactable = interact,
+            BlocksRaycasts = blocks, RaycastTarget = raycast, Selectable = selectable, Canvas = canvas,
+        };
+        for (var i = 0; i < t.childCount; i++) Walk(t.GetChild(i), m, min, max, alpha, interact, blocks, canvas, root: false);
+        _nodes[index].End = _nodeCount;
+        if (selectable is not null)
+        {
+            if (ReferenceEquals(selectable, focused)) _focusEnd = _nodeCount;
+            if (ReferenceEquals(selectable, editing)) _editEnd = _nodeCount;
+        }
+    }
+
+    /// <summary>Index of the top-most node under the point that takes raycasts; -1 when none.</summary>
+    private int HitTest(Vector2 p)
+    {
+        for (var i = _nodeCount - 1; i >= 0; i--)
+        {
+            ref var n = ref _nodes[i];
+            if (!n.RaycastTarget || !n.BlocksRaycasts) continue;
+            if (UiLayout.Contains(n.ToCanvas, n.Min, n.Max, p)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The nearest enabled selectable at or above the hit object: it handles the pointer.</summary>
+    private static Selectable? Handler(GameObject obj)
+    {
+        for (var t = obj.transform; t is not null; t = t.parent)
+        {
+            var s = t.gameObject.GetComponent<Selectable>();
+            if (s is not null && s.isActiveAndEnabled) return s;
+            if (t.gameObject.GetComponent<Canvas>() is { } c && c.isRootCanvas) break;
+        }
+        return null;
+    }
+
+    // ---- frame -------------------------------------------------------------------------------
+
+    public override void FrameStart()
+    {
+        Layout();
+        var input = Engine.Input;
+        var adShowing = Engine.FindSystem<OverlayAdsService>() is { Showing: not null };
+        Pointer(input, adShowing);
+        if (!adShowing) Keyboard(input);
+        if (editing is { } field)
+        {
+            if (!field.isActiveAndEnabled || !field.IsInteractable()) EndEditing(field);
+            else if (!adShowing) field.Edit(input);
+        }
+    }
+
+    private void Pointer(InputState input, bool blocked)
+    {
+        var present = !blocked && (input.PointerPresent || input.PointerDown || input.PointerUp || input.PointerHeld);
+        var p = new Vector2(input.mousePosition.X, input.mousePosition.Y);
+        _pointerHit = present ? HitTest(p) : -1;
+        pointerTarget = _pointerHit >= 0 ? _nodes[_pointerHit].Object : null;
+        var over = _pointerHit >= 0 ? Handler(_nodes[_pointerHit].Object) : null;
+
+        if (!ReferenceEquals(over, _hovered))
+        {
+            var old = _hovered;
+            _hovered = over;
+            if (old is not null) { old.Hovered = false; if (old.IsAlive()) old.RaiseExit(); }
+            if (over is not null) { over.Hovered = true; over.RaiseEnter(); }
+        }
+        if (!present) return;
+
+        var down = input.PointerDown;
+        var up = input.PointerUp;
+        if (down && up && input.PointerHeld) { Release(over, p); Press(over, p); }
+        else
+        {
+            if (down) Press(over, p);
+            if (up) Release(over, p);
+        }
+        if (!down && input.PointerHeld && _pressedOn is { } dragging && p != _lastPointer && dragging.IsInteractable()) dragging.PointerDrag(p);
+        _lastPointer = p;
+    }
+
+    private void Press(Selectable? over, Vector2 p)
+    {
+        _showFocus = false;
+        if (editing is not null && !ReferenceEquals(over, editing)) EndEditing(editing);
+        if (!ReferenceEquals(focused, over)) focused = null;
+        if (over is null || !over.IsInteractable()) return;
+        _pressedOn = over;
+        over.Pressed = true;
+        over.PointerDown(p);
+    }
+
+    private void Release(Selectable? over, Vector2 p)
+    {
+        if (_pressedOn is not { } was) return;
+        _pressedOn = null;
+        was.Pressed = false;
+        if (ReferenceEquals(was, over) && was.IsInteractable()) was.PointerClick(p);
+    }
+
+    private void Keyboard(InputState input)
+    {
+        if (focused is not null && (!focused.IsAlive() || !focused.IsInteractable())) focused = null;
+        var keys = input.KeysPressedThisFrame;
+        if (keys.Count == 0) return;
+        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            switch (keys[i])
+            {
+                case Key.Tab: MoveFocus(shift ? -1 : 1, Vector2.Zero); break;
+                case Key.Up when editing is null: MoveFocus(0, new Vector2(0, 1)); break;
+                case Key.Down when editing is null: MoveFocus(0, new Vector2(0, -1)); break;
+                case Key.Left when editing is null: MoveFocus(0, new Vector2(-1, 0)); break;
+                case Key.Right when editing is null: MoveFocus(0, new Vector2(1, 0)); break;
+                case Key.Enter when editing is not null: EndEditing(editing); break;
+                case Key.Escape when editing is not null: EndEditing(editing); break;
+                case Key.Enter or Key.Space when editing is null && focused is not null && _showFocus:
+                    if (IsCandidate(focused)) focused.Submit();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Steps through the candidates (Tab) or goes to the nearest one in a direction (arrows).</summary>
+    private void MoveFocus(int step, Vector2 direction)
+    {
+        CollectCandidates();
+        if (_candidates.Count == 0) return;
+        var at = focused is null ? -1 : _candidates.IndexOf(focused);
+        Selectable next;
+        if (at < 0) next = step < 0 ? _candidates[^1] : _candidates[0];
+        else if (step != 0) next = _candidates[(at + step + _candidates.Count) % _candidates.Count];
+        else next = Nearest(_candidates[at], direction) ?? _candidates[at];
+        SetFocus(next);
+    }
+
+    private Selectable? Nearest(Selectable from, Vector2 direction)
+    {
+        var origin = CentreOf(from);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in _candidates)
+        {
+            if (ReferenceEquals(c, from)) continue;
+            var d = CentreOf(c) - origin;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(direction.X != 0 ? d.Y : d.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
+    private Vector2 CentreOf(Selectable s)
+    {
+        for (var i = 0; i < _nodeCount; i++)
+            if (ReferenceEquals(_nodes[i].Selectable, s))
+                return Vector2.Transform((_nodes[i].Min + _nodes[i].Max) * 0.5f, _nodes[i].ToCanvas);
+        return Vector2.Zero;
+    }
+
+    private bool IsCandidate(Selectable s)
+    {
+        CollectCandidates();
+        return _candidates.Contains(s);
+    }
+
+    /// <summary>
+    /// The navigable, interactable controls of the top-most canvas that has any, above the last
+    /// full-screen raycast blocker in it (a modal backdrop hides what is behind it).
+    /// </summary>
+    private void CollectCandidates()
+    {
+        _candidates.Clear();
+        var size = UiLayout.ReferenceSize(Engine);
+        for (var canvas = _drawn.Count - 1; canvas >= 0 && _candidates.Count == 0; canvas--)
+        {
+            for (var i = 0; i < _nodeCount; i++)
+            {
+                ref var n = ref _nodes[i];
+                if (n.Canvas != canvas) continue;
+                if (n.RaycastTarget && n.BlocksRaycasts && n.Selectable is null && CoversScreen(n, size)) { _candidates.Clear(); continue; }
+                if (n.Selectable is { navigable: true } s && n.Interactable && n.BlocksRaycasts && s.IsInteractable()) _candidates.Add(s);
+            }
+        }
+    }
+
+    private static bool CoversScreen(in UiNode n, Vector2 size)
+    {
+        var b = UiLayout.Bounds(n.ToCanvas, n.Min, n.Max);
+        return b.xMin <= 1 && b.yMin <= 1 && b.xMax >= size.X - 1 && b.yMax >= size.Y - 1;
+    }
+
+    internal void SetFocus(Selectable s)
+    {
+        focused = s;
+        _showFocus = true;
+        if (s is InputField f)
+        {
+            BeginEditing(f);
+            f.caretPosition = f.text.Length;
+        }
+        else if (editing is not null) EndEditing(editing);
+    }
+
+    internal void BeginEditing(InputField field)
+    {
+        if (ReferenceEquals(editing, field)) return;
+        if (editing is not null) EndEditing(editing);
+        editing = field;
+        focused = field;
+        field.ResetBlink(Engine.Time.unscaledTime);
+    }
+
+    internal void EndEditing(InputField field)
+    {
+        if (!ReferenceEquals(editing, field)) return;
+        editing = null;
+        field.EndEditNotify();
+    }
+
+    /// <summary>A control went away: it is no longer hovered, pressed or focused.</summary>
+    internal void Forget(Selectable s)
+    {
+        if (ReferenceEquals(_pressedOn, s)) _pressedOn = null;
+        if (ReferenceEquals(focused, s)) focused = null;
+        if (ReferenceEquals(_hovered, s))
+        {
+            _hovered = null;
+            s.Hovered = false;
+            if (!s.gameObject.RemovePending && !s.RemovePending) s.RaiseExit();
+        }
+    }
+
+    public override void SceneUnloading()
+    {
+        // Objects of the old scene are going; nobody is told the pointer left them.
+        if (_hovered is not null) _hovered.Hovered = false;
+        _hovered = null;
+        _pressedOn = null;
+        focused = null;
+        editing = null;
+        pointerTarget = null;
+    }
+
+    // ---- drawing -----------------------------------------------------------------------------
+
+    public override void BuildDrawList(DrawList list)
+    {
+        Layout();
+        var canvas = -1;
+        var painter = _painter;
+        for (var i = 0; i < _nodeCount; i++)
+        {
+            ref var n = ref _nodes[i];
+            if (n.Canvas != canvas)
+            {
+                canvas = n.Canvas;
+                var order = Math.Clamp(_drawn[canvas].sortingOrder, short.MinValue, short.MaxValue) + 32768L;
+                painter.Begin(list, order << 40);
+            }
+            if (n.Alpha > 0)
+            {
+                var components = n.Object.Components;
+                for (var c = 0; c < components.Count; c++)
+                {
+                    if (components[c] is not Graphic { enabled: true } g) continue;
+                    painter.ToCanvas = n.ToCanvas;
+                    painter.Min = n.Min;
+                    painter.Max = n.Max;
+                    painter.Alpha = n.Alpha;
+                    painter.Tint = g.TintedBy is { } s && s.IsAlive() ? s.CurrentTint() : Color.white;
+                    try { g.Populate(painter); }
+                    catch (Exception e) { Engine.ReportError(g, "UI drawing", e); }
+                }
+            }
+            if (i + 1 == _editEnd) DrawCaret(painter);
+            if (i + 1 == _focusEnd && _showFocus) DrawFocus(painter, n.Selectable);
+        }
+    }
+
+    private void DrawCaret(UiPainter painter)
+    {
+        if (editing is not { textComponent: { } text } field) return;
+        var now = Engine.Time.unscaledTime;
+        if (!field.CaretVisible(now)) return;
+        var (x, bottom, height) = field.CaretGeometry(field.caretPosition);
+        painter.ToCanvas = Matrix3x2.Identity;
+        painter.Alpha = 1f;
+        painter.Tint = Color.white;
+        var color = field.caretColor ?? text.color;
+        painter.AddBox(null, new Vector2(x - field.caretWidth * 0.5f, bottom), new Vector2(x + field.caretWidth * 0.5f, bottom + height), color);
+    }
+
+    private void DrawFocus(UiPainter painter, Selectable? s)
+    {
+        if (s is null || !ReferenceEquals(s, focused)) return;
+        for (var i = 0; i < _nodeCount; i++)
+        {
+            if (!ReferenceEquals(_nodes[i].Selectable, s)) continue;
+            var box = UiLayout.Bounds(_nodes[i].ToCanvas, _nodes[i].Min, _nodes[i].Max);
+            var w = focusOutline;
+            painter.ToCanvas = Matrix3x2.Identity;
+            painter.Alpha = 1f;
+            painter.Tint = Color.white;
+            painter.AddBox(null, new Vector2(box.xMin - w, box.yMin - w), new Vector2(box.xMax + w, box.yMin), focusColor);
+            painter.AddBox(null, new Vector2(box.xMin - w, box.yMax), new Vector2(box.xMax + w, box.yMax + w), focusColor);
+            painter.AddBox(null, new Vector2(box.xMin - w, box.yMin), new Vector2(box.xMin, box.yMax), focusColor);
+            painter.AddBox(null, new Vector2(box.xMax, box.yMin), new Vector2(box.xMax + w, box.yMax), focusColor);
+            return;
+        }
+    }
+}
