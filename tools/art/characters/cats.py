@@ -303,10 +303,10 @@ def accessory(g, cat):
         # a small top hat, tipped forward
         hat = [group([
             ellipse(0, 0, 22, 5.5, "#2d2640"),
-            path("M-13 -1 L-11 -26 Q0 -29 11 -26 L13 -1 Q0 3 -13 -1Z", "#2d2640"),
+            path("M-13 -1 L-11 -22 Q0 -25 11 -22 L13 -1 Q0 3 -13 -1Z", "#2d2640"),
             path("M-12.4 -7 L12.4 -7 L12.9 -2 Q0 2 -12.9 -2Z", "#e8413c", stroke=None),
-            ellipse(-5, -18, 2.5, 6, "#ffffff", stroke=None, opacity="0.18"),
-        ], transform="translate(2 -31) rotate(-8)")]
+            ellipse(-5, -15, 2.5, 5, "#ffffff", stroke=None, opacity="0.18"),
+        ], transform="translate(2 -29) rotate(-8)")]
         g.extend(hat)
 
 
@@ -339,11 +339,11 @@ RUN = [
 BEND_W, BEND_H = 240, 90
 BEND_FOOT = BEND_H - 2 - (LEG_W / 2 + LINE)
 BEND = [
-    dict(body=(110, 50, 2), head=(182, 50, 10),
-         legs=[("far_hind", (54, BEND_FOOT - 3), 6), ("far_front", (184, BEND_FOOT - 4), -6),
-               ("near_hind", (42, BEND_FOOT), 5), ("near_front", (196, BEND_FOOT), -5)],
+    dict(body=(110, 50, 2), head=(180, 47, 10),
+         legs=[("far_hind", (54, BEND_FOOT - 3), 6), ("far_front", (200, BEND_FOOT - 4), -6),
+               ("near_hind", (42, BEND_FOOT), 5), ("near_front", (212, BEND_FOOT), -5)],
          tail=((66, 46), (44, 40), (26, 36), (8, 34))),
-    dict(body=(110, 52, 0), head=(182, 52, 12),
+    dict(body=(110, 52, 0), head=(180, 49, 12),
          legs=[("far_hind", (96, BEND_FOOT - 3), -8), ("far_front", (136, BEND_FOOT - 4), 8),
                ("near_hind", (86, BEND_FOOT), -8), ("near_front", (146, BEND_FOOT), 8)],
          tail=((66, 48), (44, 44), (26, 42), (8, 44))),
@@ -392,8 +392,11 @@ def run_frame(cat, i):
     return doc
 
 
+BEND_HEADROOM = 10  # room above the crouch for the fancy cat's hat
+
+
 def bend_frame(cat, i):
-    doc = Doc(BEND_W, BEND_H, pivot=(0.5, 0))
+    doc = Doc(BEND_W, BEND_H + BEND_HEADROOM, view=(0, -BEND_HEADROOM, BEND_W, BEND_H + BEND_HEADROOM), pivot=(0.5, 0))
     items = doc.items
     shadow(doc, items, 118, BEND_H - 5, 80)
     draw_pose(doc, items, cat, BEND[i], body_size=BEND_BODY, hips=(BEND_FRONT_HIP, BEND_HIND_HIP),

@@ -1,32 +1,32 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace WhiskerDash.Game.Content.ArtPipeline;
 
-/// <summary>The content hash that names a cached atlas: every SVG's name and bytes, the pipeline version and the scale.</summary>
+/// <summary>
+/// The content hash that names a cached atlas: every SVG's name and bytes, the pipeline version and
+/// the scale. It only has to notice change, not resist forgery, so it uses the fast checksum
+/// (twice, with the name and length mixed in) rather than a cryptographic hash whose start-up cost
+/// the cached start would pay.
+/// </summary>
 public static class ArtCacheKey
 {
     /// <summary>Bump when rendering or packing changes, so caches made by older builds are rebuilt.</summary>
-    public const int PipelineVersion = 1;
+    public const int PipelineVersion = 2;
 
     public static string Of(IReadOnlyList<ArtSource> sources, float scale)
     {
         ArgumentNullException.ThrowIfNull(sources);
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture,
-            $"whiskerdash-art v{PipelineVersion} scale {scale:R} pad {AtlasComposer.Padding} n {sources.Count}\n")));
-        Span<byte> length = stackalloc byte[4];
+        var key = new StringBuilder(string.Create(CultureInfo.InvariantCulture,
+            $"v{PipelineVersion}-s{scale:R}-p{AtlasComposer.Padding}-n{sources.Count}-"));
+        ulong a = 0, b = 0;
         foreach (var source in sources)
         {
-            var name = Encoding.UTF8.GetBytes(source.Name);
-            BitConverter.TryWriteBytes(length, name.Length);
-            hash.AppendData(length);
-            hash.AppendData(name);
-            BitConverter.TryWriteBytes(length, source.Svg.Length);
-            hash.AppendData(length);
-            hash.AppendData(source.Svg);
+            var name = PixelChecksum.Of(Encoding.UTF8.GetBytes(source.Name));
+            var body = PixelChecksum.Of(source.Svg);
+            a = (a * 0x100000001B3UL) ^ name ^ (body << 1) ^ (ulong)source.Svg.Length;
+            b = ulong.RotateLeft(b ^ body, 23) * 0x9E3779B185EBCA87UL + name;
         }
-        return Convert.ToHexString(hash.GetHashAndReset());
+        return key.Append(a.ToString("X16", CultureInfo.InvariantCulture)).Append(b.ToString("X16", CultureInfo.InvariantCulture)).ToString();
     }
 }

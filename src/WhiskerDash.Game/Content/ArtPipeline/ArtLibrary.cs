@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -63,7 +64,17 @@ public static class ArtLibrary
         ArgumentNullException.ThrowIfNull(sources);
         ArgumentNullException.ThrowIfNull(log);
         var rendered = new RenderedArt[sources.Count];
-        Parallel.For(0, sources.Count, i => rendered[i] = RenderOne(sources[i], scale, log));
+        // Biggest first, one at a time per worker: the large backgrounds set the critical path.
+        var order = new int[sources.Count];
+        var weight = new long[sources.Count];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+            weight[i] = -sources[i].Svg.LongLength;
+        }
+        Array.Sort(weight, order);
+        var jobs = Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(jobs, i => rendered[i] = RenderOne(sources[i], scale, log));
         return AtlasComposer.Compose(rendered);
     }
 

@@ -44,8 +44,9 @@ public static class AtlasCache
                 if (w is < 1 or > ShelfPacker.MaxPageSize || h is < 1 or > ShelfPacker.MaxPageSize) return Corrupt($"page {p} claims {w}x{h}");
                 var pagePath = Path.Combine(directory, PageFile(p));
                 if (!File.Exists(pagePath)) return Corrupt($"page {p} is missing");
-                var rgba = File.ReadAllBytes(pagePath);
-                if (rgba.Length != w * h * 4) return Corrupt($"page {p} has {rgba.Length} bytes, not {w * h * 4}");
+                var length = new FileInfo(pagePath).Length;
+                if (length != (long)w * h * 4) return Corrupt($"page {p} has {length} bytes, not {w * h * 4}");
+                var rgba = ReadPage(pagePath, (int)length);
                 if (PixelChecksum.Of(rgba) != checksum) return Corrupt($"page {p} checksum does not match");
                 atlas.Pages.Add(new AtlasPage(w, h, rgba));
             }
@@ -72,6 +73,15 @@ public static class AtlasCache
         {
             return Corrupt(e.Message);
         }
+    }
+
+    // Pages are tens of megabytes: skip zeroing the buffer that the read overwrites anyway.
+    private static byte[] ReadPage(string path, int length)
+    {
+        var rgba = GC.AllocateUninitializedArray<byte>(length);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        stream.ReadExactly(rgba);
+        return rgba;
     }
 
     /// <summary>Writes the atlas under the key. Failing to write is not fatal: the game just renders again next time.</summary>
@@ -125,7 +135,8 @@ public static class AtlasCache
 
     private static void WriteReplacing(string path, byte[] bytes)
     {
-        var temp = path + ".tmp";
+        // A unique temp name: two starts saving at once must not write into one file.
+        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
         File.WriteAllBytes(temp, bytes);
         File.Move(temp, path, overwrite: true);
     }

@@ -49,6 +49,7 @@ public static class SvgRasterizer
         {
             handle.Free();
         }
+        AlphaBleed.Apply(rgba, width, height);
         return new RenderedArt(source.Name, width, height, rgba, header, scale);
     }
 }

@@ -4,7 +4,7 @@ using WhiskerDash.Platform.Graphics;
 
 namespace WhiskerDash.Game.Tests.Content.Art;
 
-public class ArtCacheTests
+public class ArtLibraryTests
 {
     private static Log NewLog() => new(echoToStderr: false, keepInMemory: true);
 
@@ -170,5 +170,18 @@ public class ArtCacheTests
 
         Assert.Equal(120, atlas.Get("A/wide").PixelRect.Width);
         Assert.Contains(log.Lines, l => l.Contains("art scale"));
+    }
+
+    [Fact]
+    public void ASpriteTooBigForAPageAtThisScaleIsDrawnSmallerButKeepsItsWorldSize()
+    {
+        var sources = new List<ArtSource> { TestSvg.Box("Big/strip", 3000, 40, extra: "data-ppu=\"64\""), TestSvg.Box("Big/small", 40, 40) };
+
+        var atlas = ArtLibrary.Build(sources, 2f, NewLog());
+
+        var strip = atlas.Get("Big/strip");
+        Assert.True(strip.PixelRect.Width <= ShelfPacker.MaxPageSize - 2 * AtlasComposer.Padding, $"{strip.PixelRect.Width} px wide");
+        Assert.Equal(3000f / 64f, strip.Size.X, 0.05f);
+        Assert.Equal(80, atlas.Get("Big/small").PixelRect.Width);
     }
 }
