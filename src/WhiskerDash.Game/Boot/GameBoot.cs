@@ -1,4 +1,7 @@
+using WhiskerDash.Game.Content.Sounds;
+using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Services;
 
 namespace WhiskerDash.Game.Boot;
 
@@ -12,5 +15,16 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        engine.GetSystem<DeveloperSwitches>().Invulnerable = options.Invulnerable;
+        engine.GetSystem<OverlayAdsService>().AdsEnabled = options.AdsEnabled;
+        var start = engine.GetSystem<SessionStart>();
+        start.Level = options.Level;
+        start.LevelType = options.LevelType;
+
+        var clips = engine.GetSystem<ClipLibrary>();
+        foreach (var clip in SharedSounds.Get().Clips) clips.Add(clip);
+
+        RunnerTemplates.Register(engine);
+        SceneRegistry.Register(engine);
     }
 }

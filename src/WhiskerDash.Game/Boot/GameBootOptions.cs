@@ -14,4 +14,13 @@ public sealed class GameBootOptions
 
     /// <summary>Hurdle contacts do no harm: a developer switch for soak tests, never on by default.</summary>
     public bool Invulnerable { get; init; }
+
+    /// <summary>A level to play when the game starts straight in the level scene (1–15).</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The scenery of that level; when null, the level-selection rule decides.</summary>
+    public string? LevelType { get; init; }
+
+    /// <summary>Advertisements on (the desktop house-advert stand-in); off means never ready.</summary>
+    public bool AdsEnabled { get; init; } = true;
 }

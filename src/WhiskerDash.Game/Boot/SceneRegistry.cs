@@ -1,0 +1,13 @@
+using WhiskerDash.Game.Content.Scenes;
+using WhiskerDash.Platform.Core;
+
+namespace WhiskerDash.Game.Boot;
+
+/// <summary>The scenes in build order; the start-up scene is index 0.</summary>
+internal static class SceneRegistry
+{
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(JungleScene.Name, JungleScene.Build);
+    }
+}

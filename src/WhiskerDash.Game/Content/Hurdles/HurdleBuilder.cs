@@ -1,0 +1,74 @@
+using System.Numerics;
+using WhiskerDash.Game.Content.Templates;
+using WhiskerDash.Game.Run;
+using WhiskerDash.Platform.Animation;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Graphics;
+
+namespace WhiskerDash.Game.Content.Hurdles;
+
+/// <summary>
+/// Turns a hurdle description into a template: a root tagged "Hurdle" with its `Hurdle` and its
+/// booster point, the parts with trigger boxes on their deadly areas, and on the moving part an
+/// animator, the sound it makes at impact and the near-runner switch that starts it.
+/// </summary>
+internal static class HurdleBuilder
+{
+    /// <summary>Where boosters sit: three units before the hurdle, low enough for both poses to take them.</summary>
+    public static readonly Vector3 BoosterPoint = new(-3f, -1.45f, 0);
+
+    public static Prefab Template(HurdleSpec spec) => new($"{spec.Scenery} {spec.Name}", e => Create(e, spec));
+
+    private static GameObject Create(Engine e, HurdleSpec spec)
+    {
+        var root = e.CreateObject($"{spec.Scenery} {spec.Name}");
+        root.tag = "Hurdle";
+        root.transform.position = new Vector3(0, 1.65f, 0);
+        var hurdle = root.AddComponent<Hurdle>();
+        hurdle.booster_pos = Build.Child(root, "booster_pos", BoosterPoint).transform;
+
+        var made = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var order = 0;
+        foreach (var part in spec.Parts)
+        {
+            var parent = part.Parent is { } p && made.TryGetValue(p, out var found) ? found : root;
+            var obj = Build.PictureChild(parent, part.Name, part.Sprite, new Vector3(part.At, 0), SortingLayers.Default, 5 + order++);
+            if (part.Tag is { } tag) obj.tag = tag;
+            foreach (var box in part.Deadly) Build.Box(obj, box.Size, box.Center, trigger: true);
+            made[part.Name] = obj;
+        }
+
+        if (spec.Motion is { } motion && made.TryGetValue(motion.Part, out var mover))
+        {
+            var anim = mover.AddComponent<Animator>();
+            anim.runtimeAnimatorController = Controller(spec, motion, mover);
+            hurdle.myanim = anim;
+            Build.Sound(mover, Art.Clip(e, motion.Axis == MotionAxis.Height || motion.ShowsCrack ? "HammerHit" : "Blade"));
+            mover.AddComponent<PlayAudioscource>();
+            if (motion.ShowsCrack)
+            {
+                var crack = Build.PictureChild(root, "crack", "Hurdles/crack", new Vector3(0, -1.65f, 0), SortingLayers.Default, 4, active: false);
+                mover.AddComponent<Hammer_>().crack = crack;
+            }
+        }
+        return root;
+    }
+
+    private static AnimatorController Controller(HurdleSpec spec, HurdleMotion motion, GameObject mover)
+    {
+        var length = motion.Keys[^1].time;
+        var clip = new AnimationClip($"{spec.Scenery} {spec.Name}", length, loop: true);
+        var property = motion.Axis == MotionAxis.Rotation ? TransformProperty.Rotation : TransformProperty.PositionY;
+        clip.Curve("", property, motion.Keys.Select(k => new Keyframe(k.time, k.value)).ToArray());
+        if (motion.Axis == MotionAxis.Height)
+            clip.Curve("", TransformProperty.PositionX, new Keyframe(0, mover.transform.localPosition.X));
+        if (motion.ImpactAt is { } impact)
+        {
+            clip.Event(impact, nameof(PlayAudioscource.PlayAudio));
+            if (motion.ShowsCrack) clip.Event(impact, nameof(Hammer_.ActiveCrack));
+        }
+        var controller = new AnimatorController(clip.name);
+        controller.AddState("Move", clip);
+        return controller;
+    }
+}

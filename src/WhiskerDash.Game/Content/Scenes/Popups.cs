@@ -1,0 +1,120 @@
+using System.Numerics;
+using WhiskerDash.Game.Content.Ui;
+using WhiskerDash.Game.Session;
+using WhiskerDash.Platform.Animation;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Content.Scenes;
+
+/// <summary>
+/// The persistent popup manager with its popups (pause, settings, win, lose), the shared dim
+/// backdrop and the loading cover. Each popup opens with a 1 s scale-in and closes with a 0.7 s
+/// scale-out on its trigger "ClosePopup".
+/// </summary>
+internal static class Popups
+{
+    private static readonly Vector2 PanelSize = new(900, 640);
+
+    public static Popup_Manager Build(Engine e)
+    {
+        var root = UiBuild.Canvas(e, "Popup Manager", 100);
+        var manager = root.AddComponent<Popup_Manager>();
+
+        var bg = UiBuild.Fill(root, "backdrop");
+        UiBuild.Picture(bg, null, new Color(0.05f, 0.03f, 0.1f, 0.62f), raycast: true);
+        bg.SetActive(false);
+        manager.bg_ = bg;
+
+        manager.GamePausePopup = Popup(root, "Pause Popup", "Paused", out var pause);
+        Row(pause, manager, [("Home", "Ui/icon_home", nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", "Ui/icon_replay", nameof(Popup_Manager.OnclickReplayBtn)), ("Settings", "Ui/icon_settings", nameof(Popup_Manager.OnclickSettingBtn))], -60);
+        UiBuild.Button(pause, "Resume", UiBuild.Center, new Vector2(0, -220), new Vector2(440, 130), "Ui/button_wide_green", "Resume", manager, nameof(Popup_Manager.OnclickResumBtn), fontSize: 52);
+
+        manager.GameWinPopup = Popup(root, "Win Popup", "Level Complete!", out var win);
+        UiBuild.Label(win, "stars", "★ ★ ★", UiBuild.Center, new Vector2(0, 90), new Vector2(600, 110), 96, UiBuild.Gold);
+        Row(win, manager, [("Home", "Ui/icon_home", nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", "Ui/icon_replay", nameof(Popup_Manager.OnclickReplayBtn))], -90, spread: 190);
+        UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), "Ui/button_wide_green", "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52);
+
+        manager.GameOverPopup = Popup(root, "Lose Popup", "Oops!", out var lose);
+        UiBuild.Label(lose, "hint", "Hold to duck and dash, let go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 40, UiBuild.Cream, bold: false);
+        Row(lose, manager, [("Home", "Ui/icon_home", nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", "Ui/icon_replay", nameof(Popup_Manager.OnclickReplayBtn))], -140, spread: 190);
+
+        manager.GameSettingPopup = Popup(root, "Settings Popup", "Settings", out var settings);
+        manager.soundBtnImage = Toggle(settings, manager, "Sound", -260, nameof(Popup_Manager.OnclickSoundBtn));
+        manager.musicBtnImage = Toggle(settings, manager, "Music", 0, nameof(Popup_Manager.OnclickMusicBtn));
+        manager.VibBtnImage = Toggle(settings, manager, "Vibration", 260, nameof(Popup_Manager.OnclickVibBtn));
+        manager.soundBtns = Pair(e, "Ui/icon_sound_off", "Ui/icon_sound_on");
+        manager.MusicBtns = Pair(e, "Ui/icon_music_off", "Ui/icon_music_on");
+        manager.vibrationBtns = Pair(e, "Ui/icon_vibration_off", "Ui/icon_vibration_on");
+        UiBuild.Button(settings, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), "Ui/button_round", null,
+            manager, nameof(Popup_Manager.CloseBtn), manager.GameSettingPopup, icon: "Ui/icon_close");
+
+        manager.splashScreen = LoadingCover(root);
+        return manager;
+    }
+
+    private static List<Sprite> Pair(Engine e, string off, string on)
+    {
+        var list = new List<Sprite>(2);
+        // Missing art leaves the toggle's picture alone rather than indexing past the list.
+        if (Art.Sprite(e, off) is { } a && Art.Sprite(e, on) is { } b) { list.Add(a); list.Add(b); }
+        return list;
+    }
+
+    private static GameObject Popup(GameObject root, string name, string title, out GameObject panel)
+    {
+        var popup = UiBuild.Node(root, name, UiBuild.Center, Vector2.Zero, PanelSize);
+        popup.SetActive(false);
+        UiBuild.Panel(popup, "Ui/panel", new Color(0.98f, 0.62f, 0.3f));
+        var ribbon = UiBuild.Node(popup, "title", UiBuild.TopCenter, new Vector2(0, 10), new Vector2(640, 150));
+        UiBuild.Picture(ribbon, "Ui/title_ribbon");
+        UiBuild.Label(ribbon, "text", title, UiBuild.Center, new Vector2(0, 6), new Vector2(600, 110), 64);
+        var anim = popup.AddComponent<Animator>();
+        anim.runtimeAnimatorController = PopupController(name);
+        panel = popup;
+        return popup;
+    }
+
+    /// <summary>Open: scale in with a little overshoot within 1 s. Close: shrink away within 0.7 s.</summary>
+    private static AnimatorController PopupController(string name)
+    {
+        var controller = new AnimatorController(name);
+        var open = controller.AddState("Open", new AnimationClip(name + " open", 1f)
+            .Scale("", (0f, new Vector2(0.3f, 0.3f)), (0.35f, new Vector2(1.08f, 1.08f)), (0.55f, new Vector2(0.97f, 0.97f)), (0.7f, Vector2.One), (1f, Vector2.One)));
+        var close = controller.AddState("Close", new AnimationClip(name + " close", 0.7f)
+            .Scale("", (0f, Vector2.One), (0.15f, new Vector2(1.06f, 1.06f)), (0.6f, new Vector2(0.05f, 0.05f)), (0.7f, new Vector2(0.05f, 0.05f))));
+        controller.AddTransition(open, close, "ClosePopup");
+        return controller;
+    }
+
+    private static void Row(GameObject panel, Popup_Manager manager, (string name, string icon, string method)[] buttons, float y, float spread = 230)
+    {
+        var x0 = -spread * (buttons.Length - 1) / 2f;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, icon, method) = buttons[i];
+            UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x0 + spread * i, y), new Vector2(170, 170), "Ui/button_round", null, manager, method, icon: icon);
+        }
+    }
+
+    private static Image Toggle(GameObject panel, Popup_Manager manager, string name, float x, string method)
+    {
+        var button = UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, 10), new Vector2(200, 200), "Ui/button_round", null, manager, method);
+        UiBuild.Label(panel, name + " label", name, UiBuild.Center, new Vector2(x, -140), new Vector2(240, 60), 40);
+        var icon = UiBuild.Node(button.gameObject, "icon", UiBuild.Center, Vector2.Zero, new Vector2(120, 120));
+        return UiBuild.Picture(icon, "Ui/icon_" + name.ToLowerInvariant() + "_on");
+    }
+
+    private static GameObject LoadingCover(GameObject root)
+    {
+        // Last child of the popup canvas, so it covers the popups too.
+        var cover = UiBuild.Fill(root, "Loading Cover");
+        cover.SetActive(false);
+        UiBuild.Picture(cover, null, new Color(0.29f, 0.2f, 0.45f), raycast: true);
+        var logo = UiBuild.Node(cover, "logo", UiBuild.Center, new Vector2(0, 90), new Vector2(900, 420));
+        UiBuild.Picture(logo, "Logo/logo").preserveAspect = true;
+        UiBuild.Label(cover, "loading", "Loading…", UiBuild.Center, new Vector2(0, -260), new Vector2(600, 90), 56);
+        return cover;
+    }
+}

@@ -1,0 +1,18 @@
+using WhiskerDash.Game.Content.Hurdles;
+using WhiskerDash.Platform.Core;
+
+namespace WhiskerDash.Game.Content.Templates;
+
+/// <summary>The hurdle templates of each scenery, in the order the course builder draws from.</summary>
+public static class HurdleTemplates
+{
+    public static Prefab[] For(string scenery) => Specs(scenery).Select(HurdleBuilder.Template).ToArray();
+
+    public static HurdleSpec[] Specs(string scenery) => scenery switch
+    {
+        "Indoor" => IndoorHurdles.All,
+        "Jungle" => IndoorHurdles.All,
+        "Outdoor" => IndoorHurdles.All,
+        _ => [],
+    };
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using WhiskerDash.Platform.Core;
+
+namespace WhiskerDash.Game.Run;
+
+/// <summary>
+/// Puts a random booster on a hurdle's booster point 10 s into the endless run and every 20 s
+/// after; the extra life (template 0) is rare and comes at most once.
+/// </summary>
+public sealed class EndlessBoosterSpawner : Behaviour
+{
+    public Prefab[] boosters = [];
+    public int randBoosterPoint;
+    public int RandBoostNumber;
+    public bool has_alreadySpawnedLife;
+
+    protected override void Start() => Invoke(nameof(InstantiateBooster), 10f);
+
+    public void InstantiateBooster()
+    {
+        var spawner = EndlessHurdleSpawner.insatnce;
+        var points = spawner.IsAlive() ? spawner!.boosterPoints : null;
+        // The draw never goes below the last index while the clean-up shortens the list from the
+        // front; when nothing is left at or after that index, this turn places nothing.
+        if (points is not null && randBoosterPoint < points.Count && boosters.Length > 0)
+        {
+            randBoosterPoint = Random.Range(randBoosterPoint, points.Count);
+            var point = points[randBoosterPoint];
+            if (point.IsAlive())
+            {
+                if (has_alreadySpawnedLife) RandBoostNumber = Random.Range(1, boosters.Length);
+                else
+                {
+                    RandBoostNumber = Random.Range(0, boosters.Length);
+                    if (RandBoostNumber == 0) RandBoostNumber = Random.Range(0, boosters.Length);
+                }
+                if (RandBoostNumber < boosters.Length)
+                {
+                    var booster = Instantiate(boosters[RandBoostNumber], Vector3.Zero, 0);
+                    if (RandBoostNumber == 0) has_alreadySpawnedLife = true;
+                    booster.transform.SetParent(point, true);
+                    booster.transform.localScale = Vector3.One;
+                    booster.transform.localPosition = new Vector3(0, -0.2f, 0);
+                }
+            }
+        }
+        Invoke(nameof(InstantiateBooster), 20f);
+    }
+}

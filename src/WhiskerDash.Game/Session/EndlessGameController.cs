@@ -1,0 +1,92 @@
+using WhiskerDash.Game.Run;
+using WhiskerDash.Game.State;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Session;
+
+/// <summary>The controller of an endless run: score, best score, passive income, pause and loss.</summary>
+public sealed class EndlessGameController : Behaviour
+{
+    public delegate void ClickAction();
+
+    public static EndlessGameController? instance;
+    public static event ClickAction? OnClickPause;
+
+    public Text? CoinsText;
+    public Text? BestSocre;
+    public Text? CurrentScores;
+    public bool IsgameWin;
+    public bool IsgamePaused;
+    public bool IsGameOver;
+    private int totalCoins;
+    private int totalScore;
+    public GameObject? WatchAd;
+    public float Timer;
+    public float DelayAmount = 10f;
+
+    public int Score => totalScore;
+    public int TotalCoinsAtStart => totalCoins;
+
+    protected override void Awake()
+    {
+        if (Popup_Manager.instance.IsAlive()) Popup_Manager.instance!.splashScreen?.SetActive(false);
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        totalCoins = NewCoinManager.Instance?.GetCoin() ?? 0;
+        if (BestSocre is not null) BestSocre.text = NumberFormat.Plain(Engine.Prefs.GetInt(PrefKeys.HighScore));
+        if (CoinsText is not null) CoinsText.text = NumberFormat.Plain(totalCoins);
+    }
+
+    protected override void Update()
+    {
+        if (IsgamePaused || IsgameWin || IsGameOver) return;
+        Timer += Time.deltaTime;
+        if (Timer >= DelayAmount)
+        {
+            Timer = 0;
+            UpdateCoins(1);
+        }
+    }
+
+    /// <summary>The pause button (its argument, the button, is not read).</summary>
+    public void OnclickPauseBtn()
+    {
+        Log.Debug("Pause");
+        Sound_Manager.ClickIfSoundOn(Engine);
+        IsgamePaused = true;
+        Popup_Manager.instance?.OnclickPauseBtn();
+        if (OnClickPause is not null)
+        {
+            Log.Debug("Stop All Hurdles");
+            OnClickPause.Invoke();
+        }
+    }
+
+    public void UpdateScore()
+    {
+        totalScore++;
+        if (CurrentScores is not null) CurrentScores.text = NumberFormat.Plain(totalScore);
+        var prefs = Engine.Prefs;
+        prefs.SetInt(PrefKeys.CurrentScore, totalScore);
+        var current = prefs.GetInt(PrefKeys.CurrentScore);
+        if (current >= prefs.GetInt(PrefKeys.HighScore)) prefs.SetInt(PrefKeys.HighScore, current);
+    }
+
+    public void UpdateCoins(int coins_To_Update)
+    {
+        NewCoinManager.Instance?.SetCoins(coins_To_Update);
+        if (CoinsText is not null) CoinsText.text = NumberFormat.Plain(NewCoinManager.Instance?.GetCoin() ?? 0);
+    }
+
+    public void GameLose()
+    {
+        if (EndlessHurdleSpawner.insatnce.IsAlive()) EndlessHurdleSpawner.insatnce!.StopHurdleSpawning();
+        Invoke(nameof(ActiveLosePopup), 1f);
+    }
+
+    public void ActiveLosePopup() => Popup_Manager.instance?.OnGameLoseBtn();
+}

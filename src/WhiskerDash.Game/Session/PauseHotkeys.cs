@@ -1,0 +1,48 @@
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Session;
+
+/// <summary>
+/// Desktop conveniences in a run: Esc pauses a live run (as the pause button, without asking for
+/// an advertisement) and otherwise closes the pause or settings popup; losing the window's focus
+/// pauses a live run the same way.
+/// </summary>
+public sealed class PauseHotkeys : Behaviour
+{
+    public Button? pauseButton;
+
+    protected override void Update()
+    {
+        if (Input.FocusLost && IsLive()) { Pause(); return; }
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (IsLive()) Pause();
+        else ClosePopup();
+    }
+
+    private static bool IsLive()
+    {
+        if (GameController.instance is { IsEndless: true })
+        {
+            var e = EndlessGameController.instance;
+            return e.IsAlive() && !e!.IsgamePaused && !e.IsGameOver && !e.IsgameWin;
+        }
+        var n = NormalGameController.instance;
+        return n.IsAlive() && !n!.IsgamePaused && !n.IsGameOver && !n.IsgameWin;
+    }
+
+    private static void Pause()
+    {
+        if (GameController.instance is { IsEndless: true }) EndlessGameController.instance?.OnclickPauseBtn();
+        else NormalGameController.instance?.Pause(askForAd: false);
+    }
+
+    private static void ClosePopup()
+    {
+        var popups = Popup_Manager.instance;
+        if (!popups.IsAlive()) return;
+        if (popups!.GamePausePopup is { activeSelf: true }) popups.OnclickResumBtn();
+        else if (popups.GameSettingPopup is { activeSelf: true }) popups.CloseBtn(popups.GameSettingPopup);
+    }
+}

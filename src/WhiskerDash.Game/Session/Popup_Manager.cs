@@ -1,0 +1,263 @@
+using WhiskerDash.Game.State;
+using WhiskerDash.Platform.Animation;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Session;
+
+/// <summary>
+/// The popups over a run and the main menu (pause, settings, win, lose) with their backdrop, the
+/// loading cover, and the three settings toggles. One, kept across loads, so its delayed calls
+/// outlive scene changes.
+/// </summary>
+public sealed class Popup_Manager : Behaviour
+{
+    public delegate void ClickAction_();
+
+    public static Popup_Manager? instance;
+    public static event ClickAction_? OnClickResumeAction;
+
+    public GameObject? bg_;
+    public GameObject? GameOverPopup;
+    public GameObject? GameWinPopup;
+    public GameObject? GamePausePopup;
+    public GameObject? GameSettingPopup;
+    public List<Sprite> soundBtns = new();
+    public List<Sprite> MusicBtns = new();
+    public List<Sprite> vibrationBtns = new();
+    public Image? soundBtnImage;
+    public Image? musicBtnImage;
+    public Image? VibBtnImage;
+    private bool ActivatingSettingPopup;
+    private GameObject? current_popup;
+    public GameObject? splashScreen;
+
+    /// <summary>The popup on screen, if any (for the headless report and tests).</summary>
+    public GameObject? CurrentPopup => current_popup.IsAlive() && current_popup!.activeSelf ? current_popup : null;
+
+    protected override void Awake()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnEnable()
+    {
+        var prefs = Engine.Prefs;
+        if (!prefs.HasKey(PrefKeys.Sound))
+        {
+            prefs.SetInt(PrefKeys.Music, 1);
+            prefs.SetInt(PrefKeys.Sound, 1);
+            prefs.SetInt(PrefKeys.Vibration, 1);
+        }
+        Invoke(nameof(SoundBtn_setup), 1f);
+    }
+
+    public void SoundBtn_setup()
+    {
+        var prefs = Engine.Prefs;
+        var sound = prefs.GetInt(PrefKeys.Sound);
+        var music = prefs.GetInt(PrefKeys.Music);
+        var vibration = prefs.GetInt(PrefKeys.Vibration);
+        var sm = Sound_Manager.instance;
+        if (sm.IsAlive() && sm!.EffectsSource is { } fx) fx.volume = sound == 1 ? Sound_Manager.EffectsVolume : 0f;
+        ShowToggle(soundBtnImage, soundBtns, sound);
+        if (sm.IsAlive() && sm!.BgSource is { } bg) bg.volume = music == 1 ? Sound_Manager.MusicVolume : 0f;
+        ShowToggle(musicBtnImage, MusicBtns, music);
+        ShowToggle(VibBtnImage, vibrationBtns, vibration);
+    }
+
+    private static void ShowToggle(Image? image, List<Sprite> sprites, int value)
+    {
+        // Only 0 and 1 are ever stored; anything else leaves the picture as it is.
+        if (image is not null && value >= 0 && value < sprites.Count) image.sprite = sprites[value];
+    }
+
+    public void ActivePopup(GameObject? popup)
+    {
+        if (popup is null) return;
+        DeactiveAllapopup();
+        bg_?.SetActive(true);
+        popup.SetActive(true);
+        if (popup.GetComponent<Animator>() is { } anim)
+        {
+            anim.Rebind();
+            anim.enabled = true;
+        }
+        current_popup = popup;
+        Invoke(nameof(DeactivePopup_ScaleInAnim), 1f);
+    }
+
+    public void DeactivePopup_ScaleInAnim()
+    {
+        if (current_popup.IsAlive() && current_popup!.GetComponent<Animator>() is { } anim) anim.enabled = false;
+    }
+
+    public void DeactiveAllapopup()
+    {
+        bg_?.SetActive(false);
+        GameOverPopup?.SetActive(false);
+        GameWinPopup?.SetActive(false);
+        GamePausePopup?.SetActive(false);
+        GameSettingPopup?.SetActive(false);
+    }
+
+    public void CloseBtn(GameObject? popup)
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        if (popup is not null && popup.GetComponent<Animator>() is { } anim)
+        {
+            anim.enabled = true;
+            anim.SetTrigger("ClosePopup");
+        }
+        Invoke(nameof(DeactivePopup), 0.7f);
+    }
+
+    public void DeactivePopup()
+    {
+        var inMenu = Scenes.Active.name == "MainMenu";
+        if (GamePausePopup is { activeSelf: true } && !ActivatingSettingPopup && !inMenu) ResumGame();
+        else if (GameSettingPopup is { activeSelf: true } && !inMenu) ResumGame();
+        bg_?.SetActive(false);
+        if (current_popup.IsAlive()) current_popup!.SetActive(false);
+    }
+
+    public void ResumGame()
+    {
+        Log.Debug("Resuminggame");
+        OnClickResumeAction?.Invoke();
+        if (GameController.instance is { IsEndless: true })
+        {
+            if (EndlessGameController.instance.IsAlive()) EndlessGameController.instance!.IsgamePaused = false;
+        }
+        else if (NormalGameController.instance.IsAlive()) NormalGameController.instance!.IsgamePaused = false;
+        ActivatingSettingPopup = false;
+        DeactiveAllapopup();
+    }
+
+    public void OnclickResumBtn()
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        CloseBtn(GamePausePopup);
+        Invoke(nameof(ResumGame), 1f);
+    }
+
+    public void OnclickReplayBtn()
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        DeactiveAllapopup();
+        Invoke(nameof(ReloadScene), 0.75f);
+    }
+
+    public void ReloadScene()
+    {
+        DeactiveAllapopup();
+        Scenes.LoadScene(Scenes.Active.name);
+    }
+
+    public void OnclickHomeBtn()
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        DeactiveAllapopup();
+        Scenes.LoadScene("MainMenu");
+    }
+
+    public void OnclickNextLevelBtn()
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        CloseBtn(GameWinPopup);
+        var next = GameController.instance?.levelNumber ?? 1;
+        if (next == 16) Invoke(nameof(GoToSelectionScreen), 0.75f);
+        else if (next >= 8 && !CheckForPlayer(next)) GoToSelectionScreen();
+        else Invoke(nameof(changeScene), 0.75f);
+    }
+
+    /// <summary>Levels 8–15 need character (level − 7) owned and selected.</summary>
+    public bool CheckForPlayer(int level)
+    {
+        if (level < 8 || level > 15) return false;
+        var character = level - 7;
+        var prefs = Engine.Prefs;
+        return prefs.GetInt(PrefKeys.Unlock(character)) == 1 && prefs.GetInt(PrefKeys.SelectedCharacter) == character;
+    }
+
+    public void GoToSelectionScreen()
+    {
+        DeactiveAllapopup();
+        Scenes.LoadScene("LevelSelectionScreen");
+    }
+
+    public void changeScene()
+    {
+        DeactiveAllapopup();
+        Scenes.LoadScene("Jungle");
+    }
+
+    public void OnclickSettingBtn()
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        ActivatingSettingPopup = true;
+        CloseBtn(GamePausePopup);
+        SoundBtn_setup();
+        Invoke(nameof(ActiveSettingpopup), 1f);
+    }
+
+    public void ActiveSettingpopup() => ActivePopup(GameSettingPopup);
+
+    public void OnclickSoundBtn()
+    {
+        var prefs = Engine.Prefs;
+        var value = prefs.GetInt(PrefKeys.Sound) == 1 ? 0 : 1;
+        prefs.SetInt(PrefKeys.Sound, value);
+        if (Sound_Manager.instance is { } sm && sm.IsAlive() && sm.EffectsSource is { } fx) fx.volume = value == 1 ? Sound_Manager.EffectsVolume : 0f;
+        ShowToggle(soundBtnImage, soundBtns, value);
+        if (value == 1) Sound_Manager.Click();
+    }
+
+    public void OnclickMusicBtn()
+    {
+        var prefs = Engine.Prefs;
+        var value = prefs.GetInt(PrefKeys.Music) == 1 ? 0 : 1;
+        prefs.SetInt(PrefKeys.Music, value);
+        if (Sound_Manager.instance is { } sm && sm.IsAlive() && sm.BgSource is { } bg) bg.volume = value == 1 ? Sound_Manager.MusicVolume : 0f;
+        ShowToggle(musicBtnImage, MusicBtns, value);
+        Sound_Manager.ClickIfSoundOn(Engine);
+    }
+
+    public void OnclickVibBtn()
+    {
+        var prefs = Engine.Prefs;
+        var value = prefs.GetInt(PrefKeys.Vibration) != 1 ? 1 : 0;
+        prefs.SetInt(PrefKeys.Vibration, value);
+        ShowToggle(VibBtnImage, vibrationBtns, value);
+        Sound_Manager.ClickIfSoundOn(Engine);
+    }
+
+    /// <summary>The endless pause.</summary>
+    public void OnclickPauseBtn() => ActivePopup(GamePausePopup);
+
+    public void OnGameLoseBtn()
+    {
+        DeactiveAllapopup();
+        ActivePopup(GameOverPopup);
+    }
+
+    public void OnGameWinBtn()
+    {
+        DeactiveAllapopup();
+        ActivePopup(GameWinPopup);
+    }
+
+    /// <summary>Resumes a pause that has no popup (after an advertisement).</summary>
+    public void OnResumeWatchAd()
+    {
+        OnClickResumeAction?.Invoke();
+        if (NormalGameController.instance.IsAlive()) NormalGameController.instance!.IsgamePaused = false;
+    }
+}
