@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Game.Content.Sounds;
 using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Platform.Core;
@@ -20,6 +21,12 @@ public static class GameBoot
         var start = engine.GetSystem<SessionStart>();
         start.Level = options.Level;
         start.LevelType = options.LevelType;
+
+        if (!options.WithoutArt)
+        {
+            var cache = options.CacheDirectory is null ? null : Path.Combine(options.CacheDirectory, "cache");
+            engine.Atlas = ArtLibrary.Load(cache, engine.Log, options.ArtScale);
+        }
 
         var clips = engine.GetSystem<ClipLibrary>();
         foreach (var clip in SharedSounds.Get().Clips) clips.Add(clip);
