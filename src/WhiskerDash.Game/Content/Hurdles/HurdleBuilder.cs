@@ -43,7 +43,7 @@ internal static class HurdleBuilder
             var anim = mover.AddComponent<Animator>();
             anim.runtimeAnimatorController = Controller(spec, motion, mover);
             hurdle.myanim = anim;
-            Build.Sound(mover, Art.Clip(e, motion.Axis == MotionAxis.Height || motion.ShowsCrack ? "HammerHit" : "Blade"));
+            Build.Sound(mover, Art.Clip(e, motion.ShowsCrack ? "HammerHit" : "Blade"));
             mover.AddComponent<PlayAudioscource>();
             if (motion.ShowsCrack)
             {
@@ -56,12 +56,17 @@ internal static class HurdleBuilder
 
     private static AnimatorController Controller(HurdleSpec spec, HurdleMotion motion, GameObject mover)
     {
-        var length = motion.Keys[^1].time;
-        var clip = new AnimationClip($"{spec.Scenery} {spec.Name}", length, loop: true);
-        var property = motion.Axis == MotionAxis.Rotation ? TransformProperty.Rotation : TransformProperty.PositionY;
-        clip.Curve("", property, motion.Keys.Select(k => new Keyframe(k.time, k.value)).ToArray());
-        if (motion.Axis == MotionAxis.Height)
-            clip.Curve("", TransformProperty.PositionX, new Keyframe(0, mover.transform.localPosition.X));
+        var clip = new AnimationClip($"{spec.Scenery} {spec.Name}", motion.Length, loop: true);
+        foreach (var track in motion.Tracks)
+        {
+            var property = track.Axis == MotionAxis.Rotation ? TransformProperty.Rotation : TransformProperty.PositionY;
+            clip.Curve(track.Path, property, track.Keys.Select(k => new Keyframe(k.time, k.value)).ToArray());
+            if (track.Axis == MotionAxis.Height)
+            {
+                var target = track.Path.Length == 0 ? mover.transform : mover.transform.Find(track.Path);
+                clip.Curve(track.Path, TransformProperty.PositionX, new Keyframe(0, target?.localPosition.X ?? 0));
+            }
+        }
         if (motion.ImpactAt is { } impact)
         {
             clip.Event(impact, nameof(PlayAudioscource.PlayAudio));

@@ -4,12 +4,19 @@ namespace WhiskerDash.Game.Content.Hurdles;
 internal static class Motions
 {
     /// <summary>Raised at +75°, drops in 0.25 s (easing in), rests 0.35 s on the ground, rises in 0.8 s, then waits 1 s.</summary>
-    public static HurdleMotion Pound(string part) => new(part, MotionAxis.Rotation,
-        [(0f, 75f), (1f, 75f), (1.15f, 55f), (1.25f, 0f), (1.6f, 0f), (2f, 40f), (2.4f, 75f)], ImpactAt: 1.25f, ShowsCrack: true);
+    public static HurdleMotion Pound(string part) => new(part,
+        [new("", MotionAxis.Rotation, [(0f, 75f), (1f, 75f), (1.15f, 55f), (1.25f, 0f), (1.6f, 0f), (2f, 40f), (2.4f, 75f)])],
+        ImpactAt: 1.25f, ShowsCrack: true);
 
-    /// <summary>Up for 1 s, drops 2.4 units in 0.2 s, rests 0.4 s, rises in 0.9 s (2.5 s in all).</summary>
-    public static HurdleMotion Press(string part, float restY) => new(part, MotionAxis.Height,
-        [(0f, restY), (1f, restY), (1.1f, restY - 0.6f), (1.2f, restY - 2.4f), (1.6f, restY - 2.4f), (2.5f, restY)], ImpactAt: 1.2f, ShowsCrack: true);
+    /// <summary>Up for 1 s, drops 2.4 units (in <paramref name="drop"/> s, easing in), rests 0.4 s, rises in 0.9 s.</summary>
+    public static HurdleMotion Press(string part, float restY, float drop = 0.2f)
+    {
+        var down = restY - 2.4f;
+        var land = 1f + drop;
+        return new(part,
+            [new("", MotionAxis.Height, [(0f, restY), (1f, restY), (1f + drop / 2, restY - 0.6f), (land, down), (land + 0.4f, down), (land + 1.3f, restY)])],
+            ImpactAt: land, ShowsCrack: true);
+    }
 
     /// <summary>A pendulum that starts at its widest swing: angle = amplitude × cos(2πt / period).</summary>
     public static HurdleMotion Pendulum(string part, float amplitude, float period)
@@ -21,10 +28,17 @@ internal static class Motions
             var t = period * i / steps;
             keys[i] = (t, amplitude * MathF.Cos(2 * MathF.PI * t / period));
         }
-        return new HurdleMotion(part, MotionAxis.Rotation, keys);
+        return new HurdleMotion(part, [new("", MotionAxis.Rotation, keys)]);
     }
 
-    /// <summary>Endless counter-clockwise spin.</summary>
+    /// <summary>Endless spin; positive is counter-clockwise.</summary>
     public static HurdleMotion Spin(string part, float degreesPerSecond) =>
-        new(part, MotionAxis.Rotation, [(0f, 0f), (360f / degreesPerSecond, 360f)]);
+        new(part, [new("", MotionAxis.Rotation, [(0f, 0f), (360f / Math.Abs(degreesPerSecond), 360f * Math.Sign(degreesPerSecond))])]);
+
+    /// <summary>Two jaws on a stem: open 1.3 s, snap shut in 0.15 s, shut 0.5 s, reopen in 0.6 s.</summary>
+    public static HurdleMotion Jaws(string stem, string left, string right, float openAngle)
+    {
+        var track = new MotionTrack(left, MotionAxis.Rotation, [(0f, -openAngle), (1.3f, -openAngle), (1.45f, 0f), (1.95f, 0f), (2.55f, -openAngle)]);
+        return new HurdleMotion(stem, [track, track.Negated() with { Path = right }], ImpactAt: 1.45f);
+    }
 }

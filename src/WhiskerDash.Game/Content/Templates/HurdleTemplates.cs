@@ -11,8 +11,8 @@ public static class HurdleTemplates
     public static HurdleSpec[] Specs(string scenery) => scenery switch
     {
         "Indoor" => IndoorHurdles.All,
-        "Jungle" => IndoorHurdles.All,
-        "Outdoor" => IndoorHurdles.All,
+        "Jungle" => JungleHurdles.All,
+        "Outdoor" => OutdoorHurdles.All,
         _ => [],
     };
 }

@@ -129,8 +129,9 @@ public static class RunnerTemplates
         var runState = controller.AddState("Run", run);
         var bendState = controller.AddState("Bend", bend);
         var deathState = controller.AddState("Death", death);
-        controller.AddAnyStateTransition(bendState, "BendDown");
-        controller.AddAnyStateTransition(runState, "BendUp");
+        // Self-transitions consume a trigger that arrives in its own state, so no stale trigger fires later.
+        controller.AddAnyStateTransition(bendState, "BendDown", canTransitionToSelf: true);
+        controller.AddAnyStateTransition(runState, "BendUp", canTransitionToSelf: true);
         controller.AddAnyStateTransition(deathState, "Death");
 
         // On the skateboard the cat rides standing: a gentle bob instead of the run cycle.
