@@ -31,7 +31,7 @@ public static class GameBoot
         var clips = engine.GetSystem<ClipLibrary>();
         foreach (var clip in SharedSounds.Get().Clips) clips.Add(clip);
 
-        HeadlessReport.Fields = RunReport.Fields;
+        HeadlessReport.Fields ??= RunReport.Fields;
         RunnerTemplates.Register(engine);
         SceneRegistry.Register(engine);
     }
