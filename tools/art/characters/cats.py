@@ -521,6 +521,38 @@ def cut_frames(cat):
     return out
 
 
+DECK = 36  # the skateboard's deck top, px above the ground (Vehicles/skateboard)
+SKATE = [
+    dict(body=(100, 94, -2), head=(150, 60, -3),
+         legs=[("far_hind", (74, RUN_FOOT), 5), ("far_front", (136, RUN_FOOT), -6),
+               ("near_hind", (62, RUN_FOOT), 6), ("near_front", (124, RUN_FOOT), -8)],
+         tail=((62, 86), (40, 78), (24, 56), (12, 50))),
+    dict(body=(100, 97, -1), head=(150, 63, -1),
+         legs=[("far_hind", (74, RUN_FOOT), 9), ("far_front", (136, RUN_FOOT), -10),
+               ("near_hind", (62, RUN_FOOT), 10), ("near_front", (124, RUN_FOOT), -12)],
+         tail=((62, 88), (40, 82), (22, 64), (8, 60))),
+]
+SKATE_BEND = dict(body=(112, 56, 0), head=(180, 50, 10),
+                  legs=[("far_hind", (88, BEND_FOOT), -6), ("far_front", (146, BEND_FOOT), 8),
+                        ("near_hind", (76, BEND_FOOT), -6), ("near_front", (158, BEND_FOOT), 8)],
+                  tail=((66, 52), (44, 46), (26, 42), (8, 40)))
+
+
+def skate_frames(cat):
+    """Riding the skateboard: the same cat with still legs, its feet DECK px above the sprite's bottom."""
+    out = []
+    for i, pose in enumerate(SKATE):
+        doc = Doc(RUN_W, RUN_H + DECK, view=(0, 0, RUN_W, RUN_H + DECK), pivot=(0.5, 0))
+        draw_pose(doc, doc.items, cat, pose)
+        out.append((f"skate{i}", doc))
+    h = BEND_H + BEND_HEADROOM + DECK
+    doc = Doc(BEND_W, h, view=(0, -BEND_HEADROOM, BEND_W, h), pivot=(0.5, 0))
+    draw_pose(doc, doc.items, cat, SKATE_BEND, body_size=BEND_BODY, hips=(BEND_FRONT_HIP, BEND_HIND_HIP),
+              expr="focused", fold=38)
+    out.append(("skate_bend", doc))
+    return out
+
+
 def write_all(root):
     for cat in CATS:
         base = f"{root}/Cats/{cat['key']}"
@@ -532,3 +564,5 @@ def write_all(root):
         crushed_frame(cat).save(f"{base}/crushed.svg")
         for part, doc in cut_frames(cat):
             doc.save(f"{base}/cut_{part}.svg")
+        for name, doc in skate_frames(cat):
+            doc.save(f"{base}/{name}.svg")

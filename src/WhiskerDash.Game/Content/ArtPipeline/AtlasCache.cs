@@ -36,19 +36,16 @@ public static class AtlasCache
             var atlas = new TextureAtlas();
             var pageCount = reader.ReadInt32();
             if (pageCount is < 0 or > 64) return Corrupt($"it claims {pageCount} pages");
+            var sizes = new (int Width, int Height, ulong Checksum)[pageCount];
             for (var p = 0; p < pageCount; p++)
             {
-                var w = reader.ReadInt32();
-                var h = reader.ReadInt32();
-                var checksum = reader.ReadUInt64();
+                sizes[p] = (reader.ReadInt32(), reader.ReadInt32(), reader.ReadUInt64());
+                var (w, h, _) = sizes[p];
                 if (w is < 1 or > ShelfPacker.MaxPageSize || h is < 1 or > ShelfPacker.MaxPageSize) return Corrupt($"page {p} claims {w}x{h}");
                 var pagePath = Path.Combine(directory, PageFile(p));
                 if (!File.Exists(pagePath)) return Corrupt($"page {p} is missing");
                 var length = new FileInfo(pagePath).Length;
                 if (length != (long)w * h * 4) return Corrupt($"page {p} has {length} bytes, not {w * h * 4}");
-                var rgba = ReadPage(pagePath, (int)length);
-                if (PixelChecksum.Of(rgba) != checksum) return Corrupt($"page {p} checksum does not match");
-                atlas.Pages.Add(new AtlasPage(w, h, rgba));
             }
             var spriteCount = reader.ReadInt32();
             if (spriteCount < 0) return Corrupt($"it claims {spriteCount} sprites");
@@ -61,10 +58,30 @@ public static class AtlasCache
                 var pivot = new Vector2(reader.ReadSingle(), reader.ReadSingle());
                 var border = new Vector4(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
                 if (page < 0 || page >= pageCount || rect.Width < 1 || rect.Height < 1 || rect.X < 0 || rect.Y < 0
-                    || rect.X + rect.Width > atlas.Pages[page].Width || rect.Y + rect.Height > atlas.Pages[page].Height || !(ppu > 0))
+                    || rect.X + rect.Width > sizes[page].Width || rect.Y + rect.Height > sizes[page].Height || !(ppu > 0))
                     return Corrupt($"sprite \"{name}\" lies outside its page");
                 atlas.Add(new Sprite(name, page, rect, ppu, pivot, border));
             }
+            if (reader.BaseStream.Position != reader.BaseStream.Length) return Corrupt("the index has trailing bytes");
+
+            // The pages are most of the cached start's cost; read and check them side by side.
+            var pixels = new byte[pageCount][];
+            var bad = new string?[pageCount];
+            Parallel.For(0, pageCount, p =>
+            {
+                try
+                {
+                    pixels[p] = ReadPage(Path.Combine(directory, PageFile(p)), sizes[p].Width * sizes[p].Height * 4);
+                    if (PixelChecksum.Of(pixels[p]) != sizes[p].Checksum) bad[p] = $"page {p} checksum does not match";
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+                {
+                    bad[p] = $"page {p} could not be read ({e.Message})";
+                }
+            });
+            foreach (var problem in bad)
+                if (problem is not null) return Corrupt(problem);
+            for (var p = 0; p < pageCount; p++) atlas.Pages.Add(new AtlasPage(sizes[p].Width, sizes[p].Height, pixels[p]));
             if (reader.BaseStream.Position != reader.BaseStream.Length) return Corrupt("the index has trailing bytes");
             atlas.Version++;
             return new CacheLookup(CacheState.Hit, atlas);

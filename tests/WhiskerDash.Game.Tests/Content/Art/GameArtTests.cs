@@ -25,7 +25,7 @@ public class GameArtTests(GameArtFixture art) : IClassFixture<GameArtFixture>
         Assert.Empty(empty);
     }
 
-    public static readonly string[] CatPoses = ["run0", "run1", "run2", "run3", "bend0", "bend1", "death", "crushed", "cut_top", "cut_bottom"];
+    public static readonly string[] CatPoses = ["run0", "run1", "run2", "run3", "bend0", "bend1", "death", "crushed", "cut_top", "cut_bottom", "skate0", "skate1", "skate_bend"];
 
     public static TheoryData<string> ExpectedSprites()
     {
