@@ -154,8 +154,16 @@ public static class AtlasCache
     {
         // A unique temp name: two starts saving at once must not write into one file.
         var temp = $"{path}.{Guid.NewGuid():N}.tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
     }
 
     private static CacheLookup Corrupt(string problem) => new(CacheState.Corrupt, Problem: problem);
