@@ -35,6 +35,8 @@ public static class CommandLine
             HelpName = "SCRIPT",
         };
         public readonly Option<bool> Invulnerable = new("--invulnerable") { Description = "Hurdles do no harm (developer switch)" };
+        public readonly Option<string?> Level = new("--level") { Description = "With --scene Jungle: the level to play, 1-15", HelpName = "N" };
+        public readonly Option<string?> Type = new("--type") { Description = "With --level: the scenery, Indoor, Jungle or Outdoor (default: as level selection types it)", HelpName = "TYPE" };
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Log everything Raylib says, not only its warnings" };
         public readonly Option<bool> BenchRender = new("--bench-render") { Hidden = true };
 
@@ -85,7 +87,7 @@ public static class CommandLine
     private static RootCommand Build(Symbols s)
     {
         var root = new RootCommand("Whisker Dash: a side-scrolling runner. Hold space or the mouse button to bend and speed up.");
-        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.Input, s.Invulnerable, s.Verbose, s.BenchRender })
+        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.Input, s.Invulnerable, s.Level, s.Type, s.Verbose, s.BenchRender })
             root.Options.Add(option);
 
         s.Get.Arguments.Add(s.Key);
@@ -141,9 +143,27 @@ public static class CommandLine
             Seconds = Seconds(secondsText, "--seconds", allowZero: false) ?? 1,
             Input = track,
             Invulnerable = r.GetValue(s.Invulnerable),
+            Level = LevelOf(r.GetValue(s.Level)),
+            LevelType = TypeOf(r.GetValue(s.Type)),
             Verbose = r.GetValue(s.Verbose),
             BenchRender = bench,
         };
+    }
+
+    private static int? LevelOf(string? text)
+    {
+        if (text is null) return null;
+        if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1 || level > 15)
+            throw new UsageException($"--level takes a level number from 1 to 15 (got \"{text}\")");
+        return level;
+    }
+
+    private static string? TypeOf(string? text)
+    {
+        if (text is null) return null;
+        foreach (var type in new[] { "Indoor", "Jungle", "Outdoor" })
+            if (string.Equals(type, text, StringComparison.OrdinalIgnoreCase)) return type;
+        throw new UsageException($"--type is one of Indoor, Jungle or Outdoor (got \"{text}\")");
     }
 
     private static string KeyOf(string? key)

@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public double Seconds { get; init; } = 1;
     public InputTrack? Input { get; init; }
     public bool Invulnerable { get; init; }
+    public int? Level { get; init; }
+    public string? LevelType { get; init; }
     public bool Verbose { get; init; }
     public bool BenchRender { get; init; }
 }

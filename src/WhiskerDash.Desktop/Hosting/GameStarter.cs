@@ -31,7 +31,7 @@ internal static class GameStarter
 
         GameBoot.Install(engine, boot);
 
-        var scene = options.Scene ?? GameBoot.FirstScene;
+        var scene = options.Scene ?? (options.Level is not null ? "Jungle" : GameBoot.FirstScene);
         if (engine.Scenes.Exists(scene)) engine.Scenes.LoadScene(scene);
         else if (options.Scene is not null) throw new LaunchException(UnknownScene(engine, scene));
         else log.Debug($"the start scene \"{scene}\" is not there yet; showing an empty frame");

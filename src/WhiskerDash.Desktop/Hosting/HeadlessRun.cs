@@ -24,7 +24,7 @@ internal static class HeadlessRun
         IPreferenceStore prefs = stores is null ? new MemoryPreferenceStore() : stores.Prefs;
         ICredentialStore credentials = stores is null ? new MemoryCredentialStore() : stores.Credentials;
 
-        var boot = new GameBootOptions { WithoutArt = true, Invulnerable = options.Invulnerable };
+        var boot = new GameBootOptions { WithoutArt = true, Invulnerable = options.Invulnerable, Level = options.Level, LevelType = options.LevelType };
         var engine = GameStarter.Start(options, log, prefs, credentials, new NullAudioBackend(), new NullInputBackend(), options.Seed ?? DefaultSeed, boot);
         try
         {

@@ -70,6 +70,8 @@ internal sealed class WindowHost
             {
                 CacheDirectory = Path.Combine(_dataDir, "cache"),
                 Invulnerable = _options.Invulnerable,
+                Level = _options.Level,
+                LevelType = _options.LevelType,
             };
             engine = GameStarter.Start(_options, _log, stores.Prefs, stores.Credentials, audio, new RaylibInputBackend(view), seed, boot);
             engine.TextMeasurer = renderer.Measurer;

@@ -24,8 +24,7 @@ public static class GameBoot
 
         if (!options.WithoutArt)
         {
-            var cache = options.CacheDirectory is null ? null : Path.Combine(options.CacheDirectory, "cache");
-            engine.Atlas = ArtLibrary.Load(cache, engine.Log, options.ArtScale);
+            engine.Atlas = ArtLibrary.Load(options.CacheDirectory, engine.Log, options.ArtScale);
         }
 
         var clips = engine.GetSystem<ClipLibrary>();

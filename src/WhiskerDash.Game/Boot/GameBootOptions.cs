@@ -3,7 +3,7 @@ namespace WhiskerDash.Game.Boot;
 /// <summary>What the host tells the game when it installs it into an engine.</summary>
 public sealed class GameBootOptions
 {
-    /// <summary>Where caches (the art atlas) live; null keeps everything in memory.</summary>
+    /// <summary>The folder for caches (the art atlas); null keeps everything in memory.</summary>
     public string? CacheDirectory { get; init; }
 
     /// <summary>Art render scale (1 = 128 px per world unit).</summary>

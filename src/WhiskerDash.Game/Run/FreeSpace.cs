@@ -9,6 +9,9 @@ public sealed class FreeSpace : Behaviour
 {
     public GameObject? Player;
 
+    // The runner is made after the scene is built, so the scene cannot set it; find it once.
+    protected override void Start() => Player ??= Find("player");
+
     protected override void Update()
     {
         if (!Player.IsAlive()) return;

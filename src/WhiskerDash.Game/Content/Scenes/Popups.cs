@@ -37,7 +37,7 @@ internal static class Popups
         UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), "Ui/button_wide_green", "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52);
 
         manager.GameOverPopup = Popup(root, "Lose Popup", "Oops!", out var lose);
-        UiBuild.Label(lose, "hint", "Hold to duck and dash, let go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 40, UiBuild.Cream, bold: false);
+        UiBuild.Label(lose, "hint", "Hold to duck and dash, let go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 42, UiBuild.Ink, bold: false);
         Row(lose, manager, [("Home", "Ui/icon_home", nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", "Ui/icon_replay", nameof(Popup_Manager.OnclickReplayBtn))], -140, spread: 190);
 
         manager.GameSettingPopup = Popup(root, "Settings Popup", "Settings", out var settings);
@@ -101,7 +101,7 @@ internal static class Popups
     private static Image Toggle(GameObject panel, Popup_Manager manager, string name, float x, string method)
     {
         var button = UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, 10), new Vector2(200, 200), "Ui/button_round", null, manager, method);
-        UiBuild.Label(panel, name + " label", name, UiBuild.Center, new Vector2(x, -140), new Vector2(240, 60), 40);
+        UiBuild.Label(panel, name + " label", name, UiBuild.Center, new Vector2(x, -140), new Vector2(240, 60), 40, UiBuild.Ink);
         var icon = UiBuild.Node(button.gameObject, "icon", UiBuild.Center, Vector2.Zero, new Vector2(120, 120));
         return UiBuild.Picture(icon, "Ui/icon_" + name.ToLowerInvariant() + "_on");
     }

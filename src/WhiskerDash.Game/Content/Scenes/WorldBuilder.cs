@@ -74,7 +74,8 @@ internal static class WorldBuilder
         var cleaner = e.CreateObject(name);
         cleaner.transform.position = new Vector3(LevelStart - 10, 0, -10);
         Templates.Build.Body(cleaner);
-        Templates.Build.Box(cleaner, new Vector2(1, 30), trigger: true);
+        // From just above the ground up: course objects only, not the ground pieces (those go 100 units back).
+        Templates.Build.Box(cleaner, new Vector2(1, 30), new Vector2(0, 14), trigger: true);
         cleaner.AddComponent<T>();
         return cleaner;
     }
@@ -89,7 +90,8 @@ internal static class WorldBuilder
         {
             var piece = Templates.Build.PictureChild(root, "ground", $"Scenery/{type}/ground", new Vector3(x, 0, 0), SortingLayers.Default, 0, size: new Vector2(4.02f, 2f));
             piece.tag = "Ground";
-            Templates.Build.Box(piece, new Vector2(4, 2), new Vector2(2, -1), trigger: true);
+            // A thin strip at the piece's foot, below where the course cleaner reaches.
+            Templates.Build.Box(piece, new Vector2(4, 0.2f), new Vector2(2, -1.9f), trigger: true);
             // Each piece is removed on its own, so it stands as its own root.
             piece.transform.SetParent(null, true);
         }
