@@ -10,19 +10,20 @@ namespace WhiskerDash.Platform.Ui;
 /// on a panel over a dim backdrop, on a canvas above every other. It is modal (the backdrop takes
 /// every pointer hit and the keyboard focus stays on its buttons); a second alert waits until the
 /// first is answered. The completion hears the index of the button pressed; Esc answers a
-/// one-button alert. Panel and button sprites come from the atlas ("Ui/panel", "Ui/button") and
+/// one-button alert. Panel and button sprites come from the atlas ("Ui/panel", "Ui/button_wide") and
 /// fall back to plain rectangles.
 /// </summary>
 public sealed class AlertSystem : EngineSystem
 {
     public const int SortingOrder = 30000;
     public const string PanelSprite = "Ui/panel";
-    public const string ButtonSprite = "Ui/button";
+    public const string ButtonSprite = "Ui/button_wide";
     private const float PanelWidth = 1000f;
     private const float MessageWidth = 880f;
     private const int MessageSize = 44;
 
     private readonly Queue<AlertRequest> _queue = new();
+    private bool _answering;
     private GameObject? _root;
     private RectTransform? _panel;
     private Text? _title;
@@ -53,7 +54,8 @@ public sealed class AlertSystem : EngineSystem
         if (buttons.Length is < 1 or > 2)
             throw new ArgumentException($"an alert has one or two buttons, not {buttons.Length}", nameof(buttons));
         var request = new AlertRequest(title ?? "", message ?? "", (string[])buttons.Clone(), completion);
-        if (current is null) Open(request);
+        // While a completion runs, a new alert queues behind those already waiting.
+        if (current is null && !_answering) Open(request);
         else _queue.Enqueue(request);
     }
 
@@ -63,8 +65,10 @@ public sealed class AlertSystem : EngineSystem
         if (current is not { } answered || (uint)index >= (uint)answered.buttons.Length) return;
         current = null;
         if (_root.IsAlive()) _root!.SetActive(false);
+        _answering = true;
         try { answered.completion?.Invoke(index); }
         catch (Exception e) { Engine.ReportError(null, $"alert \"{answered.title}\" completion", e); }
+        finally { _answering = false; }
         if (current is null && _queue.Count > 0) Open(_queue.Dequeue());
     }
 

@@ -180,12 +180,13 @@ public sealed class UiSystem : EngineSystem
         var input = Engine.Input;
         var adShowing = Engine.FindSystem<OverlayAdsService>() is { Showing: not null };
         Pointer(input, adShowing);
-        if (!adShowing) Keyboard(input);
+        // Text typed in the frame goes in before an Enter in the same frame ends the edit.
         if (editing is { } field)
         {
             if (!field.isActiveAndEnabled || !field.IsInteractable()) EndEditing(field);
             else if (!adShowing) field.Edit(input);
         }
+        if (!adShowing) Keyboard(input);
     }
 
     private void Pointer(InputState input, bool blocked)

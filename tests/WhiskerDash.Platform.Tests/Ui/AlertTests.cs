@@ -1,4 +1,5 @@
 using System.Numerics;
+using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Ui;
 
@@ -41,5 +42,60 @@ public class AlertTests
         s.Click(960 - 700, 540 - 400);
         Assert.Equal(0, clicks);
         Assert.True(s.Engine.GetSystem<AlertSystem>().isOpen);
+    }
+
+    [Fact]
+    public void The_keyboard_answers_inside_the_alert_only_and_esc_does_not_dismiss_a_question()
+    {
+        var s = new UiScene();
+        var canvas = s.Canvas(order: 100);
+        var menu = s.Button(canvas, "Menu", new Vector2(-700, 0), new Vector2(200, 100));
+        var answers = new List<int>();
+        var alerts = s.Engine.GetSystem<AlertSystem>();
+        alerts.Show("Alert", "Are you sure you want to reset password?", ["NO", "YES"], answers.Add);
+        s.Frame();
+        s.Input.Tap(Key.Escape);
+        s.Frame();
+        Assert.True(alerts.isOpen);
+
+        Assert.Same(alerts.GetButton(0), s.Ui.focused); // "NO" waits under Enter
+        s.Input.Tap(Key.Tab);
+        s.Frame();
+        Assert.Same(alerts.GetButton(1), s.Ui.focused);
+        s.Input.Tap(Key.Tab);
+        s.Frame();
+        Assert.Same(alerts.GetButton(0), s.Ui.focused);
+        Assert.NotSame(menu, s.Ui.focused);
+        s.Input.Tap(Key.Tab);
+        s.Input.Tap(Key.Enter);
+        s.Frame();
+        Assert.Equal([1], answers);
+        Assert.False(alerts.isOpen);
+    }
+
+    [Fact]
+    public void An_alert_shown_from_a_completion_waits_behind_those_already_queued_and_all_draw_above_everything()
+    {
+        var s = new UiScene();
+        var canvas = s.Canvas(order: 500);
+        s.Image(canvas, "Hud", Vector2.Zero, new Vector2(1920, 1080));
+        var alerts = s.Engine.GetSystem<AlertSystem>();
+        var order = new List<string>();
+        alerts.Show("Alert", "first", ["OK"], _ => { order.Add("first"); alerts.Show("Alert", "from completion"); });
+        alerts.Show("Alert", "second");
+        s.Frame();
+        var ui = s.Engine.DrawList.Ui;
+        Assert.Equal(DrawKind.Text, ui[^1].Kind);
+        Assert.Equal("OK", ui[^1].Text);
+        Assert.Equal(new Vector2(1920, 1080), ui[0].Size); // the HUD is drawn first, under the alert
+
+        alerts.Press(0);
+        Assert.Equal("second", alerts.current!.message);
+        alerts.Press(0);
+        Assert.Equal("from completion", alerts.current!.message);
+        alerts.Press(0);
+        Assert.False(alerts.isOpen);
+        Assert.Equal(["first"], order);
+        Assert.Throws<ArgumentException>(() => alerts.Show("Alert", "three", ["A", "B", "C"], null));
     }
 }
