@@ -48,8 +48,8 @@ public static class RunnerTemplates
         puff.startSize = 0.35f;
         puff.endSize = 0.1f;
 
-        var bentShield = ShieldPicture(root, "shield bent", "Effects/shield_bent", new Vector3(0.05f, 0.35f, 0));
-        var uprightShield = ShieldPicture(root, "shield upright", "Effects/shield_upright", new Vector3(0, 0.6f, 0));
+        var bentShield = ShieldPicture(root, "shield bent", "Effects/shield_bent", Vector3.Zero);
+        var uprightShield = ShieldPicture(root, "shield upright", "Effects/shield_upright", Vector3.Zero);
 
         var extraLife = Build.Child(root, "extra life", new Vector3(0, 0.6f, 0), active: false);
         var hearts = extraLife.AddComponent<ParticleEffect>();
@@ -60,20 +60,20 @@ public static class RunnerTemplates
 
         var crushed = Build.PictureChild(root, "crushed", CatSprite(n, "crushed"), Vector3.Zero, order: 10, active: false);
         var cut = Build.Child(root, "cut", Vector3.Zero, active: false);
-        Build.PictureChild(cut, "top", CatSprite(n, "cut_top"), new Vector3(0, 0.35f, 0), order: 11);
+        Build.PictureChild(cut, "top", CatSprite(n, "cut_top"), new Vector3(0, 0.359f, 0), order: 11);
         Build.PictureChild(cut, "bottom", CatSprite(n, "cut_bottom"), Vector3.Zero, order: 10);
         var cutAnim = cut.AddComponent<Animator>();
         var cutController = new AnimatorController("cut");
         cutController.AddState("Fall", new AnimationClip("cut fall", 0.6f)
-            .Position("top", (0f, new Vector2(0, 0.35f)), (0.6f, new Vector2(0.5f, 0.05f)))
+            .Position("top", (0f, new Vector2(0, 0.359f)), (0.6f, new Vector2(0.55f, 0.05f)))
             .Rotation("top", (0f, 0f), (0.6f, -35f)));
         cutAnim.runtimeAnimatorController = cutController;
 
         var blood = Build.PictureChild(root, "blood", "Effects/blood_stain", new Vector3(0.1f, 0.02f, 0), order: 5, active: false);
 
-        var car = Build.PictureChild(root, "car", "Vehicles/car", new Vector3(0, -0.05f, 0), order: 12, active: false);
-        var heli = Build.PictureChild(root, "helicopter", "Vehicles/helicopter", new Vector3(0, 0.9f, 0), order: 12, active: false);
-        var skate = Build.PictureChild(root, "skateboard", "Vehicles/skateboard", new Vector3(0, -0.02f, 0), order: 9, active: false);
+        var car = Build.PictureChild(root, "car", "Vehicles/car", Vector3.Zero, order: 12, active: false);
+        var heli = Build.PictureChild(root, "helicopter", "Vehicles/helicopter", Vector3.Zero, order: 12, active: false);
+        var skate = Build.PictureChild(root, "skateboard", "Vehicles/skateboard", Vector3.Zero, order: 9, active: false);
 
         var (controller, skateboard) = Controllers(engine, n);
         var anim = root.AddComponent<Animator>();
@@ -134,13 +134,9 @@ public static class RunnerTemplates
         controller.AddAnyStateTransition(runState, "BendUp", canTransitionToSelf: true);
         controller.AddAnyStateTransition(deathState, "Death");
 
-        // On the skateboard the cat rides standing: a gentle bob instead of the run cycle.
-        var skateRun = new AnimationClip("SkateRun", 0.6f, loop: true)
-            .Sprites("body", (0f, Art.Sprite(engine, CatSprite(n, "run1"))))
-            .Position("body", (0f, new Vector2(0, 0.12f)), (0.3f, new Vector2(0, 0.16f)), (0.6f, new Vector2(0, 0.12f)));
-        var skateBend = new AnimationClip("SkateBend", 0.4f, loop: true)
-            .Sprites("body", (0f, Art.Sprite(engine, CatSprite(n, "bend0"))))
-            .Position("body", (0f, new Vector2(0, 0.1f)), (0.4f, new Vector2(0, 0.1f)));
+        // On the skateboard the cat rides the deck: its own two-frame bob and a crouch.
+        var skateRun = Cycle(new AnimationClip("SkateRun", 0.5f, loop: true), 4, Art.Sprites(engine, CatSprite(n, "skate0"), CatSprite(n, "skate1")));
+        var skateBend = Cycle(new AnimationClip("SkateBend", 0.5f, loop: true), 2, Art.Sprites(engine, CatSprite(n, "skate_bend")));
         var skateboard = new AnimatorOverrideController(controller, "skateboard");
         skateboard["Run"] = skateRun;
         skateboard["Bend"] = skateBend;
