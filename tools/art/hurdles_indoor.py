@@ -277,7 +277,7 @@ HAMMER_MOTION = (
     "drops to 0 in 0.25 s (ease-in), lands with its head's bottom on the ground line (world y 0), stays 0.35 s, "
     "and rises back to +75 in 0.8 s; hold 1.0 s; period 2.4 s. At the landing frame show `Hurdles/crack` at "
     "(0, -1.65) and call the impact sound; the head alone kills (tag `Hammer`), the lower handle as listed. "
-    "At +75 degrees the head's lowest point is above world y 4, so the cat runs under it."
+    "At +75 degrees the head's lowest corner is at world y 3.9, so the cat runs under it."
 )
 
 
@@ -330,7 +330,7 @@ def knife():
     blade.save(blade_body)
     return register(Hurdle("Indoor", "knife", "timed", [mount, blade],
                            "`knife_blade` swings about its pivot (the axle) as a pendulum: angle = 55 sin(2 pi t / 2.4) degrees. "
-                           "At 0 degrees the edge is at world y 0.22 and blocks both poses; near +-55 degrees the edge is above world y 3. "
+                           "At 0 degrees the edge is at world y 0.22 and blocks both poses; near +-55 degrees its lowest corner is above world y 2.4. "
                            "Tag `Cutter`.",
                            "A big cleaver on a striped rod swinging like a pendulum from a ceiling mount."))
 

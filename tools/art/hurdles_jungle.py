@@ -211,8 +211,8 @@ def swing_log():
     mount.save(mount_body)
     log.save(log_body)
     return register(Hurdle("Jungle", "swing_log", "timed", [mount, log],
-                           "`swing_log` swings about its pivot (the branch's knot) as a pendulum: angle = 40 sin(2 pi t / 2.6) degrees. "
-                           "At 0 its stakes reach world y 0.2 and block both poses; at +-40 degrees their tips are above world y 1.85. "
+                           "`swing_log` swings about its pivot (the branch's knot) as a pendulum: angle = 45 sin(2 pi t / 2.6) degrees. "
+                           "At 0 its stakes reach world y 0.2 and block both poses; at +-45 degrees the lowest stake tip is at world y 1.6. "
                            "Tag `Hammer`.",
                            "A spiked log hung by two ropes from a branch, swinging across the path."))
 

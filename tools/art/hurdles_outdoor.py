@@ -142,7 +142,7 @@ def wrecking_ball():
     ball.save(ball_body)
     return register(Hurdle("Outdoor", "wrecking_ball", "timed", [mount, ball],
                            "`wrecking_ball` swings about its pivot (the jib's pulley) as a pendulum: angle = 45 sin(2 pi t / 2.6) degrees. "
-                           "At 0 the ball's spikes reach world y 0.2; at +-45 degrees the ball's bottom is above world y 2.2. Tag `Hammer`.",
+                           "At 0 the ball's spikes reach world y 0.2; at +-45 degrees the tips of its spikes are above world y 1.9. Tag `Hammer`.",
                            "A spiked wrecking ball on a chain from the tip of a crane jib, swinging across the street."))
 
 

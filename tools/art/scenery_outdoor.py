@@ -11,7 +11,7 @@ PAL = {
     "tree": "#5fb451",
     "tree_dark": "#4a9a45",
     "trunk": "#8a5a3b",
-    "fence": "#fff6e6",
+    "fence": "#f6ead4",
     "pave": "#d8d2c4",
     "kerb": "#b9b2a3",
     "road": "#4d4b57",
@@ -188,13 +188,13 @@ def near():
         body = bumps_d(x - w / 2, x + w / 2, H + 4, H - 220, 5, rng)
         parts.append(tile(lambda xx, w=w, body=body, x=x: f'<g transform="translate({f(xx - x)},0)">' + d.blob(body, "#4fa64a", shade=0.22, light=0.18, off=(0, 12)) + "</g>", x, w / 2 + 30))
     # picket fence: one picket every 64 px so it repeats exactly across the tile
-    rail_y = (H - 150, H - 60)
+    rail_y = (H - 118, H - 52)
     for y in rail_y:
         parts.append(shape(f"M-10,{y} H{W + 10} V{y + 22} H-10 Z", "#efe3cc"))
     pickets = []
     for i in range(W // 64):
         x = i * 64 + 14
-        pickets.append(d.blob(rounded_poly_d([(x, H + 4), (x, H - 190), (x + 18, H - 214), (x + 36, H - 190), (x + 36, H + 4)], 4), PAL["fence"], shade=0.18, light=0.25, off=(5, 0)))
+        pickets.append(d.blob(rounded_poly_d([(x, H + 4), (x, H - 146), (x + 18, H - 168), (x + 36, H - 146), (x + 36, H + 4)], 4), PAL["fence"], shade=0.18, light=0.25, off=(5, 0)))
     parts.extend(pickets)
     parts.append(tile(lambda x: mailbox(d, x, H), 5.2 * U, 70))
     parts.append(tile(lambda x: hydrant(d, x, H), 11.6 * U, 60))

@@ -22,14 +22,14 @@ ALT_POSE = {
     "hammer_handle": (75, 0),
     "mallet_handle": (75, 0),
     "knife_blade": (55, 0),
-    "fan_blade": (30, 0),
-    "saw_arm": (30, 0),
+    "fan_blade": (68, 0),
+    "saw_arm": (90, 0),
     "book_crusher": (0, -2.4),
     "iron_press": (0, -2.4),
     "stone_crusher": (0, -2.4),
     "pile_driver": (0, -2.4),
-    "swing_log": (40, 0),
-    "wrecking_ball": (55, 0),
+    "swing_log": (45, 0),
+    "wrecking_ball": (45, 0),
     "flytrap_jaw_left": (-65, 0),
     "flytrap_jaw_right": (65, 0),
 }
@@ -99,13 +99,38 @@ def lineup(kind, outdir, boxes=False):
                             corners.append(to_px(X, Y, cam_x, view_w, 64))
                         pts = " ".join(f"{x:.1f},{y:.1f}" for x, y in corners)
                         overlay.append(f'<polygon points="{pts}" fill="#ff0000" fill-opacity="0.25" stroke="#ff0000" stroke-width="2"/>')
-            # cat envelopes: standing and bent
-            for (cx, w, hh, col) in ((xr - 2.6, 0.9, 1.2, "#0050ff"), (xr - 1.4, 1.1, 0.7, "#00a050")):
+            # the cat standing and bent, or its outlines
+            if not boxes:
+                items.append(("Cats/Cat0/run0", xr - 2.6, 0.0))
+                items.append(("Cats/Cat0/bend0", xr - 1.4 - 0.6 * (i % 2), 0.0))
+            for (cx, w, hh, col) in (((xr - 2.6, 0.9, 1.2, "#0050ff"), (xr - 1.4, 1.1, 0.7, "#00a050")) if boxes else ()):
                 x0, y0 = to_px(cx - w / 2, hh, cam_x, view_w, 64)
                 x1, y1 = to_px(cx + w / 2, 0, cam_x, view_w, 64)
                 overlay.append(f'<rect x="{x0:.1f}" y="{y0:.1f}" width="{x1 - x0:.1f}" height="{y1 - y0:.1f}" fill="{col}" fill-opacity="0.25" stroke="{col}" stroke-width="3"/>')
         name = f"hurdles_{kind}" + ("_alt" if alt else "")
         compose(items, cam_x=cam_x, view_w=view_w, px_per_unit=64, out=os.path.join(outdir, name + ".svg"), overlay="".join(overlay))
+
+
+FRAME = {"Indoor": ("lamp_bar", "hammer"), "Jungle": ("snake_high", "flytrap"), "Outdoor": ("beam_high", "wrecking_ball")}
+
+
+def frame_items(kind):
+    """A game-like frame: two hurdles 7 apart, a row of coins, a booster in its bubble and the cat."""
+    items = []
+    for h in hurdles_common.REGISTRY:
+        if h.scenery == kind and h.name in FRAME[kind]:
+            xr = -2.5 + 7 * FRAME[kind].index(h.name)
+            for p, wx, wy, wrot in pose_parts(h, xr, alt=h.kind == "timed"):
+                items.append((p.sprite, wx, wy, wrot))
+    for k in range(4):
+        items.append(("Pickups/glow", -6.2 + k * 0.9, 0.75, 0, 0.45))
+        items.append(("Pickups/Coin", -6.2 + k * 0.9, 0.75))
+    booster = {"Indoor": "FastSpeed", "Jungle": "shield", "Outdoor": "Freeze"}[kind]
+    items.append(("Pickups/glow", 1.0, 1.9, 0, 0.6))
+    items.append((f"Pickups/{booster}", 1.0, 1.9))
+    items.append(("Pickups/bubble", 1.0, 1.9))
+    items.append(("Cats/Cat1/run1", -7.4, 0.0))
+    return items
 
 
 def main(outdir, boxes=False):
@@ -114,11 +139,35 @@ def main(outdir, boxes=False):
 
     build.load_hurdles()
     for kind in ("Indoor", "Jungle", "Outdoor"):
-        compose(backdrop(kind, 0.0), cam_x=0.0, out=os.path.join(outdir, f"scene_{kind}.svg"))
+        compose(backdrop(kind, 0.0) + frame_items(kind), cam_x=0.0, out=os.path.join(outdir, f"scene_{kind}.svg"))
         if any(h.scenery == kind for h in hurdles_common.REGISTRY):
             lineup(kind, outdir, boxes)
 
 
-if __name__ == "__main__":
+def check():
+    """Print, per hurdle, the lowest deadly point at rest and in the other pose, from the README's boxes."""
+    import build
+
+    build.load_hurdles()
+    for h in hurdles_common.REGISTRY:
+        lows = []
+        for alt in (False, True):
+            low = 99.0
+            for p, wx, wy, wrot in pose_parts(h, 0.0, alt):
+                a = math.radians(wrot)
+                for x0, y0, x1, y1 in p.deadly:
+                    for cx, cy in ((x0, y0), (x1, y0), (x1, y1), (x0, y1)):
+                        low = min(low, wy + cx * math.sin(a) + cy * math.cos(a))
+            lows.append(low)
+        if h.kind == "high":
+            ok = 0.8 <= lows[0] <= 1.0
+        else:
+            ok = min(lows) < 0.7 and max(lows) > 1.2
+        print(f"{'ok ' if ok else 'BAD'} {h.scenery:8} {h.name:14} {h.kind:5} lowest deadly y: rest {lows[0]:.2f}, other pose {lows[1]:.2f}")
+
+
+if __name__ == "__main__" and "--check" in sys.argv:
+    check()
+elif __name__ == "__main__":
     args = [a for a in sys.argv[1:] if not a.startswith("--")]
     main(args[0] if args else "/tmp/art-preview", "--boxes" in sys.argv)
