@@ -45,16 +45,17 @@ def wavy_top(x0, x1, y, amp, n, seed_rng=None):
     return pts
 
 
-def bumps_d(x0, x1, base, top, n, rng, flat_bottom=True):
-    """A row of round bumps (bush, canopy, cloud bottom flat) from x0 to x1."""
+def bumps_d(x0, x1, base, top, n, rng, top_only=False):
+    """A row of round bumps (bush, canopy, cloud bottom flat) from x0 to x1; top_only gives just the bumpy line."""
     w = (x1 - x0) / n
-    d = f"M{f(x0)},{f(base)} L{f(x0)},{f(top + w * 0.3)}"
+    d = f"M{f(x0)},{f(top + w * 0.3)}" if top_only else f"M{f(x0)},{f(base)} L{f(x0)},{f(top + w * 0.3)}"
     for i in range(n):
         xa = x0 + i * w
         xb = xa + w
         lift = rng.uniform(0, w * 0.45)
         d += f" C{f(xa)},{f(top - lift - w * 0.2)} {f(xb)},{f(top - lift - w * 0.2)} {f(xb)},{f(top + w * 0.3)}"
-    d += f" L{f(x1)},{f(base)} Z"
+    if not top_only:
+        d += f" L{f(x1)},{f(base)} Z"
     return d
 
 

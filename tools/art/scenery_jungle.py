@@ -135,7 +135,9 @@ def far():
     d = layer(FAR_H, depth="far")
     W, H = d.w, d.h
     rng = Rng(31)
-    parts = [shafts(d, H, [(200, 160), (900, 110), (1500, 190), (2150, 120)], 0.3)]
+    # shafts are drawn once more a tile to the left, so one that runs off the right edge comes back on the left
+    beams = [(200, 160), (900, 110), (1500, 190), (2150, 120)]
+    parts = [shafts(d, H, beams + [(x - W, w) for x, w in beams], 0.3)]
     for i, x in enumerate((150, 560, 1000, 1380, 1760, 2200)):
         w = rng.uniform(70, 110)
         parts.append(tile(lambda xx, w=w: trunk(d, xx, w, -10, H, PAL["far"], Rng(int(xx) + 1)), x, w / 2 + 70))
@@ -144,8 +146,9 @@ def far():
     for x in (330, 780, 1230, 1600, 2000, 2420):
         ln = vr.uniform(250, 520)
         parts.append(tile(lambda xx, ln=ln: vine(d, xx, 60, ln, "#7ab883", Rng(int(xx)), "#86c48f"), x, 70))
-    parts.append(fill(bumps_d(-60, W + 60, H + 10, H - 200, 16, Rng(41)), PAL["far_dark"]))
-    parts.append(stroke(bumps_d(-60, W + 60, H + 10, H - 200, 16, Rng(41)), width=SW, color=OUT, extra='stroke-opacity="0.6"'))
+    # bump joints fall on both tile edges, at the same height, so the undergrowth meets itself across the seam
+    parts.append(fill(bumps_d(0, W, H + 10, H - 200, 16, Rng(41)), PAL["far_dark"]))
+    parts.append(stroke(bumps_d(0, W, H + 10, H - 200, 16, Rng(41), top_only=True), width=SW, color=OUT, extra='stroke-opacity="0.6"'))
     d.add(*parts)
     d.save("Scenery/Jungle/far")
 
