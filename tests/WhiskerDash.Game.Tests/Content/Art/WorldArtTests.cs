@@ -127,7 +127,10 @@ public class WorldArtTests(GameArtFixture art) : IClassFixture<GameArtFixture>
         {
             var i = (y * page.Width + r.X + a) * 4;
             var j = (y * page.Width + r.X + b) * 4;
-            for (var c = 0; c < 4; c++) sum += Math.Abs(page.Rgba[i + c] - page.Rgba[j + c]);
+            // compare what shows: colour weighted by coverage (transparent pixels carry bled colour)
+            int ai = page.Rgba[i + 3], aj = page.Rgba[j + 3];
+            for (var c = 0; c < 3; c++) sum += Math.Abs(page.Rgba[i + c] * ai - page.Rgba[j + c] * aj) / 255.0;
+            sum += Math.Abs(ai - aj);
         }
         return sum / (r.Height * 4);
     }
