@@ -11,6 +11,7 @@ namespace WhiskerDash.Bench.Engine;
 /// three moving bodies: the fixed cost of the frame loop itself.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class EngineTickBenchmark
 {
     private WhiskerDash.Platform.Core.Engine _engine = null!;

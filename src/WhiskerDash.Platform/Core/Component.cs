@@ -15,12 +15,17 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
-    public GameObject gameObject =>
-        _gameObject ?? throw new InvalidOperationException(
-            $"{GetType().Name} is not attached to an object yet: add it with GameObject.AddComponent and use it from Awake or later, not the constructor");
+    private Engine? _engine;
+
+    public GameObject gameObject => _gameObject ?? NotAttached<GameObject>();
 
     public Transform transform => gameObject.transform;
-    public Engine Engine => gameObject.Engine;
+
+    // Kept on the component: game code reaches Time, Input and Random through it every frame.
+    public Engine Engine => _engine ?? NotAttached<Engine>();
+
+    private T NotAttached<T>() => throw new InvalidOperationException(
+        $"{GetType().Name} is not attached to an object yet: add it with GameObject.AddComponent and use it from Awake or later, not the constructor");
 
     public string name
     {
@@ -38,12 +43,18 @@ public abstract class Component
     internal bool RemovePending { get; set; }
     internal bool Awoken { get; set; }
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        _engine = owner.Engine;
+    }
 
     public bool CompareTag(string value) => gameObject.CompareTag(value);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    public void GetComponents<T>(List<T> results) where T : class => gameObject.GetComponents(results);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren(results, includeInactive);
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();

@@ -114,33 +114,18 @@ public sealed class Engine
         {
             Time.inFixedTimeStep = true;
             Time.FixedTimeSeconds += Time.fixedDeltaTime;
-            var n = _fixedUpdaters.Count;
-            for (var i = 0; i < n; i++)
-            {
-                var b = _fixedUpdaters[i];
-                if (b.Started && b.isActiveAndEnabled) Call(b, 2);
-            }
+            RunEach(_fixedUpdaters, 2);
             for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Time.fixedDeltaTime);
             Time.inFixedTimeStep = false;
         }
 
-        var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _updaters[i];
-            if (b.Started && b.isActiveAndEnabled) Call(b, 0);
-        }
+        RunEach(_updaters, 0);
         for (var i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
 
         Scheduler.RunDue();
         MainThread.Drain(_reportQueueError);
 
-        count = _lateUpdaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _lateUpdaters[i];
-            if (b.Started && b.isActiveAndEnabled) Call(b, 1);
-        }
+        RunEach(_lateUpdaters, 1);
         for (var i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate();
 
         DrawList.Clear();
@@ -154,20 +139,33 @@ public sealed class Engine
         Prefs.CommitFrame();
     }
 
-    private void Call(Behaviour b, int which)
+    /// <summary>
+    /// Calls Update (0), LateUpdate (1) or FixedUpdate (2) on the started, active behaviours that
+    /// were in the list when the phase began. One try block covers the whole run and is re-entered
+    /// after a failure, so the common case pays nothing per call for the error handling.
+    /// </summary>
+    private void RunEach(List<Behaviour> list, int which)
     {
-        try
+        var n = list.Count;
+        var i = 0;
+        while (i < n)
         {
-            switch (which)
+            try
             {
-                case 0: b.Update(); break;
-                case 1: b.LateUpdate(); break;
-                default: b.FixedUpdate(); break;
+                for (; i < n; i++)
+                {
+                    var b = list[i];
+                    if (!b.Started || !b.isActiveAndEnabled) continue;
+                    if (which == 0) b.Update();
+                    else if (which == 1) b.LateUpdate();
+                    else b.FixedUpdate();
+                }
             }
-        }
-        catch (Exception e)
-        {
-            ReportError(b, which == 0 ? "Update" : which == 1 ? "LateUpdate" : "FixedUpdate", e);
+            catch (Exception e)
+            {
+                ReportError(list[i], which == 0 ? "Update" : which == 1 ? "LateUpdate" : "FixedUpdate", e);
+                i++;
+            }
         }
     }
 
@@ -287,13 +285,39 @@ public sealed class Engine
         else if (!b.EnabledFlag) DisableNow(b, stopRoutines: false);
     }
 
+    // Handlers may switch other objects on or off inside these walks, so each walk rents its own lists.
+    private readonly Stack<List<GameObject>> _spareObjectLists = new();
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+
+    private List<GameObject> RentObjects() => _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : new List<GameObject>();
+
+    private void Return(List<GameObject> list)
+    {
+        list.Clear();
+        _spareObjectLists.Push(list);
+    }
+
+    private List<Component> SnapshotComponents(GameObject obj)
+    {
+        var list = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        list.AddRange(obj.ComponentList);
+        return list;
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _spareComponentLists.Push(list);
+    }
+
     internal void OnActiveChanged(GameObject root, bool active)
     {
-        var subtree = new List<GameObject>();
+        var subtree = RentObjects();
         Collect(root, active, subtree, first: true);
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components.ToArray())
+            var components = SnapshotComponents(obj);
+            foreach (var c in components)
             {
                 if (c.IsRemoved) continue;
                 if (active)
@@ -304,7 +328,9 @@ public sealed class Engine
                 }
                 else if (c is Behaviour b) DisableNow(b, stopRoutines: true);
             }
+            Return(components);
         }
+        Return(subtree);
 
         static void Collect(GameObject obj, bool active, List<GameObject> into, bool first)
         {
@@ -325,18 +351,20 @@ public sealed class Engine
     /// <summary>The first active object of that name in the loaded scenes (the active one first); null when none.</summary>
     public GameObject? Find(string name)
     {
-        if (name.Contains('/'))
+        var slash = name.IndexOf('/');
+        if (slash >= 0)
         {
-            var slash = name.IndexOf('/');
-            var rootName = name[..slash];
-            foreach (var scene in LoadedScenes())
-                foreach (var root in scene.Roots)
-                    if (root.activeInHierarchy && root.name == rootName && root.transform.Find(name[(slash + 1)..]) is { } t && t.gameObject.activeInHierarchy)
+            var rootName = name.AsSpan(0, slash);
+            var rest = name.AsSpan(slash + 1);
+            for (var s = 0; s < 2; s++)
+                foreach (var root in LoadedScene(s).Roots)
+                    if (root.activeInHierarchy && rootName.SequenceEqual(root.name)
+                        && root.transform.Find(rest) is { } t && t.gameObject.activeInHierarchy)
                         return t.gameObject;
             return null;
         }
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots)
+        for (var s = 0; s < 2; s++)
+            foreach (var root in LoadedScene(s).Roots)
             {
                 var found = FindIn(root, name);
                 if (found is not null) return found;
@@ -356,20 +384,24 @@ public sealed class Engine
         return null;
     }
 
-    private IEnumerable<Scene> LoadedScenes()
-    {
-        yield return Scenes.Active;
-        yield return Scenes.Kept;
-    }
+    /// <summary>The loaded scenes by number: the active one, then the one of objects kept across loads.</summary>
+    private Scene LoadedScene(int index) => index == 0 ? Scenes.Active : Scenes.Kept;
 
     /// <summary>Every live component of a type in the loaded scenes, active or not.</summary>
     public List<T> FindAll<T>(bool includeInactive = true) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.Roots)
-                list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Like <see cref="FindAll{T}(bool)"/> into a list the caller keeps (it is cleared first), so a repeated search allocates nothing.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = true) where T : class
+    {
+        results.Clear();
+        for (var s = 0; s < 2; s++)
+            foreach (var root in LoadedScene(s).Roots)
+                root.CollectComponentsInChildren(results, includeInactive);
     }
 
     // ---- copies ----------------------------------------------------------------------------
@@ -533,13 +565,15 @@ public sealed class Engine
     internal void RemoveNow(GameObject obj)
     {
         if (obj.IsRemoved) return;
-        var subtree = new List<GameObject>();
+        var subtree = RentObjects();
         CollectAll(obj, subtree);
         foreach (var o in subtree)
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is Behaviour b && !b.IsRemoved) DisableNow(b, stopRoutines: true);
         foreach (var o in subtree)
-            foreach (var c in o.Components.ToArray())
+        {
+            var components = SnapshotComponents(o);
+            foreach (var c in components)
             {
                 if (c is Behaviour b && b.Awoken && !b.IsRemoved)
                 {
@@ -547,15 +581,18 @@ public sealed class Engine
                     catch (Exception e) { ReportError(b, "OnDestroy", e); }
                 }
             }
+            Return(components);
+        }
         foreach (var o in subtree)
         {
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
             {
                 if (c is Behaviour b) { Scheduler.Forget(b); _behavioursRemoved = true; }
                 c.IsRemoved = true;
             }
             o.IsRemoved = true;
         }
+        Return(subtree);
         var parent = obj.transform.parent;
         if (parent is not null && !parent.gameObject.IsRemoved) parent.Children.Remove(obj.transform);
         else if (parent is null) obj.scene.RemoveRoot(obj);

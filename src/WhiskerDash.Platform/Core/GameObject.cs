@@ -30,6 +30,7 @@ public sealed class GameObject
     public Transform transform { get; }
     public Scene scene { get; private set; }
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
 
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy { get; private set; }
@@ -110,10 +111,23 @@ public sealed class GameObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
+        var count = 0;
         foreach (var c in _components)
-            if (c is T t && !c.IsRemoved) list.Add(t);
-        return list.ToArray();
+            if (c is T && !c.IsRemoved) count++;
+        if (count == 0) return [];
+        var found = new T[count];
+        var at = 0;
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) found[at++] = t;
+        return found;
+    }
+
+    /// <summary>Like <see cref="GetComponents{T}()"/> into a list the caller keeps (it is cleared first); allocates nothing.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) results.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -132,16 +146,23 @@ public sealed class GameObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        CollectComponentsInChildren(list, includeInactive);
         return list.ToArray();
+    }
 
-        static void Collect(GameObject obj, List<T> into, bool inactive)
-        {
-            if (!inactive && !obj.activeInHierarchy) return;
-            foreach (var c in obj._components)
-                if (c is T t && !c.IsRemoved) into.Add(t);
-            foreach (var child in obj.transform.Children) Collect(child.gameObject, into, inactive);
-        }
+    /// <summary>Like <see cref="GetComponentsInChildren{T}(bool)"/> into a list the caller keeps (it is cleared first); allocates nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectComponentsInChildren(results, includeInactive);
+    }
+
+    internal void CollectComponentsInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) into.Add(t);
+        foreach (var child in transform.Children) child.gameObject.CollectComponentsInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -19,6 +19,7 @@ public sealed class Transform : Component
     private Matrix3x2 _world = Matrix3x2.Identity;
     private float _worldZ;
     private float _worldRotation;
+    private TransformWatcher? _watchers;
 
     /// <summary>Bumped whenever the world placement may have changed (for physics and culling caches).</summary>
     public int Version { get; private set; }
@@ -119,18 +120,23 @@ public sealed class Transform : Component
     }
 
     /// <summary>A child by name, or a path of names separated by '/'; null when there is none.</summary>
-    public new Transform? Find(string path)
+    public new Transform? Find(string path) => Find(path.AsSpan());
+
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        while (true)
         {
+            var cut = path.IndexOf('/');
+            var part = cut < 0 ? path : path[..cut];
             Transform? next = null;
             foreach (var child in current.Children)
-                if (child.name == part) { next = child; break; }
+                if (part.SequenceEqual(child.name)) { next = child; break; }
             if (next is null) return null;
             current = next;
+            if (cut < 0) return current;
+            path = path[(cut + 1)..];
         }
-        return current;
     }
 
     public bool IsChildOf(Transform other)
@@ -205,8 +211,8 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
-        if (_dirty) { MarkChildrenDirty(); return; }
         _dirty = true;
+        if (_watchers is not null) TellWatchers();
         MarkChildrenDirty();
     }
 
@@ -216,8 +222,36 @@ public sealed class Transform : Component
         {
             var c = Children[i];
             c.Version++;
-            if (!c._dirty) { c._dirty = true; }
+            c._dirty = true;
+            if (c._watchers is not null) c.TellWatchers();
             c.MarkChildrenDirty();
+        }
+    }
+
+    private void TellWatchers()
+    {
+        for (var w = _watchers; w is not null; w = w.NextWatcher) w.TransformChanged();
+    }
+
+    internal void Watch(TransformWatcher watcher)
+    {
+        if (watcher.Watching) return;
+        watcher.Watching = true;
+        watcher.NextWatcher = _watchers;
+        _watchers = watcher;
+    }
+
+    internal void Unwatch(TransformWatcher watcher)
+    {
+        if (!watcher.Watching) return;
+        watcher.Watching = false;
+        if (ReferenceEquals(_watchers, watcher)) { _watchers = watcher.NextWatcher; watcher.NextWatcher = null; return; }
+        for (var w = _watchers; w is not null; w = w.NextWatcher)
+        {
+            if (!ReferenceEquals(w.NextWatcher, watcher)) continue;
+            w.NextWatcher = watcher.NextWatcher;
+            watcher.NextWatcher = null;
+            return;
         }
     }
 

@@ -1,11 +1,18 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using WhiskerDash.Platform.Core;
 using Vector2 = System.Numerics.Vector2;
 
 namespace WhiskerDash.Platform.Physics;
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size = Vector2.One;
+    [SerializeField] private Vector2 _size = Vector2.One;
+
+    public Vector2 size
+    {
+        get => _size;
+        set { _size = value; ShapeEdited(); }
+    }
 
     private Vector2 _builtSize;
 

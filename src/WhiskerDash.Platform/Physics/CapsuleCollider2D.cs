@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using WhiskerDash.Platform.Core;
 using Vector2 = System.Numerics.Vector2;
 
 namespace WhiskerDash.Platform.Physics;
@@ -11,8 +12,20 @@ public enum CapsuleDirection2D { Vertical, Horizontal }
 /// </summary>
 public sealed class CapsuleCollider2D : Collider2D
 {
-    public Vector2 size = new(0.5f, 1f);
-    public CapsuleDirection2D direction = CapsuleDirection2D.Vertical;
+    [SerializeField] private Vector2 _size = new(0.5f, 1f);
+    [SerializeField] private CapsuleDirection2D _direction = CapsuleDirection2D.Vertical;
+
+    public Vector2 size
+    {
+        get => _size;
+        set { _size = value; ShapeEdited(); }
+    }
+
+    public CapsuleDirection2D direction
+    {
+        get => _direction;
+        set { _direction = value; ShapeEdited(); }
+    }
 
     private Vector2 _builtSize;
     private CapsuleDirection2D _builtDirection;

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using WhiskerDash.Platform.Core;
 using Vector2 = System.Numerics.Vector2;
 
 namespace WhiskerDash.Platform.Physics;
@@ -6,7 +7,13 @@ namespace WhiskerDash.Platform.Physics;
 /// <summary>A circle; under uneven scale it takes the larger of the two scales.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float radius = 0.5f;
+    [SerializeField] private float _radius = 0.5f;
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeEdited(); }
+    }
 
     private float _builtRadius;
 

@@ -11,8 +11,15 @@ namespace WhiskerDash.Platform.Physics;
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
-    public Vector2 offset;
+    [SerializeField] private Vector2 _offset;
     public bool isTrigger;
+
+    /// <summary>The shape's centre in local units.</summary>
+    public Vector2 offset
+    {
+        get => _offset;
+        set { _offset = value; ShapeEdited(); }
+    }
 
     private Vector2 _builtOffset;
     internal ColliderProxy? Proxy;
@@ -27,14 +34,23 @@ public abstract class Collider2D : Behaviour
     protected internal override void OnDisable() => Engine.GetSystem<PhysicsWorld2D>().Remove(this);
 
     /// <summary>Whether a shape field changed since the current shape was built.</summary>
-    internal bool ShapeFieldsChanged() => offset != _builtOffset || OwnShapeFieldsChanged();
+    internal bool ShapeFieldsChanged() => _offset != _builtOffset || OwnShapeFieldsChanged();
+
+    /// <summary>A shape that can change without a setter (points edited in place) is checked every step.</summary>
+    internal virtual bool ShapeEditableInPlace => false;
+
+    /// <summary>Shape setters call this so the world rebuilds the shape at the next step.</summary>
+    private protected void ShapeEdited()
+    {
+        if (Proxy is { } p) p.World.Queue(p);
+    }
 
     /// <summary>The shape in the body frame for this world scale, or null when it has no area.</summary>
     internal Shape? BuildShape(Vector2 scale)
     {
-        _builtOffset = offset;
+        _builtOffset = _offset;
         CaptureShapeFields(); // first, so a bad field is reported once and not every step
-        return Build(scale, offset * scale);
+        return Build(scale, _offset * scale);
     }
 
     private protected abstract bool OwnShapeFieldsChanged();

@@ -8,11 +8,13 @@ namespace WhiskerDash.Platform.Physics;
 
 /// <summary>
 /// One enabled collider as the world sees it. A collider switched off and on again gets a new
-/// proxy with a new id, so its contacts start over.
+/// proxy with a new id, so its contacts start over. It watches its transform and queues itself
+/// for the next sync when that moves, so a resting collider is never looked at.
 /// </summary>
-internal sealed class ColliderProxy(Collider2D collider, int id)
+internal sealed class ColliderProxy(Collider2D collider, int id, PhysicsWorld2D world) : Core.TransformWatcher
 {
     public readonly Collider2D Collider = collider;
+    public readonly PhysicsWorld2D World = world;
     public readonly Transform Transform = collider.transform;
     public readonly int Id = id;
 
@@ -20,6 +22,8 @@ internal sealed class ColliderProxy(Collider2D collider, int id)
     public int Index;
     public int TreeId = -1;
     public bool Removed;
+    /// <summary>Waiting in the world's list of colliders to sync at the next step.</summary>
+    public bool Queued;
 
     public bool Synced;
     public int SyncedVersion;
@@ -37,6 +41,8 @@ internal sealed class ColliderProxy(Collider2D collider, int id)
     public AetherTransform Placement;
     public AVector2 Position;
     public AABB Bounds;
+
+    internal override void TransformChanged() => World.Queue(this);
 
     /// <summary>Whether others may touch it: no body, or a body that takes part.</summary>
     public bool Participates => Body is null || Body.TakesPart;

@@ -10,7 +10,8 @@ namespace WhiskerDash.Platform.Physics;
 /// FixedUpdate calls: bodies move by their velocity, colliders whose transform moved are synced
 /// to the broad phase, the colliders of moving bodies look for overlaps, and the enter and exit
 /// callbacks go out (see <see cref="ContactDispatcher"/>). Only pairs with a moving body are
-/// ever tested, so a course of thousands of resting colliders costs a version check each.
+/// ever tested, and only colliders that moved, changed shape or changed body are synced (they
+/// queue themselves), so a course of thousands of resting colliders costs nothing per step.
 /// </summary>
 public sealed class PhysicsWorld2D : EngineSystem
 {
@@ -18,6 +19,9 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private readonly List<ColliderProxy> _colliders = new();
     private readonly List<ColliderProxy> _moving = new();
+    private readonly List<ColliderProxy> _queued = new();
+    /// <summary>Colliders whose shape can be edited in place (polygon points), checked every step.</summary>
+    private readonly List<ColliderProxy> _editableInPlace = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly BroadPhase _broadPhase = new();
     private ContactDispatcher? _contacts;
@@ -45,13 +49,15 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         MoveBodies(step);
         CollidersSyncedLastStep = 0;
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _editableInPlace.Count; i++)
+            if (_editableInPlace[i].Collider.ShapeFieldsChanged()) Queue(_editableInPlace[i]);
+        for (var i = 0; i < _queued.Count; i++)
         {
-            // The common case, a collider at rest with its shape unchanged, stays this cheap.
-            var p = _colliders[i];
-            if (p.Synced && !p.BodyDirty && p.Transform.Version == p.SyncedVersion && !p.Collider.ShapeFieldsChanged()) continue;
-            Sync(p);
+            var p = _queued[i];
+            p.Queued = false;
+            if (!p.Removed) Sync(p);
         }
+        _queued.Clear();
         if (_movingDirty) RebuildMoving();
 
         var contacts = Contacts;
@@ -65,9 +71,20 @@ public sealed class PhysicsWorld2D : EngineSystem
     internal void Add(Collider2D collider)
     {
         if (collider.Proxy is not null) return;
-        var p = new ColliderProxy(collider, ++_nextId) { Index = _colliders.Count };
+        var p = new ColliderProxy(collider, ++_nextId, this) { Index = _colliders.Count };
         collider.Proxy = p;
         _colliders.Add(p);
+        p.Transform.Watch(p);
+        if (collider.ShapeEditableInPlace) _editableInPlace.Add(p);
+        Queue(p);
+    }
+
+    /// <summary>The collider is looked at again at the next step.</summary>
+    internal void Queue(ColliderProxy p)
+    {
+        if (p.Queued || p.Removed) return;
+        p.Queued = true;
+        _queued.Add(p);
     }
 
     internal void Remove(Collider2D collider)
@@ -80,6 +97,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         last.Index = p.Index;
         _colliders.RemoveAt(_colliders.Count - 1);
         _broadPhase.Remove(p);
+        p.Transform.Unwatch(p);
+        if (collider.ShapeEditableInPlace) _editableInPlace.Remove(p);
         p.Removed = true;
         if (p.Moving) _movingDirty = true;
         p.Moving = false;
@@ -108,8 +127,13 @@ public sealed class PhysicsWorld2D : EngineSystem
         {
             var components = t.gameObject.Components;
             for (var i = 0; i < components.Count; i++)
-                if (components[i] is Collider2D { Proxy: { } p }) p.BodyDirty = true;
-            foreach (var child in t.children) MarkBodyDirty(child);
+                if (components[i] is Collider2D { Proxy: { } p })
+                {
+                    p.BodyDirty = true;
+                    p.World.Queue(p);
+                }
+            var children = t.Children;
+            for (var i = 0; i < children.Count; i++) MarkBodyDirty(children[i]);
         }
     }
 

@@ -14,6 +14,8 @@ public sealed class PolygonCollider2D : Collider2D
     private Vector2[]? _builtPoints;
     private Vector2[]? _builtFrom;
 
+    internal override bool ShapeEditableInPlace => true;
+
     private protected override bool OwnShapeFieldsChanged()
     {
         if (!ReferenceEquals(points, _builtFrom)) return true;

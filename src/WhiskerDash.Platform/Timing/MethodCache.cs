@@ -47,15 +47,17 @@ internal static class MethodCache
         throw new InvalidOperationException($"{type.Name} has no parameterless method \"{name}\" to call by name; check the spelling or use nameof");
     }
 
-    /// <summary>The method a compiler-made iterator came from ("&lt;Spin&gt;d__4" → "Spin").</summary>
-    public static string IteratorMethodName(IEnumerator routine)
+    private static readonly ConcurrentDictionary<Type, string> IteratorNames = new();
+
+    /// <summary>The method a compiler-made iterator came from ("&lt;Spin&gt;d__4" → "Spin"), worked out once per type.</summary>
+    public static string IteratorMethodName(IEnumerator routine) => IteratorNames.GetOrAdd(routine.GetType(), static type =>
     {
-        var typeName = routine.GetType().Name;
+        var typeName = type.Name;
         if (typeName.Length > 2 && typeName[0] == '<')
         {
             var end = typeName.IndexOf('>');
             if (end > 1) return typeName[1..end];
         }
         return typeName;
-    }
+    });
 }

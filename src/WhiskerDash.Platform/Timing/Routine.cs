@@ -6,13 +6,28 @@ namespace WhiskerDash.Platform.Timing;
 /// <summary>A running timed routine; yield it from another routine to wait for it to finish.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    /// <summary>The iterator running now; routines it waits on push the caller below it.</summary>
+    internal IEnumerator? Top;
+    private Stack<IEnumerator>? _callers;
 
     internal Routine(Behaviour owner, IEnumerator body, string methodName)
     {
         Owner = owner;
         MethodName = methodName;
-        Stack.Push(body);
+        Top = body;
+    }
+
+    internal void Push(IEnumerator inner)
+    {
+        (_callers ??= new Stack<IEnumerator>()).Push(Top!);
+        Top = inner;
+    }
+
+    /// <summary>The top iterator finished: back to its caller; false when there is none.</summary>
+    internal bool Pop()
+    {
+        Top = _callers is { Count: > 0 } ? _callers.Pop() : null;
+        return Top is not null;
     }
 
     public Behaviour Owner { get; }

@@ -17,7 +17,8 @@ internal sealed class Scheduler(Engine engine)
         public readonly int Generation = generation;
     }
 
-    private readonly record struct Booking(Routine Routine, int Generation, int Frame, Func<bool>? Until);
+    /// <summary>A routine waiting for a frame, a condition or another routine (<see cref="Awaited"/>).</summary>
+    private readonly record struct Booking(Routine Routine, int Generation, int Frame, Func<bool>? Until, bool WhileTrue = false, Routine? Awaited = null);
 
     private const double Epsilon = 1e-6;
     private readonly PriorityQueue<TimerEntry, (double due, long seq)> _gameTimers = new();
@@ -30,18 +31,31 @@ internal sealed class Scheduler(Engine engine)
 
     public int PendingTimers => _gameTimers.Count + _realTimers.Count;
 
+    /// <summary>Entries that have left the heap, ready for the next booking.</summary>
+    private readonly Stack<DelayedCall> _freeCalls = new();
+
+    public int PooledCalls => _freeCalls.Count;
+
     public void Invoke(Behaviour owner, string name, float delay, float repeat)
     {
-        var call = new DelayedCall
-        {
-            Owner = owner,
-            Name = name,
-            Call = MethodCache.Call(owner.GetType(), name),
-            Due = engine.Time.ScaledSeconds + Math.Max(0, delay),
-            Repeat = repeat,
-        };
+        var method = MethodCache.Call(owner.GetType(), name);
+        var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Name = name;
+        call.Call = method;
+        call.Due = engine.Time.ScaledSeconds + Math.Max(0, delay);
+        call.Repeat = repeat;
+        call.Cancelled = false;
         (owner.Invokes ??= new List<DelayedCall>(2)).Add(call);
         _gameTimers.Enqueue(new TimerEntry(call, null, 0), (call.Due, _seq++));
+    }
+
+    private void Release(DelayedCall call)
+    {
+        call.Owner = null!;
+        call.Call = null!;
+        call.Name = "";
+        _freeCalls.Push(call);
     }
 
     public void CancelInvokes(Behaviour owner, string? name)
@@ -114,6 +128,7 @@ internal sealed class Scheduler(Engine engine)
             if (!IsCurrent(booking)) continue;
             if (booking.Frame >= frame) { _frameWaits.Add(booking); continue; }
             if (booking.Until is not null && !Check(booking)) { _frameWaits.Add(booking); continue; }
+            if (booking.Awaited is { IsDone: false }) { _frameWaits.Add(booking); continue; }
             Step(booking.Routine);
         }
         batch.Clear();
@@ -130,7 +145,7 @@ internal sealed class Scheduler(Engine engine)
 
     private bool Check(in Booking booking)
     {
-        try { return booking.Until!(); }
+        try { return booking.Until!() != booking.WhileTrue; }
         catch (Exception e)
         {
             engine.ReportError(booking.Routine.Owner, "a routine's wait condition", e);
@@ -148,8 +163,10 @@ internal sealed class Scheduler(Engine engine)
             timers.Dequeue();
             if (entry.Call is { } call)
             {
-                if (call.Cancelled) continue;
-                if (call.Repeat > 0)
+                if (call.Cancelled) { Release(call); continue; }
+                var owner = call.Owner;
+                var once = call.Repeat <= 0;
+                if (!once)
                 {
                     call.Due += call.Repeat;
                     timers.Enqueue(entry, (call.Due, _seq++));
@@ -157,11 +174,15 @@ internal sealed class Scheduler(Engine engine)
                 else
                 {
                     call.Cancelled = true;
-                    call.Owner.Invokes?.Remove(call);
+                    owner.Invokes?.Remove(call);
                 }
-                if (call.Owner.IsRemoved) continue;
-                try { call.Call(call.Owner); }
-                catch (Exception e) { engine.ReportError(call.Owner, $"delayed call \"{call.Name}\"", e); }
+                if (!owner.IsRemoved)
+                {
+                    try { call.Call(owner); }
+                    catch (Exception e) { engine.ReportError(owner, $"delayed call \"{call.Name}\"", e); }
+                }
+                // Only now: the call may have read its own entry's name while it ran.
+                if (once) Release(call);
             }
             else if (entry.Routine is { } routine && !routine.IsDone && routine.Generation == entry.Generation)
             {
@@ -176,7 +197,7 @@ internal sealed class Scheduler(Engine engine)
         while (!routine.IsDone)
         {
             if (routine.Owner.IsRemoved) { routine.Finish(); return; }
-            var top = routine.Stack.Peek();
+            var top = routine.Top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -188,14 +209,13 @@ internal sealed class Scheduler(Engine engine)
             if (routine.IsDone) return; // it stopped itself
             if (!moved)
             {
-                routine.Stack.Pop();
-                if (routine.Stack.Count == 0) { routine.Finish(); return; }
+                if (!routine.Pop()) { routine.Finish(); return; }
                 continue;
             }
             switch (top.Current)
             {
                 case IEnumerator inner:
-                    routine.Stack.Push(inner);
+                    routine.Push(inner);
                     continue;
                 case Wait.SecondsWait seconds:
                     var queue = seconds.Realtime ? _realTimers : _gameTimers;
@@ -206,10 +226,10 @@ internal sealed class Scheduler(Engine engine)
                     _endOfFrame.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, null));
                     return;
                 case Wait.UntilWait until:
-                    _frameWaits.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, until.Condition));
+                    _frameWaits.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, until.Condition, until.WhileTrue));
                     return;
                 case Routine other:
-                    _frameWaits.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, () => other.IsDone));
+                    _frameWaits.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, null, Awaited: other));
                     return;
                 default:
                     _frameWaits.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, null));

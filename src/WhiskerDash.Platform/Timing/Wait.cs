@@ -6,24 +6,58 @@ public abstract class Wait
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
 
     /// <summary>Waits seconds of scaled game time (held while the time scale is 0).</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, realtime: false);
+    public static Wait Seconds(float seconds) => SecondsWait.For(seconds, realtime: false);
 
     /// <summary>Waits seconds of real time, whatever the time scale.</summary>
-    public static Wait SecondsRealtime(float seconds) => new SecondsWait(seconds, realtime: true);
+    public static Wait SecondsRealtime(float seconds) => SecondsWait.For(seconds, realtime: true);
 
     /// <summary>Waits until the condition holds, checked once a frame after Update.</summary>
-    public static Wait Until(Func<bool> condition) => new UntilWait(condition ?? throw new ArgumentNullException(nameof(condition)));
+    public static Wait Until(Func<bool> condition) => UntilWait.For(condition ?? throw new ArgumentNullException(nameof(condition)), whileTrue: false);
 
-    public static Wait While(Func<bool> condition) => new UntilWait(() => !condition());
+    /// <summary>Waits while the condition holds, checked once a frame after Update.</summary>
+    public static Wait While(Func<bool> condition) => UntilWait.For(condition ?? throw new ArgumentNullException(nameof(condition)), whileTrue: true);
 
     internal sealed class EndOfFrameWait : Wait;
     internal sealed class SecondsWait(float seconds, bool realtime) : Wait
     {
+        // Waits are immutable, so the few durations a game uses are shared instead of made per
+        // yield: a small table indexed by the value's bits; a miss just makes a new one. Reference
+        // writes are atomic, so engines on other threads may share it without a lock.
+        private static readonly SecondsWait?[] Recent = new SecondsWait?[64];
+
         public float Duration { get; } = seconds;
         public bool Realtime { get; } = realtime;
+
+        public static SecondsWait For(float seconds, bool realtime)
+        {
+            var bits = BitConverter.SingleToInt32Bits(seconds);
+            var slot = (int)((uint)(bits ^ (bits >> 15) ^ (realtime ? 0x5bd1 : 0)) % (uint)Recent.Length);
+            var hit = Recent[slot];
+            if (hit is not null && hit.Realtime == realtime && BitConverter.SingleToInt32Bits(hit.Duration) == bits) return hit;
+            var made = new SecondsWait(seconds, realtime);
+            Recent[slot] = made;
+            return made;
+        }
     }
-    internal sealed class UntilWait(Func<bool> condition) : Wait
+    internal sealed class UntilWait(Func<bool> condition, bool whileTrue) : Wait
     {
+        // A routine that keeps its condition in a field waits on the same delegate every time;
+        // share the wrapper then, the same way as the seconds waits.
+        private static readonly UntilWait?[] Recent = new UntilWait?[64];
+
         public Func<bool> Condition { get; } = condition;
+
+        /// <summary>Wait while the condition holds instead of until it does.</summary>
+        public bool WhileTrue { get; } = whileTrue;
+
+        public static UntilWait For(Func<bool> condition, bool whileTrue)
+        {
+            var slot = (int)((uint)(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(condition) * 2 + (whileTrue ? 1 : 0)) % (uint)Recent.Length);
+            var hit = Recent[slot];
+            if (hit is not null && ReferenceEquals(hit.Condition, condition) && hit.WhileTrue == whileTrue) return hit;
+            var made = new UntilWait(condition, whileTrue);
+            Recent[slot] = made;
+            return made;
+        }
     }
 }

@@ -69,4 +69,41 @@ public class BroadPhaseTests
         Assert.True(runner.Enters - entersBefore > 90, $"the runner kept meeting coins ({runner.Enters - entersBefore})");
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData("parent moves")]
+    [InlineData("parent turns")]
+    [InlineData("parent mirrors")]
+    [InlineData("grandparent moves")]
+    [InlineData("new parent")]
+    public void A_collider_is_synced_when_an_ancestor_moves_and_resting_ones_are_left_alone(string change)
+    {
+        var (f, runner) = RowOfTriggers(speed: 0f);
+        PhysicsFixture.Probe(f.Engine.Find("runner")!).Lines = f.Log;
+        f.Engine.Find("runner")!.transform.position = new Vector3(-30, 0, 0);
+        var grandparent = f.Engine.CreateObject("grandparent");
+        var parent = grandparent.AddChild("parent");
+        var target = f.Box("target", 0, trigger: true);
+        target.transform.SetParent(parent.transform, false);
+        target.transform.localPosition = new Vector3(1.5f, 0, 0);
+        parent.transform.localPosition = new Vector3(1, 0, 0);
+        var carrier = f.Engine.CreateObject("carrier");
+        carrier.transform.position = new Vector3(-31.5f, 0, 0);
+        grandparent.transform.position = new Vector3(-30, 0, 0); // target at -27.5: clear of the runner at -30
+        f.Steps(2);
+        Assert.Equal(0, runner.Enters);
+
+        switch (change)
+        {
+            case "parent moves": parent.transform.localPosition = new Vector3(-1.5f, 0, 0); break;
+            case "parent turns": parent.transform.localRotation = 180; break;
+            case "parent mirrors": parent.transform.localScale = new Vector3(-1, 1, 1); break;
+            case "grandparent moves": grandparent.transform.position = new Vector3(-32.5f, 0, 0); break;
+            case "new parent": target.transform.SetParent(carrier.transform, false); break;
+        }
+        f.Steps(1);
+
+        Assert.Equal(1, f.World.CollidersSyncedLastStep); // the target, none of the thousand at rest
+        Assert.Equal(1, runner.Enters);
+    }
 }

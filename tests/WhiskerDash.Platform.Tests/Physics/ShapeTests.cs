@@ -153,4 +153,26 @@ public class ShapeTests
         Assert.Equal(0, probe.Collisions);
         Assert.False(target.GetComponent<PolygonCollider2D>()!.isInWorld);
     }
+
+    [Fact]
+    public void A_copy_of_an_object_keeps_the_shape_of_each_collider()
+    {
+        var f = new PhysicsFixture();
+        var original = f.Engine.CreateObject("original");
+        var box = original.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(3, 2);
+        box.offset = new Vector2(0.5f, -1);
+        original.AddComponent<CircleCollider2D>().radius = 1.25f;
+        var capsule = original.AddComponent<CapsuleCollider2D>();
+        capsule.size = new Vector2(2, 0.5f);
+        capsule.direction = CapsuleDirection2D.Horizontal;
+
+        var copy = f.Engine.Instantiate(original);
+
+        var copiedBox = copy.GetComponent<BoxCollider2D>()!;
+        Assert.Equal((new Vector2(3, 2), new Vector2(0.5f, -1)), (copiedBox.size, copiedBox.offset));
+        Assert.Equal(1.25f, copy.GetComponent<CircleCollider2D>()!.radius);
+        var copiedCapsule = copy.GetComponent<CapsuleCollider2D>()!;
+        Assert.Equal((new Vector2(2, 0.5f), CapsuleDirection2D.Horizontal), (copiedCapsule.size, copiedCapsule.direction));
+    }
 }
