@@ -82,7 +82,12 @@ public sealed class Engine
     public T GetSystem<T>() where T : EngineSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var found)) return (T)found;
-        var system = new T { Engine = this };
+        return AddSystem(new T { Engine = this });
+    }
+
+    // Apart from GetSystem so the lookup path carries no closure (it would be allocated on every call).
+    private T AddSystem<T>(T system) where T : EngineSystem
+    {
         _systemsByType[typeof(T)] = system;
         var at = _systems.FindIndex(s => s.Order > system.Order);
         if (at < 0) _systems.Add(system); else _systems.Insert(at, system);

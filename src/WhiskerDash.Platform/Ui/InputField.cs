@@ -60,8 +60,17 @@ public sealed class InputField : Selectable
 
     private bool Masked => m_ContentType is ContentType.Password or ContentType.Pin;
 
+    private string _display = "";
+
     /// <summary>What the text component shows: the text, or as many asterisks.</summary>
-    public string displayedText => Masked ? new string(asteriskChar, m_Text.Length) : m_Text;
+    public string displayedText
+    {
+        get
+        {
+            RefreshLabelIfChanged();
+            return _display;
+        }
+    }
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
@@ -98,7 +107,8 @@ public sealed class InputField : Selectable
     {
         _shownFor = m_Text;
         _shownType = m_ContentType;
-        if (textComponent is not null) textComponent.text = displayedText;
+        _display = Masked ? new string(asteriskChar, m_Text.Length) : m_Text;
+        if (textComponent is not null) textComponent.text = _display;
         if (placeholder is not null) placeholder.enabled = m_Text.Length == 0;
     }
 
