@@ -5,7 +5,12 @@
 Each layer is laid twice side by side with its seam inside the view, to show that it tiles. The hurdle
 line-ups stand every hurdle on the scenery's ground 7 units apart, at rest and with its moving part at the
 other end of its travel, next to the outlines of the standing (1.2) and bent (0.7) cat. With --boxes the
-deadly boxes of the README are drawn over them in red.
+deadly boxes of the README are drawn over them in red. With --check it prints, per hurdle, the lowest
+deadly point at rest and in the other pose, and whether that fits its kind.
+
+docs/art-world.png was made from these frames: render each SVG here with an SVG renderer built on Svg.Skia
+(the library the game renders with), then stack the frames, the hurdle line-ups and labelled montages of
+Pickups/, Hurdles/ and Ui/ with ImageMagick (`montage -label '%t' ...`, `convert ... -append`).
 """
 
 import math
