@@ -9,5 +9,6 @@ internal static class SceneRegistry
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(JungleScene.Name, JungleScene.Build);
+        engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

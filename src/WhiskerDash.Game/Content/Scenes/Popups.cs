@@ -69,7 +69,7 @@ internal static class Popups
         UiBuild.Panel(popup, "Ui/panel", new Color(0.98f, 0.62f, 0.3f));
         var ribbon = UiBuild.Node(popup, "title", UiBuild.TopCenter, new Vector2(0, 10), new Vector2(640, 150));
         UiBuild.Picture(ribbon, "Ui/title_ribbon");
-        UiBuild.Label(ribbon, "text", title, UiBuild.Center, new Vector2(0, 6), new Vector2(600, 110), 64);
+        UiBuild.Label(ribbon, "text", title, UiBuild.Center, new Vector2(0, 6), new Vector2(560, 110), 54);
         var anim = popup.AddComponent<Animator>();
         anim.runtimeAnimatorController = PopupController(name);
         panel = popup;
