@@ -98,4 +98,20 @@ public class AlertTests
         Assert.Equal(["first"], order);
         Assert.Throws<ArgumentException>(() => alerts.Show("Alert", "three", ["A", "B", "C"], null));
     }
+
+    [Fact]
+    public void An_alert_stays_open_across_a_scene_load_and_still_answers()
+    {
+        var s = new UiScene();
+        s.Engine.Scenes.Register("Other", _ => { });
+        var alerts = s.Engine.GetSystem<AlertSystem>();
+        var answers = new List<int>();
+        alerts.Show("Alert", "Account does not exist!", ["OK"], answers.Add);
+        s.Frame();
+        s.Engine.Scenes.LoadScene("Other");
+        s.Frame(2);
+        var ok = alerts.GetButton(0)!.GetComponent<RectTransform>()!.canvasRect.center;
+        s.Click(ok.X, ok.Y);
+        Assert.Equal([0], answers);
+    }
 }

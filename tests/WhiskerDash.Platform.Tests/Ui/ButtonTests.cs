@@ -55,4 +55,83 @@ public class ButtonTests
         s.Frame();
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void A_toggle_flips_on_click_shows_the_matching_graphic_and_reports_the_new_state()
+    {
+        var s = new UiScene();
+        var canvas = s.Canvas();
+        Toggle toggle;
+        Image on, off;
+        using (s.Engine.Building())
+        {
+            var obj = UiScene.Box(canvas, "Sound", Vector2.Zero, new Vector2(200, 100));
+            obj.AddComponent<Image>();
+            on = UiScene.Box(obj.transform, "On", Vector2.Zero, new Vector2(50, 50)).AddComponent<Image>();
+            off = UiScene.Box(obj.transform, "Off", Vector2.Zero, new Vector2(50, 50)).AddComponent<Image>();
+            toggle = obj.AddComponent<Toggle>();
+            toggle.graphic = on;
+            toggle.offGraphic = off;
+        }
+        var seen = new List<bool>();
+        toggle.onValueChanged.AddListener(seen.Add);
+        s.Frame();
+        Assert.Equal((true, false), (on.enabled, off.enabled));
+        s.Click(Cx, Cy);
+        Assert.Equal([false], seen);
+        Assert.Equal((false, true), (on.enabled, off.enabled));
+        toggle.SetIsOnWithoutNotify(true);
+        Assert.Equal([false], seen);
+        Assert.True(on.enabled);
+    }
+
+    [Fact]
+    public void A_slider_follows_a_drag_only_while_interactable()
+    {
+        var s = new UiScene();
+        var canvas = s.Canvas();
+        Slider slider;
+        using (s.Engine.Building())
+        {
+            var track = UiScene.Box(canvas, "Volume", Vector2.Zero, new Vector2(1000, 40));
+            track.AddComponent<Image>();
+            slider = track.AddComponent<Slider>();
+            slider.fillRect = UiScene.Box(track.transform, "Fill", Vector2.Zero, Vector2.Zero).GetComponent<RectTransform>();
+        }
+        s.Frame();
+        s.Input.PointerDown(Cx - 250, Cy);
+        s.Frame();
+        Assert.Equal(0.25f, slider.value, 3);
+        s.Input.MoveTo(Cx + 1000, Cy + 200); // off the track: clamps, still dragging
+        s.Frame();
+        Assert.Equal(1f, slider.value, 3);
+        s.Input.PointerUp();
+        s.Frame();
+
+        slider.interactable = false;
+        s.Input.PointerDown(Cx, Cy);
+        s.Frame();
+        Assert.Equal(1f, slider.value, 3);
+    }
+
+    [Fact]
+    public void A_group_that_is_not_interactable_greys_its_buttons_out_and_stops_their_clicks()
+    {
+        var s = new UiScene();
+        var canvas = s.Canvas();
+        var panel = s.Image(canvas, "Popup", Vector2.Zero, new Vector2(600, 600));
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        var button = s.Button(panel, "Ok", Vector2.Zero, new Vector2(200, 100));
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        s.Frame();
+        s.Click(Cx, Cy);
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsInteractable());
+        Assert.Equal(button.colors.disabledColor, s.Engine.DrawList.Ui[1].Color);
+        group.interactable = true;
+        s.Click(Cx, Cy);
+        Assert.Equal(1, clicks);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Services;
 using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Platform.Tests.Ui;
@@ -146,5 +147,26 @@ public class HitTestTests
         s.Frame();
         Assert.Equal(1, exits);
         Assert.Null(s.Ui.hovered);
+    }
+
+    [Fact]
+    public void While_an_advert_covers_the_screen_the_ui_below_hears_nothing()
+    {
+        var s = new UiScene();
+        var canvas = s.Canvas();
+        var button = s.Button(canvas, "Play", Vector2.Zero, new Vector2(300, 300));
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var ads = s.Engine.GetSystem<OverlayAdsService>();
+        ads.LoadRewarded();
+        s.Frame(100);
+        ads.ShowRewarded();
+        Assert.NotNull(ads.Showing);
+        s.Click(Cx, Cy);
+        Assert.Equal(0, clicks);
+        Assert.False(s.Ui.IsPointerOverUi());
+        ads.Skip();
+        s.Click(Cx, Cy);
+        Assert.Equal(1, clicks);
     }
 }
