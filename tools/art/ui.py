@@ -354,7 +354,33 @@ def icons():
              (RED, ORANGE, "#ffd23f", GREEN, TEAL, BLUE, PURPLE, "#ff7a9c")[k]) for k in range(8)) + stroke(circle_d(48, 48, 40), width=SW) + shape(circle_d(48, 48, 9), WHITE))
 
 
+def finish_flag():
+    """The finish post at the course's end point: a striped pole with a chequered flag; pivot at its foot."""
+    w, h = 200, 360
+    px = 30
+    d = Doc(w, h, pivot=(px / w, 0))
+    pole = rrect_d(px - 10, 30, 20, h - 36, 8)
+    flag = f"M{px + 8},40 C{px + 60},26 {px + 110},58 {px + 160},40 L{px + 160},132 C{px + 110},150 {px + 60},118 {px + 8},132 Z"
+    d.add(d.shadow([pole, flag], dy=6, blur=3, opacity=0.28))
+    pat = d.uid("ck")
+    d.define(f'<pattern id="{pat}" patternUnits="userSpaceOnUse" width="46" height="46" x="{px + 8}" y="40">'
+             f'<rect width="46" height="46" fill="#ffffff"/><rect width="23" height="23" fill="{OUT}"/>'
+             f'<rect x="23" y="23" width="23" height="23" fill="{OUT}"/></pattern>')
+    d.add(f'<path d="{flag}" fill="url(#{pat})"/>')
+    d.add(stroke(flag, width=SW))
+    d.add(fill(f"M{px + 12},44 C{px + 60},30 {px + 110},62 {px + 156},44 L{px + 156},56 C{px + 110},74 {px + 60},42 {px + 12},56 Z", WHITE, 'fill-opacity="0.35"'))
+    d.add(d.blob(pole, RED, shade=0.25, light=0.3, off=(4, 0)))
+    for k in range(8):
+        y = 70 + k * 36
+        d.add(fill(rrect_d(px - 8, y, 16, 16, 3), WHITE))
+    d.add(stroke(pole, width=SW))
+    d.add(d.blob(circle_d(px, 26, 16), "#ffd23f", shade=0.2, light=0.4, off=(3, 4)))
+    d.add(shape(rrect_d(px - 26, h - 16, 52, 16, 6), "#5d6672"))
+    save(d, "finish_flag")
+
+
 def build():
+    finish_flag()
     panel()
     panel_dark()
     button("button_wide", ORANGE)

@@ -20,7 +20,7 @@ public class WorldArtTests(GameArtFixture art) : IClassFixture<GameArtFixture>
                  {
                      "panel", "panel_dark", "button_wide", "button_wide_green", "button_wide_red", "button_round", "toggle_on", "toggle_off",
                      "lock", "progress_back", "progress_fill", "input_field", "level_button", "level_button_locked", "star", "backdrop_dim",
-                     "card", "title_ribbon", "icon_pause", "icon_play", "icon_home", "icon_replay", "icon_next", "icon_settings",
+                     "card", "title_ribbon", "finish_flag", "icon_pause", "icon_play", "icon_home", "icon_replay", "icon_next", "icon_settings",
                      "icon_sound_on", "icon_sound_off", "icon_music_on", "icon_music_off", "icon_vibration_on", "icon_vibration_off",
                      "icon_close", "icon_back", "icon_lock", "icon_shop", "icon_cat", "icon_levels", "icon_free_coins", "icon_ad",
                      "icon_coin", "icon_token",
