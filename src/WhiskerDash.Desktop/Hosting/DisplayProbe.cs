@@ -33,8 +33,12 @@ public static partial class DisplayProbe
         "Run it from a desktop session, set DISPLAY to a running X server (for example DISPLAY=:0),\n" +
         "or give it a virtual one: xvfb-run -a WhiskerDash";
 
+    // Xlib is not thread-safe before XInitThreads: two probes at once can fail each other.
+    private static readonly object Gate = new();
+
     private static bool CanOpenX11()
     {
+        lock (Gate)
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);
