@@ -17,7 +17,7 @@ namespace WhiskerDash.Desktop.Bench;
 internal static class RenderBenchmark
 {
     public const int FramesPerCase = 600;
-    private const int Block = 100;
+    private const int Block = 20;
     private const int Sprites = 2000;
     private const int Texts = 50;
 
@@ -49,8 +49,14 @@ internal static class RenderBenchmark
         var load = BuildLoad(atlas);
         var bare = new BareRaylib(atlas, load, fontFiles, view);
 
+        // Delegates made once, so the allocation count below is the renderer's own.
+        Action oursLoadFrame = () => renderer.Render(load, atlas);
+        Action oursEmptyFrame = () => renderer.Render(empty, atlas);
+        Action bareLoadFrame = bare.DrawLoad;
+        Action bareEmptyFrame = BareRaylib.DrawEmpty;
+
         // Warm both paths up: first uploads, shader and JIT work.
-        for (var i = 0; i < 60; i++) { Frame(() => renderer.Render(load, atlas)); Frame(bare.DrawLoad); }
+        for (var i = 0; i < 60; i++) { Frame(oursLoadFrame); Frame(bareLoadFrame); }
 
         var bareEmpty = new List<double>();
         var oursEmpty = new List<double>();
@@ -59,12 +65,13 @@ internal static class RenderBenchmark
         long allocated = 0;
         for (var done = 0; done < FramesPerCase; done += Block)
         {
-            for (var i = 0; i < Block; i++) bareEmpty.Add(Frame(BareRaylib.DrawEmpty));
-            for (var i = 0; i < Block; i++) oursEmpty.Add(Frame(() => renderer.Render(empty, atlas)));
-            for (var i = 0; i < Block; i++) bareLoad.Add(Frame(bare.DrawLoad));
+            for (var i = 0; i < Block; i++) bareEmpty.Add(Frame(bareEmptyFrame));
+            for (var i = 0; i < Block; i++) oursEmpty.Add(Frame(oursEmptyFrame));
+            for (var i = 0; i < Block; i++) bareLoad.Add(Frame(bareLoadFrame));
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Block; i++) oursLoad.Add(Frame(() => renderer.Render(load, atlas)));
+            for (var i = 0; i < Block; i++) Samples[i] = Frame(oursLoadFrame);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            oursLoad.AddRange(Samples);
         }
         bare.Dispose();
 
@@ -75,9 +82,11 @@ internal static class RenderBenchmark
         Row(output, "bare Raylib, load", bareLoad);
         Row(output, "renderer, load", oursLoad);
         output.WriteLine($"renderer / bare (median): empty {Median(oursEmpty) / Median(bareEmpty):0.00}x, load {Median(oursLoad) / Median(bareLoad):0.00}x");
-        output.WriteLine($"renderer drew {renderer.LastDrawn} commands, culled {renderer.LastCulled}; managed allocation {allocated / (double)FramesPerCase:0} bytes per load frame (the benchmark's own lambdas included)");
+        output.WriteLine($"renderer drew {renderer.LastDrawn} commands, culled {renderer.LastCulled}; managed allocation {allocated / (double)FramesPerCase:0.#} bytes per load frame");
         return 0;
     }
+
+    private static readonly double[] Samples = new double[Block];
 
     private static double Frame(Action draw)
     {

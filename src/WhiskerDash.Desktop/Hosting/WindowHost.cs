@@ -39,10 +39,13 @@ internal sealed class WindowHost
     /// <summary>Runs until the window closes (or the screenshot is taken); the process exit code.</summary>
     public int Run()
     {
+        // The sound device takes a while to answer (or to fail): open it while the window comes up.
+        var opening = Task.Run(() => RaylibAudioBackend.TryCreate(_log));
         using var window = RaylibWindow.TryOpen(_options.Width ?? _settings.WindowWidth, _options.Height ?? _settings.WindowHeight,
             Title, _settings.VSync, _log, _options.Verbose, out var failure);
         if (window is null)
         {
+            opening.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine(DisplayProbe.Explain(failure));
             return 2;
         }
@@ -63,7 +66,7 @@ internal sealed class WindowHost
             window.UpdateView(view);
             renderer = new RaylibRenderer(view, _log, FontFinder.Find());
             stores = DataFolderStores.Open(_dataDir, _log);
-            audio = RaylibAudioBackend.TryCreate(_log);
+            audio = opening.GetAwaiter().GetResult();
             var seed = _options.Seed ?? Environment.TickCount;
             _log.Info($"seed {seed} (replay with --seed {seed})");
             var boot = new GameBootOptions

@@ -44,17 +44,28 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _textures.Sync(atlas);
         LastDrawn = 0;
         LastCulled = 0;
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (_view.Width <= 0 || _view.Height <= 0) return;
-
-        var viewRect = new Rectangle(_view.X, _view.Y, _view.Width, _view.Height);
-        Raylib.DrawRectangleRec(viewRect, list.ClearColor.ToRaylib());
-        Raylib.BeginScissorMode((int)_view.X, (int)_view.Y, (int)_view.Width, (int)_view.Height);
-
+        if (_view.Width <= 0 || _view.Height <= 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        Raylib.ClearBackground(list.ClearColor.ToRaylib());
         DrawWorld(list);
         DrawUi(list);
+        DrawBars();
+    }
 
-        Raylib.EndScissorMode();
+    /// <summary>Black bars over whatever spilled out of the view: cheaper than a scissor, which splits the batch.</summary>
+    private void DrawBars()
+    {
+        var screenW = Raylib.GetScreenWidth();
+        var screenH = Raylib.GetScreenHeight();
+        var right = _view.X + _view.Width;
+        var bottom = _view.Y + _view.Height;
+        if (_view.X > 0) Raylib.DrawRectangleRec(new Rectangle(0, 0, _view.X, screenH), Raylib_cs.Color.Black);
+        if (right < screenW) Raylib.DrawRectangleRec(new Rectangle(right, 0, screenW - right, screenH), Raylib_cs.Color.Black);
+        if (_view.Y > 0) Raylib.DrawRectangleRec(new Rectangle(0, 0, screenW, _view.Y), Raylib_cs.Color.Black);
+        if (bottom < screenH) Raylib.DrawRectangleRec(new Rectangle(0, bottom, screenW, screenH - bottom), Raylib_cs.Color.Black);
     }
 
     private void DrawWorld(DrawList list)
