@@ -118,9 +118,9 @@ public sealed class UiSystem : EngineSystem
                 case Graphic { enabled: true, raycastTarget: true }:
                     raycast = true;
                     break;
-                case Slider s when selectable is null:
+                case Slider s:
                     s.UpdateVisuals();
-                    selectable = s;
+                    if (selectable is null && s.enabled) selectable = s;
                     break;
                 case Selectable s when selectable is null && s.enabled:
                     selectable = s;
@@ -416,7 +416,7 @@ public sealed class UiSystem : EngineSystem
                 }
             }
             if (i + 1 == _editEnd) DrawCaret(painter);
-            if (i + 1 == _focusEnd && _showFocus) DrawFocus(painter, n.Selectable);
+            if (i + 1 == _focusEnd && _showFocus) DrawFocus(painter, focused);
         }
     }
 

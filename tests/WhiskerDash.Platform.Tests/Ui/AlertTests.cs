@@ -58,7 +58,10 @@ public class AlertTests
         s.Frame();
         Assert.True(alerts.isOpen);
 
-        Assert.Same(alerts.GetButton(0), s.Ui.focused); // "NO" waits under Enter
+        Assert.Same(alerts.GetButton(0), s.Ui.focused); // "NO" waits under Enter, outlined
+        var outline = 0;
+        foreach (var c in s.Engine.DrawList.Ui) if (c.Color == s.Ui.focusColor) outline++;
+        Assert.Equal(4, outline);
         s.Input.Tap(Key.Tab);
         s.Frame();
         Assert.Same(alerts.GetButton(1), s.Ui.focused);
@@ -85,9 +88,10 @@ public class AlertTests
         alerts.Show("Alert", "second");
         s.Frame();
         var ui = s.Engine.DrawList.Ui;
-        Assert.Equal(DrawKind.Text, ui[^1].Kind);
-        Assert.Equal("OK", ui[^1].Text);
-        Assert.Equal(new Vector2(1920, 1080), ui[0].Size); // the HUD is drawn first, under the alert
+        // The HUD first, then the alert's dim backdrop over it, then its panel, texts and button.
+        Assert.Equal((new Vector2(1920, 1080), 1f), (ui[0].Size, ui[0].Color.a));
+        Assert.Equal((new Vector2(1920, 1080), 0.6f), (ui[1].Size, ui[1].Color.a));
+        Assert.Contains(ui.ToArray()[2..], c => c.Text == "OK");
 
         alerts.Press(0);
         Assert.Equal("second", alerts.current!.message);
