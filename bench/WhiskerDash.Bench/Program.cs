@@ -1,36 +1,53 @@
 using BenchmarkDotNet.Running;
+using WhiskerDash.Bench.Figures;
 
 namespace WhiskerDash.Bench;
 
 public static class Program
 {
+    private const string Usage = """
+        usage: WhiskerDash.Bench <command> [options]
+          tick      one engine tick with 5,000 objects, 10,000 static colliders, 3 bodies (BenchmarkDotNet; e.g. --job short)
+          sprites   one frame with 300 sprites in view and 0 / 2,000 / 20,000 beyond it (BenchmarkDotNet)
+          level     every level headless from start to win, hurdles harmless   [--from N] [--to N] [--seed N] [--cold]
+          render    the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts (needs a display)
+          startup   process start to first drawn frame of the game (needs a display)
+        """;
+
     public static int Main(string[] args)
     {
-        if (args.Length == 0)
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
         {
-            Console.Error.WriteLine("usage: WhiskerDash.Bench <benchmark> [options]");
-            Console.Error.WriteLine("  tick    one engine tick with 5,000 objects, 10,000 static colliders, 3 bodies (BenchmarkDotNet)");
-            Console.Error.WriteLine("  sprites one frame with 300 sprites in view and 0 / 2,000 / 20,000 beyond it (BenchmarkDotNet)");
-            Console.Error.WriteLine("  render  the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts (needs a display)");
-            Console.Error.WriteLine("  startup process start to first drawn frame of the game (needs a display)");
-            return 2;
+            Console.Error.WriteLine(Usage);
+            return args.Length == 0 ? 2 : 0;
         }
-        switch (args[0])
+        try
         {
-            case "tick":
-                BenchmarkRunner.Run<Engine.EngineTickBenchmark>(args: args[1..]);
-                return 0;
-            case "sprites":
-                BenchmarkRunner.Run<Graphics.SpriteFrameBenchmark>(args: args[1..]);
-                return 0;
-            case "render":
-                using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
-                    return WhiskerDash.Desktop.Bench.RenderBenchmark.Run(log, Console.Out);
-            case "startup":
-                return Desktop.StartupBenchmark.Run();
-            default:
-                Console.Error.WriteLine($"unknown benchmark \"{args[0]}\"");
-                return 2;
+            switch (args[0])
+            {
+                case "tick":
+                    BenchmarkRunner.Run<Engine.EngineTickBenchmark>(args: args[1..]);
+                    return 0;
+                case "sprites":
+                    BenchmarkRunner.Run<Graphics.SpriteFrameBenchmark>(args: args[1..]);
+                    return 0;
+                case "level":
+                    return Levels.LevelCommand.Run(new BenchArgs(args[1..]), Console.Out);
+                case "render":
+                    using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
+                        return WhiskerDash.Desktop.Bench.RenderBenchmark.Run(log, Console.Out);
+                case "startup":
+                    return Desktop.StartupBenchmark.Run();
+                default:
+                    Console.Error.WriteLine($"unknown command \"{args[0]}\"");
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"WhiskerDash.Bench: {e.Message}");
+            return 2;
         }
     }
 }
