@@ -21,9 +21,9 @@ public abstract class Wait
     internal sealed class SecondsWait(float seconds, bool realtime) : Wait
     {
         // Waits are immutable, so the few durations a game uses are shared instead of made per
-        // yield: a small table indexed by the value's bits; a miss just makes a new one. Reference
-        // writes are atomic, so engines on other threads may share it without a lock.
-        private static readonly SecondsWait?[] Recent = new SecondsWait?[64];
+        // yield: a small table indexed by the value's bits; a miss just makes a new one. One table
+        // per thread, so engines running side by side do not push each other's entries out.
+        [ThreadStatic] private static SecondsWait?[]? _recent;
 
         public float Duration { get; } = seconds;
         public bool Realtime { get; } = realtime;
@@ -31,11 +31,12 @@ public abstract class Wait
         public static SecondsWait For(float seconds, bool realtime)
         {
             var bits = BitConverter.SingleToInt32Bits(seconds);
-            var slot = (int)((uint)(bits ^ (bits >> 15) ^ (realtime ? 0x5bd1 : 0)) % (uint)Recent.Length);
-            var hit = Recent[slot];
+            var recent = _recent ??= new SecondsWait?[64];
+            var slot = (int)((uint)(bits ^ (bits >> 15) ^ (realtime ? 0x5bd1 : 0)) % (uint)recent.Length);
+            var hit = recent[slot];
             if (hit is not null && hit.Realtime == realtime && BitConverter.SingleToInt32Bits(hit.Duration) == bits) return hit;
             var made = new SecondsWait(seconds, realtime);
-            Recent[slot] = made;
+            recent[slot] = made;
             return made;
         }
     }
@@ -43,7 +44,7 @@ public abstract class Wait
     {
         // A routine that keeps its condition in a field waits on the same delegate every time;
         // share the wrapper then, the same way as the seconds waits.
-        private static readonly UntilWait?[] Recent = new UntilWait?[64];
+        [ThreadStatic] private static UntilWait?[]? _recent;
 
         public Func<bool> Condition { get; } = condition;
 
@@ -52,11 +53,12 @@ public abstract class Wait
 
         public static UntilWait For(Func<bool> condition, bool whileTrue)
         {
-            var slot = (int)((uint)(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(condition) * 2 + (whileTrue ? 1 : 0)) % (uint)Recent.Length);
-            var hit = Recent[slot];
+            var recent = _recent ??= new UntilWait?[64];
+            var slot = (int)((uint)(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(condition) * 2 + (whileTrue ? 1 : 0)) % (uint)recent.Length);
+            var hit = recent[slot];
             if (hit is not null && ReferenceEquals(hit.Condition, condition) && hit.WhileTrue == whileTrue) return hit;
             var made = new UntilWait(condition, whileTrue);
-            Recent[slot] = made;
+            recent[slot] = made;
             return made;
         }
     }
