@@ -292,7 +292,25 @@ public sealed class PlayerController : Behaviour
 
     // ---- contacts ----------------------------------------------------------------------
 
+    // The runner has two boxes; a trigger that reaches the second while the first still overlaps
+    // it has not started touching the runner again, so it must not pay or hit twice.
+    private readonly Dictionary<Collider2D, int> _touching = new();
+
     protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        _touching.TryGetValue(other, out var boxes);
+        _touching[other] = boxes + 1;
+        if (boxes == 0) Contact(other);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (!_touching.TryGetValue(other, out var boxes)) return;
+        if (boxes > 1) _touching[other] = boxes - 1;
+        else _touching.Remove(other);
+    }
+
+    private void Contact(Collider2D other)
     {
         var root = other.transform.root;
         Log.Debug(root.tag);
