@@ -75,6 +75,7 @@ internal sealed class WindowHost
                 Invulnerable = _options.Invulnerable,
                 Level = _options.Level,
                 LevelType = _options.LevelType,
+                AdsEnabled = !_settings.AdsOff,
             };
             engine = GameStarter.Start(_options, _log, stores.Prefs, stores.Credentials, audio, new RaylibInputBackend(view), seed, boot);
             engine.TextMeasurer = renderer.Measurer;
@@ -101,7 +102,9 @@ internal sealed class WindowHost
             if (FullscreenKeyPressed()) window.ToggleFullscreen();
             window.UpdateView(view);
             engine.ScreenSize = view.PixelSize;
+            var frameStart = Stopwatch.GetTimestamp();
             engine.Tick(clock.Next());
+            var ticked = Stopwatch.GetTimestamp();
 
             window.BeginFrame();
             renderer.Render(engine.DrawList, engine.Atlas);
@@ -113,7 +116,8 @@ internal sealed class WindowHost
             {
                 firstFrame = false;
                 var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                _log.Info($"first frame drawn {since.TotalSeconds:0.000} s after the process started");
+                _log.Info($"first frame drawn {since.TotalSeconds:0.000} s after the process started " +
+                          $"(its tick {Stopwatch.GetElapsedTime(frameStart, ticked).TotalMilliseconds:0} ms, drawing {Stopwatch.GetElapsedTime(ticked).TotalMilliseconds:0} ms)");
             }
             if (shotDue) return shotSaved ? 0 : 1;
         }

@@ -45,7 +45,17 @@ public class CommandLineTests
         Assert.False(Launch("--windowed").Fullscreen);
     }
 
+    [Fact]
+    public void A_level_and_its_scenery_are_read_case_blind()
+    {
+        var o = Launch("--level", "7", "--type", "outdoor");
+        Assert.Equal((7, "Outdoor"), (o.Level, o.LevelType));
+    }
+
     [Theory]
+    [InlineData("--level 0", "--level takes a level number from 1 to 15")]
+    [InlineData("--level 16", "from 1 to 15")]
+    [InlineData("--level 3 --type Moon", "--type is one of Indoor, Jungle or Outdoor")]
     [InlineData("--windowed --fullscreen", "exclude each other")]
     [InlineData("--width 12", "--width: 12 pixels is outside 200..16384")]
     [InlineData("--height wide", "--height: \"wide\" is not a whole number")]
