@@ -1,32 +1,13 @@
-using System.Numerics;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
-using WhiskerDash.Platform.Physics;
 
 namespace WhiskerDash.Game.Run;
 
-/// <summary>Follows 10 units behind the runner in a level run and removes every course object it touches.</summary>
-public sealed class Destroyerlevel : Behaviour
+/// <summary>The clean-up of a level run; each contact drops the first of the placed hurdles.</summary>
+public sealed class Destroyerlevel : CourseCleaner
 {
-    public GameObject? objectToFollow;
-    public float speed = 2f;
-    public GameObject? Player;
+    protected override bool Stopped =>
+        NormalGameController.instance is { } n && (n.IsgameWin || n.IsGameOver || n.IsgamePaused);
 
-    protected override void Start() => Player = Find("player");
-
-    protected override void LateUpdate()
-    {
-        var spawner = PlayerSpawner.instance;
-        if (!spawner.IsAlive() || !spawner!.player.IsAlive()) return;
-        var n = NormalGameController.instance;
-        if (n is not null && (n.IsgameWin || n.IsGameOver || n.IsgamePaused)) return;
-        transform.position = new Vector3(spawner.player!.transform.position.X - 10, 0, -10);
-    }
-
-    protected override void OnTriggerEnter2D(Collider2D other)
-    {
-        Destroy(other.transform.root.gameObject);
-        var list = Hurdle_spawner_Normal.insatnce?.TotalHurdles;
-        if (list is { Count: > 0 }) list.RemoveAt(0);
-    }
+    protected override List<Transform>? Entries => Hurdle_spawner_Normal.insatnce?.TotalHurdles;
 }
