@@ -10,8 +10,9 @@ public static class Program
           tick      one engine tick with 5,000 objects, 10,000 static colliders, 3 bodies (BenchmarkDotNet; e.g. --job short)
           sprites   one frame with 300 sprites in view and 0 / 2,000 / 20,000 beyond it (BenchmarkDotNet)
           level     every level headless from start to win, hurdles harmless   [--from N] [--to N] [--seed N] [--cold]
+          soak      the endless run for many game minutes, figures per minute   [--minutes 30] [--seed N] [--without-art] [--scene NAME]
           render    the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts (needs a display)
-          startup   process start to first drawn frame of the game (needs a display)
+          startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7]
         """;
 
     public static int Main(string[] args)
@@ -33,11 +34,13 @@ public static class Program
                     return 0;
                 case "level":
                     return Levels.LevelCommand.Run(new BenchArgs(args[1..]), Console.Out);
+                case "soak":
+                    return Soak.SoakCommand.Run(new BenchArgs(args[1..]), Console.Out);
                 case "render":
                     using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
                         return WhiskerDash.Desktop.Bench.RenderBenchmark.Run(log, Console.Out);
                 case "startup":
-                    return Desktop.StartupBenchmark.Run();
+                    return Desktop.StartupBenchmark.Run(new BenchArgs(args[1..]), Console.Out);
                 default:
                     Console.Error.WriteLine($"unknown command \"{args[0]}\"");
                     Console.Error.WriteLine(Usage);

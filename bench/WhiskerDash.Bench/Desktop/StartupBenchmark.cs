@@ -1,23 +1,30 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using WhiskerDash.Bench.Figures;
+using WhiskerDash.Desktop.Hosting;
 
 namespace WhiskerDash.Bench.Desktop;
 
 /// <summary>
-/// Process start to first drawn frame: launches the game several times (each exits through a
-/// screenshot a moment later) and reads the time the game itself logs for its first frame.
+/// Process start to first drawn frame: launches the game several times into a fresh data folder
+/// (each exits through a screenshot a moment later) and reads the time the game itself logs for
+/// its first frame. The first launch renders the art (cold cache); the later ones read it back.
 /// </summary>
 public static partial class StartupBenchmark
 {
-    public static int Run(int runs = 7)
+    public const double WarmTargetSeconds = 1.0;
+
+    internal static int Run(BenchArgs args, TextWriter output)
     {
+        var runs = (int)args.Number("runs", 7, 2, 100);
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "WhiskerDash.exe" : "WhiskerDash");
         var dataDir = Path.Combine(Path.GetTempPath(), "whiskerdash-startup-" + Environment.ProcessId);
         var seconds = new List<double>();
         var walls = new List<double>();
         try
         {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
             for (var i = 0; i < runs; i++)
             {
                 var info = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -41,10 +48,24 @@ public static partial class StartupBenchmark
         {
             try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
         }
-        // The first launch pays for cold caches; the median is the figure.
-        seconds.Sort();
-        walls.Sort();
-        Console.WriteLine($"start-up, {runs} launches: process start to first drawn frame median {seconds[runs / 2]:0.000} s (min {seconds[0]:0.000}, max {seconds[^1]:0.000}); launch to exit median {walls[runs / 2]:0.000} s");
+
+        var cold = seconds[0];
+        var warm = new Samples();
+        foreach (var s in seconds.Skip(1)) warm.Add(s);
+        var table = new Table("launch", "first frame s", "launch to exit s");
+        for (var i = 0; i < runs; i++) table.Row(i == 0 ? "1 (cold art cache)" : $"{i + 1}", seconds[i], walls[i]);
+        output.WriteLine($"start-up: {runs} launches into a fresh data folder; target warm <= {WarmTargetSeconds} s");
+        table.WriteTo(output);
+        output.WriteLine($"cold {cold:0.000} s; warm median {warm.Median:0.000} s (min {seconds.Skip(1).Min():0.000}, max {warm.Max:0.000}) -> {(warm.Median <= WarmTargetSeconds ? "met" : "MISSED")}");
+        output.WriteLine(new JsonLineWriter()
+            .Add("bench", "startup")
+            .Add("runs", runs)
+            .Add("cold_first_frame_s", cold)
+            .Add("warm_first_frame_s", seconds[1])
+            .Add("warm_median_first_frame_s", warm.Median)
+            .Add("warm_max_first_frame_s", warm.Max)
+            .Add("target_met", warm.Median <= WarmTargetSeconds)
+            .ToString());
         return 0;
     }
 

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using WhiskerDash.Bench.Figures;
+using WhiskerDash.Bench.Game;
+using WhiskerDash.Desktop.Hosting;
+using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Run;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Physics;
+using GameEngine = WhiskerDash.Platform.Core.Engine;
+
+namespace WhiskerDash.Bench.Soak;
+
+/// <summary>
+/// The endless run for many game minutes, headless at a fixed 60 Hz step, hurdles harmless, a
+/// scripted player holding and releasing space. Per game minute: tick times, garbage, GCs and
+/// what is alive, to show the frame's cost follows the screen and not the length of the run.
+/// </summary>
+internal static class SoakCommand
+{
+    private const int FramesPerMinute = 60 * 60;
+
+    // The targets the figures are held to.
+    private const double MedianTargetMs = 0.3, P99TargetMs = 1.0, GrowthTarget = 1.5, BytesTarget = 256, WorkingSetTargetMb = 300;
+
+    public static int Run(BenchArgs args, TextWriter output)
+    {
+        var minutes = (int)args.Number("minutes", 30, 1, 24 * 60);
+        var seed = (int)args.Number("seed", 1, int.MinValue, int.MaxValue);
+        var scene = args.Text("scene") ?? "EndlessGamePlay";
+        var withoutArt = args.Has("without-art");
+        var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
+
+        var track = HoldReleaseTrack.For(minutes * 60 + 10);
+        var boot = new GameBootOptions { WithoutArt = withoutArt, CacheDirectory = withoutArt ? null : cache, Invulnerable = true };
+        var engine = HeadlessGame.Start(scene, boot, seed, track);
+        var sprites = engine.GetSystem<SpriteSystem>();
+        var physics = engine.GetSystem<PhysicsWorld2D>();
+        // Loading the art leaves its read buffers behind; collect them now so the run starts from what the game keeps.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        var rows = new List<MinuteFigures>();
+        var ticks = new Samples(FramesPerMinute);
+        var all = new Samples(FramesPerMinute * minutes);
+        long bytes = 0, totalBytes = 0;
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        var maxSprites = 0;
+        var maxPairs = 0;
+        var wall = Stopwatch.StartNew();
+        for (var minute = 1; minute <= minutes; minute++)
+        {
+            ticks.Clear();
+            bytes = 0;
+            maxSprites = maxPairs = 0;
+            for (var f = 0; f < FramesPerMinute; f++)
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                engine.Tick(HeadlessGame.Frame);
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                ticks.Add(ms);
+                maxSprites = Math.Max(maxSprites, sprites.CommandsLastFrame);
+                maxPairs = Math.Max(maxPairs, physics.PairsTestedLastStep);
+            }
+            totalBytes += bytes;
+            all.AddAll(ticks);
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            rows.Add(new MinuteFigures(minute, ticks.Median, ticks.P99, ticks.Max, bytes / (double)FramesPerMinute,
+                g0 - gen0, g1 - gen1, g2 - gen2, SceneCensus.Objects(engine), physics.ColliderCount, LiveHurdles(engine),
+                maxSprites, sprites.RegisteredCount, maxPairs, GC.GetTotalMemory(false) / 1048576.0, Environment.WorkingSet / 1048576.0));
+            (gen0, gen1, gen2) = (g0, g1, g2);
+            Console.Error.Write($"\rsoak: minute {minute}/{minutes}, tick median {ticks.Median:0.000} ms");
+        }
+        Console.Error.WriteLine();
+        wall.Stop();
+
+        var table = new Table("minute", "median ms", "p99 ms", "max ms", "B/frame", "gen0", "gen1", "gen2",
+            "objects", "colliders", "hurdles", "drawn", "renderers", "pairs", "heap MB", "ws MB");
+        foreach (var r in rows)
+            table.Row(r.Minute, r.TickMedianMs, r.TickP99Ms, r.TickMaxMs, Math.Round(r.BytesPerFrame, 1), r.Gen0, r.Gen1, r.Gen2,
+                r.LiveObjects, r.LiveColliders, r.LiveHurdles, r.SpritesDrawn, r.SpritesRegistered, r.PairsTested, Math.Round(r.HeapMb, 1), Math.Round(r.WorkingSetMb, 1));
+        output.WriteLine($"soak: \"{scene}\" for {minutes} game minutes, headless 60 Hz, hurdles harmless, hold/release track, seed {seed}, art {(withoutArt ? "off" : "on")}; {wall.Elapsed.TotalSeconds:0.0} s of wall time");
+        table.WriteTo(output);
+
+        var first = rows[0];
+        var last = rows[^1];
+        var gen2AfterFirst = rows.Skip(1).Sum(r => r.Gen2);
+        var bytesPerFrame = totalBytes / (double)(FramesPerMinute * minutes);
+        var worstMedian = rows.Max(r => r.TickMedianMs);
+        var worstP99 = rows.Max(r => r.TickP99Ms);
+        var growth = last.TickMedianMs / first.TickMedianMs;
+        var met = worstMedian <= MedianTargetMs && worstP99 <= P99TargetMs && growth <= GrowthTarget
+                  && bytesPerFrame <= BytesTarget && gen2AfterFirst == 0 && last.WorkingSetMb < WorkingSetTargetMb;
+        output.WriteLine($"targets: every minute median <= {MedianTargetMs} ms (worst {worstMedian:0.000}) and p99 <= {P99TargetMs} ms (worst {worstP99:0.000}); " +
+                         $"last/first median <= {GrowthTarget} ({growth:0.00}); <= {BytesTarget} B/frame ({bytesPerFrame:0.0}); no gen-2 GC after minute 1 ({gen2AfterFirst}); " +
+                         $"working set < {WorkingSetTargetMb} MB ({last.WorkingSetMb:0}) -> {(met ? "met" : "MISSED")}");
+        output.WriteLine(new JsonLineWriter()
+            .Add("bench", "soak")
+            .Add("scene", scene)
+            .Add("minutes", minutes)
+            .Add("tick_median_ms", all.Median)
+            .Add("tick_p99_ms", all.P99)
+            .Add("first_minute_median_ms", first.TickMedianMs)
+            .Add("last_minute_median_ms", last.TickMedianMs)
+            .Add("worst_minute_median_ms", worstMedian)
+            .Add("worst_minute_p99_ms", worstP99)
+            .Add("bytes_per_frame", bytesPerFrame)
+            .Add("gen2_after_first_minute", gen2AfterFirst)
+            .Add("working_set_mb", last.WorkingSetMb)
+            .Add("heap_mb", last.HeapMb)
+            .Add("live_hurdles", last.LiveHurdles)
+            .Add("live_objects", last.LiveObjects)
+            .Add("live_colliders", last.LiveColliders)
+            .Add("sprites_drawn_max", rows.Max(r => r.SpritesDrawn))
+            .Add("pairs_tested_max", rows.Max(r => r.PairsTested))
+            .Add("targets_met", met)
+            .ToString());
+        return 0;
+    }
+
+    private static int LiveHurdles(GameEngine engine) => engine.FindAll<Hurdle>().Count;
+}
