@@ -8,6 +8,17 @@ namespace WhiskerDash.Game.Boot;
 /// <summary>What a headless run reports of the game when it ends: the run's state in the active scene.</summary>
 internal static class RunReport
 {
+    /// <summary>Hurdles of the endless course still in the scene (placed and not yet cleaned up).</summary>
+    private static int LiveHurdles()
+    {
+        var spawner = EndlessHurdleSpawner.insatnce;
+        if (!spawner.IsAlive()) return 0;
+        var live = 0;
+        foreach (var hurdle in spawner!.Hurdles)
+            if (hurdle.IsAlive()) live++;
+        return live;
+    }
+
     public static IEnumerable<KeyValuePair<string, object?>> Fields(Engine engine)
     {
         var runner = PlayerSpawner.instance is { } spawner && spawner.IsAlive() && spawner.player.IsAlive() ? spawner.player : null;
@@ -17,6 +28,15 @@ internal static class RunReport
             yield return new("IsgameWin", level.IsgameWin);
             yield return new("IsgamePaused", level.IsgamePaused);
             yield return new("IsGameOver", level.IsGameOver);
+        }
+        if (EndlessGameController.instance is { } endless && endless.IsAlive())
+        {
+            yield return new("IsgameWin", endless.IsgameWin);
+            yield return new("IsgamePaused", endless.IsgamePaused);
+            yield return new("IsGameOver", endless.IsGameOver);
+            yield return new("score", endless.Score);
+            yield return new("best", engine.Prefs.GetInt(PrefKeys.HighScore));
+            yield return new("hurdles", LiveHurdles());
         }
         yield return new("coins", engine.Prefs.GetInt(PrefKeys.Coins));
         var popup = Popup_Manager.instance is { } popups && popups.IsAlive() ? popups.CurrentPopup?.name : null;

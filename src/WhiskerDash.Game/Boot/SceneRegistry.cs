@@ -8,7 +8,10 @@ internal static class SceneRegistry
 {
     public static void Register(Engine engine)
     {
+        engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(JungleScene.Name, JungleScene.Build);
+        engine.Scenes.Register(EndlessGamePlayScene.Name, EndlessGamePlayScene.Build);
         engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

@@ -20,11 +20,11 @@ public sealed class EndlessBoosterSpawner : Behaviour
     {
         var spawner = EndlessHurdleSpawner.insatnce;
         var points = spawner.IsAlive() ? spawner!.boosterPoints : null;
-        // The draw never goes below the last index while the clean-up shortens the list from the
-        // front; when nothing is left at or after that index, this turn places nothing.
-        if (points is not null && randBoosterPoint < points.Count && boosters.Length > 0)
+        if (points is { Count: > 0 } && boosters.Length > 0)
         {
-            randBoosterPoint = Random.Range(randBoosterPoint, points.Count);
+            // The draw never goes below the last index, while the clean-up shortens the list from
+            // the front; once nothing is left at or after it, the newest point (far ahead) is used.
+            randBoosterPoint = Random.Range(Math.Min(randBoosterPoint, points.Count - 1), points.Count);
             var point = points[randBoosterPoint];
             if (point.IsAlive())
             {
@@ -34,6 +34,7 @@ public sealed class EndlessBoosterSpawner : Behaviour
                     RandBoostNumber = Random.Range(0, boosters.Length);
                     if (RandBoostNumber == 0) RandBoostNumber = Random.Range(0, boosters.Length);
                 }
+                // With the extra life gone, a set of one has nothing left to give.
                 if (RandBoostNumber < boosters.Length)
                 {
                     var booster = Instantiate(boosters[RandBoostNumber], Vector3.Zero, 0);

@@ -45,5 +45,13 @@ public sealed class EndlessHurdleSpawner : Behaviour
 
     public void StopHurdleSpawning() => CancelInvoke(nameof(SpawnHurdles));
 
-    public void ResumeSpawning() => SpawnHurdles();
+    /// <summary>
+    /// Each resume starts a chain of its own. A lost run stays stopped: a pause taken in the second
+    /// before the lose popup must not bring the spawning back.
+    /// </summary>
+    public void ResumeSpawning()
+    {
+        if (EndlessGameController.instance is { IsGameOver: true } run && run.IsAlive()) return;
+        SpawnHurdles();
+    }
 }

@@ -1,0 +1,88 @@
+using System.Numerics;
+using WhiskerDash.Game.Content.Ui;
+using WhiskerDash.Game.Session;
+using WhiskerDash.Platform.Animation;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Content.Scenes;
+
+/// <summary>
+/// The main menu: title art over the drifting outdoor scenery with the cat running along, the
+/// play button (shown 1 s after opening), the levels, characters and shop buttons, settings and
+/// free coins, the coin and token balances and the menu's notice.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+
+    public static void Build(Engine e)
+    {
+        PersistentObjects.Ensure(e);
+        MenuBackdrop.Build(e);
+
+        var canvas = UiBuild.Canvas(e, "Main Menu", 10);
+        var menu = canvas.AddComponent<MainMenu>();
+        canvas.AddComponent<MenuHotkeys>();
+
+        var logo = UiBuild.Node(canvas, "title", UiBuild.TopCenter, new Vector2(0, -120), new Vector2(800, 344), pivot: UiBuild.TopCenter);
+        UiBuild.Picture(logo, "Logo/logo").preserveAspect = true;
+
+        // First in the tree, so Tab and the arrows reach it first.
+        var play = UiBuild.Button(canvas, "Play", UiBuild.Center, new Vector2(0, -70), new Vector2(250, 250), "Ui/button_round_green", null, menu, nameof(MainMenu.OnclickPlayBtn), icon: "Ui/icon_play");
+        SplashScene.Loop(play.gameObject, new AnimationClip("play pulse", 1.2f, loop: true)
+            .Scale("", (0f, Vector2.One), (0.6f, new Vector2(1.06f, 1.06f)), (1.2f, Vector2.One)));
+        play.gameObject.SetActive(false);
+        menu.Playbtn = play.gameObject;
+
+        WideButton(canvas, menu, "Levels", "Ui/button_wide_blue", "Ui/icon_levels", -450, nameof(MainMenu.OnclickLeveBtn));
+        WideButton(canvas, menu, "Characters", "Ui/button_wide", "Ui/icon_cat", 0, nameof(MainMenu.OnclickCharacterSelectionBtn));
+        WideButton(canvas, menu, "Shop", "Ui/button_wide_red", "Ui/icon_shop", 450, nameof(MainMenu.OnclickShopBtn));
+
+        UiBuild.Button(canvas, "Settings", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), "Ui/button_round", null, menu, nameof(MainMenu.OnclickSettingBtn), icon: "Ui/icon_settings");
+        var free = UiBuild.Button(canvas, "Free Coins", UiBuild.TopRight, new Vector2(-260, -90), new Vector2(130, 130), "Ui/button_round", null, menu, nameof(MainMenu.OnclickFreeCoinsBtn), icon: "Ui/icon_free_coins");
+        UiBuild.Label(free.gameObject, "label", "FREE", UiBuild.BottomCenter, new Vector2(0, -6), new Vector2(150, 44), 30, UiBuild.Gold);
+
+        canvas.AddComponent<CoinManager>().Coin = Balance(canvas, "coins", "Ui/icon_coin", 40);
+        canvas.AddComponent<WalletCoinManager>().Coin = Balance(canvas, "tokens", "Ui/icon_token", 400);
+
+        menu._popupNortify = Notice(canvas, "No video is ready right now.\nTry again in a moment!");
+        Fader.Build(e);
+    }
+
+    private static void WideButton(GameObject canvas, MainMenu menu, string label, string sprite, string icon, float x, string method)
+    {
+        var button = UiBuild.Button(canvas, label, UiBuild.BottomCenter, new Vector2(x, 170), new Vector2(400, 136), sprite, null, menu, method);
+        var pic = UiBuild.Node(button.gameObject, "icon", new Vector2(0, 0.5f), new Vector2(78, 4), new Vector2(84, 84));
+        UiBuild.Picture(pic, icon);
+        UiBuild.Label(button.gameObject, "label", label, UiBuild.Center, new Vector2(52, 4), new Vector2(270, 100), 42);
+    }
+
+    private static Text Balance(GameObject canvas, string name, string icon, float x)
+    {
+        var box = UiBuild.Node(canvas, name, UiBuild.TopLeft, new Vector2(x, -40), new Vector2(330, 100), pivot: UiBuild.TopLeft);
+        UiBuild.Panel(box, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.7f)).raycastTarget = false;
+        var pic = UiBuild.Node(box, "icon", new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(76, 76));
+        UiBuild.Picture(pic, icon);
+        return UiBuild.Label(box, "value", "0", new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(220, 80), 54, UiBuild.Cream, TextAlign.MiddleLeft);
+    }
+
+    /// <summary>The menu's self-closing notice: pops in, stays a second, shrinks away.</summary>
+    private static GameObject Notice(GameObject canvas, string message)
+    {
+        var notice = UiBuild.Node(canvas, "Notice", UiBuild.Center, new Vector2(0, -60), new Vector2(980, 260));
+        UiBuild.Panel(notice, "Ui/panel", new Color(1f, 0.97f, 0.9f));
+        UiBuild.Label(notice, "text", message, UiBuild.Center, Vector2.Zero, new Vector2(880, 200), 46, UiBuild.Ink);
+        var anim = notice.AddComponent<Animator>();
+        var controller = new AnimatorController("notice");
+        controller.AddState("open", new AnimationClip("notice open", 0.35f)
+            .Scale("", (0f, new Vector2(0.4f, 0.4f)), (0.2f, new Vector2(1.06f, 1.06f)), (0.35f, Vector2.One)));
+        controller.AddState("close", new AnimationClip("notice close", 0.3f)
+            .Scale("", (0f, Vector2.One), (0.3f, new Vector2(0.05f, 0.05f))));
+        anim.runtimeAnimatorController = controller;
+        notice.AddComponent<Noadpopup>().anim = anim;
+        notice.SetActive(false);
+        return notice;
+    }
+}
