@@ -2,8 +2,6 @@ using System.CommandLine;
 
 namespace WhiskerDash.Desktop.Cli;
 
-public enum CliKind { Launch, Prefs, Help, Error }
-
 /// <summary>What the command line asks for: a run, a prefs command, the help text, or an error to show.</summary>
 public sealed class CliRequest
 {

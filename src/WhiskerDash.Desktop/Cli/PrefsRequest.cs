@@ -1,6 +1,4 @@
 namespace WhiskerDash.Desktop.Cli;
 
-public enum PrefsAction { List, Get, Set, Delete }
-
 /// <summary>One "prefs" command: list, get KEY, set KEY VALUE [--string], delete KEY.</summary>
 public sealed record PrefsRequest(PrefsAction Action, string? Key = null, string? Value = null, bool AsString = false, string? DataDir = null);

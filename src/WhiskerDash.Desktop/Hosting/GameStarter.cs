@@ -8,9 +8,6 @@ using WhiskerDash.Platform.Storage;
 
 namespace WhiskerDash.Desktop.Hosting;
 
-/// <summary>A launch the player asked for that cannot go ahead (an unknown scene); the message says why.</summary>
-public sealed class LaunchException(string message) : Exception(message);
-
 /// <summary>Makes the engine, installs the game and queues the first scene: the same for the window and headless runs.</summary>
 internal static class GameStarter
 {

@@ -1,8 +1,5 @@
 namespace WhiskerDash.Desktop.Rendering;
 
-/// <summary>A regular and (when present) bold file of one sans-serif family.</summary>
-public sealed record FontFiles(string Family, string Regular, string? Bold);
-
 /// <summary>Finds a system sans-serif font in the usual folders: DejaVu Sans, Noto Sans, Liberation Sans, then the platforms' own.</summary>
 public static class FontFinder
 {

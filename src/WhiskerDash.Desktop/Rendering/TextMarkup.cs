@@ -2,8 +2,6 @@ using WhiskerDash.Platform.Graphics;
 
 namespace WhiskerDash.Desktop.Rendering;
 
-internal enum MarkupTag : byte { None, ColorOpen, ColorClose, BoldOpen, BoldClose }
-
 /// <summary>
 /// The rich-text tags text may carry: <c>&lt;color=#rrggbb&gt;</c>, <c>&lt;color=name&gt;</c> (quotes
 /// allowed), <c>&lt;/color&gt;</c>, <c>&lt;b&gt;</c> and <c>&lt;/b&gt;</c>. Anything else in angle brackets is

@@ -3,21 +3,6 @@ using System.Numerics;
 
 namespace WhiskerDash.Platform.Input;
 
-public enum TrackEventKind : byte
-{
-    /// <summary>A key held from Start to End.</summary>
-    Hold,
-    /// <summary>A key pressed and released within one frame.</summary>
-    Tap,
-    /// <summary>The pointer pressed and released within one frame at Point.</summary>
-    Click,
-    /// <summary>The pointer held from Start to End at Point.</summary>
-    Press,
-}
-
-/// <summary>One scripted input; Point is in reference pixels (1920×1080, y down, as a person reads a screen).</summary>
-public readonly record struct TrackEvent(TrackEventKind Kind, double Start, double End, Key Key, Vector2 Point);
-
 /// <summary>
 /// A replayable input script, keyed on the engine's run time:
 /// <c>hold@1.0-2.5,tap@4.0,key@5.0:Escape,click@6.0:960,540</c>.
@@ -51,16 +36,15 @@ public sealed class InputTrack
         return new InputTrack(events.OrderBy(e => e.Start).ToList());
     }
 
-    /// <summary>Splits on commas, gluing back the comma inside a click's "X,Y".</summary>
+    /// <summary>Splits on commas, gluing back the comma inside a pointer event's "X,Y".</summary>
     private static List<string> SplitEvents(string script)
     {
         var parts = new List<string>();
         foreach (var raw in script.Split(','))
         {
             var piece = raw.Trim();
-            var startsEvent = piece.Contains('@');
-            if (!startsEvent && parts.Count > 0 && IsPointEvent(parts[^1]) && !parts[^1].EndsWith(',') && parts[^1].Count(c => c == ',') == 0)
-                parts[^1] = parts[^1] + "," + piece;
+            if (!piece.Contains('@') && parts.Count > 0 && IsPointEvent(parts[^1]) && !parts[^1].Contains(','))
+                parts[^1] += "," + piece;
             else
                 parts.Add(piece);
         }

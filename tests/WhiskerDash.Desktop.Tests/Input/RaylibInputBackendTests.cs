@@ -66,6 +66,17 @@ public class RaylibInputBackendTests
         Assert.False(frame.PointerHeld);
         Assert.Contains("pointer up", seen);
 
+        // Polling with nothing happening allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            window.BeginFrame();
+            window.EndFrame();
+            frame.Clear();
+            backend.Poll(frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
         void Frames(int n)
         {
             for (var i = 0; i < n; i++)

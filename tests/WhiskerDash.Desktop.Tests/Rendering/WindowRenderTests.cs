@@ -77,7 +77,7 @@ public class WindowRenderTests
     }
 
     [DisplayFact]
-    public void Atlas_pages_upload_once_and_again_only_when_the_version_changes()
+    public void Atlas_pages_upload_once_and_again_only_when_the_version_changes_and_frames_allocate_nothing()
     {
         using var window = RaylibWindow.TryOpen(320, 180, "Whisker Dash window test", vsync: false, _log, verboseRaylib: false, out var failure);
         Assert.True(window is not null, failure);
@@ -92,6 +92,17 @@ public class WindowRenderTests
         Assert.Equal(1, renderer.AtlasUploads);
         atlas.Version++;
         Draw(window, renderer, list, atlas);
+        Assert.Equal(2, renderer.AtlasUploads);
+
+        // A steady frame (sprites, slices, marked-up text, culling) allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            window.BeginFrame();
+            renderer.Render(list, atlas);
+            window.EndFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2, renderer.AtlasUploads);
     }
 

@@ -1,0 +1,3 @@
+namespace WhiskerDash.Desktop.Cli;
+
+public enum CliKind { Launch, Prefs, Help, Error }

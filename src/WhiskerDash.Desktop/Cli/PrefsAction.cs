@@ -1,0 +1,3 @@
+namespace WhiskerDash.Desktop.Cli;
+
+public enum PrefsAction { List, Get, Set, Delete }

@@ -1,0 +1,3 @@
+namespace WhiskerDash.Desktop.Rendering;
+
+internal enum MarkupTag : byte { None, ColorOpen, ColorClose, BoldOpen, BoldClose }

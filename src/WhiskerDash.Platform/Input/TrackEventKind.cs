@@ -1,0 +1,13 @@
+namespace WhiskerDash.Platform.Input;
+
+public enum TrackEventKind : byte
+{
+    /// <summary>A key held from Start to End.</summary>
+    Hold,
+    /// <summary>A key pressed and released within one frame.</summary>
+    Tap,
+    /// <summary>The pointer pressed and released within one frame at Point.</summary>
+    Click,
+    /// <summary>The pointer held from Start to End at Point.</summary>
+    Press,
+}
