@@ -262,9 +262,4 @@ public sealed class TweenSystem : EngineSystem
             Engine.ReportError(core.Driven, $"tween {what}", e);
         }
     }
-
-    public override void SceneUnloading()
-    {
-        // Tweens of the unloading scene die with it next frame; nothing else to do here.
-    }
 }

@@ -16,6 +16,9 @@ public sealed class InputField : Selectable
 {
     private const string EmailSymbols = "!#$%&'*+-/=?^_`{|}~.@";
 
+    /// <summary>What typing and pasting may put in a field without a limit of its own: a paste of a whole file stays a mistake, not a hang.</summary>
+    public const int MaxTypedLength = 10_000;
+
     /// <summary>The text that shows the field's contents (masked for passwords).</summary>
     public Text? textComponent;
     /// <summary>Shown while the field is empty.</summary>
@@ -166,16 +169,20 @@ public sealed class InputField : Selectable
     /// <summary>Inserts at the caret what the content type accepts, up to the character limit.</summary>
     public void Insert(string typed)
     {
-        var builder = new StringBuilder(m_Text);
+        var limit = characterLimit > 0 ? characterLimit : MaxTypedLength;
+        var room = limit - m_Text.Length;
+        if (room <= 0 || string.IsNullOrEmpty(typed)) return;
         var caret = caretPosition;
+        var accepted = new StringBuilder(Math.Min(typed.Length, room));
+        var hasAt = m_Text.Contains('@');
         foreach (var ch in typed)
         {
-            if (characterLimit > 0 && builder.Length >= characterLimit) break;
-            if (!Accepts(ch, builder, caret)) continue;
-            builder.Insert(caret++, ch);
+            if (accepted.Length >= room) break;
+            if (!Accepts(ch, caret + accepted.Length, ref hasAt)) continue;
+            accepted.Append(ch);
         }
-        if (builder.Length == m_Text.Length) return;
-        Replace(builder.ToString(), caret);
+        if (accepted.Length == 0) return;
+        Replace(m_Text.Insert(caret, accepted.ToString()), caret + accepted.Length);
     }
 
     private void Replace(string next, int caret)
@@ -186,7 +193,7 @@ public sealed class InputField : Selectable
         onValueChanged.Invoke(m_Text);
     }
 
-    private bool Accepts(char ch, StringBuilder current, int at)
+    private bool Accepts(char ch, int at, ref bool hasAt)
     {
         if (char.IsControl(ch)) return false;
         switch (m_ContentType)
@@ -194,9 +201,14 @@ public sealed class InputField : Selectable
             case ContentType.Alphanumeric: return char.IsLetterOrDigit(ch);
             case ContentType.Pin: return char.IsAsciiDigit(ch);
             case ContentType.IntegerNumber:
-                return char.IsAsciiDigit(ch) || (ch == '-' && at == 0 && (current.Length == 0 || current[0] != '-'));
+                return char.IsAsciiDigit(ch) || (ch == '-' && at == 0 && !m_Text.StartsWith('-'));
             case ContentType.EmailAddress:
-                if (ch == '@') return current.ToString().IndexOf('@') < 0;
+                if (ch == '@')
+                {
+                    if (hasAt) return false;
+                    hasAt = true;
+                    return true;
+                }
                 return char.IsAsciiLetterOrDigit(ch) || EmailSymbols.Contains(ch);
             default: return true;
         }

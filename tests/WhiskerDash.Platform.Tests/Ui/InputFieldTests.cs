@@ -67,6 +67,18 @@ public class InputFieldTests
         Assert.Equal("abcde", field.text);
     }
 
+    [Fact]
+    public void A_pasted_megabyte_is_cut_to_the_longest_field_and_the_frame_goes_on()
+    {
+        var (s, field, _) = Editing();
+        s.Input.Paste(new string('x', 1_000_000));
+        s.Frame();
+        Assert.Equal(InputField.MaxTypedLength, field.text.Length);
+        s.Input.Type("more");
+        s.Frame();
+        Assert.Equal(InputField.MaxTypedLength, field.text.Length);
+    }
+
     [Theory]
     [InlineData(ContentType.Password, "se cret!", "se cret!", "********")]
     [InlineData(ContentType.Pin, "12a34", "1234", "****")]
