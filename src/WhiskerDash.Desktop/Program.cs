@@ -66,6 +66,13 @@ public static class Program
         var dataDir = DataFolder.Prepare(request.DataDir);
         LogFile.Attach(log, dataDir);
         using var stores = DataFolderStores.Open(dataDir, log);
+        if (stores.Database.MovedAsidePath is { } aside)
+            Console.Error.WriteLine($"WhiskerDash: the preference database was damaged; it was moved to {aside} and a new one started");
+        if (!stores.Database.IsPersistent && request.Action is PrefsAction.Set or PrefsAction.Delete)
+        {
+            Console.Error.WriteLine($"WhiskerDash: {stores.Database.DatabasePath} cannot be opened, so nothing would be saved (the reason is in {Path.Combine(dataDir, LogFile.Name)})");
+            return 1;
+        }
         return PrefsCommand.Run(request, stores.Prefs, Console.Out, Console.Error);
     }
 }

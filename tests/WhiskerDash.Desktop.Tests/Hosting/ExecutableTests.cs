@@ -41,6 +41,20 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void The_same_seed_and_track_give_the_same_run_and_another_track_another()
+    {
+        string[] Args(string track) => ["--headless", "--level", "1", "--seconds", "4", "--seed", "5", "--input", track];
+        var first = GameProcess.Run(Args("hold@1-3"));
+        var again = GameProcess.Run(Args("hold@1-3"));
+        var other = GameProcess.Run(Args("tap@1"));
+
+        Assert.Equal(0, first.ExitCode);
+        Assert.Contains("\"player_x\"", first.Stdout);
+        Assert.Equal(first.Stdout, again.Stdout);
+        Assert.NotEqual(first.Stdout, other.Stdout);
+    }
+
+    [Fact]
     public void Bad_arguments_exit_2_with_the_reason()
     {
         var result = GameProcess.Run(["--width", "huge"]);
@@ -65,5 +79,18 @@ public class ExecutableTests
         var get = GameProcess.Run(["prefs", "get", "coins", .. dir]);
         Assert.Equal(1, get.ExitCode);
         Assert.Contains("no key \"coins\"", get.Stderr);
+    }
+
+    [Fact]
+    public void A_damaged_preference_file_is_set_aside_and_the_prefs_command_says_where()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(Path.Combine(temp.Path, "prefs.db"), new string('x', 4096));
+        var result = GameProcess.Run(["prefs", "list", "--data-dir", temp.Path]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("the preference database was damaged; it was moved to", result.Stderr);
+        var aside = Assert.Single(Directory.GetFiles(temp.Path), f => Path.GetFileName(f).StartsWith("prefs.db.corrupt", StringComparison.Ordinal));
+        Assert.Equal(new string('x', 4096), File.ReadAllText(aside));
     }
 }
