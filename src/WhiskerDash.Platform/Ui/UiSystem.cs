@@ -13,7 +13,7 @@ namespace WhiskerDash.Platform.Ui;
 /// with Tab, Shift+Tab, arrows, Enter and Space, and text editing. Input is read, never eaten:
 /// a press on a button still reaches the game's input.
 /// </summary>
-public sealed class UiSystem : EngineSystem
+public sealed partial class UiSystem : EngineSystem
 {
     private readonly List<Canvas> _canvases = new();
     private int _canvasSequence;
@@ -237,101 +237,6 @@ public sealed class UiSystem : EngineSystem
         if (ReferenceEquals(was, over) && was.IsInteractable()) was.PointerClick(p);
     }
 
-    private void Keyboard(InputState input)
-    {
-        if (focused is not null && (!focused.IsAlive() || !focused.IsInteractable())) focused = null;
-        var keys = input.KeysPressedThisFrame;
-        if (keys.Count == 0) return;
-        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        for (var i = 0; i < keys.Count; i++)
-        {
-            switch (keys[i])
-            {
-                case Key.Tab: MoveFocus(shift ? -1 : 1, Vector2.Zero); break;
-                case Key.Up when editing is null: MoveFocus(0, new Vector2(0, 1)); break;
-                case Key.Down when editing is null: MoveFocus(0, new Vector2(0, -1)); break;
-                case Key.Left when editing is null: MoveFocus(0, new Vector2(-1, 0)); break;
-                case Key.Right when editing is null: MoveFocus(0, new Vector2(1, 0)); break;
-                case Key.Enter when editing is not null: EndEditing(editing); break;
-                case Key.Escape when editing is not null: EndEditing(editing); break;
-                case Key.Enter or Key.Space when editing is null && focused is not null && _showFocus:
-                    if (IsCandidate(focused)) focused.Submit();
-                    break;
-            }
-        }
-    }
-
-    /// <summary>Steps through the candidates (Tab) or goes to the nearest one in a direction (arrows).</summary>
-    private void MoveFocus(int step, Vector2 direction)
-    {
-        CollectCandidates();
-        if (_candidates.Count == 0) return;
-        var at = focused is null ? -1 : _candidates.IndexOf(focused);
-        Selectable next;
-        if (at < 0) next = step < 0 ? _candidates[^1] : _candidates[0];
-        else if (step != 0) next = _candidates[(at + step + _candidates.Count) % _candidates.Count];
-        else next = Nearest(_candidates[at], direction) ?? _candidates[at];
-        SetFocus(next);
-    }
-
-    private Selectable? Nearest(Selectable from, Vector2 direction)
-    {
-        var origin = CentreOf(from);
-        Selectable? best = null;
-        var bestScore = float.MaxValue;
-        foreach (var c in _candidates)
-        {
-            if (ReferenceEquals(c, from)) continue;
-            var d = CentreOf(c) - origin;
-            var along = Vector2.Dot(d, direction);
-            if (along <= 1f) continue;
-            var across = MathF.Abs(direction.X != 0 ? d.Y : d.X);
-            var score = along + across * 2f;
-            if (score < bestScore) { bestScore = score; best = c; }
-        }
-        return best;
-    }
-
-    private Vector2 CentreOf(Selectable s)
-    {
-        for (var i = 0; i < _nodeCount; i++)
-            if (ReferenceEquals(_nodes[i].Selectable, s))
-                return Vector2.Transform((_nodes[i].Min + _nodes[i].Max) * 0.5f, _nodes[i].ToCanvas);
-        return Vector2.Zero;
-    }
-
-    private bool IsCandidate(Selectable s)
-    {
-        CollectCandidates();
-        return _candidates.Contains(s);
-    }
-
-    /// <summary>
-    /// The navigable, interactable controls of the top-most canvas that has any, above the last
-    /// full-screen raycast blocker in it (a modal backdrop hides what is behind it).
-    /// </summary>
-    private void CollectCandidates()
-    {
-        _candidates.Clear();
-        var size = UiLayout.ReferenceSize(Engine);
-        for (var canvas = _drawn.Count - 1; canvas >= 0 && _candidates.Count == 0; canvas--)
-        {
-            for (var i = 0; i < _nodeCount; i++)
-            {
-                ref var n = ref _nodes[i];
-                if (n.Canvas != canvas) continue;
-                if (n.RaycastTarget && n.BlocksRaycasts && n.Selectable is null && CoversScreen(n, size)) { _candidates.Clear(); continue; }
-                if (n.Selectable is { navigable: true } s && n.Interactable && n.BlocksRaycasts && s.IsInteractable()) _candidates.Add(s);
-            }
-        }
-    }
-
-    private static bool CoversScreen(in UiNode n, Vector2 size)
-    {
-        var b = UiLayout.Bounds(n.ToCanvas, n.Min, n.Max);
-        return b.xMin <= 1 && b.yMin <= 1 && b.xMax >= size.X - 1 && b.yMax >= size.Y - 1;
-    }
-
     internal void SetFocus(Selectable s)
     {
         focused = s;
@@ -375,80 +280,15 @@ public sealed class UiSystem : EngineSystem
 
     public override void SceneUnloading()
     {
-        // Objects of the old scene are going; nobody is told the pointer left them.
-        if (_hovered is not null) _hovered.Hovered = false;
-        _hovered = null;
-        _pressedOn = null;
-        focused = null;
-        editing = null;
-        pointerTarget = null;
-    }
+        // Controls of the old scene are going; nobody is told the pointer left them. Kept ones
+        // (an alert, the popups) keep their state.
+        var leaving = Engine.Scenes.Active;
+        if (Leaving(_hovered)) { _hovered!.Hovered = false; _hovered = null; }
+        if (Leaving(_pressedOn)) _pressedOn = null;
+        if (Leaving(focused)) focused = null;
+        if (Leaving(editing)) editing = null;
+        if (pointerTarget is not null && ReferenceEquals(pointerTarget.scene, leaving)) pointerTarget = null;
 
-    // ---- drawing -----------------------------------------------------------------------------
-
-    public override void BuildDrawList(DrawList list)
-    {
-        Layout();
-        var canvas = -1;
-        var painter = _painter;
-        for (var i = 0; i < _nodeCount; i++)
-        {
-            ref var n = ref _nodes[i];
-            if (n.Canvas != canvas)
-            {
-                canvas = n.Canvas;
-                var order = Math.Clamp(_drawn[canvas].sortingOrder, short.MinValue, short.MaxValue) + 32768L;
-                painter.Begin(list, order << 40);
-            }
-            if (n.Alpha > 0)
-            {
-                var components = n.Object.Components;
-                for (var c = 0; c < components.Count; c++)
-                {
-                    if (components[c] is not Graphic { enabled: true } g) continue;
-                    painter.ToCanvas = n.ToCanvas;
-                    painter.Min = n.Min;
-                    painter.Max = n.Max;
-                    painter.Alpha = n.Alpha;
-                    painter.Tint = g.TintedBy is { } s && s.IsAlive() ? s.CurrentTint() : Color.white;
-                    try { g.Populate(painter); }
-                    catch (Exception e) { Engine.ReportError(g, "UI drawing", e); }
-                }
-            }
-            if (i + 1 == _editEnd) DrawCaret(painter);
-            if (i + 1 == _focusEnd && _showFocus) DrawFocus(painter, focused);
-        }
-    }
-
-    private void DrawCaret(UiPainter painter)
-    {
-        if (editing is not { textComponent: { } text } field) return;
-        var now = Engine.Time.unscaledTime;
-        if (!field.CaretVisible(now)) return;
-        var (x, bottom, height) = field.CaretGeometry(field.caretPosition);
-        painter.ToCanvas = Matrix3x2.Identity;
-        painter.Alpha = 1f;
-        painter.Tint = Color.white;
-        var color = field.caretColor ?? text.color;
-        painter.AddBox(null, new Vector2(x - field.caretWidth * 0.5f, bottom), new Vector2(x + field.caretWidth * 0.5f, bottom + height), color);
-    }
-
-    private void DrawFocus(UiPainter painter, Selectable? s)
-    {
-        if (s is null || !ReferenceEquals(s, focused)) return;
-        for (var i = 0; i < _nodeCount; i++)
-        {
-            if (!ReferenceEquals(_nodes[i].Selectable, s)) continue;
-            var box = UiLayout.Bounds(_nodes[i].ToCanvas, _nodes[i].Min, _nodes[i].Max);
-            var w = focusOutline;
-            painter.ToCanvas = Matrix3x2.Identity;
-            painter.Alpha = 1f;
-            painter.Tint = Color.white;
-            painter.AddBox(null, new Vector2(box.xMin - w, box.yMin - w), new Vector2(box.xMax + w, box.yMin), focusColor);
-            painter.AddBox(null, new Vector2(box.xMin - w, box.yMax), new Vector2(box.xMax + w, box.yMax + w), focusColor);
-            painter.AddBox(null, new Vector2(box.xMin - w, box.yMin), new Vector2(box.xMin, box.yMax), focusColor);
-            painter.AddBox(null, new Vector2(box.xMax, box.yMin), new Vector2(box.xMax + w, box.yMax), focusColor);
-            return;
-        }
+        bool Leaving(Selectable? s) => s is not null && ReferenceEquals(s.gameObject.scene, leaving);
     }
 }

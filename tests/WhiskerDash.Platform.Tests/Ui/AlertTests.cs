@@ -114,6 +114,7 @@ public class AlertTests
         s.Frame();
         s.Engine.Scenes.LoadScene("Other");
         s.Frame(2);
+        Assert.Same(alerts.GetButton(0), s.Ui.focused);
         var ok = alerts.GetButton(0)!.GetComponent<RectTransform>()!.canvasRect.center;
         s.Click(ok.X, ok.Y);
         Assert.Equal([0], answers);

@@ -147,6 +147,16 @@ public class HitTestTests
         s.Frame();
         Assert.Equal(1, exits);
         Assert.Null(s.Ui.hovered);
+
+        // A scene load takes its controls away without a word.
+        button.gameObject.SetActive(true);
+        s.Frame();
+        Assert.True(button.isPointerInside);
+        s.Engine.Scenes.Register("Next", _ => { });
+        s.Engine.Scenes.LoadScene("Next");
+        s.Frame(2);
+        Assert.Equal(1, exits);
+        Assert.Null(s.Ui.hovered);
     }
 
     [Fact]

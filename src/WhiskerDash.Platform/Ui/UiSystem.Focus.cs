@@ -1,0 +1,105 @@
+using System.Numerics;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Input;
+
+namespace WhiskerDash.Platform.Ui;
+
+// Keyboard focus: Tab, Shift+Tab and the arrows move it, Enter and Space press the focused control.
+public sealed partial class UiSystem
+{
+    private void Keyboard(InputState input)
+    {
+        if (focused is not null && (!focused.IsAlive() || !focused.IsInteractable())) focused = null;
+        var keys = input.KeysPressedThisFrame;
+        if (keys.Count == 0) return;
+        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            switch (keys[i])
+            {
+                case Key.Tab: MoveFocus(shift ? -1 : 1, Vector2.Zero); break;
+                case Key.Up when editing is null: MoveFocus(0, new Vector2(0, 1)); break;
+                case Key.Down when editing is null: MoveFocus(0, new Vector2(0, -1)); break;
+                case Key.Left when editing is null: MoveFocus(0, new Vector2(-1, 0)); break;
+                case Key.Right when editing is null: MoveFocus(0, new Vector2(1, 0)); break;
+                case Key.Enter when editing is not null: EndEditing(editing); break;
+                case Key.Escape when editing is not null: EndEditing(editing); break;
+                case Key.Enter or Key.Space when editing is null && focused is not null && _showFocus:
+                    if (IsCandidate(focused)) focused.Submit();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Steps through the candidates (Tab) or goes to the nearest one in a direction (arrows).</summary>
+    private void MoveFocus(int step, Vector2 direction)
+    {
+        CollectCandidates();
+        if (_candidates.Count == 0) return;
+        var at = focused is null ? -1 : _candidates.IndexOf(focused);
+        Selectable next;
+        if (at < 0) next = step < 0 ? _candidates[^1] : _candidates[0];
+        else if (step != 0) next = _candidates[(at + step + _candidates.Count) % _candidates.Count];
+        else next = Nearest(_candidates[at], direction) ?? _candidates[at];
+        SetFocus(next);
+    }
+
+    private Selectable? Nearest(Selectable from, Vector2 direction)
+    {
+        var origin = CentreOf(from);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in _candidates)
+        {
+            if (ReferenceEquals(c, from)) continue;
+            var d = CentreOf(c) - origin;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(direction.X != 0 ? d.Y : d.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
+    private Vector2 CentreOf(Selectable s)
+    {
+        for (var i = 0; i < _nodeCount; i++)
+            if (ReferenceEquals(_nodes[i].Selectable, s))
+                return Vector2.Transform((_nodes[i].Min + _nodes[i].Max) * 0.5f, _nodes[i].ToCanvas);
+        return Vector2.Zero;
+    }
+
+    private bool IsCandidate(Selectable s)
+    {
+        CollectCandidates();
+        return _candidates.Contains(s);
+    }
+
+    /// <summary>
+    /// The navigable, interactable controls of the top-most canvas that has any, above the last
+    /// full-screen raycast blocker in it (a modal backdrop hides what is behind it).
+    /// </summary>
+    private void CollectCandidates()
+    {
+        _candidates.Clear();
+        var size = UiLayout.ReferenceSize(Engine);
+        for (var canvas = _drawn.Count - 1; canvas >= 0 && _candidates.Count == 0; canvas--)
+        {
+            for (var i = 0; i < _nodeCount; i++)
+            {
+                ref var n = ref _nodes[i];
+                if (n.Canvas != canvas) continue;
+                if (n.RaycastTarget && n.BlocksRaycasts && n.Selectable is null && CoversScreen(n, size)) { _candidates.Clear(); continue; }
+                if (n.Selectable is { navigable: true } s && n.Interactable && n.BlocksRaycasts && s.IsInteractable()) _candidates.Add(s);
+            }
+        }
+    }
+
+    private static bool CoversScreen(in UiNode n, Vector2 size)
+    {
+        var b = UiLayout.Bounds(n.ToCanvas, n.Min, n.Max);
+        return b.xMin <= 1 && b.yMin <= 1 && b.xMax >= size.X - 1 && b.yMax >= size.Y - 1;
+    }
+}
