@@ -12,6 +12,9 @@ internal static class SceneRegistry
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(JungleScene.Name, JungleScene.Build);
         engine.Scenes.Register(EndlessGamePlayScene.Name, EndlessGamePlayScene.Build);
+        engine.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        engine.Scenes.Register(CharacterSelectionScene.Name, CharacterSelectionScene.Build);
+        engine.Scenes.Register(ShopScene.Name, ShopScene.Build);
         engine.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

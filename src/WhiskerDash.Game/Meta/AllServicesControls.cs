@@ -99,7 +99,7 @@ public sealed class AllServicesControls : Behaviour
     public void OnRewardedAdCompleted(string network, string placement)
     {
         Restore();
-        RewardDispatch.Completed();
+        RewardDispatch.Completed(Engine);
         LoadRewardedVideoAds();
     }
 

@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Numerics;
+using WhiskerDash.Game.Content.Ui;
+using WhiskerDash.Game.Meta;
+using WhiskerDash.Platform.Animation;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Content.Scenes;
+
+/// <summary>
+/// Level selection: three rows of five level buttons (one row per scenery), each covered by its
+/// lock until the level opens; the skip popup; the cat that levels 8–15 need, with its popup.
+/// </summary>
+public static class LevelSelectionScene
+{
+    public const string Name = "LevelSelectionScreen";
+
+    private const float ButtonSize = 176;
+    private const float Step = 212;
+    private static readonly string[] Rows = ["Indoor", "Jungle", "Outdoor"];
+
+    /// <summary>Locked tiles stay solid; the one lock that can be pressed is the brighter one.</summary>
+    private static readonly ColorBlock LockColors = new(Color.white, new Color(1f, 0.96f, 0.85f), new Color(0.85f, 0.82f, 0.78f), new Color(0.72f, 0.7f, 0.76f));
+
+    public static void Build(Engine e)
+    {
+        PersistentObjects.Ensure(e);
+        var canvas = UiBuild.Canvas(e, "Level Selection", 0);
+        ScreenChrome.Backdrop(canvas, "Outdoor", 480);
+        var screen = canvas.AddComponent<LevelSelection>();
+        ScreenChrome.Title(canvas, "Select Level");
+        var back = ScreenChrome.Corner(canvas, "back", "Ui/icon_back");
+        back.onClick.AddPersistentListener(screen, nameof(LevelSelection.OnclickBackBtn), back.gameObject);
+
+        var board = UiBuild.Node(canvas, "board", UiBuild.Center, new Vector2(0, -70), new Vector2(1420, 800));
+        UiBuild.Panel(board, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.85f)).color = new Color(1, 1, 1, 0.96f);
+
+        var specific = new GameObject?[16];
+        screen.locks_ = new GameObject?[16];
+        for (var row = 0; row < Rows.Length; row++)
+        {
+            var y = 250 - 250 * row;
+            RowLabel(board, Rows[row], y);
+            for (var col = 0; col < 5; col++)
+            {
+                var index = row * 5 + col;
+                var button = LevelButton(board, screen, index, new Vector2(-285 + Step * col, y));
+                screen.locks_[index + 1] = Lock(button, screen, index + 1);
+                if (index + 1 >= 8) specific[index + 1] = button;
+            }
+        }
+
+        var skip = SkipPopup(canvas, screen);
+        var needs = NeededCatPopup(canvas, specific);
+        var keys = canvas.AddComponent<ScreenKeys>();
+        keys.back = back;
+        keys.closers = [skip, needs];
+    }
+
+    private static void RowLabel(GameObject board, string scenery, float y)
+    {
+        var chip = UiBuild.Node(board, scenery + " row", UiBuild.Center, new Vector2(-555, y), new Vector2(230, 120));
+        UiBuild.Picture(chip, $"Scenery/{scenery}/sky", new Color(0.5f, 0.7f, 0.9f));
+        var strip = UiBuild.Node(chip, "strip", UiBuild.BottomCenter, Vector2.Zero, new Vector2(230, 60), pivot: UiBuild.BottomCenter);
+        UiBuild.Picture(strip, null, new Color(0.1f, 0.07f, 0.14f, 0.6f));
+        UiBuild.Label(chip, "name", scenery, UiBuild.BottomCenter, new Vector2(0, 32), new Vector2(220, 56), 40, UiBuild.Cream);
+    }
+
+    private static GameObject LevelButton(GameObject board, LevelSelection screen, int index, Vector2 at)
+    {
+        var name = index.ToString(CultureInfo.InvariantCulture);
+        var button = UiBuild.Button(board, name, UiBuild.Center, at, new Vector2(ButtonSize, ButtonSize), "Ui/level_button", "", fontSize: 88);
+        button.interactable = false;
+        button.onClick.AddPersistentListener(screen, nameof(LevelSelection.OnClickLevel), button.gameObject);
+        return button.gameObject;
+    }
+
+    private static GameObject Lock(GameObject levelButton, LevelSelection screen, int level)
+    {
+        var lockObj = UiBuild.Fill(levelButton, "lock");
+        var tile = UiBuild.Picture(lockObj, "Ui/level_button_locked", new Color(0.6f, 0.58f, 0.64f), raycast: true);
+        var button = lockObj.AddComponent<Button>();
+        button.targetGraphic = tile;
+        button.colors = LockColors;
+        button.interactable = false;
+        button.onClick.AddPersistentListener(screen, nameof(LevelSelection.SkipLevel), levelButton);
+
+        var padlock = UiBuild.Node(lockObj, "padlock", UiBuild.Center, new Vector2(0, 14), new Vector2(72, 82));
+        UiBuild.Picture(padlock, "Ui/lock").preserveAspect = true;
+        var anim = padlock.AddComponent<Animator>();
+        anim.runtimeAnimatorController = Wiggle();
+        anim.enabled = false;
+
+        UiBuild.Label(lockObj, "number", level.ToString(CultureInfo.InvariantCulture), UiBuild.TopLeft, new Vector2(14, -10), new Vector2(60, 44), 34, new Color(1, 1, 1, 0.85f));
+
+        // Only the first locked level can be skipped: its tile says so.
+        var hint = UiBuild.Node(lockObj, "skip hint", UiBuild.BottomCenter, new Vector2(0, -14), new Vector2(164, 54), pivot: UiBuild.BottomCenter);
+        UiBuild.Panel(hint, "Ui/button_wide_green", new Color(0.35f, 0.75f, 0.3f)).raycastTarget = false;
+        var adIcon = UiBuild.Node(hint, "icon", new Vector2(0, 0.5f), new Vector2(14, 2), new Vector2(40, 40));
+        UiBuild.Picture(adIcon, "Ui/icon_ad");
+        UiBuild.Label(hint, "text", "SKIP", UiBuild.Center, new Vector2(20, 3), new Vector2(100, 42), 32);
+        hint.SetActive(false);
+        var shows = lockObj.AddComponent<InteractableShows>();
+        shows.source = button;
+        shows.target = hint;
+        return lockObj;
+    }
+
+    /// <summary>The padlock shakes on its shackle and settles within the second it is allowed.</summary>
+    private static AnimatorController Wiggle()
+    {
+        var controller = new AnimatorController("lock wiggle");
+        controller.AddState("Wiggle", new AnimationClip("lock wiggle", 1f)
+            .Rotation("", (0f, 0f), (0.08f, -14f), (0.2f, 12f), (0.32f, -9f), (0.44f, 6f), (0.56f, -3f), (0.66f, 0f), (1f, 0f))
+            .Scale("", (0f, Vector2.One), (0.12f, new Vector2(1.12f, 1.12f)), (0.4f, Vector2.One), (1f, Vector2.One)));
+        return controller;
+    }
+
+    private static Button SkipPopup(GameObject canvas, LevelSelection screen)
+    {
+        var popup = ScreenChrome.Popup(canvas, "Skip Popup", "SKIP LEVEL", new Vector2(920, 640), out var panel, out var header);
+        screen.SkipPopup = popup;
+        screen._headerTxt = header;
+
+        UiBuild.Label(panel, "caption", "Ads watched", UiBuild.Center, new Vector2(0, 150), new Vector2(700, 60), 40, UiBuild.Ink, bold: false);
+        var progress = UiBuild.Node(panel, "progress", UiBuild.Center, new Vector2(0, 60), new Vector2(300, 110));
+        UiBuild.Panel(progress, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f));
+        screen._infor = UiBuild.Label(progress, "value", "0/1", UiBuild.Center, new Vector2(0, 4), new Vector2(280, 90), 68, UiBuild.Gold);
+
+        var ads = UiBuild.Node(panel, "Ads Infor", UiBuild.Center, new Vector2(0, -150), new Vector2(860, 260));
+        UiBuild.Label(ads, "text", "Watch a short ad to get closer to unlocking this level.", UiBuild.Center, new Vector2(0, 65), new Vector2(800, 110), 38, UiBuild.Ink, bold: false);
+        var watch = ScreenChrome.Action(ads, "watch", UiBuild.Center, new Vector2(0, -60), new Vector2(440, 124), "Ui/button_wide_green", "Watch Ad", "Ui/icon_ad", 50);
+        watch.onClick.AddPersistentListener(screen, nameof(LevelSelection.WatchAdsOrSkipLevel));
+        screen.AdsInfor = ads;
+
+        var skip = UiBuild.Node(panel, "Skip Infor", UiBuild.Center, new Vector2(0, -150), new Vector2(860, 260));
+        UiBuild.Label(skip, "text", "All set! The level can be unlocked now.", UiBuild.Center, new Vector2(0, 65), new Vector2(800, 110), 38, UiBuild.Ink, bold: false);
+        var go = ScreenChrome.Action(skip, "skip", UiBuild.Center, new Vector2(0, -60), new Vector2(440, 124), "Ui/button_wide_blue", "Unlock", "Ui/icon_next", 50);
+        go.onClick.AddPersistentListener(screen, nameof(LevelSelection.WatchAdsOrSkipLevel));
+        skip.SetActive(false);
+        screen.SkipInfor = skip;
+
+        var close = ScreenChrome.Close(panel);
+        close.onClick.AddPersistentListener(screen, nameof(LevelSelection.SkipLevelClose));
+        popup.GetComponent<ModalPopup>()!.focusOrder = [watch, go, close];
+        return close;
+    }
+
+    /// <summary>
+    /// Levels 8–15 show the cat they need in a badge; the badge opens the picture popup (first
+    /// child of the PlayeWithSpecific object), which leads to the cats.
+    /// </summary>
+    private static Button NeededCatPopup(GameObject canvas, GameObject?[] levelButtons)
+    {
+        var holder = UiBuild.Fill(canvas, "Play With Specific");
+        var specific = holder.AddComponent<PlayeWithSpecific>();
+        var popup = ScreenChrome.Popup(holder, "Needed Cat Popup", "Special Cat", new Vector2(900, 640), out var panel, out _);
+
+        var frame = UiBuild.Node(panel, "picture frame", UiBuild.Center, new Vector2(0, 90), new Vector2(420, 250));
+        UiBuild.Panel(frame, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f));
+        var picture = UiBuild.Node(frame, "cat", UiBuild.Center, new Vector2(0, -6), new Vector2(300, 222));
+        specific.player = UiBuild.Picture(picture, "Cats/Cat1/run0");
+        specific.player.preserveAspect = true;
+        UiBuild.Label(panel, "text", "This level is run with this cat. Own it and pick it on the Characters screen.", UiBuild.Center, new Vector2(0, -95), new Vector2(780, 110), 36, UiBuild.Ink, bold: false);
+        var go = ScreenChrome.Action(panel, "characters", UiBuild.Center, new Vector2(0, -220), new Vector2(460, 120), "Ui/button_wide_green", "Characters", "Ui/icon_cat", 48);
+        go.onClick.AddPersistentListener(specific, nameof(PlayeWithSpecific.GotoShop));
+        var close = ScreenChrome.Close(panel);
+        ScreenChrome.Hides(close, popup);
+        popup.GetComponent<ModalPopup>()!.focusOrder = [go, close];
+
+        specific.PlayersSprites = new Sprite?[8];
+        for (var level = 8; level <= 15; level++)
+        {
+            var cat = level - 7;
+            specific.PlayersSprites[level - 8] = Art.Sprite(canvas.Engine, $"Cats/Cat{cat}/run0");
+            if (levelButtons[level] is not { } button) continue;
+            var badge = UiBuild.Button(button, "needs cat", UiBuild.TopRight, new Vector2(18, 18), new Vector2(82, 82), "Ui/button_round", null, specific, nameof(PlayeWithSpecific.PlayWithSpecificplayer), level);
+            var face = UiBuild.Node(badge.gameObject, "cat", UiBuild.Center, new Vector2(0, 2), new Vector2(66, 50));
+            UiBuild.Picture(face, $"Cats/Cat{cat}/run0").preserveAspect = true;
+        }
+        return close;
+    }
+}
