@@ -11,7 +11,9 @@ public static class Program
           sprites   one frame with 300 sprites in view and 0 / 2,000 / 20,000 beyond it (BenchmarkDotNet)
           level     every level headless from start to win, hurdles harmless   [--from N] [--to N] [--seed N] [--cold]
           soak      the endless run for many game minutes, figures per minute   [--minutes 30] [--seed N] [--without-art] [--scene NAME]
-          render    the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts (needs a display)
+          render    render-sprites, then render-scenes, each in a process of its own (needs a display)
+          render-sprites  the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts
+          render-scenes   whole frames of the level and endless scenes against an empty one   [--frames 600]
           startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7]
         """;
 
@@ -37,8 +39,17 @@ public static class Program
                 case "soak":
                     return Soak.SoakCommand.Run(new BenchArgs(args[1..]), Console.Out);
                 case "render":
+                    // Raylib does not reliably open a second window in one process: one process per window.
+                    var raw = Desktop.ChildRun.Run("render-sprites", args[1..]);
+                    Console.Out.WriteLine();
+                    var scenes = Desktop.ChildRun.Run("render-scenes", args[1..]);
+                    return raw != 0 ? raw : scenes;
+                case "render-sprites":
                     using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
                         return WhiskerDash.Desktop.Bench.RenderBenchmark.Run(log, Console.Out);
+                case "render-scenes":
+                    using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
+                        return Desktop.SceneRenderBenchmark.Run(new BenchArgs(args[1..]), Console.Out, log);
                 case "startup":
                     return Desktop.StartupBenchmark.Run(new BenchArgs(args[1..]), Console.Out);
                 default:
