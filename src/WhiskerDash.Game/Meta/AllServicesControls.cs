@@ -1,4 +1,5 @@
 using WhiskerDash.Game.Session;
+using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Services;
 
@@ -87,7 +88,10 @@ public sealed class AllServicesControls : Behaviour
     private void Restore()
     {
         Time.timeScale = 1;
-        SetVolumes(Sound_Manager.MusicVolume, Sound_Manager.EffectsVolume);
+        // Full volume only where the player has not turned it off: an ad must not unmute the game.
+        var prefs = Engine.Prefs;
+        SetVolumes(prefs.GetInt(PrefKeys.Music) == 1 ? Sound_Manager.MusicVolume : 0f,
+            prefs.GetInt(PrefKeys.Sound) == 1 ? Sound_Manager.EffectsVolume : 0f);
     }
 
     public void OnInterstitialAdCompleted(string network, string placement)
