@@ -295,4 +295,33 @@ public class LevelSelectionTests
         s.H.RunFrames(1);
         Assert.Equal("CharacterSelectionScreen", s.Scene);
     }
+
+    [Theory]
+    [InlineData(7, 0.0)]
+    [InlineData(15, 0.75)]
+    public void Next_level_after_a_win_without_the_needed_cat_lands_here_with_that_level_open_and_its_cat_shown(int won, double delay)
+    {
+        var prefs = new MemoryPreferenceStore();
+        for (var n = 2; n <= won; n++) prefs.SetInt("UnlockLevel" + n, 1);
+        var run = new WhiskerDash.Game.Tests.Run.LevelRun(level: won, type: GameController.TypeForSelectedLevel(won), prefs: prefs);
+        run.JumpPastFinish();
+        run.Until(() => run.Popups.GameWinPopup!.activeSelf, 4, "the win popup");
+        run.For(1);
+        run.Popups.GameWinPopup!.transform.Find("Next")!.gameObject.GetComponent<Button>()!.Press();
+        var pressed = run.Now;
+        run.Until(() => run.Engine.Scenes.Active.name == "LevelSelectionScreen", 2, "level selection");
+        Assert.Equal(delay, run.Now - pressed, 0.05);
+        run.H.RunFrames(1);
+        Assert.False(LockOf(won).activeSelf);
+        if (won == 15)
+        {
+            Assert.Equal(1, run.Prefs.GetInt("UnlockLevel16"));
+            Assert.All(Enumerable.Range(1, 15), n => Assert.False(LockOf(n).activeSelf));
+            return;
+        }
+        Assert.False(LockOf(won + 1).activeSelf);
+        var specific = run.H.Get<PlayeWithSpecific>();
+        LevelButton(won + 1).transform.Find("needs cat")!.gameObject.GetComponent<Button>()!.Press();
+        Assert.True(specific.transform.GetChild(0).gameObject.activeSelf);
+    }
 }
