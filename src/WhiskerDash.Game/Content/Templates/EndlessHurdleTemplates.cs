@@ -12,9 +12,9 @@ public static class EndlessHurdleTemplates
 {
     public static readonly IReadOnlyDictionary<string, string[]> Names = new Dictionary<string, string[]>(StringComparer.Ordinal)
     {
-        ["Indoor"] = ["lamp_bar", "shelf_high", "chandelier", "pan_rack", "knife"],
+        ["Indoor"] = ["lamp_bar", "shelf_high", "chandelier", "pan_rack", "book_crusher", "iron_press"],
         ["Jungle"] = ["thorn_branch", "vine_saw", "snake_high", "stone_crusher"],
-        ["Outdoor"] = ["sign_high", "beam_high", "pile_driver", "mallet"],
+        ["Outdoor"] = ["sign_high", "beam_high", "pile_driver"],
     };
 
     public static Prefab[] For(string scenery)
