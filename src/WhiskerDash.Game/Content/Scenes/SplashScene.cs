@@ -50,8 +50,8 @@ public static class SplashScene
         UiBuild.Label(box, "text", "Loading", UiBuild.Center, new Vector2(-30, -70), new Vector2(300, 70), 48, UiBuild.Cream);
         for (var i = 0; i < 3; i++)
         {
-            var rest = new Vector2(130 + 34 * i, -82);
-            var dot = UiBuild.Node(box, "dot " + i, UiBuild.Center, rest, new Vector2(24, 24));
+            var rest = new Vector2(108 + 36 * i, -80);
+            var dot = UiBuild.Node(box, "dot " + i, UiBuild.Center, rest, new Vector2(38, 38));
             UiBuild.Picture(dot, "Pickups/Coin");
             // Each dot hops 0.15 s after the one before it.
             var t = 0.15f * i;
