@@ -1,8 +1,14 @@
+using System.Numerics;
+using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Game.Run;
+using WhiskerDash.Game.Session;
+using WhiskerDash.Game.Tests.Harness;
 using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Physics;
+using WhiskerDash.Platform.Storage;
 
 namespace WhiskerDash.Game.Tests.Run;
 
@@ -64,6 +70,22 @@ public class PickupTests
         // Both of the runner's boxes pass over every coin of the row; each coin still pays once.
         run.For(2);
         Assert.Equal(1045, run.Coins);
+    }
+
+    [Fact]
+    public void In_an_endless_run_a_coin_credits_10_to_the_endless_controller()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("NewCoin", 40);
+        var h = new GameHarness(1, prefs, new GameBootOptions { WithoutArt = true, Invulnerable = true }).Start("EndlessGamePlay");
+        Assert.True(GameController.instance!.IsEndless);
+        var runner = PlayerSpawner.instance!.player!;
+        var row = h.Engine.Instantiate(BoosterTemplates.Create().Single(t => t.name == "Coins"), new Vector3(runner.transform.position.X + 2.4f, 0, 0), 0);
+        var first = row.transform.GetChild(0).GetComponent<SpriteRenderer>()!;
+        for (var i = 0; i < 120 && first.enabled; i++) h.RunFrames(1);
+        h.RunFrames(5);
+        Assert.Equal(50, prefs.GetInt("NewCoin"));
+        Assert.Equal("50", EndlessGameController.instance!.CoinsText!.text);
     }
 
     [Fact]

@@ -143,4 +143,25 @@ public class ProtectionTests
         run.Frames(3);
         Assert.True(runner.IsnotDead);
     }
+
+    [Fact]
+    public void A_shield_absorbs_a_low_hurdle_that_both_of_the_runners_boxes_pass_through()
+    {
+        var run = new LevelRun().ClearCourse();
+        var runner = run.Runner;
+        runner.issheilded = true;
+        using (run.Engine.Building())
+        {
+            var root = run.Engine.CreateObject("low hurdle");
+            root.tag = "Hurdle";
+            root.transform.position = new Vector3(run.X + 1.2f, 0, 0);
+            var box = root.AddChild("log").AddComponent<BoxCollider2D>();
+            box.size = new Vector2(0.3f, 0.4f);
+            box.offset = new Vector2(0, 0.2f);
+            box.isTrigger = true;
+        }
+        run.Until(() => !runner.issheilded, 2, "the shield spent");
+        run.For(0.6);
+        Assert.False(runner.IsnotDead);
+    }
 }
