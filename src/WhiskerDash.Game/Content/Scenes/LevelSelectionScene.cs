@@ -130,7 +130,7 @@ public static class LevelSelectionScene
         screen._infor = UiBuild.Label(progress, "value", "0/1", UiBuild.Center, new Vector2(0, 4), new Vector2(280, 90), 68, UiBuild.Gold);
 
         var ads = UiBuild.Node(panel, "Ads Infor", UiBuild.Center, new Vector2(0, -150), new Vector2(860, 260));
-        UiBuild.Label(ads, "text", "Watch a short ad to get closer to unlocking this level.", UiBuild.Center, new Vector2(0, 65), new Vector2(800, 110), 38, UiBuild.Ink, bold: false);
+        UiBuild.Label(ads, "text", "Every ad you watch brings this level closer.", UiBuild.Center, new Vector2(0, 65), new Vector2(800, 110), 38, UiBuild.Ink, bold: false);
         var watch = ScreenChrome.Action(ads, "watch", UiBuild.Center, new Vector2(0, -60), new Vector2(440, 124), "Ui/button_wide_green", "Watch Ad", "Ui/icon_ad", 50);
         watch.onClick.AddPersistentListener(screen, nameof(LevelSelection.WatchAdsOrSkipLevel));
         screen.AdsInfor = ads;
@@ -158,9 +158,9 @@ public static class LevelSelectionScene
         var specific = holder.AddComponent<PlayeWithSpecific>();
         var popup = ScreenChrome.Popup(holder, "Needed Cat Popup", "Special Cat", new Vector2(900, 640), out var panel, out _);
 
-        var frame = UiBuild.Node(panel, "picture frame", UiBuild.Center, new Vector2(0, 90), new Vector2(420, 250));
+        var frame = UiBuild.Node(panel, "picture frame", UiBuild.Center, new Vector2(0, 62), new Vector2(400, 226));
         UiBuild.Panel(frame, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f));
-        var picture = UiBuild.Node(frame, "cat", UiBuild.Center, new Vector2(0, -6), new Vector2(300, 222));
+        var picture = UiBuild.Node(frame, "cat", UiBuild.Center, new Vector2(0, -4), new Vector2(290, 200));
         specific.player = UiBuild.Picture(picture, "Cats/Cat1/run0");
         specific.player.preserveAspect = true;
         UiBuild.Label(panel, "text", "This level is run with this cat. Own it and pick it on the Characters screen.", UiBuild.Center, new Vector2(0, -95), new Vector2(780, 110), 36, UiBuild.Ink, bold: false);

@@ -28,9 +28,9 @@ internal static class ScreenChrome
 
     public static Text Title(GameObject canvas, string title)
     {
-        var ribbon = UiBuild.Node(canvas, "title", UiBuild.TopCenter, new Vector2(0, -28), new Vector2(680, 150));
+        var ribbon = UiBuild.Node(canvas, "title", UiBuild.TopCenter, new Vector2(0, -28), new Vector2(660, 150));
         UiBuild.Picture(ribbon, "Ui/title_ribbon", type: ImageType.Sliced);
-        return UiBuild.Label(ribbon, "text", title, UiBuild.Center, new Vector2(0, 6), new Vector2(620, 110), 66);
+        return UiBuild.Label(ribbon, "text", title, UiBuild.Center, new Vector2(0, 6), new Vector2(600, 110), 64);
     }
 
     /// <summary>The round button in the top-left corner (back or home).</summary>
@@ -40,11 +40,11 @@ internal static class ScreenChrome
     /// <summary>A balance box (coins or tokens) along the top right; returns its number.</summary>
     public static Text Balance(GameObject canvas, string name, string icon, float right)
     {
-        var box = UiBuild.Node(canvas, name, UiBuild.TopRight, new Vector2(right, -55), new Vector2(270, 96), pivot: UiBuild.TopRight);
+        var box = UiBuild.Node(canvas, name, UiBuild.TopRight, new Vector2(right, -55), new Vector2(280, 96), pivot: UiBuild.TopRight);
         UiBuild.Panel(box, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.8f)).raycastTarget = false;
-        var iconObj = UiBuild.Node(box, "icon", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(72, 72));
+        var iconObj = UiBuild.Node(box, "icon", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(72, 72));
         UiBuild.Picture(iconObj, icon);
-        return UiBuild.Label(box, "value", "0", new Vector2(0, 0.5f), new Vector2(175, 0), new Vector2(180, 76), 48, UiBuild.Cream, TextAlign.MiddleLeft);
+        return UiBuild.Label(box, "value", "0", new Vector2(0, 0.5f), new Vector2(106, 2), new Vector2(156, 76), 44, UiBuild.Cream);
     }
 
     /// <summary>
