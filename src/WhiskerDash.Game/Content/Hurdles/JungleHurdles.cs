@@ -31,6 +31,6 @@ internal static class JungleHurdles
         [
             new("swing_log_mount", P + "swing_log_mount", new Vector2(0, 5.65f)),
             new("swing_log", P + "swing_log", Vector2.Zero, "swing_log_mount", "Hammer", new DeadlyBox(-1f, 1f, -7.1f, -6.25f)),
-        ], Motions.Pendulum("swing_log", 45, 2.6f)),
+        ], Motions.Pendulum("swing_log", 45)),
     ];
 }

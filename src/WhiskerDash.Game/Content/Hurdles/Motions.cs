@@ -18,15 +18,19 @@ internal static class Motions
             ImpactAt: land, ShowsCrack: true);
     }
 
-    /// <summary>A pendulum that starts at its widest swing: angle = amplitude × cos(2πt / period).</summary>
-    public static HurdleMotion Pendulum(string part, float amplitude, float period)
+    /// <summary>
+    /// A pendulum: angle = amplitude × cos(2π(t − widestAt) / period). It starts when the runner comes
+    /// within reach, so the phase decides who passes: widest at 0.75 s lets a dashing cat through
+    /// on the first swing and a slow one on the swing back; a cat in between meets the blade.
+    /// </summary>
+    public static HurdleMotion Pendulum(string part, float amplitude, float period = 3.2f, float widestAt = 0.75f)
     {
-        const int steps = 24;
+        const int steps = 32;
         var keys = new (float, float)[steps + 1];
         for (var i = 0; i <= steps; i++)
         {
             var t = period * i / steps;
-            keys[i] = (t, amplitude * MathF.Cos(2 * MathF.PI * t / period));
+            keys[i] = (t, amplitude * MathF.Cos(2 * MathF.PI * (t - widestAt) / period));
         }
         return new HurdleMotion(part, [new("", MotionAxis.Rotation, keys)]);
     }

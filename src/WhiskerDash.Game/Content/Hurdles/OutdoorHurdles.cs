@@ -32,6 +32,6 @@ internal static class OutdoorHurdles
         [
             new("wrecking_ball_mount", P + "wrecking_ball_mount", new Vector2(0, 5.55f)),
             new("wrecking_ball", P + "wrecking_ball", Vector2.Zero, "wrecking_ball_mount", "Hammer", new DeadlyBox(-0.62f, 0.62f, -7f, -5.76f)),
-        ], Motions.Pendulum("wrecking_ball", 45, 2.6f)),
+        ], Motions.Pendulum("wrecking_ball", 45)),
     ];
 }
