@@ -11,8 +11,8 @@ namespace WhiskerDash.Desktop.Hosting;
 
 /// <summary>
 /// --headless: the real engine with null backends, a fixed 60 Hz step, as fast as it goes, then one
-/// JSON line on stdout. Without --data-dir the stores are in memory, so a test run never touches
-/// the player's own progress.
+/// JSON line on stdout. Without --data-dir the stores are in memory and the log goes to stderr
+/// only, so a test run never touches the player's own folder.
 /// </summary>
 internal static class HeadlessRun
 {
@@ -20,7 +20,10 @@ internal static class HeadlessRun
 
     public static int Run(LaunchOptions options, TextWriter output, Log log)
     {
-        using var stores = options.DataDir is null ? null : DataFolderStores.Open(DataFolder.Prepare(options.DataDir), log);
+        var dataDir = options.DataDir is null ? null : DataFolder.Prepare(options.DataDir);
+        // With a data folder the run's log goes there too, as a windowed run's does.
+        if (dataDir is not null) log.Debug($"headless run, data folder {dataDir}, log {LogFile.Attach(log, dataDir)}");
+        using var stores = dataDir is null ? null : DataFolderStores.Open(dataDir, log);
         IPreferenceStore prefs = stores is null ? new MemoryPreferenceStore() : stores.Prefs;
         ICredentialStore credentials = stores is null ? new MemoryCredentialStore() : stores.Credentials;
 

@@ -82,11 +82,11 @@ public sealed class RaylibAudioBackendTests
         Assert.False(backend.IsPlaying(1));
     }
 
-    [Fact]
+    [SoundDeviceFact] // without a device nothing is held, so there is nothing to refuse
     public void Only_one_backend_holds_the_device_at_a_time()
     {
         using var first = RaylibAudioBackend.TryCreate(_log);
-        if (!first.Available) return; // nothing is held without a device, so there is nothing to refuse
+        Assert.True(first.Available, string.Join(" | ", _log.Lines));
 
         var error = Assert.Throws<InvalidOperationException>(() => RaylibAudioBackend.TryCreate(_log));
         Assert.Contains("dispose", error.Message);

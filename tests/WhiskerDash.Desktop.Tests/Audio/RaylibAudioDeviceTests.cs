@@ -1,23 +1,21 @@
 using WhiskerDash.Desktop.Audio;
 using WhiskerDash.Platform.Diagnostics;
-using Xunit.Abstractions;
 
 namespace WhiskerDash.Desktop.Tests.Audio;
 
 /// <summary>
-/// Playback on a real device. Without one (no sound card, as in CI) each test says it was skipped;
+/// Playback on a real device. Without one (no sound card, as in CI) each test is skipped;
 /// a PulseAudio null sink is enough to run them.
 /// </summary>
 [Collection(AudioDeviceCollection.Name)]
-public sealed class RaylibAudioDeviceTests(ITestOutputHelper output)
+public sealed class RaylibAudioDeviceTests
 {
     private readonly Log _log = new(echoToStderr: false, keepInMemory: true);
 
-    [Fact]
+    [SoundDeviceFact]
     public void One_shots_of_one_clip_overlap_and_the_oldest_gives_way_when_the_pool_is_full()
     {
         using var backend = Open();
-        if (backend is null) return;
         var clip = TestClips.Tone("long", 3);
 
         var voices = Enumerable.Range(0, UploadedClip.OneShotVoices).Select(_ => backend.Play(clip, 0.05f, false)).ToList();
@@ -38,23 +36,23 @@ public sealed class RaylibAudioDeviceTests(ITestOutputHelper output)
         Assert.True(backend.IsPlaying(next));
     }
 
-    [Fact]
+    [SoundDeviceFact]
     public void A_short_one_shot_ends_by_itself_and_a_loop_goes_on_past_its_length()
     {
         using var backend = Open();
-        if (backend is null) return;
         var clip = TestClips.Tone("short", 0.1);
 
         var shot = backend.Play(clip, 0.05f, false);
         var loop = backend.Play(clip, 0.05f, true);
+        // A sound server may start the device late and play in large blocks: wait for the end, not a fixed time.
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(0.6))
+        while ((backend.IsPlaying(shot) && watch.Elapsed < TimeSpan.FromSeconds(5)) || watch.Elapsed < TimeSpan.FromSeconds(0.6))
         {
             backend.Update();
             Thread.Sleep(10);
         }
 
-        Assert.False(backend.IsPlaying(shot));
+        Assert.False(backend.IsPlaying(shot), $"a 0.1 s one-shot still plays after {watch.Elapsed.TotalSeconds:0.0} s");
         Assert.True(backend.IsPlaying(loop));
         backend.Stop(loop);
         Assert.False(backend.IsPlaying(loop));
@@ -63,12 +61,10 @@ public sealed class RaylibAudioDeviceTests(ITestOutputHelper output)
         Assert.True(backend.IsPlaying(again));
     }
 
-    private RaylibAudioBackend? Open()
+    private RaylibAudioBackend Open()
     {
         var backend = RaylibAudioBackend.TryCreate(_log);
-        if (backend.Available) return backend;
-        backend.Dispose();
-        output.WriteLine("skipped: no sound device here (start a PulseAudio null sink to run this test)");
-        return null;
+        Assert.True(backend.Available, "the sound device opened for the probe but not for the test: " + string.Join(" | ", _log.Lines));
+        return backend;
     }
 }

@@ -50,6 +50,19 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void With_a_data_folder_the_run_keeps_its_log_there()
+    {
+        using var temp = new TempFolder();
+        using var log = new Log(echoToStderr: false);
+        Assert.Equal(0, HeadlessRun.Run(new LaunchOptions { Headless = true, Seconds = 0.1, DataDir = temp.Path }, new StringWriter(), log));
+        log.Warn("after the run");
+        log.Dispose();
+        var text = File.ReadAllText(Path.Combine(temp.Path, LogFile.Name));
+        Assert.Contains("headless run, data folder", text);
+        Assert.Contains("after the run", text);
+    }
+
+    [Fact]
     public void Asking_for_a_scene_that_does_not_exist_names_the_problem()
     {
         var e = Assert.Throws<LaunchException>(() => HeadlessRun.Run(new LaunchOptions { Headless = true, Scene = "Atlantis" }, new StringWriter(), _log));

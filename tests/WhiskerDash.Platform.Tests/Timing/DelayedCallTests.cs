@@ -33,21 +33,32 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void Time_scale_zero_holds_delayed_calls_and_routine_waits()
+    public void Time_scale_zero_holds_delayed_calls_routine_waits_and_fixed_steps()
     {
-        var (engine, r, log) = Setup();
-        r.Invoke(nameof(Recorder.Delayed), 0.1f);
+        var log = new List<string>();
+        FixedRecorder? r = null;
+        var engine = TestEngine.Create(e => { r = e.CreateObject("a").AddComponent<FixedRecorder>(); r.Calls = log; });
+        engine.Run();
+        r!.Invoke(nameof(Recorder.Delayed), 0.1f);
         var resumed = false;
         r.StartCoroutine(WaitThen(0.1f, () => resumed = true));
         engine.Time.timeScale = 0;
+        var (scaled, unscaled, frames) = (engine.Time.time, engine.Time.unscaledTime, engine.Time.frameCount);
+        log.Clear();
         engine.RunSeconds(2);
         Assert.Equal(0, Delayed(log));
         Assert.False(resumed);
-        Assert.Equal(0f, engine.Time.time - engine.Time.time); // scaled time did not move
+        Assert.DoesNotContain("r.FixedUpdate", log);
+        Assert.Contains("r.Update", log); // frames go on, only game time stands
+        Assert.Equal(scaled, engine.Time.time);
+        Assert.Equal(2f, engine.Time.unscaledTime - unscaled, 2);
+        Assert.True(engine.Time.frameCount - frames >= 119);
+
         engine.Time.timeScale = 1;
         engine.RunSeconds(0.12);
         Assert.Equal(1, Delayed(log));
         Assert.True(resumed);
+        Assert.Contains("r.FixedUpdate", log);
     }
 
     private static System.Collections.IEnumerator WaitThen(float seconds, Action then)

@@ -1,0 +1,25 @@
+using System.Reflection;
+using WhiskerDash.Game.Meta;
+using WhiskerDash.Game.Run;
+
+namespace WhiskerDash.Game.Tests.Harness;
+
+public class GameStaticsTests
+{
+    [Fact]
+    public void A_new_harness_starts_with_no_instance_listener_or_flag_left_by_the_last_run()
+    {
+        PlayerSpawner.instance = new PlayerSpawner();
+        PlayerController.OnFreeze += Frozen;
+        LevelSelection.isWatchAds = 3;
+
+        _ = new GameHarness();
+
+        Assert.Null(PlayerSpawner.instance);
+        Assert.Equal(0, LevelSelection.isWatchAds);
+        var listeners = typeof(PlayerController).GetField(nameof(PlayerController.OnFreeze), BindingFlags.Static | BindingFlags.NonPublic)!;
+        Assert.Null(listeners.GetValue(null));
+    }
+
+    private static void Frozen() { }
+}
