@@ -89,16 +89,23 @@ public class CopyTests
         {
             var p = e.CreateObject("Player 3");
             p.transform.position = new Vector3(-4, 0.6f, 0);
-            p.AddChild("death effect").SetActive(false);
+            var effect = p.AddChild("death effect");
+            effect.transform.localPosition = new Vector3(1, 0, 0);
+            effect.SetActive(false);
             return p;
         }));
         engine.Run();
         Assert.Null(engine.Resources.Load("Player 9"));
         var a = engine.Instantiate(engine.Resources.Load("Player 3")!);
-        var b = engine.Instantiate(engine.Resources.Load("Player 3")!, new Vector3(1, 2, 0), 0);
+        var b = engine.Instantiate(engine.Resources.Load("Player 3")!, new Vector3(1, 2, 0), 90);
         Assert.NotSame(a, b);
         Assert.Equal(new Vector3(-4, 0.6f, 0), a.transform.position);
+        Assert.Equal(0f, a.transform.rotation);
         Assert.Equal(new Vector3(1, 2, 0), b.transform.position);
+        Assert.Equal(90f, b.transform.rotation);
+        var turned = b.transform.GetChild(0).position; // the child's offset turns with its parent, anticlockwise
+        Assert.Equal(1f, turned.X, 4);
+        Assert.Equal(3f, turned.Y, 4);
         Assert.False(b.transform.GetChild(0).gameObject.activeSelf);
     }
 }
