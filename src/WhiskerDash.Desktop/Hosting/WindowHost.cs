@@ -41,6 +41,8 @@ internal sealed class WindowHost
     {
         // The sound device takes a while to answer (or to fail): open it while the window comes up.
         var opening = Task.Run(() => RaylibAudioBackend.TryCreate(_log));
+        // The art cache and the sounds load on worker threads while the window and fonts come up.
+        var art = GameBoot.PreloadArt(Path.Combine(_dataDir, "cache"), _log);
         using var window = RaylibWindow.TryOpen(_options.Width ?? _settings.WindowWidth, _options.Height ?? _settings.WindowHeight,
             Title, _settings.VSync, _log, _options.Verbose, out var failure);
         if (window is null)
@@ -72,6 +74,7 @@ internal sealed class WindowHost
             var boot = new GameBootOptions
             {
                 CacheDirectory = Path.Combine(_dataDir, "cache"),
+                Atlas = art.GetAwaiter().GetResult(),
                 Invulnerable = _options.Invulnerable,
                 Level = _options.Level,
                 LevelType = _options.LevelType,

@@ -11,6 +11,7 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
     private TextureAtlas? _atlas;
     private int _version;
     private int _pageCount;
+    private bool[] _pending = [];
 
     /// <summary>How many times pages were uploaded (for tests and the benchmark).</summary>
     public int Uploads { get; private set; }
@@ -22,13 +23,21 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         _atlas = atlas;
         _version = atlas.Version;
         _pageCount = atlas.Pages.Count;
-        for (var i = 0; i < atlas.Pages.Count; i++) _pages.Add(Upload(atlas.Pages[i], i));
+        // Pages go up when a draw first needs one, so the first frame waits only for its own pages.
+        for (var i = 0; i < atlas.Pages.Count; i++) _pages.Add(default);
+        _pending = new bool[atlas.Pages.Count];
+        Array.Fill(_pending, true);
         Uploads++;
     }
 
     /// <summary>The page's texture; false for a page that does not exist or could not be uploaded.</summary>
     public bool TryGet(int page, out Texture2D texture)
     {
+        if ((uint)page < (uint)_pending.Length && _pending[page] && _atlas is not null)
+        {
+            _pending[page] = false;
+            _pages[page] = Upload(_atlas.Pages[page], page);
+        }
         if ((uint)page < (uint)_pages.Count && _pages[page].Id != 0)
         {
             texture = _pages[page];

@@ -2,6 +2,8 @@ using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Game.Content.Sounds;
 using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Services;
 
 namespace WhiskerDash.Game.Boot;
@@ -11,6 +13,16 @@ public static class GameBoot
 {
     /// <summary>The scene a plain start shows.</summary>
     public const string FirstScene = "Splash";
+
+    /// <summary>
+    /// Starts loading the art (and making the sounds) on worker threads, so a host can open its
+    /// window meanwhile and hand the atlas to <see cref="GameBootOptions.Atlas"/>.
+    /// </summary>
+    public static Task<TextureAtlas> PreloadArt(string? cacheDirectory, Log log, float scale = 1f)
+    {
+        _ = Task.Run(SharedSounds.Get);
+        return Task.Run(() => ArtLibrary.Load(cacheDirectory, log, scale));
+    }
 
     public static void Install(Engine engine, GameBootOptions options)
     {
@@ -24,7 +36,7 @@ public static class GameBoot
 
         if (!options.WithoutArt)
         {
-            engine.Atlas = ArtLibrary.Load(options.CacheDirectory, engine.Log, options.ArtScale);
+            engine.Atlas = options.Atlas ?? ArtLibrary.Load(options.CacheDirectory, engine.Log, options.ArtScale);
         }
 
         var clips = engine.GetSystem<ClipLibrary>();

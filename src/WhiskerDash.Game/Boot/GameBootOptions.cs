@@ -9,6 +9,9 @@ public sealed class GameBootOptions
     /// <summary>Art render scale (1 = 128 px per world unit).</summary>
     public float ArtScale { get; init; } = 1f;
 
+    /// <summary>An atlas already loaded (see <see cref="GameBoot.PreloadArt"/>); null loads it during install.</summary>
+    public WhiskerDash.Platform.Graphics.TextureAtlas? Atlas { get; init; }
+
     /// <summary>Skip rendering art (headless runs that draw nothing).</summary>
     public bool WithoutArt { get; init; }
 
