@@ -10,7 +10,8 @@ internal static class ChildRun
         var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
         // Under "dotnet WhiskerDash.Bench.dll" the process is dotnet itself and the program is its first argument.
         var program = Environment.GetCommandLineArgs()[0];
-        if (program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) info.ArgumentList.Add(program);
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "");
+        if (host == "dotnet" && program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) info.ArgumentList.Add(program);
         info.ArgumentList.Add(command);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;

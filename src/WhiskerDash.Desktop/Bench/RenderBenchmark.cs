@@ -3,6 +3,8 @@ using System.Numerics;
 using Raylib_cs;
 using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Desktop.Rendering;
+using WhiskerDash.Game.Boot;
+using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Graphics;
 using PColor = WhiskerDash.Platform.Graphics.Color;
@@ -47,6 +49,9 @@ internal static class RenderBenchmark
         var atlas = BuildAtlas();
         var empty = new DrawList();
         var load = BuildLoad(atlas);
+        var spritesOnly = BuildLoad(atlas, texts: false);
+        var textsOnly = BuildLoad(atlas, sprites: false);
+        var gallery = GalleryEngine(log);
         var bare = new BareRaylib(atlas, load, fontFiles, view);
 
         // Delegates made once, so the allocation count below is the renderer's own.
@@ -54,14 +59,24 @@ internal static class RenderBenchmark
         Action oursEmptyFrame = () => renderer.Render(empty, atlas);
         Action bareLoadFrame = bare.DrawLoad;
         Action bareEmptyFrame = BareRaylib.DrawEmpty;
+        Action spritesFrame = () => renderer.Render(spritesOnly, atlas);
+        Action textsFrame = () => renderer.Render(textsOnly, atlas);
+        Action galleryFrame = () =>
+        {
+            gallery.Tick(1f / 60f);
+            renderer.Render(gallery.DrawList, gallery.Atlas);
+        };
 
         // Warm both paths up: first uploads, shader and JIT work.
-        for (var i = 0; i < 60; i++) { Frame(oursLoadFrame); Frame(bareLoadFrame); }
+        for (var i = 0; i < 60; i++) { Frame(oursLoadFrame); Frame(bareLoadFrame); Frame(galleryFrame); }
 
         var bareEmpty = new List<double>();
         var oursEmpty = new List<double>();
         var bareLoad = new List<double>();
         var oursLoad = new List<double>();
+        var oursSprites = new List<double>();
+        var oursTexts = new List<double>();
+        var oursGallery = new List<double>();
         long allocated = 0;
         for (var done = 0; done < FramesPerCase; done += Block)
         {
@@ -72,6 +87,9 @@ internal static class RenderBenchmark
             for (var i = 0; i < Block; i++) Samples[i] = Frame(oursLoadFrame);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             oursLoad.AddRange(Samples);
+            for (var i = 0; i < Block; i++) oursSprites.Add(Frame(spritesFrame));
+            for (var i = 0; i < Block; i++) oursTexts.Add(Frame(textsFrame));
+            for (var i = 0; i < Block; i++) oursGallery.Add(Frame(galleryFrame));
         }
         bare.Dispose();
 
@@ -81,8 +99,14 @@ internal static class RenderBenchmark
         Row(output, "renderer, empty", oursEmpty);
         Row(output, "bare Raylib, load", bareLoad);
         Row(output, "renderer, load", oursLoad);
+        Row(output, $"renderer, {Sprites} sprites", oursSprites);
+        Row(output, $"renderer, {Texts} texts", oursTexts);
+        Row(output, "renderer, gallery scene", oursGallery);
         output.WriteLine($"renderer / bare (median): empty {Median(oursEmpty) / Median(bareEmpty):0.00}x, load {Median(oursLoad) / Median(bareLoad):0.00}x");
         output.WriteLine($"renderer drew {renderer.LastDrawn} commands, culled {renderer.LastCulled}; managed allocation {allocated / (double)FramesPerCase:0.#} bytes per load frame");
+        var ratio = Median(oursLoad) / Median(bareLoad);
+        output.WriteLine(FormattableString.Invariant(
+            $"{{\"bench\": \"render\", \"empty_bare_ms\": {Median(bareEmpty):0.000}, \"empty_ms\": {Median(oursEmpty):0.000}, \"load_bare_ms\": {Median(bareLoad):0.000}, \"load_ms\": {Median(oursLoad):0.000}, \"load_p99_ms\": {Percentile(oursLoad, 0.99):0.000}, \"sprites_ms\": {Median(oursSprites):0.000}, \"texts_ms\": {Median(oursTexts):0.000}, \"gallery_ms\": {Median(oursGallery):0.000}, \"gallery_p99_ms\": {Percentile(oursGallery, 0.99):0.000}, \"load_ratio\": {ratio:0.00}, \"target_met\": {(ratio <= 1.2 ? "true" : "false")}}}"));
         return 0;
     }
 
@@ -135,11 +159,21 @@ internal static class RenderBenchmark
         return atlas;
     }
 
-    internal static DrawList BuildLoad(TextureAtlas atlas)
+    /// <summary>The real gallery scene with the real art (from a cache in the temp folder after the first run).</summary>
+    private static Engine GalleryEngine(Log log)
+    {
+        var engine = new Engine(new EngineOptions { Log = log, Seed = 1 });
+        GameBoot.Install(engine, new GameBootOptions { CacheDirectory = Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art") });
+        engine.Scenes.LoadScene(WhiskerDash.Game.Content.Scenes.GalleryScene.Name);
+        engine.Tick(1f / 60f);
+        return engine;
+    }
+
+    internal static DrawList BuildLoad(TextureAtlas atlas, bool sprites = true, bool texts = true)
     {
         var list = new DrawList { CameraCenter = Vector2.Zero, CameraHalfHeight = 5 };
         var random = new Random(7);
-        for (var i = 0; i < Sprites; i++)
+        for (var i = 0; sprites && i < Sprites; i++)
         {
             var sprite = atlas.Get($"bench/{random.Next(64)}");
             list.AddWorld(new DrawCommand
@@ -154,7 +188,7 @@ internal static class RenderBenchmark
                 SortKey = i,
             });
         }
-        for (var i = 0; i < Texts; i++)
+        for (var i = 0; texts && i < Texts; i++)
         {
             list.AddUi(new DrawCommand
             {
