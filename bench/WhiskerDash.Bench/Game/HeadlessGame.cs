@@ -2,6 +2,7 @@ using WhiskerDash.Game.Boot;
 using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Storage;
 using GameEngine = WhiskerDash.Platform.Core.Engine;
@@ -16,7 +17,8 @@ internal static class HeadlessGame
 {
     public const float Frame = 1f / 60f;
 
-    public static GameEngine Start(string scene, GameBootOptions boot, int seed = 1, InputTrack? track = null, Log? log = null)
+    /// <summary>Starts the game; with <paramref name="atlas"/> the art already loaded is shared instead of loaded again.</summary>
+    public static GameEngine Start(string scene, GameBootOptions boot, int seed = 1, InputTrack? track = null, Log? log = null, TextureAtlas? atlas = null)
     {
         GameStatics.Reset();
         var engine = new GameEngine(new EngineOptions
@@ -29,7 +31,12 @@ internal static class HeadlessGame
             InputBackend = new NullInputBackend(),
         });
         if (track is not null) engine.InputBackend = new ScriptedInputBackend(track, engine.Time);
-        GameBoot.Install(engine, boot);
+        if (atlas is not null)
+        {
+            GameBoot.Install(engine, new GameBootOptions { WithoutArt = true, Invulnerable = boot.Invulnerable, Level = boot.Level, LevelType = boot.LevelType, AdsEnabled = boot.AdsEnabled });
+            engine.Atlas = atlas;
+        }
+        else GameBoot.Install(engine, boot);
         if (!engine.Scenes.Exists(scene)) throw new InvalidOperationException($"the game has no scene \"{scene}\" yet");
         engine.Scenes.LoadScene(scene);
         return engine;

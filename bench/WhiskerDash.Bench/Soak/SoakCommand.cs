@@ -3,6 +3,8 @@ using WhiskerDash.Bench.Figures;
 using WhiskerDash.Bench.Game;
 using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Content.ArtPipeline;
+using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Physics;
@@ -31,8 +33,11 @@ internal static class SoakCommand
         var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
 
         var track = HoldReleaseTrack.For(minutes * 60 + 10);
-        var boot = new GameBootOptions { WithoutArt = withoutArt, CacheDirectory = withoutArt ? null : cache, Invulnerable = true };
-        var engine = HeadlessGame.Start(scene, boot, seed, track);
+        var boot = new GameBootOptions { WithoutArt = withoutArt, Invulnerable = true };
+        // Loaded once and shared by the warm-up engine and the measured one.
+        var atlas = withoutArt ? null : ArtLibrary.Load(cache, new Log(echoToStderr: false));
+        if (!args.Has("cold")) WarmUp(scene, boot, seed + 1, atlas);
+        var engine = HeadlessGame.Start(scene, boot, seed, track, atlas: atlas);
         var sprites = engine.GetSystem<SpriteSystem>();
         var physics = engine.GetSystem<PhysicsWorld2D>();
         // Loading the art leaves its read buffers behind; collect them now so the run starts from what the game keeps.
@@ -118,6 +123,19 @@ internal static class SoakCommand
             .Add("targets_met", met)
             .ToString());
         return 0;
+    }
+
+    /// <summary>
+    /// Unmeasured play in a throwaway engine (two game minutes and two wall seconds at least), so
+    /// minute 1 is not the JIT's first tiers: a slow first minute would hide growth in the
+    /// last/first ratio.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void WarmUp(string scene, GameBootOptions boot, int seed, TextureAtlas? atlas)
+    {
+        var warm = HeadlessGame.Start(scene, boot, seed, HoldReleaseTrack.For(3600), atlas: atlas);
+        var wall = Stopwatch.StartNew();
+        for (var f = 0; f < 2 * FramesPerMinute || wall.Elapsed.TotalSeconds < 2; f++) warm.Tick(HeadlessGame.Frame);
     }
 
     private static int LiveHurdles(GameEngine engine) => engine.FindAll<Hurdle>().Count;

@@ -6,6 +6,7 @@ using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Animation;
 using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Events;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Physics;
@@ -25,8 +26,21 @@ public sealed class PlayerController : Behaviour
     public delegate void ClickAction_2();
 
     public static PlayerController? instance;
-    public static event ClickAction_1? OnFreeze;
-    public static event ClickAction_2? OnUnfreeze;
+    // Every hurdle joins and leaves these: a list that does not copy itself on each leave.
+    private static NotificationList<ClickAction_1>? _onFreeze;
+    private static NotificationList<ClickAction_2>? _onUnfreeze;
+
+    public static event ClickAction_1? OnFreeze
+    {
+        add => (_onFreeze ??= new()).Add(value);
+        remove => _onFreeze?.Remove(value);
+    }
+
+    public static event ClickAction_2? OnUnfreeze
+    {
+        add => (_onUnfreeze ??= new()).Add(value);
+        remove => _onUnfreeze?.Remove(value);
+    }
 
     public Animator? myAnim;
     public bool IsplayerDead;
@@ -339,9 +353,9 @@ public sealed class PlayerController : Behaviour
                 Invoke(nameof(ResetSpeed), 3f);
                 break;
             case "Freeze":
-                if (OnFreeze is not null)
+                if (_onFreeze is { Count: > 0 })
                 {
-                    OnFreeze.Invoke();
+                    _onFreeze.Raise(static handler => handler());
                     Invoke(nameof(UnfreezeHurdles), 3f);
                 }
                 break;
@@ -432,7 +446,7 @@ public sealed class PlayerController : Behaviour
         if (count <= 5) Invoke(nameof(DeactiveSprite), 0.05f);
     }
 
-    public void UnfreezeHurdles() => OnUnfreeze?.Invoke();
+    public void UnfreezeHurdles() => _onUnfreeze?.Raise(static handler => handler());
 
     private void DeathSequence(Collider2D touched)
     {

@@ -1,6 +1,7 @@
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Events;
 using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Session;
@@ -11,7 +12,14 @@ public sealed class EndlessGameController : Behaviour
     public delegate void ClickAction();
 
     public static EndlessGameController? instance;
-    public static event ClickAction? OnClickPause;
+    // Every hurdle joins and leaves this: a list that does not copy itself on each leave.
+    private static NotificationList<ClickAction>? _onClickPause;
+
+    public static event ClickAction? OnClickPause
+    {
+        add => (_onClickPause ??= new()).Add(value);
+        remove => _onClickPause?.Remove(value);
+    }
 
     public Text? CoinsText;
     public Text? BestSocre;
@@ -59,10 +67,10 @@ public sealed class EndlessGameController : Behaviour
         Sound_Manager.ClickIfSoundOn(Engine);
         IsgamePaused = true;
         Popup_Manager.instance?.OnclickPauseBtn();
-        if (OnClickPause is not null)
+        if (_onClickPause is { Count: > 0 })
         {
             Log.Debug("Stop All Hurdles");
-            OnClickPause.Invoke();
+            _onClickPause.Raise(static handler => handler());
         }
     }
 

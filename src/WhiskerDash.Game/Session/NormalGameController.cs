@@ -1,6 +1,7 @@
 using WhiskerDash.Game.Meta;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Events;
 using WhiskerDash.Platform.Services;
 using WhiskerDash.Platform.Ui;
 
@@ -15,7 +16,14 @@ public sealed class NormalGameController : Behaviour
     public delegate void ClickAction();
 
     public static NormalGameController? instance;
-    public static event ClickAction? OnClickPause;
+    // Every hurdle joins and leaves this: a list that does not copy itself on each leave.
+    private static NotificationList<ClickAction>? _onClickPause;
+
+    public static event ClickAction? OnClickPause
+    {
+        add => (_onClickPause ??= new()).Add(value);
+        remove => _onClickPause?.Remove(value);
+    }
 
     public List<GameObject> gameWinParticles = new();
     public Text? CoinsText;
@@ -76,7 +84,7 @@ public sealed class NormalGameController : Behaviour
         Sound_Manager.Click();
         IsgamePaused = true;
         Popup_Manager.instance?.ActivePopup(Popup_Manager.instance.GamePausePopup);
-        OnClickPause?.Invoke();
+        _onClickPause?.Raise(static handler => handler());
         if (askForAd) RequestInterstitial();
     }
 

@@ -1,6 +1,7 @@
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Animation;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Events;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Ui;
 
@@ -16,7 +17,14 @@ public sealed class Popup_Manager : Behaviour
     public delegate void ClickAction_();
 
     public static Popup_Manager? instance;
-    public static event ClickAction_? OnClickResumeAction;
+    // Every hurdle joins and leaves this: a list that does not copy itself on each leave.
+    private static NotificationList<ClickAction_>? _onClickResumeAction;
+
+    public static event ClickAction_? OnClickResumeAction
+    {
+        add => (_onClickResumeAction ??= new()).Add(value);
+        remove => _onClickResumeAction?.Remove(value);
+    }
 
     public GameObject? bg_;
     public GameObject? GameOverPopup;
@@ -131,7 +139,7 @@ public sealed class Popup_Manager : Behaviour
     public void ResumGame()
     {
         Log.Debug("Resuminggame");
-        OnClickResumeAction?.Invoke();
+        _onClickResumeAction?.Raise(static handler => handler());
         if (GameController.instance is { IsEndless: true })
         {
             if (EndlessGameController.instance.IsAlive()) EndlessGameController.instance!.IsgamePaused = false;
@@ -257,7 +265,7 @@ public sealed class Popup_Manager : Behaviour
     /// <summary>Resumes a pause that has no popup (after an advertisement).</summary>
     public void OnResumeWatchAd()
     {
-        OnClickResumeAction?.Invoke();
+        _onClickResumeAction?.Raise(static handler => handler());
         if (NormalGameController.instance.IsAlive()) NormalGameController.instance!.IsgamePaused = false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Platform.Animation;
@@ -33,6 +34,33 @@ public sealed class Animator : Behaviour
     private HashSet<string>? _warned;
     internal int Slot = -1;
     internal int EvaluatedFrame = -1;
+
+    /// <summary>
+    /// Its pose is a function of time alone (one clip, no transitions, no events, no active-flag
+    /// keys, not UI), so while it is far from the camera the pose may wait: time still runs, and
+    /// the pose of the current time is written once it comes near, before anything can see it.
+    /// </summary>
+    internal bool PoseCanWait;
+    /// <summary>How far the animated objects stood from the animator when its state began.</summary>
+    internal float Reach;
+    private bool _poseWaiting;
+
+    // Where the animator stands, kept for the far test and refreshed only after its transform moved.
+    internal AnimatorWatch? Watch;
+    internal bool PlaceStale = true;
+    internal Vector2 Place;
+
+    /// <summary>
+    /// A frame of a pose that keeps waiting, when nothing but time can have changed: the same
+    /// steps as <see cref="Evaluate(float, bool)"/> takes then (one state, no transitions, no events),
+    /// without reaching into the controller's lists. False when the full evaluation must run.
+    /// </summary>
+    internal bool AdvanceWaiting(float dt)
+    {
+        if (!_poseWaiting || _fromStart || !ReferenceEquals(runtimeAnimatorController, _bound) || _bound!.Version != _boundVersion) return false;
+        _time += dt * Rate(speed) * Rate(_state!.speed);
+        return true;
+    }
 
     public void SetTrigger(string name)
     {
@@ -120,9 +148,28 @@ public sealed class Animator : Behaviour
         // What this state does not animate goes back to its resting value.
         for (var i = 0; i < _slots.Length; i++)
             if (_binding is null || !_binding.Animates[i]) _slots[i].Restore();
+        DecidePoseCanWait();
     }
 
-    internal void Evaluate(float dt)
+    private void DecidePoseCanWait()
+    {
+        var binding = _binding;
+        PoseCanWait = binding is not null && _bound!.baseController.transitions.Count == 0 && binding.Clip.events.Count == 0
+                      && binding.Actives.Length == 0 && GetComponentInParent<Ui.RectTransform>() is null;
+        if (!PoseCanWait) return;
+        var at = transform.position;
+        var reach = 0f;
+        foreach (var target in binding!.Floats)
+            if (target is not null) reach = MathF.Max(reach, Vector2.Distance(new Vector2(at.X, at.Y), Flat(target.position)));
+        Reach = reach;
+
+        static Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Y);
+    }
+
+    internal void Evaluate(float dt) => Evaluate(dt, farFromView: false);
+
+    /// <summary>One frame; <paramref name="farFromView"/> lets a pose that can wait, wait.</summary>
+    internal void Evaluate(float dt, bool farFromView)
     {
         EnsureBound();
         if (_state is null) return;
@@ -146,7 +193,9 @@ public sealed class Animator : Behaviour
             }
         }
         TakeExitTransition();
-        if (_poseDirty) ApplyPose();
+        if (!_poseDirty) return;
+        if (farFromView && PoseCanWait) { _poseWaiting = true; return; }
+        ApplyPose();
     }
 
     private static float Rate(float value) => value > 0 && float.IsFinite(value) ? value : 0f;
@@ -182,6 +231,7 @@ public sealed class Animator : Behaviour
     private void ApplyPose()
     {
         _poseDirty = false;
+        _poseWaiting = false;
         var binding = _binding;
         if (binding is null) return;
         var len = binding.Clip.length;
@@ -250,5 +300,10 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable() => Engine.GetSystem<AnimatorSystem>().Add(this);
 
-    protected internal override void OnDisable() => Engine.GetSystem<AnimatorSystem>().Remove(this);
+    protected internal override void OnDisable()
+    {
+        // A disabled animator holds the pose of its time, so a pose left waiting is written now.
+        if (_poseWaiting) ApplyPose();
+        Engine.GetSystem<AnimatorSystem>().Remove(this);
+    }
 }

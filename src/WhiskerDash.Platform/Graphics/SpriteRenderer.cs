@@ -35,7 +35,12 @@ public sealed class SpriteRenderer : Behaviour, IColorTarget, ISpriteTarget
 
     // Where the sprite system keeps this renderer, and its world placement as last computed.
     internal SpriteSystem? System;
-    internal int Slot = -1;
+    internal bool Registered;
+    internal bool Changed;
+    internal SpriteWatch? Watch;
+    internal SpriteColumn? Column;
+    internal int ColumnIndex = -1;
+    internal float Radius;
     internal int Sequence;
     internal Vector2 WorldPosition;
     internal float WorldZ;

@@ -36,9 +36,23 @@ internal sealed class Scheduler(Engine engine)
 
     public int PooledCalls => _freeCalls.Count;
 
+    // The last few (type, name) pairs booked, matched by reference: a call that books itself
+    // again (a poll every half second) skips hashing its name.
+    private readonly (Type? type, string? name, Action<Behaviour>? call)[] _recentCalls = new (Type?, string?, Action<Behaviour>?)[32];
+
+    private Action<Behaviour> Resolve(Type type, string name)
+    {
+        var slot = (int)((uint)(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(type) ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name)) % (uint)_recentCalls.Length);
+        ref var hit = ref _recentCalls[slot];
+        if (ReferenceEquals(hit.type, type) && ReferenceEquals(hit.name, name)) return hit.call!;
+        var call = MethodCache.Call(type, name);
+        hit = (type, name, call);
+        return call;
+    }
+
     public void Invoke(Behaviour owner, string name, float delay, float repeat)
     {
-        var method = MethodCache.Call(owner.GetType(), name);
+        var method = Resolve(owner.GetType(), name);
         var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
         call.Owner = owner;
         call.Name = name;
@@ -48,6 +62,14 @@ internal sealed class Scheduler(Engine engine)
         call.Cancelled = false;
         (owner.Invokes ??= new List<DelayedCall>(2)).Add(call);
         _gameTimers.Enqueue(new TimerEntry(call, null, 0), (call.Due, _seq++));
+    }
+
+    private static void RemoveBooking(Behaviour owner, DelayedCall call)
+    {
+        var list = owner.Invokes;
+        if (list is null) return;
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], call)) { list.RemoveAt(i); return; }
     }
 
     private void Release(DelayedCall call)
@@ -113,8 +135,16 @@ internal sealed class Scheduler(Engine engine)
     }
 
     /// <summary>Runs due delayed calls and timed waits, then routines waiting a frame or a condition.</summary>
+    /// <summary>Timer entries that came due in the last frame (fired, resumed or dropped as cancelled).</summary>
+    public int TimersDueLastFrame { get; private set; }
+
+    /// <summary>Routines that waited on a frame or a condition in the last frame.</summary>
+    public int FrameWaitsLastFrame { get; private set; }
+
     public void RunDue()
     {
+        TimersDueLastFrame = 0;
+        FrameWaitsLastFrame = _frameWaits.Count;
         var limit = _seq;
         RunTimers(_gameTimers, engine.Time.ScaledSeconds, limit);
         RunTimers(_realTimers, engine.Time.UnscaledSeconds, limit);
@@ -161,6 +191,7 @@ internal sealed class Scheduler(Engine engine)
         while (timers.TryPeek(out var entry, out var when) && when.due <= now + Epsilon && when.seq < limit)
         {
             timers.Dequeue();
+            TimersDueLastFrame++;
             if (entry.Call is { } call)
             {
                 if (call.Cancelled) { Release(call); continue; }
@@ -174,7 +205,7 @@ internal sealed class Scheduler(Engine engine)
                 else
                 {
                     call.Cancelled = true;
-                    owner.Invokes?.Remove(call);
+                    RemoveBooking(owner, call);
                 }
                 if (!owner.IsRemoved)
                 {

@@ -12,10 +12,10 @@ public abstract class Wait
     public static Wait SecondsRealtime(float seconds) => SecondsWait.For(seconds, realtime: true);
 
     /// <summary>Waits until the condition holds, checked once a frame after Update.</summary>
-    public static Wait Until(Func<bool> condition) => UntilWait.For(condition ?? throw new ArgumentNullException(nameof(condition)), whileTrue: false);
+    public static Wait Until(Func<bool> condition) => new UntilWait(condition ?? throw new ArgumentNullException(nameof(condition)), whileTrue: false);
 
     /// <summary>Waits while the condition holds, checked once a frame after Update.</summary>
-    public static Wait While(Func<bool> condition) => UntilWait.For(condition ?? throw new ArgumentNullException(nameof(condition)), whileTrue: true);
+    public static Wait While(Func<bool> condition) => new UntilWait(condition ?? throw new ArgumentNullException(nameof(condition)), whileTrue: true);
 
     internal sealed class EndOfFrameWait : Wait;
     internal sealed class SecondsWait(float seconds, bool realtime) : Wait
@@ -40,26 +40,17 @@ public abstract class Wait
             return made;
         }
     }
+
+    /// <summary>
+    /// Made per call: the condition usually holds on to its routine's objects, so sharing these
+    /// would keep removed objects alive. A routine that waits on the same condition again and
+    /// again can keep the wait in a field and yield it each time.
+    /// </summary>
     internal sealed class UntilWait(Func<bool> condition, bool whileTrue) : Wait
     {
-        // A routine that keeps its condition in a field waits on the same delegate every time;
-        // share the wrapper then, the same way as the seconds waits.
-        [ThreadStatic] private static UntilWait?[]? _recent;
-
         public Func<bool> Condition { get; } = condition;
 
         /// <summary>Wait while the condition holds instead of until it does.</summary>
         public bool WhileTrue { get; } = whileTrue;
-
-        public static UntilWait For(Func<bool> condition, bool whileTrue)
-        {
-            var recent = _recent ??= new UntilWait?[64];
-            var slot = (int)((uint)(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(condition) * 2 + (whileTrue ? 1 : 0)) % (uint)recent.Length);
-            var hit = recent[slot];
-            if (hit is not null && ReferenceEquals(hit.Condition, condition) && hit.WhileTrue == whileTrue) return hit;
-            var made = new UntilWait(condition, whileTrue);
-            recent[slot] = made;
-            return made;
-        }
     }
 }

@@ -231,4 +231,42 @@ public class SpriteSystemTests
         var movers = engine.FindAll<SpriteRenderer>();
         Assert.Equal(0, Allocations.BeyondBareEngine(engine, 30, f => movers[f].transform.localPosition += new Vector3(0.1f, 0, 0)));
     }
+
+    [Fact]
+    public void A_frame_looks_only_at_changed_renderers_and_those_near_the_view_however_many_lie_beyond()
+    {
+        var (engine, camera) = Scene();
+        var system = engine.GetSystem<SpriteSystem>();
+        for (var i = 0; i < 5; i++) Place(engine, "near" + i, new Vector3(i - 2, 0, 0));
+        var course = engine.CreateObject("course");
+        void Lay(int from, int count)
+        {
+            for (var i = from; i < from + count; i++) Place(engine, "far" + i, new Vector3(40 + i * 0.5f, i % 5 - 2, 0)).transform.SetParent(course.transform, true);
+        }
+        Lay(0, 200);
+        engine.Run(2);
+        var visitedShort = system.VisitedLastFrame;
+        Lay(200, 4000);
+        engine.Run(2);
+        Assert.Equal(visitedShort, system.VisitedLastFrame);
+        Assert.Equal(5, system.CommandsLastFrame);
+
+        // A picture wider than a column, centred far off, still shows the part of it in view.
+        var wide = Place(engine, "wide", new Vector3(30, 0, 0), Art.Make("wide", 128 * 50, 128));
+        engine.Run();
+        Assert.Equal(6, system.CommandsLastFrame);
+        wide.enabled = false;
+
+        // Moving a parent moves the renderers under it into view.
+        course.transform.position = new Vector3(-40, 0, 0);
+        engine.Run();
+        Assert.Equal(5 + 22, system.CommandsLastFrame); // x = 0, 0.5 .. 10.5 reach into the view's 9.9 + a radius of 0.7
+        course.transform.position = Vector3.Zero;
+
+        // The camera far down the course sees what is there, and only that.
+        camera.transform.position = new Vector3(1040, 0, -10);
+        engine.Run(2);
+        Assert.Equal(43, system.CommandsLastFrame); // x = 1029.5 .. 1050.5
+        Assert.True(system.VisitedLastFrame < 200, $"visited {system.VisitedLastFrame}");
+    }
 }

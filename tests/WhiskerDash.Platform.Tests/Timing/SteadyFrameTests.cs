@@ -24,12 +24,12 @@ public class SteadyFrameTests
     {
         public int Spawned, Ticks, Pulses, Frames, EndsOfFrame;
         public bool Gate;
-        private Func<bool>? _gateOpen;
+        private Wait? _gateOpen; // kept: a wait yielded again and again costs nothing
         private readonly List<Part> _parts = new();
 
         protected internal override void Start()
         {
-            _gateOpen = () => Gate;
+            _gateOpen = Wait.Until(() => Gate);
             SpawnHurdles();
             InvokeRepeating(nameof(Tick), 0.1f, 0.1f);
             StartCoroutine(Pulse());
@@ -80,7 +80,7 @@ public class SteadyFrameTests
         {
             while (true)
             {
-                yield return Wait.Until(_gateOpen!);
+                yield return _gateOpen;
                 Gate = false;
             }
         }
