@@ -19,6 +19,11 @@ public sealed class Animator : Behaviour
     /// <summary>0 stops the animation where it is.</summary>
     public float speed = 1f;
     public bool unscaledTime;
+    /// <summary>
+    /// <see cref="AnimatorCullingMode.CullUpdateTransforms"/> lets the pose wait while the animator is far
+    /// from the camera (time still runs); the default animates every frame wherever it is.
+    /// </summary>
+    public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
 
     private RuntimeAnimatorController? _bound;
     private int _boundVersion;
@@ -36,11 +41,13 @@ public sealed class Animator : Behaviour
     internal int EvaluatedFrame = -1;
 
     /// <summary>
-    /// Its pose is a function of time alone (one clip, no transitions, no events, no active-flag
-    /// keys, not UI), so while it is far from the camera the pose may wait: time still runs, and
-    /// the pose of the current time is written once it comes near, before anything can see it.
+    /// It asked for it (<see cref="cullingMode"/>) and its pose is a function of time alone (one
+    /// clip, no transitions, no events, no active-flag keys, not UI), so while it is far from the
+    /// camera the pose may wait: time still runs, and the pose of the current time is written once
+    /// it comes near. Whatever reads the animated objects meanwhile sees them where they last were.
     /// </summary>
-    internal bool PoseCanWait;
+    internal bool PoseCanWait => _poseCanWait && cullingMode == AnimatorCullingMode.CullUpdateTransforms;
+    private bool _poseCanWait;
     /// <summary>How far the animated objects stood from the animator when its state began.</summary>
     internal float Reach;
     private bool _poseWaiting;
@@ -154,9 +161,9 @@ public sealed class Animator : Behaviour
     private void DecidePoseCanWait()
     {
         var binding = _binding;
-        PoseCanWait = binding is not null && _bound!.baseController.transitions.Count == 0 && binding.Clip.events.Count == 0
-                      && binding.Actives.Length == 0 && GetComponentInParent<Ui.RectTransform>() is null;
-        if (!PoseCanWait) return;
+        _poseCanWait = binding is not null && _bound!.baseController.transitions.Count == 0 && binding.Clip.events.Count == 0
+                       && binding.Actives.Length == 0 && GetComponentInParent<Ui.RectTransform>() is null;
+        if (!_poseCanWait) return;
         var at = transform.position;
         var reach = 0f;
         foreach (var target in binding!.Floats)

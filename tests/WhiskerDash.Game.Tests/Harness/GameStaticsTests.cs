@@ -17,7 +17,8 @@ public class GameStaticsTests
 
         Assert.Null(PlayerSpawner.instance);
         Assert.Equal(0, LevelSelection.isWatchAds);
-        var listeners = typeof(PlayerController).GetField(nameof(PlayerController.OnFreeze), BindingFlags.Static | BindingFlags.NonPublic)!;
+        // The event keeps its listeners in a list field of its own.
+        var listeners = typeof(PlayerController).GetField("_onFreeze", BindingFlags.Static | BindingFlags.NonPublic)!;
         Assert.Null(listeners.GetValue(null));
     }
 

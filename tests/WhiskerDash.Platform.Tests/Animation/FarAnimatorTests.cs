@@ -7,8 +7,9 @@ using WhiskerDash.Platform.Ui;
 namespace WhiskerDash.Platform.Tests.Animation;
 
 /// <summary>
-/// Animators far from the camera may leave their pose waiting when it depends on time alone.
-/// Whatever comes near, or can be seen or heard, must be exactly what animating every frame gives.
+/// Animators that asked to be culled may leave their pose waiting, far from the camera, when it
+/// depends on time alone. Whatever comes near, or can be seen or heard, must be exactly what
+/// animating every frame gives.
 /// </summary>
 public class FarAnimatorTests
 {
@@ -16,7 +17,8 @@ public class FarAnimatorTests
         .Position("", (0f, new Vector2(0, 0)), (0.5f, new Vector2(0, 0.12f)), (1f, new Vector2(0, 0)));
 
     /// <summary>A camera at the origin and a bobbing pickup at x.</summary>
-    private static (Engine engine, GameObject camera, GameObject pickup, Animator animator) Scene(float x, AnimationClip clip, float stateSpeed = 1.13f, bool ui = false)
+    private static (Engine engine, GameObject camera, GameObject pickup, Animator animator) Scene(float x, AnimationClip clip, float stateSpeed = 1.13f, bool ui = false,
+        AnimatorCullingMode mode = AnimatorCullingMode.CullUpdateTransforms)
     {
         GameObject? cam = null, holder = null;
         var engine = TestEngine.Create(e =>
@@ -31,7 +33,9 @@ public class FarAnimatorTests
             pickup.AddComponent<EventLog>();
             var controller = new AnimatorController("c");
             controller.AddState("Bob", clip, stateSpeed);
-            pickup.AddComponent<Animator>().runtimeAnimatorController = controller;
+            var animator = pickup.AddComponent<Animator>();
+            animator.runtimeAnimatorController = controller;
+            animator.cullingMode = mode;
         });
         engine.Run();
         var obj = holder!.transform.GetChild(0).gameObject;
@@ -78,6 +82,13 @@ public class FarAnimatorTests
         var blink = new AnimationClip("blink", 1f, loop: true).Position("", (0f, Vector2.Zero), (1f, Vector2.One)).Active("", (0f, true));
         Assert.Equal(0, Scene(500, blink).engine.GetSystem<AnimatorSystem>().WaitingLastFrame);
         Assert.Equal(0, Scene(2000, Bob, ui: true).engine.GetSystem<AnimatorSystem>().WaitingLastFrame);
+
+        // By default an animator animates wherever it is: something may be reading its objects.
+        var (always, _, alwaysPickup, _) = Scene(2000, Bob, mode: AnimatorCullingMode.AlwaysAnimate);
+        var first = alwaysPickup.transform.localPosition;
+        always.Run(10);
+        Assert.NotEqual(first, alwaysPickup.transform.localPosition);
+        Assert.Equal(0, always.GetSystem<AnimatorSystem>().WaitingLastFrame);
     }
 
     [Fact]

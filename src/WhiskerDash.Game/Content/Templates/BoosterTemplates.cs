@@ -69,5 +69,7 @@ public static class BoosterTemplates
             .Position("", (0f, new Vector2(at.X, at.Y)), (0.5f, new Vector2(at.X, at.Y + 0.12f)), (1f, new Vector2(at.X, at.Y)))
             , speed: 1f + phase);
         anim.runtimeAnimatorController = controller;
+        // Boosters wait far ahead for minutes; their bob is written only once the camera nears them.
+        anim.cullingMode = AnimatorCullingMode.CullUpdateTransforms;
     }
 }
