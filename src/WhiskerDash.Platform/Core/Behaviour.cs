@@ -44,7 +44,7 @@ public abstract class Behaviour : Component
 
     internal bool EnabledFlag => _enabled;
 
-    public bool isActiveAndEnabled => _enabled && !IsRemoved && gameObject.activeInHierarchy;
+    public bool isActiveAndEnabled => _enabled && !IsRemoved && ObjectActive;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -16,10 +16,12 @@ public abstract class Component
     private GameObject? _gameObject;
 
     private Engine? _engine;
+    private Transform? _transform;
 
     public GameObject gameObject => _gameObject ?? NotAttached<GameObject>();
 
-    public Transform transform => gameObject.transform;
+    // Kept on the component, like the engine: game code reaches its transform every frame.
+    public Transform transform => _transform ?? NotAttached<Transform>();
 
     // Kept on the component: game code reaches Time, Input and Random through it every frame.
     public Engine Engine => _engine ?? NotAttached<Engine>();
@@ -43,10 +45,18 @@ public abstract class Component
     internal bool RemovePending { get; set; }
     internal bool Awoken { get; set; }
 
+    /// <summary>Its object's activeInHierarchy, kept here by the object whenever that changes.</summary>
+    internal bool HierarchyActive;
+
+    /// <summary>Its object's activeInHierarchy without a trip to the object; fails loudly before it is attached.</summary>
+    internal bool ObjectActive => HierarchyActive || (_gameObject is null && NotAttached<bool>());
+
     internal void Attach(GameObject owner)
     {
         _gameObject = owner;
         _engine = owner.Engine;
+        _transform = this as Transform ?? owner.transform;
+        HierarchyActive = owner.activeInHierarchy;
     }
 
     public bool CompareTag(string value) => gameObject.CompareTag(value);

@@ -17,10 +17,10 @@ public sealed class GameObject
         Engine = engine;
         this.name = name;
         this.scene = scene;
+        activeInHierarchy = true;
         transform = new Transform();
         transform.Attach(this);
         _components.Add(transform);
-        activeInHierarchy = true;
     }
 
     public Engine Engine { get; }
@@ -58,7 +58,12 @@ public sealed class GameObject
         Engine.OnActiveChanged(this, now);
     }
 
-    internal void SetActiveInHierarchyFlag(bool value) => activeInHierarchy = value;
+    internal void SetActiveInHierarchyFlag(bool value)
+    {
+        activeInHierarchy = value;
+        // Each component keeps a copy, so the frame loop's active test stays on the component.
+        for (var i = 0; i < _components.Count; i++) _components[i].HierarchyActive = value;
+    }
 
     internal void MoveToScene(Scene target)
     {
