@@ -10,19 +10,13 @@ namespace WhiskerDash.Platform.Timing;
 /// </summary>
 internal sealed class Scheduler(Engine engine)
 {
-    private readonly struct TimerEntry(DelayedCall? call, Routine? routine, int generation)
-    {
-        public readonly DelayedCall? Call = call;
-        public readonly Routine? Routine = routine;
-        public readonly int Generation = generation;
-    }
 
     /// <summary>A routine waiting for a frame, a condition or another routine (<see cref="Awaited"/>).</summary>
     private readonly record struct Booking(Routine Routine, int Generation, int Frame, Func<bool>? Until, bool WhileTrue = false, Routine? Awaited = null);
 
     private const double Epsilon = 1e-6;
-    private readonly PriorityQueue<TimerEntry, (double due, long seq)> _gameTimers = new();
-    private readonly PriorityQueue<TimerEntry, (double due, long seq)> _realTimers = new();
+    private readonly TimerQueue _gameTimers = new();
+    private readonly TimerQueue _realTimers = new();
     private List<Booking> _frameWaits = new();
     private List<Booking> _frameWaitsSpare = new();
     private List<Booking> _endOfFrame = new();
@@ -52,16 +46,19 @@ internal sealed class Scheduler(Engine engine)
 
     public void Invoke(Behaviour owner, string name, float delay, float repeat)
     {
+        // A delay that is not a number would sit first in line for ever and hold every timer behind it.
+        if (float.IsNaN(delay)) throw new ArgumentOutOfRangeException(nameof(delay), $"the delay of \"{name}\" on {owner} is not a number; pass seconds (0 or more)");
         var method = Resolve(owner.GetType(), name);
         var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
         call.Owner = owner;
         call.Name = name;
         call.Call = method;
-        call.Due = engine.Time.ScaledSeconds + Math.Max(0, delay);
+        var ahead = Math.Max(0, (double)delay);
+        call.Due = engine.Time.ScaledSeconds + ahead;
         call.Repeat = repeat;
         call.Cancelled = false;
         (owner.Invokes ??= new List<DelayedCall>(2)).Add(call);
-        _gameTimers.Enqueue(new TimerEntry(call, null, 0), (call.Due, _seq++));
+        _gameTimers.Push(new TimerHeap.Node { Due = call.Due, Seq = _seq++, Call = call }, ahead);
     }
 
     private static void RemoveBooking(Behaviour owner, DelayedCall call)
@@ -186,11 +183,11 @@ internal sealed class Scheduler(Engine engine)
 
     private static bool IsCurrent(in Booking booking) => !booking.Routine.IsDone && booking.Routine.Generation == booking.Generation;
 
-    private void RunTimers(PriorityQueue<TimerEntry, (double due, long seq)> timers, double now, long limit)
+    private void RunTimers(TimerQueue timers, double now, long limit)
     {
-        while (timers.TryPeek(out var entry, out var when) && when.due <= now + Epsilon && when.seq < limit)
+        while (timers.TryPeek(out var next, out var source) && next.Due <= now + Epsilon && next.Seq < limit)
         {
-            timers.Dequeue();
+            var entry = timers.Pop(source);
             TimersDueLastFrame++;
             if (entry.Call is { } call)
             {
@@ -200,7 +197,8 @@ internal sealed class Scheduler(Engine engine)
                 if (!once)
                 {
                     call.Due += call.Repeat;
-                    timers.Enqueue(entry, (call.Due, _seq++));
+                    // Booked from its old due time, not from now: not in any lane's order.
+                    timers.Push(new TimerHeap.Node { Due = call.Due, Seq = _seq++, Call = call }, null);
                 }
                 else
                 {
@@ -251,7 +249,8 @@ internal sealed class Scheduler(Engine engine)
                 case Wait.SecondsWait seconds:
                     var queue = seconds.Realtime ? _realTimers : _gameTimers;
                     var now = seconds.Realtime ? engine.Time.UnscaledSeconds : engine.Time.ScaledSeconds;
-                    queue.Enqueue(new TimerEntry(null, routine, routine.Generation), (now + Math.Max(0, seconds.Duration), _seq++));
+                    var ahead = Math.Max(0, (double)seconds.Duration);
+                    queue.Push(new TimerHeap.Node { Due = now + ahead, Seq = _seq++, Routine = routine, Generation = routine.Generation }, ahead);
                     return;
                 case Wait.EndOfFrameWait:
                     _endOfFrame.Add(new Booking(routine, routine.Generation, engine.Time.frameCount, null));

@@ -30,6 +30,7 @@ public abstract class Wait
 
         public static SecondsWait For(float seconds, bool realtime)
         {
+            if (float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), "a wait of seconds that are not a number would hold every timer behind it; pass seconds (0 or more)");
             var bits = BitConverter.SingleToInt32Bits(seconds);
             var recent = _recent ??= new SecondsWait?[64];
             var slot = (int)((uint)(bits ^ (bits >> 15) ^ (realtime ? 0x5bd1 : 0)) % (uint)recent.Length);

@@ -102,4 +102,36 @@ public class DelayedCallReuseTests
         Assert.True(c.IsInvoking(nameof(Caller.B)));
         Assert.False(c.IsInvoking(nameof(Caller.Fail)));
     }
+
+    [Fact]
+    public void A_delay_that_is_not_a_number_is_refused_and_other_timers_keep_running()
+    {
+        var (engine, c) = Setup(rethrow: false);
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => c.Invoke(nameof(Caller.A), float.NaN));
+        Assert.Contains("\"A\"", e.Message);
+        c.StartCoroutine(WaitNaN());
+        c.Invoke(nameof(Caller.B), 0.1f);
+        engine.RunSeconds(0.3);
+        Assert.Equal("B", string.Join(",", c.Fired));
+        Assert.Equal(1, engine.ErrorCount); // the routine's bad wait, reported and ended
+    }
+
+    private static IEnumerator WaitNaN()
+    {
+        yield return Wait.Seconds(float.NaN);
+    }
+
+    [Fact]
+    public void Calls_due_together_run_in_booking_order_whatever_their_delays()
+    {
+        var (engine, c) = Setup();
+        engine.RunSeconds(0.5);
+        // Equal due times from different delays, a repeat, and a lane broken by a shorter delay booked later.
+        c.Invoke(nameof(Caller.A), 1f);
+        engine.RunSeconds(0.5);
+        c.Invoke(nameof(Caller.B), 0.5f);
+        c.InvokeRepeating(nameof(Caller.Again), 0.25f, 0.25f);
+        engine.RunSeconds(0.6);
+        Assert.Equal("Again,A,B,Again,Again", string.Join(",", c.Fired.Take(5)));
+    }
 }
