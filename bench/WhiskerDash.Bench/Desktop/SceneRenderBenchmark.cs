@@ -5,6 +5,7 @@ using WhiskerDash.Bench.Game;
 using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Desktop.Rendering;
 using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Graphics;
 
@@ -55,15 +56,17 @@ internal static class SceneRenderBenchmark
         }
         cases.Add(("empty frame", emptyTimes, new Samples(), 0, 0));
 
+        // The art is loaded once for every case; the first, unmeasured case pays for the JIT.
+        var atlas = ArtLibrary.Load(cache, log);
         foreach (var (name, scene, level) in new (string, string, int?)[]
-                 { ("level 3 (Indoor)", "Jungle", 3), ("level 8 (Jungle)", "Jungle", 8), ("level 13 (Outdoor)", "Jungle", 13), ("endless", "EndlessGamePlay", null) })
+                 { ("warm-up", "Jungle", 1), ("level 3 (Indoor)", "Jungle", 3), ("level 8 (Jungle)", "Jungle", 8), ("level 13 (Outdoor)", "Jungle", 13), ("endless", "EndlessGamePlay", null) })
         {
             var type = level is { } n ? WhiskerDash.Game.Session.GameController.TypeForSelectedLevel(n) : null;
-            var boot = new GameBootOptions { CacheDirectory = cache, Invulnerable = true, Level = level, LevelType = type };
+            var boot = new GameBootOptions { Invulnerable = true, Level = level, LevelType = type };
             WhiskerDash.Platform.Core.Engine engine;
             try
             {
-                engine = HeadlessGame.Start(scene, boot, seed: 1, HoldReleaseTrack.For(3600), log);
+                engine = HeadlessGame.Start(scene, boot, seed: 1, HoldReleaseTrack.For(3600), log, atlas);
             }
             catch (InvalidOperationException e)
             {
@@ -91,7 +94,7 @@ internal static class SceneRenderBenchmark
                 ticks.Add(ticked);
                 drawn = Math.Max(drawn, renderer.LastDrawn);
             }
-            cases.Add((name, times, ticks, drawn, cover));
+            if (name != "warm-up") cases.Add((name, times, ticks, drawn, cover));
         }
 
         var emptyMedian = emptyTimes.Median;
