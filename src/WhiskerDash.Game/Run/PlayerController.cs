@@ -43,6 +43,7 @@ public sealed class PlayerController : Behaviour
     }
 
     public Animator? myAnim;
+    private readonly List<BoxCollider2D> _boxes = new(2);
     public bool IsplayerDead;
     public float MoveSpeed = 1.5f;
     public Rigidbody2D? rb;
@@ -142,9 +143,11 @@ public sealed class PlayerController : Behaviour
         }
         if (gc.IsGameOver)
         {
-            var boxes = GetComponents<BoxCollider2D>();
-            if (boxes.Length > 1) boxes[1].enabled = false;
-            if (boxes.Length > 0) boxes[0].enabled = false;
+            // Every frame of the lose screen: into a kept list, so it allocates nothing.
+            var boxes = _boxes;
+            GetComponents(boxes);
+            if (boxes.Count > 1) boxes[1].enabled = false;
+            if (boxes.Count > 0) boxes[0].enabled = false;
             SetVelocity(0);
             return;
         }
