@@ -17,11 +17,11 @@ internal static class HurdleBuilder
     /// <summary>Where boosters sit: three units before the hurdle, low enough for both poses to take them.</summary>
     public static readonly Vector3 BoosterPoint = new(-3f, -1.45f, 0);
 
-    public static Prefab Template(HurdleSpec spec) => new($"{spec.Scenery} {spec.Name}", e => Create(e, spec));
+    public static Prefab Template(HurdleDesign design) => new($"{design.Scenery} {design.Name}", e => Create(e, design));
 
-    private static GameObject Create(Engine e, HurdleSpec spec)
+    private static GameObject Create(Engine e, HurdleDesign design)
     {
-        var root = e.CreateObject($"{spec.Scenery} {spec.Name}");
+        var root = e.CreateObject($"{design.Scenery} {design.Name}");
         root.tag = "Hurdle";
         root.transform.position = new Vector3(0, 1.65f, 0);
         var hurdle = root.AddComponent<Hurdle>();
@@ -29,7 +29,7 @@ internal static class HurdleBuilder
 
         var made = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         var order = 0;
-        foreach (var part in spec.Parts)
+        foreach (var part in design.Parts)
         {
             var parent = part.Parent is { } p && made.TryGetValue(p, out var found) ? found : root;
             var obj = Build.PictureChild(parent, part.Name, part.Sprite, new Vector3(part.At, 0), SortingLayers.Default, 5 + order++);
@@ -38,10 +38,10 @@ internal static class HurdleBuilder
             made[part.Name] = obj;
         }
 
-        if (spec.Motion is { } motion && made.TryGetValue(motion.Part, out var mover))
+        if (design.Motion is { } motion && made.TryGetValue(motion.Part, out var mover))
         {
             var anim = mover.AddComponent<Animator>();
-            anim.runtimeAnimatorController = Controller(spec, motion, mover);
+            anim.runtimeAnimatorController = Controller(design, motion, mover);
             hurdle.myanim = anim;
             Build.Sound(mover, Art.Clip(e, motion.ShowsCrack ? "HammerHit" : "Blade"));
             mover.AddComponent<PlayAudioscource>();
@@ -54,9 +54,9 @@ internal static class HurdleBuilder
         return root;
     }
 
-    private static AnimatorController Controller(HurdleSpec spec, HurdleMotion motion, GameObject mover)
+    private static AnimatorController Controller(HurdleDesign design, HurdleMotion motion, GameObject mover)
     {
-        var clip = new AnimationClip($"{spec.Scenery} {spec.Name}", motion.Length, loop: true);
+        var clip = new AnimationClip($"{design.Scenery} {design.Name}", motion.Length, loop: true);
         foreach (var track in motion.Tracks)
         {
             var property = track.Axis == MotionAxis.Rotation ? TransformProperty.Rotation : TransformProperty.PositionY;

@@ -10,7 +10,7 @@ internal static class IndoorHurdles
 {
     private const string P = "Hurdles/Indoor/";
 
-    public static HurdleSpec[] All =>
+    public static HurdleDesign[] All =>
     [
         new("Indoor", "lamp_bar", false, [new("lamp_bar", P + "lamp_bar", Vector2.Zero, Deadly: [new(-0.88f, 0.88f, -0.75f, -0.3f)])]),
         new("Indoor", "shelf_high", false, [new("shelf_high", P + "shelf_high", Vector2.Zero, Deadly: [new(-0.95f, 0.95f, -0.8f, -0.38f)])]),

@@ -7,7 +7,7 @@ internal static class JungleHurdles
 {
     private const string P = "Hurdles/Jungle/";
 
-    public static HurdleSpec[] All =>
+    public static HurdleDesign[] All =>
     [
         new("Jungle", "thorn_branch", false, [new("thorn_branch", P + "thorn_branch", Vector2.Zero, Deadly: [new(-1.05f, 1.05f, -0.78f, -0.1f)])]),
         new("Jungle", "flytrap", true,

@@ -7,7 +7,7 @@ internal static class OutdoorHurdles
 {
     private const string P = "Hurdles/Outdoor/";
 
-    public static HurdleSpec[] All =>
+    public static HurdleDesign[] All =>
     [
         new("Outdoor", "sign_high", false, [new("sign_high", P + "sign_high", Vector2.Zero, Deadly: [new(-1f, 1f, -0.78f, 0f)])]),
         new("Outdoor", "saw_arm", true,

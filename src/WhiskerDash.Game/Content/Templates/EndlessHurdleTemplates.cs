@@ -20,13 +20,13 @@ public static class EndlessHurdleTemplates
     public static Prefab[] For(string scenery)
     {
         if (!Names.TryGetValue(scenery, out var names)) return [];
-        var specs = HurdleTemplates.Specs(scenery);
+        var designs = HurdleTemplates.Designs(scenery);
         var list = new List<Prefab>(names.Length);
         foreach (var name in names)
         {
-            var spec = Array.Find(specs, s => s.Name == name)
+            var design = Array.Find(designs, s => s.Name == name)
                 ?? throw new InvalidOperationException($"the endless set names the {scenery} hurdle \"{name}\", which does not exist; fix EndlessHurdleTemplates.Names");
-            list.Add(HurdleBuilder.Template(spec));
+            list.Add(HurdleBuilder.Template(design));
         }
         return list.ToArray();
     }

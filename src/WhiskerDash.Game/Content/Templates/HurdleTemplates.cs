@@ -6,9 +6,9 @@ namespace WhiskerDash.Game.Content.Templates;
 /// <summary>The hurdle templates of each scenery, in the order the course builder draws from.</summary>
 public static class HurdleTemplates
 {
-    public static Prefab[] For(string scenery) => Specs(scenery).Select(HurdleBuilder.Template).ToArray();
+    public static Prefab[] For(string scenery) => Designs(scenery).Select(HurdleBuilder.Template).ToArray();
 
-    public static HurdleSpec[] Specs(string scenery) => scenery switch
+    public static HurdleDesign[] Designs(string scenery) => scenery switch
     {
         "Indoor" => IndoorHurdles.All,
         "Jungle" => JungleHurdles.All,

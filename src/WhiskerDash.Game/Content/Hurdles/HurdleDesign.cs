@@ -1,4 +1,4 @@
 namespace WhiskerDash.Game.Content.Hurdles;
 
 /// <summary>A hurdle template: its parts and, for a timed one, how its moving part moves.</summary>
-public sealed record HurdleSpec(string Scenery, string Name, bool Timed, HurdlePart[] Parts, HurdleMotion? Motion = null);
+public sealed record HurdleDesign(string Scenery, string Name, bool Timed, HurdlePart[] Parts, HurdleMotion? Motion = null);
