@@ -20,6 +20,14 @@ public sealed class PlayAudioscource : Behaviour
 
     private Animator? _animator;
 
+    // The runner never closes in faster than its top speed (6.5 units a second). While both this
+    // part and its hurdle stay beyond the 7-unit sound threshold nothing here can change, so a far
+    // part rests its per-frame measure until the runner could be that near: a long endless course
+    // keeps hundreds of waiting parts ahead, and this keeps their cost off every frame.
+    private const float ClosingSpeed = 7f;
+    private const float QuietDistance = 8f;
+    private float _restUntil;
+
     protected override void Start()
     {
         Player = Find("player");
@@ -41,12 +49,15 @@ public sealed class PlayAudioscource : Behaviour
     {
         var spawner = PlayerSpawner.instance;
         if (playedAlready || !spawner.IsAlive() || !spawner!.player.IsAlive()) return;
+        if (Time.time < _restUntil) return;
         if (distance_ < 5)
         {
             playedAlready = true;
             if (_animator is not null) _animator.enabled = true;
         }
         distance_ = DistanceTo(transform.root);
+        var spare = Math.Min(distance_, DistanceTo(transform)) - QuietDistance;
+        if (spare > 0) _restUntil = Time.time + spare / ClosingSpeed;
     }
 
     private float DistanceTo(Transform from)
