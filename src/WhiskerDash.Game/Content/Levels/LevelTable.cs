@@ -15,13 +15,13 @@ public static class LevelTable
 
     public static int Count => HurdlesPerBatch.Length;
 
-    public static LevelSpec For(int level)
+    public static LevelPlan For(int level)
     {
         var index = Math.Clamp(level, 1, Count) - 1;
         var perBatch = HurdlesPerBatch[index];
         // From seven hurdles a batch the course is laid twice; the end line past x = 100 is what asks for it.
         var batches = perBatch >= 7 ? 2 : 1;
         var end = StartX + Spacing * perBatch * batches + Spacing;
-        return new LevelSpec(index + 1, perBatch, StartX, end, end, 50 + 25 * (index + 1));
+        return new LevelPlan(index + 1, perBatch, StartX, end, end, 50 + 25 * (index + 1));
     }
 }
