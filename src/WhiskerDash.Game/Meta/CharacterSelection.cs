@@ -125,33 +125,14 @@ public sealed class CharacterSelection : Behaviour
 
     public void PlayLockAnim()
     {
-        StopLockAnimators();
-        var r = Random.Range(1, Count);
-        Log.Debug(r.ToString(CultureInfo.InvariantCulture));
-        if (LockAnimator(r) is { } anim)
-        {
-            anim.enabled = true;
-            anim.Rebind();
-        }
+        LockWiggle.PlayOne(locks_, Random, Log);
         Invoke(nameof(Stop_anim), 1f);
     }
 
     public void Stop_anim()
     {
-        StopLockAnimators();
+        LockWiggle.StopAll(locks_);
         Invoke(nameof(PlayLockAnim), 1f);
-    }
-
-    private void StopLockAnimators()
-    {
-        for (var n = 1; n < Count; n++)
-            if (LockAnimator(n) is { } anim) anim.enabled = false;
-    }
-
-    private Animator? LockAnimator(int n)
-    {
-        if (n <= 0 || n >= Count || locks_[n] is not { } lockObj || lockObj.transform.childCount == 0) return null;
-        return lockObj.transform.GetChild(0).gameObject.GetComponent<Animator>();
     }
 
     private void SetLabel(int k, string text)
