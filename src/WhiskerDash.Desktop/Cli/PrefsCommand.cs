@@ -27,24 +27,24 @@ public static class PrefsCommand
                 return 0;
 
             case PrefsAction.Get:
-            {
-                if (ProtectedKeys.Contains(request.Key!)) return Protected(request.Key!, "its value is not shown", error);
-                var entry = Find(store, request.Key!);
-                if (entry is null) return Missing(request.Key!, error);
-                if (entry.Value.Kind is not (PreferenceKind.Int or PreferenceKind.String)) return Protected(request.Key!, "its value is not shown", error);
-                output.WriteLine(entry.Value.Value);
-                return 0;
-            }
+                {
+                    if (ProtectedKeys.Contains(request.Key!)) return Protected(request.Key!, "its value is not shown", error);
+                    var entry = Find(store, request.Key!);
+                    if (entry is null) return Missing(request.Key!, error);
+                    if (entry.Value.Kind is not (PreferenceKind.Int or PreferenceKind.String)) return Protected(request.Key!, "its value is not shown", error);
+                    output.WriteLine(entry.Value.Value);
+                    return 0;
+                }
 
             case PrefsAction.Set:
-            {
-                // A secret typed on a command line ends up in the shell's history.
-                if (ProtectedKeys.Contains(request.Key!)) return Protected(request.Key!, "it cannot be set from the command line", error);
-                if (request.AsString) store.SetString(request.Key!, request.Value ?? "");
-                else store.SetInt(request.Key!, int.Parse(request.Value!, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
-                store.Flush();
-                return 0;
-            }
+                {
+                    // A secret typed on a command line ends up in the shell's history.
+                    if (ProtectedKeys.Contains(request.Key!)) return Protected(request.Key!, "it cannot be set from the command line", error);
+                    if (request.AsString) store.SetString(request.Key!, request.Value ?? "");
+                    else store.SetInt(request.Key!, int.Parse(request.Value!, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+                    store.Flush();
+                    return 0;
+                }
 
             case PrefsAction.Delete:
                 if (!store.HasKey(request.Key!)) return Missing(request.Key!, error);

@@ -1,5 +1,5 @@
-using RlColor = Raylib_cs.Color;
 using WhiskerDash.Platform.Graphics;
+using RlColor = Raylib_cs.Color;
 
 namespace WhiskerDash.Desktop.Rendering;
 

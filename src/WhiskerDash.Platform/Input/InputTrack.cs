@@ -73,10 +73,10 @@ public sealed class InputTrack
         switch (name)
         {
             case "hold":
-            {
-                var (start, end) = Span(rest);
-                return new TrackEvent(TrackEventKind.Hold, start, end, arg is null ? Key.Space : KeyNamed(arg), default);
-            }
+                {
+                    var (start, end) = Span(rest);
+                    return new TrackEvent(TrackEventKind.Hold, start, end, arg is null ? Key.Space : KeyNamed(arg), default);
+                }
             case "tap":
                 return new TrackEvent(TrackEventKind.Tap, Moment(rest), 0, arg is null ? Key.Space : KeyNamed(arg), default);
             case "key":
@@ -85,10 +85,10 @@ public sealed class InputTrack
             case "click":
                 return new TrackEvent(TrackEventKind.Click, Moment(rest), 0, Key.None, Point(arg));
             case "press":
-            {
-                var (start, end) = Span(rest);
-                return new TrackEvent(TrackEventKind.Press, start, end, Key.None, Point(arg));
-            }
+                {
+                    var (start, end) = Span(rest);
+                    return new TrackEvent(TrackEventKind.Press, start, end, Key.None, Point(arg));
+                }
             default:
                 throw Fail($"unknown event \"{name}\"; use hold, tap, key, click or press");
         }

@@ -39,13 +39,13 @@ public sealed class Image : Graphic, ISpriteTarget
                 painter.AddBox(sprite, min, max, shade, sliced: true);
                 return;
             case ImageType.Filled:
-            {
-                var fill = Math.Clamp(fillAmount, 0f, 1f);
-                if (fill <= 0) return;
-                max.X = min.X + (max.X - min.X) * fill;
-                painter.AddBox(Cropped(fill), min, max, shade);
-                return;
-            }
+                {
+                    var fill = Math.Clamp(fillAmount, 0f, 1f);
+                    if (fill <= 0) return;
+                    max.X = min.X + (max.X - min.X) * fill;
+                    painter.AddBox(Cropped(fill), min, max, shade);
+                    return;
+                }
         }
         if (preserveAspect && sprite is { PixelRect.Height: > 0 })
         {

@@ -136,8 +136,16 @@ public sealed partial class UiSystem : EngineSystem
         if (index == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
         _nodes[index] = new UiNode
         {
-            Object = obj, ToCanvas = m, Min = min, Max = max, Alpha = alpha, Interactable = interact,
-            BlocksRaycasts = blocks, RaycastTarget = raycast, Selectable = selectable, Canvas = canvas,
+            Object = obj,
+            ToCanvas = m,
+            Min = min,
+            Max = max,
+            Alpha = alpha,
+            Interactable = interact,
+            BlocksRaycasts = blocks,
+            RaycastTarget = raycast,
+            Selectable = selectable,
+            Canvas = canvas,
         };
         for (var i = 0; i < t.childCount; i++) Walk(t.GetChild(i), m, min, max, alpha, interact, blocks, canvas, root: false);
         _nodes[index].End = _nodeCount;

@@ -163,8 +163,13 @@ public class WindowRenderTests
         list.AddUi(new DrawCommand { Kind = DrawKind.SlicedSprite, Sprite = atlas.Get("panel"), Position = new Vector2(1500, 60), Size = new Vector2(380, 300), Color = Color.white });
         list.AddUi(new DrawCommand
         {
-            Kind = DrawKind.Text, Text = "<color=#00ff00>WW</color>WW", Position = new Vector2(150, 560), Size = new Vector2(700, 250),
-            FontSize = 160, Align = TextAlign.MiddleLeft, Color = Color.white,
+            Kind = DrawKind.Text,
+            Text = "<color=#00ff00>WW</color>WW",
+            Position = new Vector2(150, 560),
+            Size = new Vector2(700, 250),
+            FontSize = 160,
+            Align = TextAlign.MiddleLeft,
+            Color = Color.white,
         });
         return list;
     }

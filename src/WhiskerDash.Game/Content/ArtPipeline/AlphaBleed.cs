@@ -19,32 +19,32 @@ public static class AlphaBleed
         {
             next.Clear();
             for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var i = y * width + x;
-                if (known[i]) continue;
-                int r = 0, g = 0, b = 0, n = 0;
-                for (var dy = -1; dy <= 1; dy++)
+                for (var x = 0; x < width; x++)
                 {
-                    var ny = y + dy;
-                    if (ny < 0 || ny >= height) continue;
-                    for (var dx = -1; dx <= 1; dx++)
+                    var i = y * width + x;
+                    if (known[i]) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (var dy = -1; dy <= 1; dy++)
                     {
-                        var nx = x + dx;
-                        if (nx < 0 || nx >= width || !known[ny * width + nx]) continue;
-                        var j = (ny * width + nx) * 4;
-                        r += rgba[j];
-                        g += rgba[j + 1];
-                        b += rgba[j + 2];
-                        n++;
+                        var ny = y + dy;
+                        if (ny < 0 || ny >= height) continue;
+                        for (var dx = -1; dx <= 1; dx++)
+                        {
+                            var nx = x + dx;
+                            if (nx < 0 || nx >= width || !known[ny * width + nx]) continue;
+                            var j = (ny * width + nx) * 4;
+                            r += rgba[j];
+                            g += rgba[j + 1];
+                            b += rgba[j + 2];
+                            n++;
+                        }
                     }
+                    if (n == 0) continue;
+                    rgba[i * 4] = (byte)(r / n);
+                    rgba[i * 4 + 1] = (byte)(g / n);
+                    rgba[i * 4 + 2] = (byte)(b / n);
+                    next.Add(i);
                 }
-                if (n == 0) continue;
-                rgba[i * 4] = (byte)(r / n);
-                rgba[i * 4 + 1] = (byte)(g / n);
-                rgba[i * 4 + 2] = (byte)(b / n);
-                next.Add(i);
-            }
             // Marked after the pass so each pass grows the border by exactly one pixel.
             foreach (var i in next) known[i] = true;
             if (next.Count == 0) break;

@@ -101,15 +101,15 @@ public static class ArtLibrary
         var size = Math.Max(4, (int)MathF.Round(64 * scale));
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var cross = Math.Abs(x - y) <= size / 16 || Math.Abs(x + y - size + 1) <= size / 16;
-            var i = (y * size + x) * 4;
-            rgba[i] = cross ? (byte)0x2b : (byte)0xff;
-            rgba[i + 1] = cross ? (byte)0x22 : (byte)0x00;
-            rgba[i + 2] = cross ? (byte)0x33 : (byte)0xff;
-            rgba[i + 3] = 0xff;
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var cross = Math.Abs(x - y) <= size / 16 || Math.Abs(x + y - size + 1) <= size / 16;
+                var i = (y * size + x) * 4;
+                rgba[i] = cross ? (byte)0x2b : (byte)0xff;
+                rgba[i + 1] = cross ? (byte)0x22 : (byte)0x00;
+                rgba[i + 2] = cross ? (byte)0x33 : (byte)0xff;
+                rgba[i + 3] = 0xff;
+            }
         var header = new SpriteHeader(64, 64, SpriteHeader.DefaultPixelsPerUnit, new Vector2(0.5f, 0.5f), Vector4.Zero);
         return new RenderedArt(name, size, size, rgba, header, scale);
     }

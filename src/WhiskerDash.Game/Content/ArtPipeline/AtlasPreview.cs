@@ -28,8 +28,8 @@ public static class AtlasPreview
             canvas.Clear(new SKColor(0xee, 0xf3, 0xf7));
             using var checker = new SKPaint { Color = new SKColor(0xd9, 0xe2, 0xea) };
             for (var y = 0; y < height; y += 16)
-            for (var x = (y / 16) % 2 * 16; x < width; x += 32)
-                canvas.DrawRect(x, y, 16, 16, checker);
+                for (var x = (y / 16) % 2 * 16; x < width; x += 32)
+                    canvas.DrawRect(x, y, 16, 16, checker);
             var top = gap;
             foreach (var page in atlas.Pages)
             {

@@ -12,13 +12,23 @@ internal static class JingleSounds
         var lead = new Envelope(0.005f, 0.06f, 0.7f, 0.06f);
         void Lead(double at, string note, float hold, float vibrato = 0f) => b.Add(at, new Tone
         {
-            Wave = Waveform.Square, Duty = 0.25f, Frequency = Pitch.Hz(note), Duration = hold, Envelope = lead,
-            LowPass = 3800, Volume = 0.6f, VibratoRate = 5.5f, VibratoDepth = vibrato,
+            Wave = Waveform.Square,
+            Duty = 0.25f,
+            Frequency = Pitch.Hz(note),
+            Duration = hold,
+            Envelope = lead,
+            LowPass = 3800,
+            Volume = 0.6f,
+            VibratoRate = 5.5f,
+            VibratoDepth = vibrato,
         });
         void Under(double at, string note, float hold, float volume) => b.Add(at, new Tone
         {
-            Wave = Waveform.Triangle, Frequency = Pitch.Hz(note), Duration = hold,
-            Envelope = new Envelope(0.01f, 0.1f, 0.8f, 0.35f), Volume = volume,
+            Wave = Waveform.Triangle,
+            Frequency = Pitch.Hz(note),
+            Duration = hold,
+            Envelope = new Envelope(0.01f, 0.1f, 0.8f, 0.35f),
+            Volume = volume,
         });
 
         Lead(0.00, "C5", 0.09f);

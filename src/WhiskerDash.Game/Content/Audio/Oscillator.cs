@@ -14,24 +14,24 @@ internal static class Oscillator
             case Waveform.Sine:
                 return MathF.Sin((float)(phase * Math.Tau));
             case Waveform.Triangle:
-            {
-                // Shifted so that it starts at zero and rises, like a sine.
-                var p = phase + 0.75;
-                p -= Math.Floor(p);
-                return (float)(4.0 * Math.Abs(p - 0.5) - 1.0);
-            }
+                {
+                    // Shifted so that it starts at zero and rises, like a sine.
+                    var p = phase + 0.75;
+                    p -= Math.Floor(p);
+                    return (float)(4.0 * Math.Abs(p - 0.5) - 1.0);
+                }
             case Waveform.Saw:
                 return (float)(2.0 * phase - 1.0 - Blep(phase, dt));
             case Waveform.Square:
-            {
-                var v = phase < duty ? 1.0 : -1.0;
-                v += Blep(phase, dt);
-                var fall = phase + 1.0 - duty;
-                v -= Blep(fall - Math.Floor(fall), dt);
-                // A square that is not half high carries a constant offset: take it out, then
-                // scale back so that the taller side just reaches 1.
-                return (float)((v - (2.0 * duty - 1.0)) / (2.0 * Math.Max(duty, 1.0 - duty)));
-            }
+                {
+                    var v = phase < duty ? 1.0 : -1.0;
+                    v += Blep(phase, dt);
+                    var fall = phase + 1.0 - duty;
+                    v -= Blep(fall - Math.Floor(fall), dt);
+                    // A square that is not half high carries a constant offset: take it out, then
+                    // scale back so that the taller side just reaches 1.
+                    return (float)((v - (2.0 * duty - 1.0)) / (2.0 * Math.Max(duty, 1.0 - duty)));
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(wave), wave, "noise is drawn by the renderer, not the oscillator");
         }

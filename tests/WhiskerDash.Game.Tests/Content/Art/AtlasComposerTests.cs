@@ -25,13 +25,13 @@ public class AtlasComposerTests
         var page = atlas.Pages[sprite.Page];
         var pad = AtlasComposer.Padding;
         for (var y = -pad; y < 2 + pad; y++)
-        for (var x = -pad; x < 3 + pad; x++)
-        {
-            var sx = Math.Clamp(x, 0, 2);
-            var sy = Math.Clamp(y, 0, 1);
-            var expected = rgba.AsSpan((sy * 3 + sx) * 4, 4).ToArray();
-            var at = ((sprite.PixelRect.Y + y) * page.Width + sprite.PixelRect.X + x) * 4;
-            Assert.Equal(expected, page.Rgba.AsSpan(at, 4).ToArray());
-        }
+            for (var x = -pad; x < 3 + pad; x++)
+            {
+                var sx = Math.Clamp(x, 0, 2);
+                var sy = Math.Clamp(y, 0, 1);
+                var expected = rgba.AsSpan((sy * 3 + sx) * 4, 4).ToArray();
+                var at = ((sprite.PixelRect.Y + y) * page.Width + sprite.PixelRect.X + x) * 4;
+                Assert.Equal(expected, page.Rgba.AsSpan(at, 4).ToArray());
+            }
     }
 }

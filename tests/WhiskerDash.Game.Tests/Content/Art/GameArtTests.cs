@@ -18,8 +18,8 @@ public class GameArtTests(GameArtFixture art) : IClassFixture<GameArtFixture>
             var r = sprite.PixelRect;
             var seen = false;
             for (var y = r.Y; y < r.Y + r.Height && !seen; y++)
-            for (var x = r.X; x < r.X + r.Width && !seen; x++)
-                seen = page.Rgba[(y * page.Width + x) * 4 + 3] > 0;
+                for (var x = r.X; x < r.X + r.Width && !seen; x++)
+                    seen = page.Rgba[(y * page.Width + x) * 4 + 3] > 0;
             if (!seen) empty.Add(sprite.name);
         }
         Assert.Empty(empty);
@@ -97,17 +97,17 @@ public class GameArtTests(GameArtFixture art) : IClassFixture<GameArtFixture>
             var sum = Vector3.Zero;
             var n = 0;
             for (var y = sprite.PixelRect.Y; y < sprite.PixelRect.Y + sprite.PixelRect.Height; y++)
-            for (var x = sprite.PixelRect.X; x < sprite.PixelRect.X + sprite.PixelRect.Width; x++)
-            {
-                var i = (y * page.Width + x) * 4;
-                if (page.Rgba[i + 3] < 250) continue;
-                sum += new Vector3(page.Rgba[i], page.Rgba[i + 1], page.Rgba[i + 2]);
-                n++;
-            }
+                for (var x = sprite.PixelRect.X; x < sprite.PixelRect.X + sprite.PixelRect.Width; x++)
+                {
+                    var i = (y * page.Width + x) * 4;
+                    if (page.Rgba[i + 3] < 250) continue;
+                    sum += new Vector3(page.Rgba[i], page.Rgba[i + 1], page.Rgba[i + 2]);
+                    n++;
+                }
             means[cat] = sum / n;
         }
         for (var a = 0; a < 9; a++)
-        for (var b = a + 1; b < 9; b++)
-            Assert.True(Vector3.Distance(means[a], means[b]) > 12, $"Cat{a} and Cat{b} look alike on average ({means[a]} vs {means[b]})");
+            for (var b = a + 1; b < 9; b++)
+                Assert.True(Vector3.Distance(means[a], means[b]) > 12, $"Cat{a} and Cat{b} look alike on average ({means[a]} vs {means[b]})");
     }
 }
