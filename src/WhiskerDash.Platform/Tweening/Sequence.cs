@@ -24,6 +24,9 @@ public readonly struct Sequence
 
     public bool IsActive() => Live is not null;
 
+    /// <summary>The tween system that runs this sequence (null once it has ended), for adding tweens made elsewhere.</summary>
+    public TweenSystem? System => Live?.System;
+
     /// <summary>Length of one loop.</summary>
     public float Duration() => Live?.SequenceEnd ?? 0;
 
