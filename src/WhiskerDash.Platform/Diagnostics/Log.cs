@@ -51,12 +51,16 @@ public sealed class Log : IDisposable
 
     private void Write(string level, string message)
     {
+#pragma warning disable RS0030 // log lines carry the wall-clock time, to be read beside other logs
         var line = $"{DateTime.UtcNow:HH:mm:ss.fff} {level} {message}";
+#pragma warning restore RS0030
         lock (_gate)
         {
             _memory?.Add(line);
             _file?.WriteLine(line);
+#pragma warning disable RS0030 // the log's stderr echo is the one console writer outside Desktop
             if (EchoToStderr) Console.Error.WriteLine(line);
+#pragma warning restore RS0030
         }
     }
 

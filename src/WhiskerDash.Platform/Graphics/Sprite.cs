@@ -12,7 +12,7 @@ public sealed class Sprite
 {
     public Sprite(string name, int page, RectI pixelRect, float pixelsPerUnit, Vector2? pivot = null, Vector4 border = default)
     {
-        name_ = name;
+        _name = name;
         Page = page;
         PixelRect = pixelRect;
         PixelsPerUnit = pixelsPerUnit;
@@ -20,8 +20,8 @@ public sealed class Sprite
         Border = border;
     }
 
-    private readonly string name_;
-    public string name => name_;
+    private readonly string _name;
+    public string name => _name;
     public int Page { get; }
     public RectI PixelRect { get; }
     public float PixelsPerUnit { get; }
@@ -29,7 +29,7 @@ public sealed class Sprite
     public Vector4 Border { get; }
     public Vector2 Size => new(PixelRect.Width / PixelsPerUnit, PixelRect.Height / PixelsPerUnit);
 
-    public override string ToString() => name_;
+    public override string ToString() => _name;
 }
 
 public readonly record struct RectI(int X, int Y, int Width, int Height);

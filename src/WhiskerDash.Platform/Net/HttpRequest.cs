@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
@@ -84,6 +85,7 @@ public sealed class HttpRequest
         Send(engine.GetSystem<HttpSystem>().Transport, engine.MainThread, engine.Log);
     }
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Times the exchange for its log line; not game time.")]
     public void Send(HttpTransport transport, MainThreadQueue mainThread, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(transport);
@@ -128,6 +130,7 @@ public sealed class HttpRequest
 
     public override string ToString() => $"{Method} {UrlForLog(Url)} ({State})";
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Times the exchange for its log line; not game time.")]
     private void Finish(HttpResult result, Log? log, Stopwatch clock)
     {
         // An abort that raced a finished exchange still wins: the caller asked to hear no answer.

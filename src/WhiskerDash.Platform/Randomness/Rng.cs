@@ -5,11 +5,13 @@ public sealed class Rng
 {
     private Random _random;
 
+#pragma warning disable RS0030 // the one seeded source every other random draw goes through
     public Rng(int seed) { Seed = seed; _random = new Random(seed); }
 
     public int Seed { get; private set; }
 
     public void Reseed(int seed) { Seed = seed; _random = new Random(seed); }
+#pragma warning restore RS0030
 
     /// <summary>A whole number in [min, max); min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);

@@ -104,14 +104,18 @@ public sealed class FileCredentialStore : ICredentialStore
                 return key;
             }
             // Without its key the secrets file can never be read again, so both go aside together.
+#pragma warning disable RS0030 // the wall-clock time only names the moved-aside file
             var movedKey = FileQuarantine.MoveAside(KeyPath, DateTime.UtcNow, out _);
             var movedSecrets = FileQuarantine.MoveAside(SecretsPath, DateTime.UtcNow, out _);
+#pragma warning restore RS0030
             _log.Warn($"credential key file {KeyPath} is damaged ({key.Length} bytes); moved it to {movedKey ?? "(could not move)"}"
                 + (movedSecrets is null ? "" : $" and the secrets file to {movedSecrets}") + "; saved passwords and codes are reset");
         }
         else if (File.Exists(SecretsPath))
         {
+#pragma warning disable RS0030 // the wall-clock time only names the moved-aside file
             var moved = FileQuarantine.MoveAside(SecretsPath, DateTime.UtcNow, out _);
+#pragma warning restore RS0030
             _log.Warn($"credential key file {KeyPath} is missing, so {SecretsPath} cannot be read; moved it to {moved ?? "(could not move)"}; saved passwords and codes are reset");
         }
 
@@ -139,7 +143,9 @@ public sealed class FileCredentialStore : ICredentialStore
             }
         }
         _values.Clear();
+#pragma warning disable RS0030 // the wall-clock time only names the moved-aside file
         var moved = FileQuarantine.MoveAside(SecretsPath, DateTime.UtcNow, out var failure);
+#pragma warning restore RS0030
         _log.Warn($"secrets file {SecretsPath} could not be read ({problem}); "
             + (moved is null ? $"it could not be moved aside ({failure}) and will be overwritten" : $"moved it to {moved}")
             + "; saved passwords and codes are reset");

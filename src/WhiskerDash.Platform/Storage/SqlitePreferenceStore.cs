@@ -198,7 +198,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         Exception? freshError = null;
+#pragma warning disable RS0030 // the wall-clock time only names the moved-aside file
         var moved = FileQuarantine.MoveAside(DatabasePath, DateTime.UtcNow, out var moveFailure);
+#pragma warning restore RS0030
         if (moved is not null && TryConnect(out freshError))
         {
             MovedAsidePath = moved;

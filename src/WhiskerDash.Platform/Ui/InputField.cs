@@ -25,8 +25,8 @@ public sealed class InputField : Selectable
     public Graphic? placeholder;
     /// <summary>Most characters the field holds; 0 for no limit.</summary>
     public int characterLimit;
-    [SerializeField] private ContentType m_ContentType;
-    [SerializeField] private string m_Text = "";
+    [SerializeField] private ContentType _contentType;
+    [SerializeField] private string _text = "";
     public char asteriskChar = '*';
     public bool readOnly;
     /// <summary>Caret blinks per second (0: always shown).</summary>
@@ -43,25 +43,25 @@ public sealed class InputField : Selectable
 
     public string text
     {
-        get => m_Text;
+        get => _text;
         set => SetText(value, notify: true);
     }
 
     public ContentType contentType
     {
-        get => m_ContentType;
-        set { m_ContentType = value; ForceLabelUpdate(); }
+        get => _contentType;
+        set { _contentType = value; ForceLabelUpdate(); }
     }
 
     public bool isFocused => Engine.GetSystem<UiSystem>().editing == this;
 
     public int caretPosition
     {
-        get => Math.Clamp(_caret, 0, m_Text.Length);
-        set { _caret = Math.Clamp(value, 0, m_Text.Length); _blinkStart = Engine.Time.unscaledTime; }
+        get => Math.Clamp(_caret, 0, _text.Length);
+        set { _caret = Math.Clamp(value, 0, _text.Length); _blinkStart = Engine.Time.unscaledTime; }
     }
 
-    private bool Masked => m_ContentType is ContentType.Password or ContentType.Pin;
+    private bool Masked => _contentType is ContentType.Password or ContentType.Pin;
 
     private string _display = "";
 
@@ -96,7 +96,7 @@ public sealed class InputField : Selectable
     {
         if (!IsInteractable()) return;
         Engine.GetSystem<UiSystem>().BeginEditing(this);
-        caretPosition = m_Text.Length;
+        caretPosition = _text.Length;
     }
 
     /// <summary>Stops editing and raises <see cref="onEndEdit"/> if it was editing.</summary>
@@ -108,30 +108,30 @@ public sealed class InputField : Selectable
     /// <summary>Refreshes the text component and placeholder now (after a content type change, say).</summary>
     public void ForceLabelUpdate()
     {
-        _shownFor = m_Text;
-        _shownType = m_ContentType;
-        _display = Masked ? new string(asteriskChar, m_Text.Length) : m_Text;
+        _shownFor = _text;
+        _shownType = _contentType;
+        _display = Masked ? new string(asteriskChar, _text.Length) : _text;
         if (textComponent is not null) textComponent.text = _display;
-        if (placeholder is not null) placeholder.enabled = m_Text.Length == 0;
+        if (placeholder is not null) placeholder.enabled = _text.Length == 0;
     }
 
     internal void RefreshLabelIfChanged()
     {
-        if (!ReferenceEquals(_shownFor, m_Text) || _shownType != m_ContentType) ForceLabelUpdate();
+        if (!ReferenceEquals(_shownFor, _text) || _shownType != _contentType) ForceLabelUpdate();
     }
 
     private void SetText(string? value, bool notify)
     {
         value ??= "";
         if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
-        if (value == m_Text) return;
-        m_Text = value;
-        _caret = Math.Min(_caret, m_Text.Length);
+        if (value == _text) return;
+        _text = value;
+        _caret = Math.Min(_caret, _text.Length);
         ForceLabelUpdate();
-        if (notify) onValueChanged.Invoke(m_Text);
+        if (notify) onValueChanged.Invoke(_text);
     }
 
-    internal void EndEditNotify() => onEndEdit.Invoke(m_Text);
+    internal void EndEditNotify() => onEndEdit.Invoke(_text);
 
     internal override void PointerDown(Vector2 canvasPoint)
     {
@@ -153,15 +153,15 @@ public sealed class InputField : Selectable
             switch (keys[i])
             {
                 case Key.Backspace:
-                    if (caretPosition > 0) { var at = caretPosition; Replace(m_Text.Remove(at - 1, 1), at - 1); }
+                    if (caretPosition > 0) { var at = caretPosition; Replace(_text.Remove(at - 1, 1), at - 1); }
                     break;
                 case Key.Delete:
-                    if (caretPosition < m_Text.Length) Replace(m_Text.Remove(caretPosition, 1), caretPosition);
+                    if (caretPosition < _text.Length) Replace(_text.Remove(caretPosition, 1), caretPosition);
                     break;
                 case Key.Left: caretPosition--; break;
                 case Key.Right: caretPosition++; break;
                 case Key.Home: caretPosition = 0; break;
-                case Key.End: caretPosition = m_Text.Length; break;
+                case Key.End: caretPosition = _text.Length; break;
             }
         }
     }
@@ -170,11 +170,11 @@ public sealed class InputField : Selectable
     public void Insert(string typed)
     {
         var limit = characterLimit > 0 ? characterLimit : MaxTypedLength;
-        var room = limit - m_Text.Length;
+        var room = limit - _text.Length;
         if (room <= 0 || string.IsNullOrEmpty(typed)) return;
         var caret = caretPosition;
         var accepted = new StringBuilder(Math.Min(typed.Length, room));
-        var hasAt = m_Text.Contains('@');
+        var hasAt = _text.Contains('@');
         foreach (var ch in typed)
         {
             if (accepted.Length >= room) break;
@@ -182,26 +182,26 @@ public sealed class InputField : Selectable
             accepted.Append(ch);
         }
         if (accepted.Length == 0) return;
-        Replace(m_Text.Insert(caret, accepted.ToString()), caret + accepted.Length);
+        Replace(_text.Insert(caret, accepted.ToString()), caret + accepted.Length);
     }
 
     private void Replace(string next, int caret)
     {
-        m_Text = next;
+        _text = next;
         caretPosition = caret;
         ForceLabelUpdate();
-        onValueChanged.Invoke(m_Text);
+        onValueChanged.Invoke(_text);
     }
 
     private bool Accepts(char ch, int at, ref bool hasAt)
     {
         if (char.IsControl(ch)) return false;
-        switch (m_ContentType)
+        switch (_contentType)
         {
             case ContentType.Alphanumeric: return char.IsLetterOrDigit(ch);
             case ContentType.Pin: return char.IsAsciiDigit(ch);
             case ContentType.IntegerNumber:
-                return char.IsAsciiDigit(ch) || (ch == '-' && at == 0 && !m_Text.StartsWith('-'));
+                return char.IsAsciiDigit(ch) || (ch == '-' && at == 0 && !_text.StartsWith('-'));
             case ContentType.EmailAddress:
                 if (ch == '@')
                 {
@@ -216,7 +216,7 @@ public sealed class InputField : Selectable
 
     private int CaretFromPoint(Vector2 canvasPoint)
     {
-        if (textComponent is null || m_Text.Length == 0) return m_Text.Length;
+        if (textComponent is null || _text.Length == 0) return _text.Length;
         var (startX, _, _) = CaretGeometry(0);
         var measurer = Engine.TextMeasurer;
         var shown = displayedText;

@@ -16,12 +16,12 @@ public sealed class Slider : Selectable
     public float minValue;
     public float maxValue = 1f;
     public bool wholeNumbers;
-    [SerializeField] private float m_Value;
+    [SerializeField] private float _value;
     public UiEvent<float> onValueChanged = new();
 
     public float value
     {
-        get => Clamp(m_Value);
+        get => Clamp(_value);
         set => Set(value, notify: true);
     }
 
@@ -53,7 +53,7 @@ public sealed class Slider : Selectable
     {
         var next = Clamp(v);
         var changed = next != value;
-        m_Value = next;
+        _value = next;
         UpdateVisuals();
         if (changed && notify) onValueChanged.Invoke(next);
     }

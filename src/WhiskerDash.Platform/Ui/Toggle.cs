@@ -6,18 +6,18 @@ namespace WhiskerDash.Platform.Ui;
 /// <summary>An on/off control: a click flips <see cref="isOn"/>; <see cref="graphic"/> shows while on, <see cref="offGraphic"/> while off.</summary>
 public sealed class Toggle : Selectable
 {
-    [SerializeField] private bool m_IsOn = true;
+    [SerializeField] private bool _isOn = true;
     public Graphic? graphic;
     public Graphic? offGraphic;
     public UiEvent<bool> onValueChanged = new();
 
     public bool isOn
     {
-        get => m_IsOn;
+        get => _isOn;
         set
         {
-            if (m_IsOn == value) return;
-            m_IsOn = value;
+            if (_isOn == value) return;
+            _isOn = value;
             ShowState();
             onValueChanged.Invoke(value);
         }
@@ -25,7 +25,7 @@ public sealed class Toggle : Selectable
 
     public void SetIsOnWithoutNotify(bool value)
     {
-        m_IsOn = value;
+        _isOn = value;
         ShowState();
     }
 
@@ -38,8 +38,8 @@ public sealed class Toggle : Selectable
 
     private void ShowState()
     {
-        if (graphic is not null) graphic.enabled = m_IsOn;
-        if (offGraphic is not null) offGraphic.enabled = !m_IsOn;
+        if (graphic is not null) graphic.enabled = _isOn;
+        if (offGraphic is not null) offGraphic.enabled = !_isOn;
     }
 
     internal override void PointerClick(Vector2 canvasPoint) => Flip();

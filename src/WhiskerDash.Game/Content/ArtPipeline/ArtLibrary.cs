@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using WhiskerDash.Platform.Diagnostics;
@@ -19,6 +20,7 @@ public static class ArtLibrary
     /// <summary>The embedded art. <paramref name="cacheDir"/> null renders every time and writes nothing.</summary>
     public static TextureAtlas Load(string? cacheDir, Log log, float scale = 1f) => Load(EmbeddedArt.ReadAll(), cacheDir, log, scale);
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Times the art load for its log line; not game time.")]
     public static TextureAtlas Load(IReadOnlyList<ArtSource> sources, string? cacheDir, Log log, float scale = 1f)
     {
         ArgumentNullException.ThrowIfNull(sources);

@@ -3,9 +3,11 @@ namespace WhiskerDash.Game.Content.Audio;
 /// <summary>The names the sound bank gives its clips; the sound manager's fields use the first eight as they are.</summary>
 public static class ClipNames
 {
+#pragma warning disable IDE1006 // the game's own clip names, letter for letter
     public const string buttonClick = "buttonClick";
     public const string gamewin = "gamewin";
     public const string gamelose = "gamelose";
+#pragma warning restore IDE1006
     public const string DeadSound = "DeadSound";
     public const string EatSound = "EatSound";
     public const string SpinningSound = "SpinningSound";
