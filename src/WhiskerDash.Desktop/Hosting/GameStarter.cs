@@ -22,6 +22,7 @@ internal static class GameStarter
             Credentials = credentials,
             Audio = audio,
             InputBackend = input,
+            WallClock = new SystemWallClock(),
         });
         // The track is keyed on the engine's own clock, which exists only now.
         if (options.Input is not null) engine.InputBackend = new ScriptedInputBackend(options.Input, engine.Time, input);

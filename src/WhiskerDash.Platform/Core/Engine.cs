@@ -46,6 +46,7 @@ public sealed class Engine
         Audio = options.Audio ?? new NullAudioBackend();
         InputBackend = options.InputBackend ?? new NullInputBackend();
         RethrowErrors = options.RethrowErrors;
+        WallClock = options.WallClock ?? new RunTimeWallClock(Time);
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         _reportQueueError = e => ReportError(null, "main-thread work", e);
@@ -65,6 +66,9 @@ public sealed class Engine
     public DrawList DrawList { get; } = new();
     public TextureAtlas Atlas { get; set; } = new();
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    /// <summary>Calendar time in UTC, for what counts while the game is closed.</summary>
+    public IWallClock WallClock { get; set; }
 
     /// <summary>The game view's size in pixels (the letterboxed area), for components that ask for the screen size.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);

@@ -2,6 +2,7 @@ using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Storage;
+using WhiskerDash.Platform.Timing;
 
 namespace WhiskerDash.Platform.Core;
 
@@ -15,4 +16,7 @@ public sealed class EngineOptions
     public IAudioBackend? Audio { get; init; }
     public IInputBackend? InputBackend { get; init; }
     public bool RethrowErrors { get; init; }
+
+    /// <summary>The calendar clock; null gives <see cref="RunTimeWallClock"/> (the engine's own run time).</summary>
+    public IWallClock? WallClock { get; init; }
 }

@@ -22,6 +22,9 @@ public sealed class InputFrame
     public string? Pasted;
     public bool FocusLost;
 
+    /// <summary>Scripted steps on named UI objects (type and press), for the UI to carry out this frame.</summary>
+    public List<TrackEvent> UiSteps { get; } = new();
+
     public void Clear()
     {
         KeysPressed.Clear();
@@ -31,6 +34,7 @@ public sealed class InputFrame
         TypedText.Clear();
         Pasted = null;
         FocusLost = false;
+        UiSteps.Clear();
     }
 }
 

@@ -28,6 +28,10 @@ public sealed class InputState
     public string? Pasted { get; private set; }
     public bool FocusLost { get; private set; }
 
+    /// <summary>Scripted steps on named UI objects that arrived this frame, in script order.</summary>
+    public IReadOnlyList<TrackEvent> UiSteps => _uiSteps;
+    private readonly List<TrackEvent> _uiSteps = new();
+
     /// <summary>Keys pressed this frame in the order they came.</summary>
     public IReadOnlyList<Key> KeysPressedThisFrame => _pressedOrder;
     private readonly List<Key> _pressedOrder = new();
@@ -62,6 +66,8 @@ public sealed class InputState
         inputString = frame.TypedText.Length == 0 ? "" : frame.TypedText.ToString();
         Pasted = frame.Pasted;
         FocusLost = frame.FocusLost;
+        _uiSteps.Clear();
+        _uiSteps.AddRange(frame.UiSteps);
         frame.Clear();
     }
 }

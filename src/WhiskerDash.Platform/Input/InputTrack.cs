@@ -7,7 +7,10 @@ namespace WhiskerDash.Platform.Input;
 /// A replayable input script, keyed on the engine's run time:
 /// <c>hold@1.0-2.5,tap@4.0,key@5.0:Escape,click@6.0:960,540</c>.
 /// Events: <c>hold@A-B[:Key]</c>, <c>tap@T[:Key]</c> (space unless a key is named), <c>key@T:Key</c>,
-/// <c>click@T:X,Y</c> and <c>press@A-B:X,Y</c> (pointer at reference pixels, y down).
+/// <c>click@T:X,Y</c> and <c>press@A-B:X,Y</c> (pointer at reference pixels, y down); on named UI
+/// objects, <c>type@T:NAME=TEXT</c> (focus the input field NAME, replace its text, end the edit)
+/// and <c>press@T:NAME</c> (press the active, usable button NAME). NAME is an object name or a
+/// path of names (<c>SignIn/Email</c>); TEXT runs to the next event, commas included.
 /// </summary>
 public sealed class InputTrack
 {
@@ -36,14 +39,16 @@ public sealed class InputTrack
         return new InputTrack(events.OrderBy(e => e.Start).ToList());
     }
 
-    /// <summary>Splits on commas, gluing back the comma inside a pointer event's "X,Y".</summary>
+    /// <summary>Splits on commas, gluing back the comma inside a pointer event's "X,Y" and inside a typed text.</summary>
     private static List<string> SplitEvents(string script)
     {
         var parts = new List<string>();
         foreach (var raw in script.Split(','))
         {
             var piece = raw.Trim();
-            if (!piece.Contains('@') && parts.Count > 0 && IsPointEvent(parts[^1]) && !parts[^1].Contains(','))
+            if (parts.Count > 0 && IsTypeEvent(parts[^1]) && !StartsEvent(piece))
+                parts[^1] += "," + raw;
+            else if (!piece.Contains('@') && parts.Count > 0 && IsPointEvent(parts[^1]) && !parts[^1].Contains(','))
                 parts[^1] += "," + piece;
             else
                 parts.Add(piece);
@@ -51,6 +56,17 @@ public sealed class InputTrack
         return parts;
 
         static bool IsPointEvent(string e) => e.StartsWith("click@", StringComparison.OrdinalIgnoreCase) || e.StartsWith("press@", StringComparison.OrdinalIgnoreCase);
+        static bool IsTypeEvent(string e) => e.StartsWith("type@", StringComparison.OrdinalIgnoreCase);
+
+        // "word@digit…": the start of the next event rather than more of a typed text.
+        static bool StartsEvent(string piece)
+        {
+            var at = piece.IndexOf('@');
+            if (at <= 0 || at + 1 >= piece.Length || !char.IsAsciiDigit(piece[at + 1])) return false;
+            for (var i = 0; i < at; i++)
+                if (!char.IsAsciiLetter(piece[i])) return false;
+            return true;
+        }
     }
 
     private static TrackEvent ParseEvent(string text, int number)
@@ -86,11 +102,38 @@ public sealed class InputTrack
                 return new TrackEvent(TrackEventKind.Click, Moment(rest), 0, Key.None, Point(arg));
             case "press":
                 {
+                    if (rest.IndexOf('-') < 0 && arg is { Length: > 0 } && !LooksLikePoint(arg))
+                        return new TrackEvent(TrackEventKind.PressButton, Seconds(rest), 0, Key.None, default, TargetName(arg));
                     var (start, end) = Span(rest);
                     return new TrackEvent(TrackEventKind.Press, start, end, Key.None, Point(arg));
                 }
+            case "type":
+                {
+                    // The text may hold colons; the first one after the time ends the time.
+                    var raw = text[(at + 1)..];
+                    var timeEnd = raw.IndexOf(':');
+                    if (timeEnd < 0) throw Fail("expected type@TIME:NAME=TEXT, e.g. type@2.0:SignIn/Email=kim@example.com");
+                    var step = raw[(timeEnd + 1)..];
+                    var equals = step.IndexOf('=');
+                    if (equals < 0) throw Fail("expected NAME=TEXT after the time, e.g. type@2.0:SignIn/Email=kim@example.com");
+                    return new TrackEvent(TrackEventKind.Type, Moment(raw[..timeEnd]), 0, Key.None, default, TargetName(step[..equals]), step[(equals + 1)..]);
+                }
             default:
-                throw Fail($"unknown event \"{name}\"; use hold, tap, key, click or press");
+                throw Fail($"unknown event \"{name}\"; use hold, tap, key, click, press or type");
+        }
+
+        string TargetName(string s)
+        {
+            s = s.Trim();
+            if (s.Length == 0 || s.StartsWith('/') || s.EndsWith('/') || s.Contains("//", StringComparison.Ordinal))
+                throw Fail($"\"{s}\" is not an object name or a path of names such as SignIn/Email");
+            return s;
+        }
+
+        static bool LooksLikePoint(string s)
+        {
+            var comma = s.IndexOf(',');
+            return comma > 0 && float.TryParse(s[..comma].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out _);
         }
 
         double Moment(string s)

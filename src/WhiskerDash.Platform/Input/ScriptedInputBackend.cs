@@ -71,6 +71,10 @@ public sealed class ScriptedInputBackend : IInputBackend
                     pointerThisFrame = true;
                     _active.Add(_next);
                     break;
+                case TrackEventKind.Type:
+                case TrackEventKind.PressButton:
+                    frame.UiSteps.Add(e);
+                    break;
             }
             _next++;
         }
@@ -124,6 +128,7 @@ public sealed class ScriptedInputBackend : IInputBackend
         into.TypedText.Append(from.TypedText);
         into.Pasted ??= from.Pasted;
         into.FocusLost |= from.FocusLost;
+        into.UiSteps.AddRange(from.UiSteps);
     }
 
     private static Vector2 ToNormalised(Vector2 reference) =>

@@ -10,4 +10,8 @@ public enum TrackEventKind : byte
     Click,
     /// <summary>The pointer held from Start to End at Point.</summary>
     Press,
+    /// <summary>Focus the input field Target, replace its text with Text and end the edit.</summary>
+    Type,
+    /// <summary>Press the active, usable button Target as a click would.</summary>
+    PressButton,
 }

@@ -96,6 +96,8 @@ public sealed class AlertSystem : EngineSystem
             _buttons[i].gameObject.SetActive(used);
             if (!used) continue;
             _labels[i].text = request.buttons[i];
+            // Named for its label, so a scripted step presses "YES" as a player reads it.
+            _buttons[i].gameObject.name = request.buttons[i];
             var x = count == 1 ? 0 : (i == 0 ? -220 : 220);
             _buttons[i].GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(x, 50), new Vector2(360, 110), new Vector2(0.5f, 0f));
         }

@@ -10,7 +10,8 @@ namespace WhiskerDash.Platform.Ui;
 /// Lays out the active canvases, turns them into UI draw commands (canvas sorting order, then
 /// depth-first sibling order, back to front) and runs the pointer and the keyboard over them:
 /// hit testing of the top-most raycast target, enter/exit, press/release/click, keyboard focus
-/// with Tab, Shift+Tab, arrows, Enter and Space, and text editing. Input is read, never eaten:
+/// with Tab, Shift+Tab, arrows, Enter and Space, text editing, and the input track's steps on
+/// named controls. Input is read, never eaten:
 /// a press on a button still reaches the game's input.
 /// </summary>
 public sealed partial class UiSystem : EngineSystem
@@ -188,6 +189,7 @@ public sealed partial class UiSystem : EngineSystem
         var input = Engine.Input;
         var adShowing = Engine.FindSystem<OverlayAdsService>() is { Showing: not null };
         Pointer(input, adShowing);
+        if (input.UiSteps.Count > 0) RunSteps(input.UiSteps, adShowing);
         // Text typed in the frame goes in before an Enter in the same frame ends the edit.
         if (editing is { } field)
         {

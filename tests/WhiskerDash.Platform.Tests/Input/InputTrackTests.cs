@@ -31,7 +31,31 @@ public class InputTrackTests
         Assert.Equal(new[] { Key.B, Key.A, Key.Space }, track.Events.Select(e => e.Key));
     }
 
+    [Fact]
+    public void Reads_type_and_press_steps_on_named_objects_with_commas_and_colons_in_the_text()
+    {
+        var track = InputTrack.Parse("type@1:SignIn/Email=kim@example.com,type@2:UserName=Kim, the cat: 2,press@3:LoginBtn,type@4:Code=,press@5-6:10,20");
+
+        Assert.Equal(
+            new[]
+            {
+                new TrackEvent(TrackEventKind.Type, 1, 0, Key.None, default, "SignIn/Email", "kim@example.com"),
+                new TrackEvent(TrackEventKind.Type, 2, 0, Key.None, default, "UserName", "Kim, the cat: 2"),
+                new TrackEvent(TrackEventKind.PressButton, 3, 0, Key.None, default, "LoginBtn"),
+                new TrackEvent(TrackEventKind.Type, 4, 0, Key.None, default, "Code", ""),
+                new TrackEvent(TrackEventKind.Press, 5, 6, Key.None, new Vector2(10, 20)),
+            },
+            track.Events);
+    }
+
     [Theory]
+    [InlineData("type@1:Email", "NAME=TEXT")]
+    [InlineData("type@1", "type@TIME:NAME=TEXT")]
+    [InlineData("type@1-2:Email=a", "only hold and press take a range")]
+    [InlineData("type@1:=abc", "not an object name")]
+    [InlineData("press@1:SignIn//Email", "not an object name")]
+    [InlineData("press@1:/LoginBtn", "not an object name")]
+    [InlineData("press@1:960,540", "time range A-B")]
     [InlineData("", "empty")]
     [InlineData("tap", "NAME@TIME")]
     [InlineData("jump@1", "unknown event \"jump\"")]
