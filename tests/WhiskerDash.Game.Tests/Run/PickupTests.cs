@@ -182,6 +182,39 @@ public class PickupTests
         Assert.Equal(1f, late.myanim!.speed);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pause_inside_a_freeze_keeps_the_hurdle_still_until_both_are_over(bool thawWhilePaused)
+    {
+        var run = new LevelRun().ClearCourse();
+        var knife = run.PlaceHurdle("Indoor knife", 12).GetComponent<Hurdle>()!;
+        knife.myanim!.speed = 0.8f;
+        var taken = Take(run, "Freeze");
+        run.Until(() => run.Now >= taken + 1, 2);
+        run.Controller.OnclickPauseBtn();
+        Assert.Equal(0f, knife.myanim.speed);
+
+        if (thawWhilePaused)
+        {
+            // The unfreeze falls due at 3 s while the pause popup still shows.
+            run.Until(() => run.Now >= taken + 3.2f, 3);
+            Assert.Equal(0f, knife.myanim.speed);
+            run.Popups.ResumGame();
+        }
+        else
+        {
+            run.Popups.ResumGame();
+            run.Frames(1);
+            Assert.Equal(0f, knife.myanim.speed);
+            run.Until(() => run.Now >= taken + 3.2f, 3);
+        }
+        Assert.Equal(0.8f, knife.myanim.speed);
+        // A second resume (the resume button raises it twice) changes nothing.
+        run.Popups.ResumGame();
+        Assert.Equal(0.8f, knife.myanim.speed);
+    }
+
     [Fact]
     public void Freeze_with_no_hurdle_in_the_scene_does_nothing_and_later_hurdles_move()
     {
