@@ -46,7 +46,8 @@ public sealed class Distance_bar_manager : Behaviour
         hasCompleted = true;
         if (controller is not null) controller.IsgameWin = true;
         controller?.GiveCoinAtlevelComplete();
-        if (GameController.instance?.levelNumber == 15) Engine.Prefs.DeleteKey(PrefKeys.Unlock(8));
+        // Character 8's owned flag: a bought character 8 stays owned.
+        if (GameController.instance?.levelNumber == 15 && Engine.Prefs.GetInt(PrefKeys.Unlock(8)) != 1) Engine.Prefs.DeleteKey(PrefKeys.Unlock(8));
         Invoke(nameof(GameWim), 0.75f);
     }
 

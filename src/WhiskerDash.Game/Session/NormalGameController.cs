@@ -111,7 +111,8 @@ public sealed class NormalGameController : Behaviour
     public void GameWin()
     {
         var prefs = Engine.Prefs;
-        prefs.SetInt(PrefKeys.Unlock(8), 0);
+        // "Unlock8" is the owned flag of character 8: a win never takes back a bought character.
+        if (prefs.GetInt(PrefKeys.Unlock(8)) != 1) prefs.SetInt(PrefKeys.Unlock(8), 0);
         var record = GameController.instance;
         var next = (record?.levelNumber ?? 0) + 1;
         prefs.SetInt(PrefKeys.UnlockLevel(next), 1);

@@ -114,7 +114,7 @@ public sealed class CharacterSelectionTests : IDisposable
     }
 
     [Fact]
-    public void After_a_level_win_cat_8_is_locked_again_and_a_second_purchase_charges_and_rewards_again()
+    public void A_bought_cat_8_stays_owned_through_level_wins_and_opens_the_way_into_level_15()
     {
         var prefs = new MemoryPreferenceStore();
         var s = Open(p =>
@@ -124,24 +124,29 @@ public sealed class CharacterSelectionTests : IDisposable
         }, prefs);
         s.Click(Screen.BuyButtons[8]!);
         Assert.Equal(35000, prefs.GetInt("NewCoin"));
-        Assert.Equal(500, prefs.GetInt("zorvacrypto"));
-
-        // A real win of level 1 (the course made harmless by jumping to the finish).
-        var run = new LevelRun(level: 1, prefs: prefs);
-        run.JumpPastFinish();
-        run.Until(() => run.Controller.IsgameWin, 2, "the win");
-        run.For(2.5);
-        Assert.Equal(0, prefs.GetInt("Unlock8"));
-
-        var again = Open(prefs: prefs);
-        Assert.True(Screen.locks_[8]!.activeSelf);
-        Assert.True(Screen.BuyButtons[8]!.gameObject.activeSelf);
-        var coins = prefs.GetInt("NewCoin");
-        again.Click(Screen.BuyButtons[8]!);
-        Assert.Equal(coins - 25000, prefs.GetInt("NewCoin"));
-        Assert.Equal(1000, prefs.GetInt("zorvacrypto"));
-        Assert.Equal(1, prefs.GetInt("Unlock8"));
         Assert.Equal(8, prefs.GetInt("SelectedCharacter"));
+
+        // Real wins of level 14 and then 15 (the course made harmless by jumping to the finish).
+        var run = new LevelRun(level: 14, type: "Outdoor", prefs: prefs);
+        run.JumpPastFinish();
+        run.Until(() => run.Popups.GameWinPopup!.activeSelf, 3, "the win popup");
+        Assert.Equal(1, prefs.GetInt("Unlock8"));
+        run.For(1.1);
+        run.Popups.OnclickNextLevelBtn();
+        run.Until(() => run.Engine.Scenes.HasPendingLoad, 1, "the next level");
+        run.Frames(2);
+        Assert.Equal("Jungle", run.Engine.Scenes.Active.name);
+        Assert.Equal(15, GameController.instance!.levelNumber);
+        run.JumpPastFinish();
+        run.Until(() => run.Popups.GameWinPopup!.activeSelf, 3, "the win popup");
+        Assert.Equal(1, prefs.GetInt("Unlock8"));
+
+        var coins = prefs.GetInt("NewCoin");
+        Open(prefs: prefs);
+        Assert.False(Screen.locks_[8]!.activeSelf);
+        Assert.False(Screen.BuyButtons[8]!.gameObject.activeSelf);
+        Assert.Equal("Selected", Label(8));
+        Assert.Equal(coins, prefs.GetInt("NewCoin"));
     }
 
     [Fact]

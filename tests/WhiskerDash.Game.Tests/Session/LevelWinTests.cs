@@ -46,7 +46,7 @@ public class LevelWinTests
         Assert.False(runner.my_source!.enabled);
         Assert.Equal(2, GameController.instance.levelNumber);
         Assert.Equal("Indoor", GameController.instance.levelType);
-        Assert.Equal(0, run.Prefs.GetInt("Unlock8"));
+        Assert.Equal(1, run.Prefs.GetInt("Unlock8"));
         Assert.False(run.Popups.GameWinPopup!.activeSelf);
 
         var shown = run.Until(() => run.Popups.GameWinPopup.activeSelf, 2, "the win popup");
@@ -79,19 +79,24 @@ public class LevelWinTests
         Assert.Equal(0, run.Prefs.GetInt("Unlock8"));
     }
 
-    [Fact]
-    public void Finishing_level_15_deletes_Unlock8_at_the_finish_and_the_win_writes_it_0_and_opens_16()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(0, null)]
+    [InlineData(1, 1)]
+    public void Finishing_level_15_opens_16_and_keeps_a_bought_character_8(int? unlock8, int? atFinish)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("Unlock8", 1);
+        if (unlock8 is { } owned) prefs.SetInt("Unlock8", owned);
         var run = Finish(15, "Outdoor", prefs, out _);
-        Assert.False(run.Prefs.HasKey("Unlock8"));
+        // Not owned: deleted at the finish and written 0 by the win, as before.
+        Assert.Equal(atFinish is not null, run.Prefs.HasKey("Unlock8"));
+        Assert.Equal(atFinish ?? 0, run.Prefs.GetInt("Unlock8"));
         Assert.Equal(0, run.Prefs.GetInt("UnlockLevel16"));
 
         run.For(0.8);
         Assert.Equal(1, run.Prefs.GetInt("UnlockLevel16"));
-        Assert.Equal(0, run.Prefs.GetInt("Unlock8"));
         Assert.True(run.Prefs.HasKey("Unlock8"));
+        Assert.Equal(atFinish ?? 0, run.Prefs.GetInt("Unlock8"));
         Assert.Equal(16, GameController.instance!.levelNumber);
         Assert.Equal("Outdoor", GameController.instance.levelType);
     }
