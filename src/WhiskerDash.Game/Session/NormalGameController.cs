@@ -41,12 +41,31 @@ public sealed class NormalGameController : Behaviour
     /// <summary>The coin balance shown when the run started.</summary>
     public int TotalCoinsAtStart => totalCoins;
 
+    /// <summary>The level this run plays; the session record moves on to the next one at a win.</summary>
+    public int PlayedLevel { get; private set; } = 1;
+
+    /// <summary>The scenery type this run was started with.</summary>
+    public string PlayedType { get; private set; } = "Indoor";
+
     private static int PlayCounter => FirstLaunchInitialiser.instance?.timePlays ?? 0;
 
     protected override void Awake()
     {
         if (Popup_Manager.instance.IsAlive()) Popup_Manager.instance!.splashScreen?.SetActive(false);
         instance = this;
+        if (GameController.instance is { } record)
+        {
+            PlayedLevel = record.levelNumber;
+            PlayedType = record.levelType;
+        }
+    }
+
+    /// <summary>Points the session record back at this run's level, for a replay after a win.</summary>
+    public void ReplayPlayedLevel()
+    {
+        if (!IsgameWin || GameController.instance is not { } record) return;
+        record.levelNumber = PlayedLevel;
+        record.levelType = PlayedType;
     }
 
     protected override void Start()

@@ -166,6 +166,8 @@ public sealed class Popup_Manager : Behaviour
     public void ReloadScene()
     {
         DeactiveAllapopup();
+        // A win has already moved the record on: replay plays the level just won.
+        if (GameController.instance is { IsEndless: false } && NormalGameController.instance.IsAlive()) NormalGameController.instance!.ReplayPlayedLevel();
         Scenes.LoadScene(Scenes.Active.name);
     }
 

@@ -188,6 +188,30 @@ public class PopupTests
         Assert.Equal(2, run.Prefs.GetInt("timePlays"));
     }
 
+    [Theory]
+    [InlineData(4, "Indoor")]
+    [InlineData(6, "Jungle")]
+    [InlineData(15, "Outdoor")]
+    public void Replay_after_a_win_plays_the_level_just_won_and_keeps_the_next_one_open(int level, string type)
+    {
+        var run = new LevelRun(level: level, type: type).ClearCourse();
+        run.JumpPastFinish();
+        run.Until(() => run.Popups.GameWinPopup!.activeSelf, 3, "the win popup");
+        Assert.Equal(level + 1, GameController.instance!.levelNumber);
+        run.For(1.1);
+
+        run.Popups.OnclickReplayBtn();
+        run.Until(() => run.Engine.Scenes.HasPendingLoad, 1, "the reload");
+        run.Frames(1);
+
+        Assert.Equal("Jungle", run.Engine.Scenes.Active.name);
+        Assert.Equal(level, GameController.instance.levelNumber);
+        Assert.Equal(type, GameController.instance.levelType);
+        Assert.Equal(level.ToString(), run.Controller.currentLevelText!.text);
+        Assert.Equal(1, run.Prefs.GetInt("UnlockLevel" + (level + 1)));
+        Assert.False(run.Controller.IsgameWin);
+    }
+
     [Fact]
     public void Home_loads_the_main_menu_at_once()
     {
