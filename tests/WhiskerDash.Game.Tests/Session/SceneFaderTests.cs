@@ -3,6 +3,7 @@ using WhiskerDash.Game.Content.Scenes;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.Tests.Harness;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Tests.Session;
 
@@ -97,12 +98,35 @@ public class SceneFaderTests
         var (h, first) = Open("MainMenu");
         SceneFader second;
         using (h.Engine.Building()) second = Fader.Build(h.Engine);
+        // Both are scaled to the screen in pixels when created, the second before it goes.
+        var screen = new Vector3(h.Engine.ScreenSize, 0);
+        Assert.Equal(screen, first.FadeImg!.transform.localScale);
+        Assert.Equal(screen, second.FadeImg!.transform.localScale);
         h.RunFrames(1);
         Assert.False(second.IsAlive());
         Assert.Same(first, SceneFader.instance);
         Assert.Equal(MathF.Pow(1 - Step, 2), Alpha(first), 1e-4);
-        // Both were scaled to the screen in pixels.
-        Assert.Equal(new Vector3(h.Engine.ScreenSize, 0), first.FadeImg!.transform.localScale);
+    }
+
+    [Theory]
+    [InlineData("Splash")]
+    [InlineData("MainMenu")]
+    [InlineData("LevelSelectionScreen")]
+    [InlineData("CharacterSelectionScreen")]
+    [InlineData("Shop")]
+    [InlineData("Jungle")]
+    [InlineData("EndlessGamePlay")]
+    public void Every_scene_fades_in_from_black_with_its_own_fader(string scene)
+    {
+        var (h, fader) = Open(scene);
+        Assert.True(fader.IsAlive());
+        Assert.Same(h.Engine.Scenes.Active, fader.gameObject.scene);
+        Assert.True(fader.sceneStarting && fader.FadeImg!.enabled);
+        Assert.Equal(1 - Step, Alpha(fader), 1e-4);
+        // Over the popups and the loading cover, so the fade covers everything.
+        Assert.True(fader.GetComponent<Canvas>()!.sortingOrder > Popup_Manager.instance!.GetComponentInChildren<Canvas>()!.sortingOrder);
+        h.RunFor(1.6);
+        Assert.False(fader.FadeImg.enabled);
     }
 
     [Fact]

@@ -62,6 +62,7 @@ public static class CharacterSelectionScene
         var keys = canvas.AddComponent<ScreenKeys>();
         keys.back = back;
         keys.closers = [noCoinsOk, noticeOk];
+        Fader.Build(e);
     }
 
     private static void AddIfArt(this List<Sprite> list, Engine e, string name)

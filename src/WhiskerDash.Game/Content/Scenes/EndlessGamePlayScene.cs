@@ -44,5 +44,6 @@ public static class EndlessGamePlayScene
         var controller = e.CreateObject("Endless Game Controller").AddComponent<EndlessGameController>();
         controller.DelayAmount = 10;
         EndlessHud.Build(e, controller);
+        Fader.Build(e);
     }
 }

@@ -54,6 +54,7 @@ public static class JungleScene
         bar.endpoint = endpoint.transform;
 
         Hud.BuildLevel(e, controller, bar);
+        Fader.Build(e);
     }
 
     /// <summary>Confetti bursts at the top of the view, children of the camera rig so they stay in the picture.</summary>

@@ -57,6 +57,7 @@ public static class LevelSelectionScene
         var keys = canvas.AddComponent<ScreenKeys>();
         keys.back = back;
         keys.closers = [skip, needs];
+        Fader.Build(e);
     }
 
     private static void RowLabel(GameObject board, string scenery, float y)

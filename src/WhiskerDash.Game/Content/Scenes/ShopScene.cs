@@ -43,6 +43,7 @@ public static class ShopScene
         shop.Skate = cards[2];
 
         canvas.AddComponent<ScreenKeys>().back = home;
+        Fader.Build(e);
     }
 
     private static GameObject Card(GameObject canvas, Shop shop, Vehicle v, Vector2 at)
