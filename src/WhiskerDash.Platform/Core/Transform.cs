@@ -116,7 +116,6 @@ public sealed class Transform : Component
         var list = _parent.Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        gameObject.Engine.OnHierarchyOrderChanged();
     }
 
     /// <summary>A child by name, or a path of names separated by '/'; null when there is none.</summary>
@@ -157,7 +156,6 @@ public sealed class Transform : Component
         Vector3 worldScale = default;
         if (worldPositionStays) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
 
-        var engine = gameObject.Engine;
         var wasActive = gameObject.activeInHierarchy;
         if (_parent is null) gameObject.scene.RemoveRoot(gameObject);
         else _parent.Children.Remove(this);
@@ -178,7 +176,6 @@ public sealed class Transform : Component
             position = worldPos;
         }
         else MarkDirty();
-        engine.OnHierarchyOrderChanged();
         gameObject.RefreshActive(wasActive);
     }
 

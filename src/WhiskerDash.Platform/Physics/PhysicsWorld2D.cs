@@ -119,7 +119,7 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// <summary>The colliders under a body that came or went look up their body again at the next step.</summary>
     private void BodyChanged(Rigidbody2D body)
     {
-        body.SeenState = -1;
+        body.SeenState = BodyState.Unseen;
         _movingDirty = true;
         MarkBodyDirty(body.transform);
 
@@ -150,7 +150,7 @@ public sealed class PhysicsWorld2D : EngineSystem
                 body.SeenState = state;
                 _movingDirty = true;
             }
-            if (state != 2) continue;
+            if (state != BodyState.Moving) continue;
             if (body.bodyType == RigidbodyType2D.Dynamic && body.gravityScale != 0f)
                 body.velocity.Y += Gravity * body.gravityScale * step;
             var v = body.velocity;
@@ -246,7 +246,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         for (var i = 0; i < _colliders.Count; i++)
         {
             var p = _colliders[i];
-            p.Moving = p.Body is { } b && b.State == 2;
+            p.Moving = p.Body is { } b && b.State == BodyState.Moving;
             if (p.Moving) _moving.Add(p);
         }
     }

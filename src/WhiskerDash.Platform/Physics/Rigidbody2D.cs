@@ -21,8 +21,8 @@ public sealed class Rigidbody2D : Behaviour
     public RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     public bool simulated = true;
 
-    /// <summary>What the world last saw: 0 out, 1 resting (static), 2 moving.</summary>
-    internal int SeenState = -1;
+    /// <summary>What the world last saw of <see cref="State"/>.</summary>
+    internal BodyState SeenState = BodyState.Unseen;
     internal bool ReportedBadVelocity;
 
     /// <summary>The object's world position in the plane.</summary>
@@ -37,7 +37,7 @@ public sealed class Rigidbody2D : Behaviour
 
     internal bool TakesPart => simulated && isActiveAndEnabled;
 
-    internal int State => !TakesPart ? 0 : bodyType == RigidbodyType2D.Static ? 1 : 2;
+    internal BodyState State => !TakesPart ? BodyState.Out : bodyType == RigidbodyType2D.Static ? BodyState.Resting : BodyState.Moving;
 
     protected internal override void OnEnable() => Engine.GetSystem<PhysicsWorld2D>().AddBody(this);
     protected internal override void OnDisable() => Engine.GetSystem<PhysicsWorld2D>().RemoveBody(this);

@@ -1,0 +1,114 @@
+using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Timing;
+
+namespace WhiskerDash.Platform.Core;
+
+// The frame: one Tick and the per-phase walks over the behaviours.
+public sealed partial class Engine
+{
+    private readonly FixedStepAccumulator _fixedSteps = new();
+    private readonly InputFrame _inputFrame = new();
+
+    // A Start that keeps making objects whose Start makes more stops here rather than hang the frame.
+    private const int MaxStartRounds = 16;
+
+    /// <summary>
+    /// One frame: pending scene load, input, Start, fixed steps (FixedUpdate, physics, contacts),
+    /// Update, due delayed calls and routines, main-thread queue, LateUpdate, draw list,
+    /// end-of-frame routines, removals, store commit.
+    /// </summary>
+    public void Tick(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        Scenes.ApplyPending();
+
+        InputBackend.Poll(_inputFrame);
+        Input.ReferenceSize = DrawList.UiReferenceSize;
+        Input.Apply(_inputFrame);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].FrameStart();
+
+        RunStarts();
+
+        var steps = _fixedSteps.Advance(Time.FrameDelta, Time.fixedDeltaTime);
+        for (var s = 0; s < steps; s++)
+        {
+            Time.inFixedTimeStep = true;
+            Time.FixedTimeSeconds += Time.fixedDeltaTime;
+            RunEach(_fixedUpdaters, FramePhase.FixedUpdate);
+            for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Time.fixedDeltaTime);
+            Time.inFixedTimeStep = false;
+        }
+
+        RunEach(_updaters, FramePhase.Update);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
+
+        Scheduler.RunDue();
+        MainThread.Drain(_reportQueueError);
+
+        RunEach(_lateUpdaters, FramePhase.LateUpdate);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate();
+
+        DrawList.Clear();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].BuildDrawList(DrawList);
+        DrawList.Sort();
+
+        Scheduler.RunEndOfFrame();
+        RunRemovals();
+        Audio.Update();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].FrameEnd();
+        Prefs.CommitFrame();
+    }
+
+    /// <summary>
+    /// Calls Update, LateUpdate or FixedUpdate on the started, active behaviours that
+    /// were in the list when the phase began. One try block covers the whole run and is re-entered
+    /// after a failure, so the common case pays nothing per call for the error handling.
+    /// </summary>
+    private void RunEach(List<Behaviour> list, FramePhase phase)
+    {
+        var n = list.Count;
+        var i = 0;
+        while (i < n)
+        {
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var b = list[i];
+                    if (!b.Started || !b.isActiveAndEnabled) continue;
+                    switch (phase)
+                    {
+                        case FramePhase.Update: b.Update(); break;
+                        case FramePhase.LateUpdate: b.LateUpdate(); break;
+                        default: b.FixedUpdate(); break;
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                ReportError(list[i], phase.ToString(), e);
+                i++;
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Start may make new objects; theirs run in the same frame, so nothing shows a frame late.
+        for (var round = 0; round < MaxStartRounds && _pendingStart.Count > 0; round++)
+        {
+            (_startBatch, _pendingStart) = (_pendingStart, _startBatch);
+            foreach (var b in _startBatch) _inPendingStart.Remove(b);
+            for (var i = 0; i < _startBatch.Count; i++)
+            {
+                var b = _startBatch[i];
+                if (b.IsRemoved || b.Started) continue;
+                if (!b.isActiveAndEnabled) continue; // booked again when it is enabled
+                b.Started = true;
+                try { b.Start(); }
+                catch (Exception e) { ReportError(b, "Start", e); }
+            }
+            _startBatch.Clear();
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace WhiskerDash.Platform.Core;
+
+/// <summary>The per-behaviour callbacks one walk of the frame calls.</summary>
+internal enum FramePhase
+{
+    Update,
+    LateUpdate,
+    FixedUpdate,
+}
