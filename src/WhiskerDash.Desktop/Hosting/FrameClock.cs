@@ -3,18 +3,16 @@ using System.Diagnostics;
 namespace WhiskerDash.Desktop.Hosting;
 
 /// <summary>
-/// Real time between frames from a monotonic clock, capped so a stall (a dragged or minimised
-/// window, a debugger) is dropped rather than replayed as one huge step.
+/// Real time between frames from a monotonic clock. A stall (a dragged or minimised window, a
+/// debugger) comes through as it was: the engine's Time.maximumDeltaTime drops it.
 /// </summary>
 public sealed class FrameClock(Func<long>? timestamp = null, long frequency = 0)
 {
-    public const float MaxFrameSeconds = 0.1f;
-
     private readonly Func<long> _now = timestamp ?? Stopwatch.GetTimestamp;
     private readonly double _frequency = frequency > 0 ? frequency : Stopwatch.Frequency;
     private long _last = -1;
 
-    /// <summary>Seconds since the previous call (0 on the first), never more than <see cref="MaxFrameSeconds"/>.</summary>
+    /// <summary>Seconds since the previous call: 0 on the first and when the clock steps back.</summary>
     public float Next()
     {
         var now = _now();
@@ -22,6 +20,6 @@ public sealed class FrameClock(Func<long>? timestamp = null, long frequency = 0)
         var seconds = (now - _last) / _frequency;
         _last = now;
         if (seconds < 0) return 0f;
-        return (float)Math.Min(seconds, MaxFrameSeconds);
+        return (float)seconds;
     }
 }

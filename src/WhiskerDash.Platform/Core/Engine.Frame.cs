@@ -29,7 +29,7 @@ public sealed partial class Engine
 
         RunStarts();
 
-        var steps = _fixedSteps.Advance(Time.FrameDelta, Time.fixedDeltaTime);
+        var steps = _fixedSteps.Advance(Time.FrameDelta, Time.fixedDeltaTime, Time.FixedStepBudget);
         for (var s = 0; s < steps; s++)
         {
             Time.inFixedTimeStep = true;

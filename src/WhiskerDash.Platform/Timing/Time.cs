@@ -7,6 +7,9 @@ namespace WhiskerDash.Platform.Timing;
 public sealed class Time
 {
     private float _timeScale = 1f;
+    private float _maximumDeltaTime = DefaultMaximumDeltaTime;
+
+    public const float DefaultMaximumDeltaTime = 0.1f;
 
     public float deltaTime => inFixedTimeStep ? fixedDeltaTime : FrameDelta;
     public float unscaledDeltaTime { get; private set; }
@@ -17,8 +20,20 @@ public sealed class Time
     public int frameCount { get; private set; }
     public bool inFixedTimeStep { get; internal set; }
 
-    /// <summary>Largest real delta one frame may take; a stall beyond it is dropped, not replayed.</summary>
-    public float maximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>
+    /// Largest real delta one frame may take: a stall beyond it (a dragged or minimised window, a
+    /// debugger) is dropped, not replayed. The one frame-delta limit: hosts pass the real delta
+    /// and fixed steps follow the capped one.
+    /// </summary>
+    public float maximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "maximumDeltaTime must be a positive number of seconds");
+            _maximumDeltaTime = value;
+        }
+    }
 
     /// <summary>When above 0, every frame lasts 1/captureFramerate whatever the clock says.</summary>
     public int captureFramerate { get; set; }
@@ -34,6 +49,9 @@ public sealed class Time
     }
 
     internal float FrameDelta { get; private set; }
+
+    /// <summary>The most game time one frame's fixed steps may cover: the cap, or a capture frame when longer.</summary>
+    internal float FixedStepBudget => captureFramerate > 0 ? Math.Max(_maximumDeltaTime, 1f / captureFramerate) : _maximumDeltaTime;
     internal double ScaledSeconds { get; private set; }
     internal double UnscaledSeconds { get; private set; }
     internal double FixedTimeSeconds { get; set; }

@@ -179,6 +179,7 @@ public class AnimatorTests
     public void Looping_events_fire_once_per_pass_whatever_the_frame_rate(float frame)
     {
         var rig = new RunnerRig();
+        rig.Engine.Time.maximumDeltaTime = 1f; // slow frames here are the frame rate, not stalls
         var steps = 0;
         for (var t = 0f; t < 1.99f; t += frame)
         {
@@ -201,6 +202,7 @@ public class AnimatorTests
             var spin = c.AddState("Spin", new AnimationClip("spin", 0.5f, loop: true).Rotation("", (0, 0f), (0.5f, 360f)).Event(at, nameof(EventLog.PlayAudio)));
             c.defaultState = spin;
         });
+        rig.Engine.Time.maximumDeltaTime = 1f; // slow frames here are the frame rate, not stalls
         for (var t = 0f; t < 1.1f; t += frame) rig.Engine.Tick(frame);
         Assert.Equal(expected, rig.Events.Calls.Count);
     }
