@@ -12,7 +12,7 @@ namespace WhiskerDash.Desktop.Rendering;
 /// </summary>
 internal sealed class TextPainter(FontSet fonts, MarkupColors colors)
 {
-    public const float LineSpacing = 1.15f;
+    public const float LineSpacing = Platform.Ui.Text.LineSpacing;
     private const int MaxColorDepth = 16;
 
     private readonly Color[] _colorStack = new Color[MaxColorDepth];

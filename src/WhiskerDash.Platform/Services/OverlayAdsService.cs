@@ -114,6 +114,9 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
         if (InRect(p, CloseButton) && !Finish() && Showing == AdKind.Rewarded) Skip();
     }
 
+    /// <summary>Opaque: nothing of the popup or run behind shows through the advert.</summary>
+    public static readonly Color Backdrop = new(0.13f, 0.09f, 0.22f);
+
     // x, y, width, height in reference pixels, y up.
     private static readonly Vector4 CloseButton = new(1640, 900, 240, 120);
 
@@ -124,7 +127,7 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
         if (Showing is not { } kind) return;
         const long top = long.MaxValue - 1000;
         var size = list.UiReferenceSize;
-        list.AddUi(new DrawCommand { Kind = DrawKind.Rect, Position = Vector2.Zero, Size = size, Pivot = Vector2.Zero, Color = new Color(0.13f, 0.09f, 0.22f, 0.97f), SortKey = top });
+        list.AddUi(new DrawCommand { Kind = DrawKind.Rect, Position = Vector2.Zero, Size = size, Pivot = Vector2.Zero, Color = Backdrop, SortKey = top });
         if (Engine.Atlas.Find("Logo/logo") is { } logo)
         {
             var height = 900f * logo.PixelRect.Height / Math.Max(1, logo.PixelRect.Width);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using WhiskerDash.Platform.Graphics;
 
@@ -6,7 +7,8 @@ namespace WhiskerDash.Platform.Ui;
 /// <summary>
 /// A text in its object's rectangle. <c>&lt;color=…&gt;</c> markup passes through to the renderer.
 /// Long lines wrap at spaces to the rectangle's width; the wrapped form is worked out only when
-/// the text, size or width changes.
+/// the text, size or width changes. A text that shrinks to fit is never wrapped: its size drops
+/// until its widest line fits the width and its lines fit the height.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -16,12 +18,25 @@ public sealed class Text : Graphic
     public bool bold;
     /// <summary>Wrap at spaces to the width; off lets a line run past the rectangle.</summary>
     public bool wrap = true;
+    /// <summary>Draw smaller than <see cref="fontSize"/> when the text would overflow its rectangle.</summary>
+    public bool shrinkToFit;
+    /// <summary>The smallest size shrinking goes to; below it the text overflows.</summary>
+    public int minFontSize = 12;
+
+    /// <summary>Line pitch as a multiple of the size (the renderer's too).</summary>
+    public const float LineSpacing = 1.15f;
 
     private string? _wrapSource;
     private int _wrapSize;
     private bool _wrapBold;
     private float _wrapWidth;
     private string _wrapped = "";
+
+    private string? _fitSource;
+    private int _fitSize;
+    private bool _fitBold;
+    private Vector2 _fitBox;
+    private float _fitted;
 
     /// <summary>Width of the widest line at the current size, in reference pixels.</summary>
     public float preferredWidth
@@ -39,7 +54,7 @@ public sealed class Text : Graphic
     /// <summary>What is drawn: the text with its line breaks after wrapping.</summary>
     public string DisplayedText(float width)
     {
-        if (!wrap || text.Length == 0) return text;
+        if (!wrap || shrinkToFit || text.Length == 0) return text;
         if (ReferenceEquals(text, _wrapSource) && fontSize == _wrapSize && bold == _wrapBold && width == _wrapWidth) return _wrapped;
         _wrapSource = text;
         _wrapSize = fontSize;
@@ -49,10 +64,41 @@ public sealed class Text : Graphic
         return _wrapped;
     }
 
+    /// <summary>The size the text is drawn at in a box of this size (reference pixels).</summary>
+    public float DisplayedFontSize(Vector2 box)
+    {
+        if (!shrinkToFit || text.Length == 0) return fontSize;
+        if (ReferenceEquals(text, _fitSource) && fontSize == _fitSize && bold == _fitBold && box == _fitBox) return _fitted;
+        _fitSource = text;
+        _fitSize = fontSize;
+        _fitBold = bold;
+        _fitBox = box;
+        _fitted = Fit(text, box, Engine.TextMeasurer, fontSize, minFontSize, bold);
+        return _fitted;
+    }
+
     protected internal override void Populate(UiPainter painter)
     {
-        var shown = DisplayedText(painter.Max.X - painter.Min.X);
-        painter.AddText(shown, painter.Min, painter.Max, fontSize, alignment, bold, painter.Shade(color));
+        var box = painter.Max - painter.Min;
+        var shown = DisplayedText(box.X);
+        painter.AddText(shown, painter.Min, painter.Max, DisplayedFontSize(box), alignment, bold, painter.Shade(color));
+    }
+
+    /// <summary>Widths scale with the size, so one measurement at full size gives the fitting size.</summary>
+    internal static float Fit(string source, Vector2 box, ITextMeasurer measurer, int size, int minSize, bool bold)
+    {
+        var widest = 0f;
+        var lines = 0;
+        foreach (var line in source.AsSpan().EnumerateLines())
+        {
+            widest = Math.Max(widest, measurer.Measure(line, size, bold));
+            lines++;
+        }
+        float fitted = size;
+        if (widest > box.X && widest > 0) fitted = size * box.X / widest;
+        var block = 1 + LineSpacing * (lines - 1);
+        fitted = Math.Min(fitted, box.Y / block);
+        return Math.Clamp(fitted, Math.Min(minSize, size), size);
     }
 
     internal static string Wrap(string source, float width, ITextMeasurer measurer, float size, bool bold)

@@ -18,6 +18,7 @@ public sealed partial class UiSystem
             ref var n = ref _nodes[i];
             if (n.Canvas != canvas)
             {
+                DrawFocusOn(painter, canvas);
                 canvas = n.Canvas;
                 var order = Math.Clamp(_drawn[canvas].sortingOrder, short.MinValue, short.MaxValue) + 32768L;
                 painter.Begin(list, order << 40);
@@ -38,8 +39,8 @@ public sealed partial class UiSystem
                 }
             }
             if (i + 1 == _editEnd) DrawCaret(painter);
-            if (i + 1 == _focusEnd && _showFocus) DrawFocus(painter, focused);
         }
+        DrawFocusOn(painter, canvas);
     }
 
     private void DrawCaret(UiPainter painter)
@@ -55,22 +56,46 @@ public sealed partial class UiSystem
         painter.AddBox(null, new Vector2(x - field.caretWidth * 0.5f, bottom), new Vector2(x + field.caretWidth * 0.5f, bottom + height), color);
     }
 
-    private void DrawFocus(UiPainter painter, Selectable? s)
+    /// <summary>Glow rings outside the outline, strongest nearest to it.</summary>
+    private static readonly float[] GlowAlpha = [0.5f, 0.28f, 0.12f];
+
+    /// <summary>
+    /// The focus frame goes last on the focused control's canvas, so no neighbour covers it: a
+    /// dark edge, the outline, then a glow fading outwards; widths are in screen pixels.
+    /// </summary>
+    private void DrawFocusOn(UiPainter painter, int canvas)
     {
-        if (s is null || !ReferenceEquals(s, focused)) return;
-        for (var i = 0; i < _nodeCount; i++)
+        if (canvas < 0 || !_showFocus || _focusNode < 0 || _nodes[_focusNode].Canvas != canvas) return;
+        ref var n = ref _nodes[_focusNode];
+        if (!ReferenceEquals(n.Selectable, focused)) return;
+        var box = UiLayout.Bounds(n.ToCanvas, n.Min, n.Max);
+        var screen = Engine.ScreenSize.Y;
+        var px = screen > 0 ? UiLayout.ReferenceSize(Engine).Y / screen : 1f;
+        painter.ToCanvas = Matrix3x2.Identity;
+        painter.Alpha = 1f;
+        painter.Tint = Color.white;
+        var min = box.min;
+        var max = box.max;
+        Ring(painter, min, max, 1.5f * px, focusEdgeColor);
+        min -= new Vector2(1.5f * px);
+        max += new Vector2(1.5f * px);
+        Ring(painter, min, max, focusOutline * px, focusColor);
+        min -= new Vector2(focusOutline * px);
+        max += new Vector2(focusOutline * px);
+        foreach (var alpha in GlowAlpha)
         {
-            if (!ReferenceEquals(_nodes[i].Selectable, s)) continue;
-            var box = UiLayout.Bounds(_nodes[i].ToCanvas, _nodes[i].Min, _nodes[i].Max);
-            var w = focusOutline;
-            painter.ToCanvas = Matrix3x2.Identity;
-            painter.Alpha = 1f;
-            painter.Tint = Color.white;
-            painter.AddBox(null, new Vector2(box.xMin - w, box.yMin - w), new Vector2(box.xMax + w, box.yMin), focusColor);
-            painter.AddBox(null, new Vector2(box.xMin - w, box.yMax), new Vector2(box.xMax + w, box.yMax + w), focusColor);
-            painter.AddBox(null, new Vector2(box.xMin - w, box.yMin), new Vector2(box.xMin, box.yMax), focusColor);
-            painter.AddBox(null, new Vector2(box.xMax, box.yMin), new Vector2(box.xMax + w, box.yMax), focusColor);
-            return;
+            Ring(painter, min, max, 2f * px, focusColor with { a = focusColor.a * alpha });
+            min -= new Vector2(2f * px);
+            max += new Vector2(2f * px);
         }
+    }
+
+    /// <summary>A frame of width w just outside [min, max], as four boxes that do not overlap.</summary>
+    private static void Ring(UiPainter painter, Vector2 min, Vector2 max, float w, Color color)
+    {
+        painter.AddBox(null, new Vector2(min.X - w, min.Y - w), new Vector2(max.X + w, min.Y), color);
+        painter.AddBox(null, new Vector2(min.X - w, max.Y), new Vector2(max.X + w, max.Y + w), color);
+        painter.AddBox(null, new Vector2(min.X - w, min.Y), new Vector2(min.X, max.Y), color);
+        painter.AddBox(null, new Vector2(max.X, min.Y), new Vector2(max.X + w, max.Y), color);
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class UiSystem : EngineSystem
     private Selectable? _pressedOn;
     private Vector2 _lastPointer;
     private bool _showFocus;
-    private int _focusEnd = -1;
+    private int _focusNode = -1;
     private int _editEnd = -1;
     private int _pointerHit = -1;
 
@@ -46,9 +46,12 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>The object of the top-most raycast target under the pointer this frame.</summary>
     public GameObject? pointerTarget { get; private set; }
 
-    /// <summary>Outline colour of the keyboard focus.</summary>
-    public Color focusColor = new(1f, 0.85f, 0.2f);
-    public float focusOutline = 5f;
+    /// <summary>Outline colour of the keyboard focus; its glow fades out from it.</summary>
+    public Color focusColor = new(1f, 0.92f, 0.45f);
+    /// <summary>The dark edge between the control and its outline, so the outline shows on light and bright controls alike.</summary>
+    public Color focusEdgeColor = new(0.12f, 0.08f, 0.16f);
+    /// <summary>Outline width in screen pixels, whatever the window size.</summary>
+    public float focusOutline = 3f;
 
     /// <summary>UI objects laid out in the last pass (for tests and benchmarks).</summary>
     public int NodeCount => _nodeCount;
@@ -73,7 +76,7 @@ public sealed partial class UiSystem : EngineSystem
     private void Layout()
     {
         _nodeCount = 0;
-        _focusEnd = -1;
+        _focusNode = -1;
         _editEnd = -1;
         _drawn.Clear();
         // Few canvases: an insertion sort keeps it stable and allocation-free.
@@ -152,7 +155,7 @@ public sealed partial class UiSystem : EngineSystem
         _nodes[index].End = _nodeCount;
         if (selectable is not null)
         {
-            if (ReferenceEquals(selectable, focused)) _focusEnd = _nodeCount;
+            if (ReferenceEquals(selectable, focused)) _focusNode = index;
             if (ReferenceEquals(selectable, editing)) _editEnd = _nodeCount;
         }
     }

@@ -76,7 +76,7 @@ public class FocusTests
         var (s, _, _, _, clicks) = Menu();
         var before = s.Engine.DrawList.UiCount;
         Press(s, Key.Tab);
-        Assert.Equal(before + 4, s.Engine.DrawList.UiCount);
+        Assert.True(s.Engine.DrawList.UiCount > before);
         var outline = 0;
         foreach (var c in s.Engine.DrawList.Ui) if (c.Color == s.Ui.focusColor) outline++;
         Assert.Equal(4, outline);
@@ -86,6 +86,42 @@ public class FocusTests
         Assert.Equal(before, s.Engine.DrawList.UiCount);
         Press(s, Key.Space); // no focus, so nothing is pressed
         Assert.Empty(clicks);
+    }
+
+    /// <summary>
+    /// A focused button with a neighbour overlapping it that comes later in the tree: the frame
+    /// (edge, outline, glow) comes after every other command of the canvas, and before those of
+    /// a canvas above it; the outline is 3 screen pixels wide at either window size.
+    /// </summary>
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1920f, 1080f)]
+    public void The_focus_frame_is_drawn_over_its_whole_canvas_three_screen_pixels_wide(float width, float height)
+    {
+        var s = new UiScene();
+        s.Engine.ScreenSize = new Vector2(width, height);
+        var canvas = s.Canvas();
+        var focused = s.Button(canvas, "Focused", Vector2.Zero, new Vector2(200, 100));
+        s.Image(canvas, "Neighbour", new Vector2(120, 0), new Vector2(200, 100));
+        var above = s.Canvas("Above", order: 5);
+        s.Image(above, "Top", new Vector2(600, 300), new Vector2(100, 100));
+        s.Frame();
+        Press(s, Key.Tab);
+        Assert.Same(focused, s.Ui.focused);
+
+        var ui = s.Engine.DrawList.Ui.ToArray().OrderBy(c => c.SortKey).ToArray();
+        bool Frame(DrawCommand c) => c.Kind == DrawKind.Rect && (c.Color == s.Ui.focusColor || c.Color == s.Ui.focusEdgeColor || c.Color with { a = 1 } == s.Ui.focusColor);
+        var first = Array.FindIndex(ui, Frame);
+        var last = Array.FindLastIndex(ui, Frame);
+        Assert.Equal(2, first); // after the button and the neighbour over it
+        Assert.All(ui[first..(last + 1)], c => Assert.True(Frame(c)));
+        Assert.Equal(ui.Length - 2, last); // only the picture of the canvas above follows
+
+        // The top side of the outline: the widest box of the outline colour at the top.
+        var top = ui.Where(c => c.Color == s.Ui.focusColor).MaxBy(c => c.Position.Y);
+        var screenPixels = top.Size.Y * height / 1080f;
+        Assert.Equal(3f, screenPixels, 3);
+        Assert.Equal(16 + 4, ui[first..(last + 1)].Length); // edge, outline and three glow rings of four sides
     }
 
     [Fact]

@@ -32,8 +32,8 @@ public static class CharacterSelectionScene
         ScreenChrome.Title(canvas, "Characters");
         var back = ScreenChrome.Corner(canvas, "back", "Ui/icon_back");
         back.onClick.AddPersistentListener(screen, nameof(CharacterSelection.OnclickBackBtn), back.gameObject);
-        ScreenChrome.Tokens(canvas, -30);
-        ScreenChrome.Coins(canvas, -320);
+        ScreenChrome.Coins(canvas, row: 0);
+        ScreenChrome.Tokens(canvas, row: 1);
 
         const int n = CharacterSelection.Characters;
         screen.locks_ = new GameObject?[n];

@@ -19,12 +19,14 @@ internal static class EndlessHud
         UiBuild.Panel(board, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.7f)).raycastTarget = false;
         UiBuild.Label(board, "caption", "SCORE", UiBuild.TopCenter, new Vector2(0, -30), new Vector2(380, 44), 32, UiBuild.Gold);
         controller.CurrentScores = UiBuild.Label(board, "value", "0", UiBuild.Center, new Vector2(0, -6), new Vector2(380, 80), 72, UiBuild.Cream);
+        controller.CurrentScores.shrinkToFit = true;
         var best = UiBuild.Node(board, "best", UiBuild.BottomCenter, new Vector2(0, -26), new Vector2(300, 56));
         UiBuild.Panel(best, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.85f)).raycastTarget = false;
-        var star = UiBuild.Node(best, "star", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(40, 40));
+        var star = UiBuild.Node(best, "star", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(40, 40));
         UiBuild.Picture(star, "Ui/icon_star");
-        UiBuild.Label(best, "label", "BEST", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(90, 44), 30, UiBuild.Gold);
-        controller.BestSocre = UiBuild.Label(best, "value", "0", new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(140, 44), 34, UiBuild.Cream, TextAlign.MiddleLeft);
+        UiBuild.Label(best, "label", "BEST", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(80, 44), 30, UiBuild.Gold).shrinkToFit = true;
+        controller.BestSocre = UiBuild.Label(best, "value", "0", new Vector2(0, 0.5f), new Vector2(152, 0), new Vector2(132, 44), 34, UiBuild.Cream, TextAlign.MiddleLeft);
+        controller.BestSocre.shrinkToFit = true;
 
         var pause = Hud.PauseButton(canvas, controller, nameof(EndlessGameController.OnclickPauseBtn));
         canvas.AddComponent<PauseHotkeys>().pauseButton = pause;

@@ -26,14 +26,9 @@ internal static class Hud
         return canvas;
     }
 
-    public static Text CoinBox(GameObject canvas)
-    {
-        var box = UiBuild.Node(canvas, "coins", UiBuild.TopLeft, new Vector2(40, -40), new Vector2(330, 100), pivot: UiBuild.TopLeft);
-        UiBuild.Panel(box, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.7f)).raycastTarget = false;
-        var icon = UiBuild.Node(box, "icon", new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(76, 76));
-        UiBuild.Picture(icon, "Ui/icon_coin", UiBuild.Gold);
-        return UiBuild.Label(box, "value", "0", new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(220, 80), 54, UiBuild.Cream, TextAlign.MiddleLeft);
-    }
+    public static Text CoinBox(GameObject canvas) =>
+        UiBuild.BalanceBox(canvas, "coins", "Ui/icon_coin", UiBuild.TopLeft, position: new Vector2(40, -40), size: new Vector2(440, 100), fontSize: 54,
+            align: TextAlign.MiddleLeft, iconColor: UiBuild.Gold);
 
     private static Text LevelBadge(GameObject parent, string name, float x)
     {

@@ -60,13 +60,36 @@ public static class LevelSelectionScene
         Fader.Build(e);
     }
 
+    /// <summary>
+    /// The row's scenery as a run shows it, in miniature: the sky behind, the far, middle and near
+    /// layers standing on the ground, in the proportions of the 20-unit-wide layers (11.5 px a unit).
+    /// </summary>
     private static void RowLabel(GameObject board, string scenery, float y)
     {
-        var chip = UiBuild.Node(board, scenery + " row", UiBuild.Center, new Vector2(-555, y), new Vector2(230, 120));
-        UiBuild.Picture(chip, $"Scenery/{scenery}/sky", new Color(0.5f, 0.7f, 0.9f));
-        var strip = UiBuild.Node(chip, "strip", UiBuild.BottomCenter, Vector2.Zero, new Vector2(230, 60), pivot: UiBuild.BottomCenter);
+        const float unit = 11.5f;
+        var chip = UiBuild.Node(board, scenery + " row", UiBuild.Center, new Vector2(-555, y), new Vector2(20 * unit, 10 * unit));
+        var sky = $"Scenery/{scenery}/sky";
+        UiBuild.Picture(chip, sky, board.Engine.Atlas.Find(sky) is null ? new Color(0.5f, 0.7f, 0.9f) : null);
+        // The view runs from 2 units under the ground line to 8 above it.
+        var groundLine = 2 * unit;
+        Layer(chip, scenery, "far", groundLine, 8.25f * unit);
+        Layer(chip, scenery, "mid", groundLine, 6f * unit);
+        Layer(chip, scenery, "near", groundLine - 0.1f * unit, 2.5f * unit);
+        for (var tile = 0; tile < 5; tile++)
+        {
+            var ground = UiBuild.Node(chip, "ground", UiBuild.BottomLeft, new Vector2(tile * 4 * unit, 0), new Vector2(4 * unit + 1, 2 * unit));
+            UiBuild.Picture(ground, $"Scenery/{scenery}/ground");
+        }
+
+        var strip = UiBuild.Node(chip, "strip", UiBuild.BottomCenter, Vector2.Zero, new Vector2(20 * unit, 52), pivot: UiBuild.BottomCenter);
         UiBuild.Picture(strip, null, new Color(0.1f, 0.07f, 0.14f, 0.6f));
-        UiBuild.Label(chip, "name", scenery, UiBuild.BottomCenter, new Vector2(0, 32), new Vector2(220, 56), 40, UiBuild.Cream);
+        UiBuild.Label(chip, "name", scenery, UiBuild.BottomCenter, new Vector2(0, 2), new Vector2(20 * unit - 16, 48), 40, UiBuild.Cream).shrinkToFit = true;
+
+        static void Layer(GameObject chip, string scenery, string layer, float bottom, float height)
+        {
+            var obj = UiBuild.Node(chip, layer, UiBuild.BottomCenter, new Vector2(0, bottom), new Vector2(chip.GetComponent<RectTransform>()!.sizeDelta.X, height));
+            UiBuild.Picture(obj, $"Scenery/{scenery}/{layer}");
+        }
     }
 
     private static GameObject LevelButton(GameObject board, LevelSelection screen, int index, Vector2 at)

@@ -41,32 +41,40 @@ public static class MainMenuScene
         WideButton(canvas, menu, "Shop", "Ui/button_wide_red", "Ui/icon_shop", 450, nameof(MainMenu.OnclickShopBtn));
 
         UiBuild.Button(canvas, "Settings", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), "Ui/button_round", null, menu, nameof(MainMenu.OnclickSettingBtn), icon: "Ui/icon_settings");
-        var free = UiBuild.Button(canvas, "Free Coins", UiBuild.TopRight, new Vector2(-260, -90), new Vector2(130, 130), "Ui/button_round", null, menu, nameof(MainMenu.OnclickFreeCoinsBtn), icon: "Ui/icon_free_coins");
-        UiBuild.Label(free.gameObject, "label", "FREE", UiBuild.BottomCenter, new Vector2(0, -6), new Vector2(150, 44), 30, UiBuild.Gold);
+        FreeCoinsButton(canvas, menu);
 
-        canvas.AddComponent<CoinManager>().Coin = Balance(canvas, "coins", "Ui/icon_coin", 40);
-        canvas.AddComponent<WalletCoinManager>().Coin = Balance(canvas, "tokens", "Ui/icon_token", 400);
+        // One above the other, clear of the title: each box has room for the largest balance.
+        canvas.AddComponent<CoinManager>().Coin = Balance(canvas, "coins", "Ui/icon_coin", top: -40);
+        canvas.AddComponent<WalletCoinManager>().Coin = Balance(canvas, "tokens", "Ui/icon_token", top: -150);
 
         menu._popupNortify = Notice(canvas, "No video is ready right now.\nTry again in a moment!");
         Fader.Build(e);
     }
 
+    /// <summary>A wide button: the icon at its left end, the label in the rest beside it.</summary>
     private static void WideButton(GameObject canvas, MainMenu menu, string label, string sprite, string icon, float x, string method)
     {
-        var button = UiBuild.Button(canvas, label, UiBuild.BottomCenter, new Vector2(x, 170), new Vector2(400, 136), sprite, null, menu, method);
-        var pic = UiBuild.Node(button.gameObject, "icon", new Vector2(0, 0.5f), new Vector2(78, 4), new Vector2(84, 84));
+        var size = new Vector2(400, 136);
+        var button = UiBuild.Button(canvas, label, UiBuild.BottomCenter, new Vector2(x, 170), size, sprite, target: menu, method: method);
+        const float iconLeft = 34, iconSide = 84, gap = 12, right = 26;
+        var pic = UiBuild.Node(button.gameObject, "icon", new Vector2(0, 0.5f), new Vector2(iconLeft, 4), new Vector2(iconSide, iconSide));
         UiBuild.Picture(pic, icon);
-        UiBuild.Label(button.gameObject, "label", label, UiBuild.Center, new Vector2(52, 4), new Vector2(270, 100), 42);
+        var labelLeft = iconLeft + iconSide + gap;
+        UiBuild.Label(button.gameObject, "label", label, new Vector2(0, 0.5f), new Vector2(labelLeft, 4), new Vector2(size.X - labelLeft - right, 100), 42).shrinkToFit = true;
     }
 
-    private static Text Balance(GameObject canvas, string name, string icon, float x)
+    /// <summary>The free-coins button: its icon in the upper part, "FREE" inside along the bottom.</summary>
+    private static void FreeCoinsButton(GameObject canvas, MainMenu menu)
     {
-        var box = UiBuild.Node(canvas, name, UiBuild.TopLeft, new Vector2(x, -40), new Vector2(330, 100), pivot: UiBuild.TopLeft);
-        UiBuild.Panel(box, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.7f)).raycastTarget = false;
-        var pic = UiBuild.Node(box, "icon", new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(76, 76));
-        UiBuild.Picture(pic, icon);
-        return UiBuild.Label(box, "value", "0", new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(220, 80), 54, UiBuild.Cream, TextAlign.MiddleLeft);
+        var free = UiBuild.Button(canvas, "Free Coins", UiBuild.TopRight, new Vector2(-260, -90), new Vector2(130, 130), "Ui/button_round",
+            target: menu, method: nameof(MainMenu.OnclickFreeCoinsBtn));
+        var pic = UiBuild.Node(free.gameObject, "icon", UiBuild.Center, new Vector2(0, 14), new Vector2(74, 74));
+        UiBuild.Picture(pic, "Ui/icon_free_coins");
+        UiBuild.Label(free.gameObject, "label", "FREE", UiBuild.BottomCenter, new Vector2(0, 12), new Vector2(92, 32), 28, UiBuild.Gold).shrinkToFit = true;
     }
+
+    private static Text Balance(GameObject canvas, string name, string icon, float top) =>
+        UiBuild.BalanceBox(canvas, name, icon, UiBuild.TopLeft, position: new Vector2(40, top), size: new Vector2(460, 96), fontSize: 52, align: TextAlign.MiddleLeft);
 
     /// <summary>The menu's self-closing notice: pops in, stays a second, shrinks away.</summary>
     private static GameObject Notice(GameObject canvas, string message)

@@ -67,9 +67,7 @@ internal static class Popups
         var popup = UiBuild.Node(root, name, UiBuild.Center, Vector2.Zero, PanelSize);
         popup.SetActive(false);
         UiBuild.Panel(popup, "Ui/panel", new Color(0.98f, 0.62f, 0.3f));
-        var ribbon = UiBuild.Node(popup, "title", UiBuild.TopCenter, new Vector2(0, 10), new Vector2(640, 150));
-        UiBuild.Picture(ribbon, "Ui/title_ribbon");
-        UiBuild.Label(ribbon, "text", title, UiBuild.Center, new Vector2(0, 6), new Vector2(560, 110), 54);
+        UiBuild.Ribbon(popup, title, position: new Vector2(0, 10), width: UiBuild.PopupRibbonWidth, fontSize: 56);
         var anim = popup.AddComponent<Animator>();
         anim.runtimeAnimatorController = PopupController(name);
         panel = popup;

@@ -26,26 +26,19 @@ internal static class ScreenChrome
         UiBuild.Picture(far, $"Scenery/{scenery}/far");
     }
 
-    public static Text Title(GameObject canvas, string title)
-    {
-        var ribbon = UiBuild.Node(canvas, "title", UiBuild.TopCenter, new Vector2(0, -28), new Vector2(660, 150));
-        UiBuild.Picture(ribbon, "Ui/title_ribbon", type: ImageType.Sliced);
-        return UiBuild.Label(ribbon, "text", title, UiBuild.Center, new Vector2(0, 6), new Vector2(600, 110), 64);
-    }
+    public static Text Title(GameObject canvas, string title) =>
+        UiBuild.Ribbon(canvas, title, position: new Vector2(0, -28), width: 660, fontSize: 64);
 
     /// <summary>The round button in the top-left corner (back or home).</summary>
     public static Button Corner(GameObject canvas, string name, string icon) =>
         UiBuild.Button(canvas, name, UiBuild.TopLeft, new Vector2(50, -36), new Vector2(130, 130), "Ui/button_round", null, icon: icon);
 
-    /// <summary>A balance box (coins or tokens) along the top right; returns its number.</summary>
-    public static Text Balance(GameObject canvas, string name, string icon, float right)
-    {
-        var box = UiBuild.Node(canvas, name, UiBuild.TopRight, new Vector2(right, -55), new Vector2(280, 96), pivot: UiBuild.TopRight);
-        UiBuild.Panel(box, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.8f)).raycastTarget = false;
-        var iconObj = UiBuild.Node(box, "icon", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(72, 72));
-        UiBuild.Picture(iconObj, icon);
-        return UiBuild.Label(box, "value", "0", new Vector2(0, 0.5f), new Vector2(106, 2), new Vector2(156, 76), 44, UiBuild.Cream);
-    }
+    /// <summary>
+    /// A balance box (coins or tokens) in the top-right corner, row 0 at the top and row 1 under
+    /// it, wide enough for the largest balance at full size; returns its number.
+    /// </summary>
+    public static Text Balance(GameObject canvas, string name, string icon, int row) =>
+        UiBuild.BalanceBox(canvas, name, icon, UiBuild.TopRight, position: new Vector2(-30, -22 - 82 * row), size: new Vector2(400, 74), fontSize: 40);
 
     /// <summary>
     /// A hidden modal popup: a full-screen veil that blocks what is behind it, a light panel with
@@ -57,9 +50,7 @@ internal static class ScreenChrome
         UiBuild.Picture(popup, null, Veil, raycast: true);
         panel = UiBuild.Node(popup, "panel", UiBuild.Center, Vector2.Zero, size);
         UiBuild.Panel(panel, "Ui/panel", new Color(0.98f, 0.95f, 0.88f));
-        var ribbon = UiBuild.Node(panel, "title", UiBuild.TopCenter, new Vector2(0, 10), new Vector2(640, 150));
-        UiBuild.Picture(ribbon, "Ui/title_ribbon", type: ImageType.Sliced);
-        titleText = UiBuild.Label(ribbon, "text", title, UiBuild.Center, new Vector2(0, 6), new Vector2(600, 110), 60);
+        titleText = UiBuild.Ribbon(panel, title, position: new Vector2(0, 10), width: UiBuild.PopupRibbonWidth, fontSize: 60);
         popup.AddComponent<ModalPopup>().panel = panel.transform;
         popup.SetActive(false);
         return popup;
@@ -79,7 +70,7 @@ internal static class ScreenChrome
             UiBuild.Picture(iconObj, icon);
         }
         var shift = icon is null ? 0 : size.Y * 0.3f;
-        UiBuild.Label(button.gameObject, "label", label, UiBuild.Center, new Vector2(shift, 4), new Vector2(size.X - shift * 2 - 24, size.Y - 12), fontSize);
+        UiBuild.Label(button.gameObject, "label", label, UiBuild.Center, new Vector2(shift, 4), new Vector2(size.X - shift * 2 - 24, size.Y - 12), fontSize).shrinkToFit = true;
         return button;
     }
 
@@ -87,18 +78,18 @@ internal static class ScreenChrome
     public static void Hides(Button button, GameObject popup) => button.onClick.AddPersistentListener(popup, nameof(GameObject.SetActive), false);
 
     /// <summary>The coin box bound to a coin display of the screen.</summary>
-    public static CoinManager Coins(GameObject canvas, float right)
+    public static CoinManager Coins(GameObject canvas, int row = 0)
     {
         var display = canvas.AddComponent<CoinManager>();
-        display.Coin = Balance(canvas, "coins", "Ui/icon_coin", right);
+        display.Coin = Balance(canvas, "coins", "Ui/icon_coin", row);
         return display;
     }
 
     /// <summary>The token box bound to a token display of the screen.</summary>
-    public static WalletCoinManager Tokens(GameObject canvas, float right)
+    public static WalletCoinManager Tokens(GameObject canvas, int row = 1)
     {
         var display = canvas.AddComponent<WalletCoinManager>();
-        display.Coin = Balance(canvas, "tokens", "Ui/icon_token", right);
+        display.Coin = Balance(canvas, "tokens", "Ui/icon_token", row);
         return display;
     }
 }

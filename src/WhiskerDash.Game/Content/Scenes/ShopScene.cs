@@ -34,7 +34,7 @@ public static class ShopScene
         ScreenChrome.Title(canvas, "Vehicle Shop");
         var home = ScreenChrome.Corner(canvas, "home", "Ui/icon_home");
         home.onClick.AddPersistentListener(shop, nameof(Shop.OnClickHome));
-        ScreenChrome.Coins(canvas, -30);
+        ScreenChrome.Coins(canvas, row: 0);
 
         var cards = new GameObject[Vehicles.Length];
         for (var i = 0; i < Vehicles.Length; i++) cards[i] = Card(canvas, shop, Vehicles[i], new Vector2(-560 + 560 * i, -50));

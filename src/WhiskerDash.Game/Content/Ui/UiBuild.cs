@@ -82,6 +82,42 @@ public static class UiBuild
         return label;
     }
 
+    /// <summary>
+    /// A title on the ribbon: the label covers the ribbon's flat middle (the tails are its nine-slice
+    /// borders, 80 px a side) and shrinks when the title is longer.
+    /// </summary>
+    public static Text Ribbon(GameObject parent, string title, Vector2 position, float width, int fontSize)
+    {
+        var ribbon = Node(parent, "title", TopCenter, position, new Vector2(width, RibbonHeight));
+        Picture(ribbon, "Ui/title_ribbon", type: ImageType.Sliced);
+        var label = Label(ribbon, "text", title, Center, new Vector2(0, 8), new Vector2(width - 2 * RibbonTail - 32, 88), fontSize);
+        label.shrinkToFit = true;
+        return label;
+    }
+
+    public const float RibbonHeight = 150;
+    public const float PopupRibbonWidth = 760;
+    private const float RibbonTail = 80;
+
+    /// <summary>
+    /// A balance: a dark box with the icon on the left and the number in the rest, shrunk to fit
+    /// so the largest balance (2,147,483,647) stays inside.
+    /// </summary>
+    public static Text BalanceBox(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, Vector2 size, int fontSize,
+        TextAlign align = TextAlign.MiddleCenter, Color? iconColor = null)
+    {
+        var box = Node(parent, name, anchor, position, size, pivot: anchor);
+        Panel(box, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.8f)).raycastTarget = false;
+        var side = size.Y * 0.76f;
+        var inset = (size.Y - side) / 2 + 4;
+        var pic = Node(box, "icon", new Vector2(0, 0.5f), new Vector2(inset, 0), new Vector2(side, side));
+        Picture(pic, icon, iconColor);
+        var left = inset + side + 12;
+        var value = Label(box, "value", "0", new Vector2(0, 0.5f), new Vector2(left, 2), new Vector2(size.X - left - 24, size.Y * 0.8f), fontSize, Cream, align);
+        value.shrinkToFit = true;
+        return value;
+    }
+
     /// <summary>A button with a picture and an optional label, wired to a method by name.</summary>
     public static Button Button(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         string sprite, string? label = null, object? target = null, string? method = null, string? icon = null, int fontSize = 44)
@@ -100,7 +136,7 @@ public static class UiBuild
             Picture(iconObj, icon);
         }
         if (label is not null)
-            Label(obj, "label", label, Center, new Vector2(0, 4), size - new Vector2(24, 12), fontSize);
+            Label(obj, "label", label, Center, new Vector2(0, 4), size - new Vector2(24, 12), fontSize).shrinkToFit = true;
         if (target is not null && method is not null) button.onClick.AddPersistentListener(target, method);
         return button;
     }
