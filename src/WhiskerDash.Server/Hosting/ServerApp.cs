@@ -1,0 +1,105 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using WhiskerDash.Server.Accounts;
+using WhiskerDash.Server.Endpoints;
+using WhiskerDash.Server.Mail;
+using WhiskerDash.Server.Redemptions;
+using WhiskerDash.Server.Scores;
+using WhiskerDash.Server.Storage;
+using WhiskerDash.Server.Tables;
+
+namespace WhiskerDash.Server.Hosting;
+
+/// <summary>Wires settings, storage, rules and endpoints into one app; both hosts go through here.</summary>
+internal static class ServerApp
+{
+    public static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder, HostExtras extras, CancellationToken ct)
+    {
+        var settings = ServerSettings.From(builder.Configuration);
+        if (builder.Configuration["Urls"] is { Length: > 0 } urls)
+            builder.WebHost.UseUrls(urls);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = settings.Limits.MaxBodyBytes;
+            k.AddServerHeader = false;
+        });
+        if (extras.Embedded)
+        {
+            builder.Logging.ClearProviders();
+            if (extras.LogSink is not null)
+                builder.Logging.AddProvider(new LineLoggerProvider(extras.LogSink));
+        }
+
+        var clock = extras.Clock ?? TimeProvider.System;
+        var services = builder.Services;
+        services.AddSingleton(settings);
+        services.AddSingleton(clock);
+        services.AddSingleton<IStore>(_ => StoreFactory.Create(settings));
+        services.AddSingleton<IMailSender>(sp =>
+            extras.MailSink is not null ? new CallbackMailSender(extras.MailSink)
+            : settings.Mail.SmtpHost.Length > 0 ? new SmtpMailSender(settings.Mail)
+            : new OutboxMailSender(sp.GetRequiredService<IStore>(), clock));
+        services.AddSingleton<AccountService>();
+        services.AddSingleton<RedemptionService>();
+        services.AddSingleton<TableService>();
+        services.AddSingleton<ScoreService>();
+        services.AddRateLimiter(o =>
+        {
+            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            o.OnRejected = (context, token) => new ValueTask(context.HttpContext.Response.WriteAsJsonAsync(
+                new Answers.Plain(true, "Too many requests from this address, try again in a minute"), token));
+            var perMinute = settings.Limits.RequestsPerAddressPerMinute;
+            o.AddPolicy(AccountEndpoints.AuthLimit, http => perMinute <= 0
+                ? RateLimitPartition.GetNoLimiter("all")
+                : RateLimitPartition.GetFixedWindowLimiter(http.Connection.RemoteIpAddress?.ToString() ?? "", _ => new FixedWindowRateLimiterOptions
+                {
+                    PermitLimit = perMinute,
+                    Window = TimeSpan.FromMinutes(1),
+                    QueueLimit = 0,
+                }));
+        });
+
+        var app = builder.Build();
+        app.UseExceptionHandler(a => a.Run(async http =>
+        {
+            var error = http.Features.Get<IExceptionHandlerFeature>()?.Error;
+            var status = error is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError;
+            http.Response.StatusCode = status;
+            await http.Response.WriteAsJsonAsync(new Answers.Plain(true, status == 500 ? "Server error" : "Bad request"));
+        }));
+        app.UseStatusCodePages(async context =>
+        {
+            var response = context.HttpContext.Response;
+            if (!response.HasStarted && response.ContentType is null)
+                await response.WriteAsJsonAsync(new Answers.Plain(true, response.StatusCode switch
+                {
+                    404 => "No such endpoint",
+                    405 => "Wrong method for this endpoint",
+                    _ => $"Request refused ({response.StatusCode})",
+                }));
+        });
+        app.UseRateLimiter();
+        AccountEndpoints.Map(app);
+        TableEndpoints.Map(app);
+        ScoreEndpoints.Map(app);
+
+        if (settings.MigrateOnStart)
+        {
+            try
+            {
+                await app.Services.GetRequiredService<IStore>().MigrateAsync(ct).ConfigureAwait(false);
+            }
+            catch
+            {
+                await app.DisposeAsync().ConfigureAwait(false);
+                throw;
+            }
+        }
+        return app;
+    }
+}

@@ -1,0 +1,47 @@
+namespace WhiskerDash.Server.Storage;
+
+/// <summary>Everything the rules keep. Each method is one transaction; the rules that must hold
+/// across server instances (one redemption a period, single-use codes, unique e-mails) are
+/// decided inside the database by the statement itself, never by a check before it.</summary>
+internal interface IStore
+{
+    Task MigrateAsync(CancellationToken ct);
+
+    /// <returns>false when the e-mail key is taken.</returns>
+    Task<bool> CreateAccountAsync(NewAccount account, CancellationToken ct);
+    Task DeleteAccountAsync(long accountId, CancellationToken ct);
+    Task<AccountRow?> FindAccountAsync(string emailKey, CancellationToken ct);
+    Task<AccountRow?> FindAccountByIdAsync(long accountId, CancellationToken ct);
+    Task<IReadOnlyList<AccountRow>> ListAccountsAsync(CancellationToken ct);
+
+    /// <summary>Marks the account verified and clears its code, only if the code still matches and has not expired.</summary>
+    Task<bool> ConsumeVerifyCodeAsync(long accountId, byte[] codeHash, long now, CancellationToken ct);
+    /// <summary>Sets the password hash and revokes every token of the account.</summary>
+    Task ChangePasswordAsync(long accountId, string passwordHash, CancellationToken ct);
+    Task UpdatePasswordHashAsync(long accountId, string passwordHash, CancellationToken ct);
+    Task UpdateFcmTokenAsync(long accountId, string fcmToken, CancellationToken ct);
+
+    Task AddTokenAsync(byte[] tokenHash, long accountId, long issuedAt, long expiresAt, CancellationToken ct);
+    /// <returns>The account of an unexpired token, or null.</returns>
+    Task<long?> FindTokenAccountAsync(byte[] tokenHash, long now, CancellationToken ct);
+
+    Task<int> CountAttemptsAsync(string key, string kind, long since, CancellationToken ct);
+    Task AddAttemptAsync(string key, string kind, long at, long forgetBefore, CancellationToken ct);
+    Task ClearAttemptsAsync(string key, string kind, CancellationToken ct);
+
+    /// <summary>Records a redemption unless the account redeemed after <paramref name="notAfter"/>.</summary>
+    Task<RedeemOutcome> RedeemAsync(long accountId, int amount, long now, long notAfter, string instance, CancellationToken ct);
+    Task<IReadOnlyList<RedemptionRow>> ListRedemptionsAsync(long since, CancellationToken ct);
+
+    Task<string?> GetTableAsync(string name, CancellationToken ct);
+    Task SetTableAsync(string name, string value, CancellationToken ct);
+
+    /// <summary>Keeps the best score of the account on the board; returns it.</summary>
+    Task<long> ReportScoreAsync(long accountId, string board, long score, long now, CancellationToken ct);
+    Task<IReadOnlyList<ScoreRow>> TopScoresAsync(string board, int count, CancellationToken ct);
+    /// <returns>(rank, best score) of the account, or null when it has none on the board.</returns>
+    Task<(int Rank, long Score)?> RankAsync(string board, long accountId, CancellationToken ct);
+
+    Task AddOutboxAsync(string email, string kind, string code, long at, CancellationToken ct);
+    Task<IReadOnlyList<OutboxRow>> ListOutboxAsync(string? emailKey, CancellationToken ct);
+}

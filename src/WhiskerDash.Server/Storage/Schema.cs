@@ -1,0 +1,80 @@
+namespace WhiskerDash.Server.Storage;
+
+/// <summary>The schema steps of both dialects. Add steps, never edit an applied one.</summary>
+internal static class Schema
+{
+    public const string SkipTable = "skip";
+    public const string MinimumTable = "minimum";
+
+    /// <summary>The game's first-launch values: skip counts, character prices, token rewards.</summary>
+    public const string SkipTableStart = "1/5/10/12/15/20/25/1000/1500/2000/2500/5000/7500/10000/15000/25000/25/50/75/150/200/250/350/400/500";
+    public const string MinimumTableStart = "250";
+
+    /// <param name="id">the dialect's auto-numbered key column type</param>
+    /// <param name="blob">its byte-string type</param>
+    /// <param name="integer">its whole-number type</param>
+    public static IReadOnlyList<Migration> Build(string id, string blob, string integer) =>
+    [
+        new(1, "accounts, tokens, attempts, redemptions, tables, scores, outbox", $"""
+            CREATE TABLE accounts (
+                id {id},
+                public_id TEXT NOT NULL UNIQUE,
+                email TEXT NOT NULL,
+                email_key TEXT NOT NULL UNIQUE,
+                user_name TEXT NOT NULL,
+                password_hash TEXT NOT NULL,
+                is_verified {integer} NOT NULL DEFAULT 0,
+                is_admin {integer} NOT NULL DEFAULT 0,
+                verify_code_hash {blob},
+                verify_code_expires_at {integer} NOT NULL DEFAULT 0,
+                fcm_token TEXT NOT NULL DEFAULT '',
+                coins {integer} NOT NULL DEFAULT 0,
+                last_redeemed_at {integer},
+                created_at {integer} NOT NULL
+            );
+            CREATE TABLE tokens (
+                token_hash {blob} PRIMARY KEY,
+                account_id {integer} NOT NULL REFERENCES accounts(id),
+                issued_at {integer} NOT NULL,
+                expires_at {integer} NOT NULL
+            );
+            CREATE INDEX tokens_account ON tokens(account_id);
+            CREATE TABLE attempts (
+                id {id},
+                attempt_key TEXT NOT NULL,
+                kind TEXT NOT NULL,
+                at {integer} NOT NULL
+            );
+            CREATE INDEX attempts_key ON attempts(attempt_key, kind, at);
+            CREATE TABLE redemptions (
+                id {id},
+                account_id {integer} NOT NULL REFERENCES accounts(id),
+                amount {integer} NOT NULL,
+                at {integer} NOT NULL,
+                instance TEXT NOT NULL
+            );
+            CREATE INDEX redemptions_at ON redemptions(at);
+            CREATE TABLE remote_tables (
+                name TEXT PRIMARY KEY,
+                value TEXT NOT NULL
+            );
+            INSERT INTO remote_tables (name, value) VALUES ('{SkipTable}', '{SkipTableStart}'), ('{MinimumTable}', '{MinimumTableStart}');
+            CREATE TABLE scores (
+                account_id {integer} NOT NULL REFERENCES accounts(id),
+                board TEXT NOT NULL,
+                score {integer} NOT NULL,
+                updated_at {integer} NOT NULL,
+                PRIMARY KEY (account_id, board)
+            );
+            CREATE INDEX scores_board ON scores(board, score DESC);
+            CREATE TABLE outbox (
+                id {id},
+                email TEXT NOT NULL,
+                email_key TEXT NOT NULL,
+                kind TEXT NOT NULL,
+                code TEXT NOT NULL,
+                at {integer} NOT NULL
+            );
+            """),
+    ];
+}

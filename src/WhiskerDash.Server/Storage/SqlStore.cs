@@ -1,0 +1,296 @@
+using System.Data.Common;
+
+namespace WhiskerDash.Server.Storage;
+
+/// <summary>The store on plain ADO.NET: one statement set, two dialects.</summary>
+internal sealed class SqlStore : IStore, IAsyncDisposable
+{
+    private const string AccountColumns =
+        "id, public_id, email, user_name, password_hash, is_verified, is_admin, verify_code_hash, verify_code_expires_at, fcm_token, coins, created_at";
+
+    private readonly ISqlDialect _db;
+
+    public SqlStore(ISqlDialect dialect)
+    {
+        _db = dialect;
+    }
+
+    public string DialectName => _db.Name;
+
+    public async Task MigrateAsync(CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var tx = await _db.BeginWriteAsync(conn, ct).ConfigureAwait(false);
+        await _db.LockForMigrationAsync(conn, tx, ct).ConfigureAwait(false);
+        await Exec(conn, tx, "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, description TEXT NOT NULL)", ct);
+        var applied = new HashSet<int>();
+        await using (var cmd = Command(conn, tx, "SELECT version FROM schema_migrations"))
+        await using (var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false))
+            while (await reader.ReadAsync(ct).ConfigureAwait(false))
+                applied.Add(Convert.ToInt32(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var step in _db.Migrations.OrderBy(m => m.Version))
+        {
+            if (applied.Contains(step.Version))
+                continue;
+            await Exec(conn, tx, step.Sql, ct);
+            await Exec(conn, tx, "INSERT INTO schema_migrations (version, description) VALUES (@v, @d)", ct, ("@v", step.Version), ("@d", step.Description));
+        }
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+
+    public async Task<bool> CreateAccountAsync(NewAccount a, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        var rows = await Exec(conn, null, """
+            INSERT INTO accounts (public_id, email, email_key, user_name, password_hash, verify_code_hash, verify_code_expires_at, created_at)
+            VALUES (@pid, @email, @key, @name, @hash, @code, @expires, @now)
+            ON CONFLICT (email_key) DO NOTHING
+            """, ct, ("@pid", a.PublicId), ("@email", a.Email), ("@key", a.EmailKey), ("@name", a.UserName),
+            ("@hash", a.PasswordHash), ("@code", a.VerifyCodeHash), ("@expires", a.VerifyCodeExpiresAt), ("@now", a.CreatedAt));
+        return rows == 1;
+    }
+
+    public async Task DeleteAccountAsync(long accountId, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var tx = await _db.BeginWriteAsync(conn, ct).ConfigureAwait(false);
+        foreach (var table in new[] { "tokens", "scores", "redemptions" })
+            await Exec(conn, tx, $"DELETE FROM {table} WHERE account_id = @id", ct, ("@id", accountId));
+        await Exec(conn, tx, "DELETE FROM accounts WHERE id = @id", ct, ("@id", accountId));
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+
+    public Task<AccountRow?> FindAccountAsync(string emailKey, CancellationToken ct) =>
+        OneAccount($"SELECT {AccountColumns} FROM accounts WHERE email_key = @k", ("@k", emailKey), ct);
+
+    public Task<AccountRow?> FindAccountByIdAsync(long accountId, CancellationToken ct) =>
+        OneAccount($"SELECT {AccountColumns} FROM accounts WHERE id = @k", ("@k", accountId), ct);
+
+    public async Task<IReadOnlyList<AccountRow>> ListAccountsAsync(CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, $"SELECT {AccountColumns} FROM accounts ORDER BY id");
+        return await ReadAll(cmd, ReadAccount, ct).ConfigureAwait(false);
+    }
+
+    public async Task<bool> ConsumeVerifyCodeAsync(long accountId, byte[] codeHash, long now, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        var rows = await Exec(conn, null, """
+            UPDATE accounts SET is_verified = 1, verify_code_hash = NULL
+            WHERE id = @id AND verify_code_hash = @code AND verify_code_expires_at > @now
+            """, ct, ("@id", accountId), ("@code", codeHash), ("@now", now));
+        return rows == 1;
+    }
+
+    public async Task ChangePasswordAsync(long accountId, string passwordHash, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var tx = await _db.BeginWriteAsync(conn, ct).ConfigureAwait(false);
+        await Exec(conn, tx, "UPDATE accounts SET password_hash = @h WHERE id = @id", ct, ("@h", passwordHash), ("@id", accountId));
+        await Exec(conn, tx, "DELETE FROM tokens WHERE account_id = @id", ct, ("@id", accountId));
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+
+    public async Task UpdatePasswordHashAsync(long accountId, string passwordHash, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, "UPDATE accounts SET password_hash = @h WHERE id = @id", ct, ("@h", passwordHash), ("@id", accountId));
+    }
+
+    public async Task UpdateFcmTokenAsync(long accountId, string fcmToken, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, "UPDATE accounts SET fcm_token = @t WHERE id = @id", ct, ("@t", fcmToken), ("@id", accountId));
+    }
+
+    public async Task AddTokenAsync(byte[] tokenHash, long accountId, long issuedAt, long expiresAt, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, "INSERT INTO tokens (token_hash, account_id, issued_at, expires_at) VALUES (@h, @a, @i, @e)", ct,
+            ("@h", tokenHash), ("@a", accountId), ("@i", issuedAt), ("@e", expiresAt));
+    }
+
+    public async Task<long?> FindTokenAccountAsync(byte[] tokenHash, long now, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, "SELECT account_id FROM tokens WHERE token_hash = @h AND expires_at > @now", ("@h", tokenHash), ("@now", now));
+        var value = await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task<int> CountAttemptsAsync(string key, string kind, long since, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, "SELECT COUNT(*) FROM attempts WHERE attempt_key = @k AND kind = @kind AND at > @since",
+            ("@k", key), ("@kind", kind), ("@since", since));
+        return Convert.ToInt32(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task AddAttemptAsync(string key, string kind, long at, long forgetBefore, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, "INSERT INTO attempts (attempt_key, kind, at) VALUES (@k, @kind, @at)", ct, ("@k", key), ("@kind", kind), ("@at", at));
+        await Exec(conn, null, "DELETE FROM attempts WHERE attempt_key = @k AND kind = @kind AND at <= @old", ct, ("@k", key), ("@kind", kind), ("@old", forgetBefore));
+    }
+
+    public async Task ClearAttemptsAsync(string key, string kind, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, "DELETE FROM attempts WHERE attempt_key = @k AND kind = @kind", ct, ("@k", key), ("@kind", kind));
+    }
+
+    public async Task<RedeemOutcome> RedeemAsync(long accountId, int amount, long now, long notAfter, string instance, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var tx = await _db.BeginWriteAsync(conn, ct).ConfigureAwait(false);
+        // The claim is one conditional update of the account row: concurrent claims on any instance
+        // queue on that row and all but the first find the period taken.
+        var claimed = await Exec(conn, tx, """
+            UPDATE accounts SET last_redeemed_at = @now, coins = coins + @amount
+            WHERE id = @id AND (last_redeemed_at IS NULL OR last_redeemed_at <= @notAfter)
+            """, ct, ("@now", now), ("@amount", amount), ("@id", accountId), ("@notAfter", notAfter));
+        if (claimed != 1)
+        {
+            await using var exists = Command(conn, tx, "SELECT COUNT(*) FROM accounts WHERE id = @id", ("@id", accountId));
+            var found = Convert.ToInt64(await exists.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+            await tx.RollbackAsync(ct).ConfigureAwait(false);
+            return found == 0 ? RedeemOutcome.NoAccount : RedeemOutcome.TooSoon;
+        }
+        await Exec(conn, tx, "INSERT INTO redemptions (account_id, amount, at, instance) VALUES (@id, @amount, @now, @instance)", ct,
+            ("@id", accountId), ("@amount", amount), ("@now", now), ("@instance", instance));
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+        return RedeemOutcome.Accepted;
+    }
+
+    public async Task<IReadOnlyList<RedemptionRow>> ListRedemptionsAsync(long since, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, """
+            SELECT r.id, a.email, r.amount, r.at, r.instance FROM redemptions r JOIN accounts a ON a.id = r.account_id
+            WHERE r.at >= @since ORDER BY r.id
+            """, ("@since", since));
+        return await ReadAll(cmd, r => new RedemptionRow(Long(r, 0), r.GetString(1), (int)Long(r, 2), Long(r, 3), r.GetString(4)), ct).ConfigureAwait(false);
+    }
+
+    public async Task<string?> GetTableAsync(string name, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, "SELECT value FROM remote_tables WHERE name = @n", ("@n", name));
+        return await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false) as string;
+    }
+
+    public async Task SetTableAsync(string name, string value, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, "INSERT INTO remote_tables (name, value) VALUES (@n, @v) ON CONFLICT (name) DO UPDATE SET value = excluded.value", ct,
+            ("@n", name), ("@v", value));
+    }
+
+    public async Task<long> ReportScoreAsync(long accountId, string board, long score, long now, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, $"""
+            INSERT INTO scores (account_id, board, score, updated_at) VALUES (@a, @b, @s, @now)
+            ON CONFLICT (account_id, board) DO UPDATE SET
+                updated_at = CASE WHEN excluded.score > scores.score THEN excluded.updated_at ELSE scores.updated_at END,
+                score = {_db.Greatest("scores.score", "excluded.score")}
+            RETURNING score
+            """, ("@a", accountId), ("@b", board), ("@s", score), ("@now", now));
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task<IReadOnlyList<ScoreRow>> TopScoresAsync(string board, int count, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, """
+            SELECT a.user_name, s.score FROM scores s JOIN accounts a ON a.id = s.account_id
+            WHERE s.board = @b ORDER BY s.score DESC, s.updated_at, s.account_id LIMIT @n
+            """, ("@b", board), ("@n", count));
+        var rows = await ReadAll(cmd, r => (Name: r.GetString(0), Score: Long(r, 1)), ct).ConfigureAwait(false);
+        var ranked = new List<ScoreRow>(rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            // Equal scores share a rank, as RankAsync counts them.
+            var rank = i > 0 && rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Rank : i + 1;
+            ranked.Add(new ScoreRow(rank, rows[i].Name, rows[i].Score));
+        }
+        return ranked;
+    }
+
+    public async Task<(int Rank, long Score)?> RankAsync(string board, long accountId, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, """
+            SELECT s.score, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score)
+            FROM scores s WHERE s.board = @b AND s.account_id = @a
+            """, ("@b", board), ("@a", accountId));
+        await using var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        if (!await reader.ReadAsync(ct).ConfigureAwait(false))
+            return null;
+        return ((int)Long(reader, 1) + 1, Long(reader, 0));
+    }
+
+    public async Task AddOutboxAsync(string email, string kind, string code, long at, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, "INSERT INTO outbox (email, email_key, kind, code, at) VALUES (@e, @k, @kind, @c, @at)", ct,
+            ("@e", email), ("@k", Accounts.EmailAddress.Key(email)), ("@kind", kind), ("@c", code), ("@at", at));
+    }
+
+    public async Task<IReadOnlyList<OutboxRow>> ListOutboxAsync(string? emailKey, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = emailKey is null
+            ? Command(conn, null, "SELECT id, email, kind, code, at FROM outbox ORDER BY id")
+            : Command(conn, null, "SELECT id, email, kind, code, at FROM outbox WHERE email_key = @k ORDER BY id", ("@k", emailKey));
+        return await ReadAll(cmd, r => new OutboxRow(Long(r, 0), r.GetString(1), r.GetString(2), r.GetString(3), Long(r, 4)), ct).ConfigureAwait(false);
+    }
+
+    public ValueTask DisposeAsync() => _db.DisposeAsync();
+
+    private async Task<AccountRow?> OneAccount(string sql, (string, object?) key, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, sql, key);
+        await using var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        return await reader.ReadAsync(ct).ConfigureAwait(false) ? ReadAccount(reader) : null;
+    }
+
+    private static AccountRow ReadAccount(DbDataReader r) => new(
+        Long(r, 0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4),
+        Long(r, 5) != 0, Long(r, 6) != 0, r.IsDBNull(7) ? null : (byte[])r.GetValue(7),
+        Long(r, 8), r.GetString(9), Long(r, 10), Long(r, 11));
+
+    private static long Long(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture);
+
+    private static async Task<List<T>> ReadAll<T>(DbCommand cmd, Func<DbDataReader, T> read, CancellationToken ct)
+    {
+        var list = new List<T>();
+        await using var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+            list.Add(read(reader));
+        return list;
+    }
+
+    private static DbCommand Command(DbConnection conn, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    {
+        var cmd = conn.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    private static async Task<int> Exec(DbConnection conn, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object? Value)[] args)
+    {
+        await using var cmd = Command(conn, tx, sql, args);
+        return await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace WhiskerDash.Server.Storage;
+
+internal sealed class SqliteDialect : ISqlDialect
+{
+    public const string FileName = "whiskerdash-server.db";
+    private readonly string _connectionString;
+    private readonly string _synchronous;
+
+    public SqliteDialect(string dataDirectory, string synchronous)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        FilePath = Path.Combine(dataDirectory, FileName);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Pooling = true,
+            // Also how long a writer waits for the lock before it gives up.
+            DefaultTimeout = 30,
+        }.ToString();
+        _synchronous = synchronous.ToUpperInvariant() switch
+        {
+            "FULL" or "NORMAL" or "EXTRA" => synchronous.ToUpperInvariant(),
+            _ => throw new ArgumentException($"Storage:SqliteSynchronous must be FULL, NORMAL or EXTRA, not \"{synchronous}\""),
+        };
+    }
+
+    public string FilePath { get; }
+    public string Name => "SQLite";
+    public IReadOnlyList<Migration> Migrations { get; } = Schema.Build("INTEGER PRIMARY KEY", "BLOB", "INTEGER");
+
+    public async Task<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(ct).ConfigureAwait(false);
+        using var pragma = connection.CreateCommand();
+        pragma.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={_synchronous};";
+        await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        return connection;
+    }
+
+    public Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
+        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
+
+    public Task LockForMigrationAsync(DbConnection connection, DbTransaction tx, CancellationToken ct) => Task.CompletedTask;
+
+    public string Greatest(string a, string b) => $"max({a}, {b})";
+
+    public ValueTask DisposeAsync()
+    {
+        // Only this file's pool: the embedding game keeps SQLite stores of its own.
+        using var connection = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(connection);
+        return ValueTask.CompletedTask;
+    }
+}

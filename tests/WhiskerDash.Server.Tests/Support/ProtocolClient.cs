@@ -1,0 +1,77 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using WhiskerDash.Platform.Net;
+
+namespace WhiskerDash.Server.Tests.Support;
+
+public sealed record Answer(int Status, string Body, string? ContentType)
+{
+    public T Map<T>() where T : class
+    {
+        var read = JsonMapper.FromJson<T>(Body);
+        Assert.True(read.Ok, $"{typeof(T).Name} did not map from {Body}: {read.Error}");
+        return read.Value!;
+    }
+
+    /// <summary>A refusal: 4xx/5xx, JSON, error true, a message.</summary>
+    public void AssertRefused(int status)
+    {
+        Assert.True(Status == status, $"expected {status}, got {Status}: {Body}");
+        Assert.StartsWith("application/json", ContentType);
+        var plain = Map<PlainResponse>();
+        Assert.True(plain.error, Body);
+        Assert.NotEqual("", plain.message);
+    }
+}
+
+/// <summary>Sends what the game client sends: compact JSON bodies with "Content-Type: application/json",
+/// and "Authorization: Bearer …" where a token is given.</summary>
+public sealed class ProtocolClient(Uri baseAddress) : IDisposable
+{
+    private readonly HttpClient _http = new() { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(60) };
+
+    public static string Body(params (string Key, object? Value)[] fields) =>
+        JsonSerializer.Serialize(fields.ToDictionary(f => f.Key, f => f.Value));
+
+    public Task<Answer> PostAsync(string path, string body, string? token = null) => SendAsync(HttpMethod.Post, path, body, token);
+
+    public async Task<Answer> SendAsync(HttpMethod method, string path, string? body, string? token = null)
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (body is not null)
+            request.Content = new StringContent(body, Encoding.UTF8, new MediaTypeHeaderValue("application/json"));
+        if (token is not null)
+            request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        using var response = await _http.SendAsync(request);
+        return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync(), response.Content.Headers.ContentType?.ToString());
+    }
+
+    public Task<Answer> SignUpAsync(string email, string userName, string password) =>
+        PostAsync("/auth/signup", Body(("email", email), ("user_name", userName), ("password", password)));
+
+    public Task<Answer> LoginAsync(string email, string password) =>
+        PostAsync("/auth/login", Body(("email", email), ("password", password)));
+
+    public Task<Answer> VerifyAsync(string email, string? code) =>
+        PostAsync("/auth/verifyCode", Body(("email", email), ("auth_code", code)));
+
+    public Task<Answer> RedeemAsync(string? token, string coinsJson) => PostAsync("/user/sendCoins", $"{{\"coins\":{coinsJson}}}", token);
+
+    /// <summary>A signed-up, logged-in account with a fresh e-mail.</summary>
+    public async Task<Player> NewPlayerAsync(string? name = null)
+    {
+        var email = $"cat{Guid.NewGuid():N}@example.org";
+        var password = "whiskers1";
+        var signup = await SignUpAsync(email, name ?? "Tom", password);
+        Assert.Equal(200, signup.Status);
+        var login = await LoginAsync(email, password);
+        Assert.Equal(200, login.Status);
+        var data = login.Map<LoginResponse>().data!;
+        return new Player(email, password, data.token, data.user!.reset_password_code);
+    }
+
+    public void Dispose() => _http.Dispose();
+}
+
+public sealed record Player(string Email, string Password, string Token, string ResetCode);
