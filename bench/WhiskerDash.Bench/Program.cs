@@ -46,7 +46,7 @@ public static class Program
                     return raw != 0 ? raw : scenes;
                 case "render-sprites":
                     using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
-                        return WhiskerDash.Desktop.Bench.RenderBenchmark.Run(log, Console.Out);
+                        return Desktop.RenderBenchmark.Run(log, Console.Out);
                 case "render-scenes":
                     using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
                         return Desktop.SceneRenderBenchmark.Run(new BenchArgs(args[1..]), Console.Out, log);

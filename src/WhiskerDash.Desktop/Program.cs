@@ -36,7 +36,6 @@ public static class Program
             var dataDir = DataFolder.Prepare(options.DataDir);
             var logPath = LogFile.Attach(log, dataDir);
             var settings = SettingsLoader.Load(dataDir, log);
-            if (options.BenchRender) return Bench.RenderBenchmark.Run(log, Console.Out);
             log.Debug($"data folder {dataDir}, log {logPath}");
             return new WindowHost(options, settings, dataDir, log).Run();
         }

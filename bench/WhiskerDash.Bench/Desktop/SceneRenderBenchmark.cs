@@ -24,18 +24,8 @@ internal static class SceneRenderBenchmark
     public static int Run(BenchArgs args, TextWriter output, Log log)
     {
         var frames = (int)args.Number("frames", 600, 60, 100_000);
-        if (!DisplayProbe.HasDisplay(out var reason))
-        {
-            output.WriteLine(DisplayProbe.Explain(reason));
-            return 2;
-        }
-        using var window = RaylibWindow.TryOpen(1280, 720, "Whisker Dash scene render benchmark", vsync: false, log, verboseRaylib: false, out var failure);
-        if (window is null)
-        {
-            output.WriteLine(failure);
-            return 2;
-        }
-        window.SetTargetFps(0);
+        using var window = BenchWindow.Open("Whisker Dash scene render benchmark", log, output);
+        if (window is null) return 2;
 
         var view = new GameView();
         window.UpdateView(view);

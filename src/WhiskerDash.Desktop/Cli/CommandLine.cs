@@ -38,7 +38,6 @@ public static class CommandLine
         public readonly Option<string?> Level = new("--level") { Description = "With --scene Jungle: the level to play, 1-15", HelpName = "N" };
         public readonly Option<string?> Type = new("--type") { Description = "With --level: the scenery, Indoor, Jungle or Outdoor (default: as level selection types it)", HelpName = "TYPE" };
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Log everything Raylib says, not only its warnings" };
-        public readonly Option<bool> BenchRender = new("--bench-render") { Hidden = true };
 
         public readonly Argument<string> Key = new("KEY") { Description = "Preference key" };
         public readonly Argument<string> Value = new("VALUE") { Description = "Whole number, or text with --string" };
@@ -87,7 +86,7 @@ public static class CommandLine
     private static RootCommand Build(Symbols s)
     {
         var root = new RootCommand("Whisker Dash: a side-scrolling runner. Hold space or the mouse button to bend and speed up.");
-        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.Input, s.Invulnerable, s.Level, s.Type, s.Verbose, s.BenchRender })
+        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.Input, s.Invulnerable, s.Level, s.Type, s.Verbose })
             root.Options.Add(option);
 
         s.Get.Arguments.Add(s.Key);
@@ -113,11 +112,9 @@ public static class CommandLine
         var screenshot = Blank(r.GetValue(s.Screenshot), "--screenshot");
         var afterText = r.GetValue(s.After);
         var secondsText = r.GetValue(s.Seconds);
-        var bench = r.GetValue(s.BenchRender);
         if (afterText is not null && screenshot is null) throw new UsageException("--after goes with --screenshot FILE");
         if (secondsText is not null && !headless) throw new UsageException("--seconds goes with --headless");
         if (headless && screenshot is not null) throw new UsageException("--screenshot needs the window; it cannot go with --headless");
-        if (headless && bench) throw new UsageException("--bench-render needs the window; it cannot go with --headless");
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot saves a PNG; give a file name ending in .png (got \"{screenshot}\")");
 
@@ -146,7 +143,6 @@ public static class CommandLine
             Level = LevelOf(r.GetValue(s.Level)),
             LevelType = TypeOf(r.GetValue(s.Type)),
             Verbose = r.GetValue(s.Verbose),
-            BenchRender = bench,
         };
     }
 

@@ -21,5 +21,4 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public string? LevelType { get; init; }
     public bool Verbose { get; init; }
-    public bool BenchRender { get; init; }
 }

@@ -12,7 +12,7 @@ namespace WhiskerDash.Desktop.Rendering;
 /// Draws go in list order; Raylib batches runs of one texture, so same-page sprites cost one call.
 /// Call between BeginDrawing and EndDrawing.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderBackend, IDisposable
+internal sealed class RaylibRenderer : IDisposable
 {
     /// <summary>UI art drawn at this density maps one sprite pixel to one reference pixel (nine-slice borders).</summary>
     public const float UiPixelsPerUnit = 128f;

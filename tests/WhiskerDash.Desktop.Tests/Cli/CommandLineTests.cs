@@ -110,6 +110,5 @@ public class CommandLineTests
         request.WriteHelp(text);
         foreach (var word in new[] { "--windowed", "--fullscreen", "--data-dir", "--seed", "--screenshot", "--headless", "--input", "prefs" })
             Assert.Contains(word, text.ToString());
-        Assert.DoesNotContain("--bench-render", text.ToString());
     }
 }
