@@ -27,11 +27,14 @@ public static partial class DisplayProbe
         return false;
     }
 
+    /// <summary>The README's command that plays the game from a clone of the repository.</summary>
+    public const string PlayCommand = "dotnet run --project src/WhiskerDash.Desktop";
+
     /// <summary>What the player reads when there is no display.</summary>
     public static string Explain(string reason) =>
         $"{Message}: {reason}.\n" +
         "Run it from a desktop session, set DISPLAY to a running X server (for example DISPLAY=:0),\n" +
-        "or give it a virtual one: xvfb-run -a WhiskerDash";
+        $"or give it a virtual one (from the repository's folder): xvfb-run -a {PlayCommand}";
 
     // Xlib is not thread-safe before XInitThreads: two probes at once can fail each other.
     private static readonly object Gate = new();

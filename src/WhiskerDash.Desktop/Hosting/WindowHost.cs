@@ -7,6 +7,7 @@ using WhiskerDash.Desktop.Input;
 using WhiskerDash.Desktop.Rendering;
 using WhiskerDash.Desktop.Settings;
 using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Storage;
@@ -42,7 +43,8 @@ internal sealed class WindowHost
         // The sound device takes a while to answer (or to fail): open it while the window comes up.
         var opening = Task.Run(() => RaylibAudioBackend.TryCreate(_log));
         // The art cache and the sounds load on worker threads while the window and fonts come up.
-        var art = GameBoot.PreloadArt(Path.Combine(_dataDir, "cache"), _log);
+        var progress = new ArtProgress();
+        var art = GameBoot.PreloadArt(Path.Combine(_dataDir, "cache"), _log, progress: progress);
         using var window = RaylibWindow.TryOpen(_options.Width ?? _settings.WindowWidth, _options.Height ?? _settings.WindowHeight,
             Title, _settings.VSync, _log, _options.Verbose, out var failure);
         if (window is null)
@@ -66,6 +68,8 @@ internal sealed class WindowHost
 
             var view = new GameView();
             window.UpdateView(view);
+            var waited = StartupSplash.ShowUntil(art, window, view, progress, () => _stopRequested);
+            if (waited > 1) _log.Debug($"loading screen shown for {waited} frames while the art was made");
             renderer = new RaylibRenderer(view, _log, FontFinder.Find());
             stores = DataFolderStores.Open(_dataDir, _log);
             audio = opening.GetAwaiter().GetResult();

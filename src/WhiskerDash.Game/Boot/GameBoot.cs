@@ -18,10 +18,10 @@ public static class GameBoot
     /// Starts loading the art (and making the sounds) on worker threads, so a host can open its
     /// window meanwhile and hand the atlas to <see cref="GameBootOptions.Atlas"/>.
     /// </summary>
-    public static Task<TextureAtlas> PreloadArt(string? cacheDirectory, Log log, float scale = 1f)
+    public static Task<TextureAtlas> PreloadArt(string? cacheDirectory, Log log, float scale = 1f, ArtProgress? progress = null)
     {
         _ = Task.Run(SharedSounds.Get);
-        return Task.Run(() => ArtLibrary.Load(cacheDirectory, log, scale));
+        return Task.Run(() => ArtLibrary.Load(cacheDirectory, log, scale, progress));
     }
 
     public static void Install(Engine engine, GameBootOptions options)

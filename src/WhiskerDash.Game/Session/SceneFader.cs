@@ -41,7 +41,8 @@ public sealed class SceneFader : Behaviour
     protected override void Update()
     {
         if (!sceneStarting || FadeImg is null || instance != this) return;
-        FadeImg.color = Lerp(FadeImg.color, Color.clear, fadeSpeed * Time.deltaTime);
+        // Only the alpha falls: a sheet of another colour than black does not darken on its way out.
+        FadeImg.color = Lerp(FadeImg.color, FadeImg.color with { a = 0 }, fadeSpeed * Time.deltaTime);
         if (FadeImg.color.a > FadeInDone) return;
         FadeImg.color = Color.clear;
         FadeImg.enabled = false;

@@ -13,9 +13,19 @@ public class ExecutableTests
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("Whisker Dash needs a display", result.Stderr);
-        Assert.Contains("xvfb-run -a", result.Stderr);
         Assert.Contains("DISPLAY", result.Stderr);
+        // The hint wraps the README's own play command, which works in a clone.
+        var readme = File.ReadLines(Path.Combine(RepositoryRoot(), "README.md")).First(l => l.TrimStart().StartsWith("dotnet run", StringComparison.Ordinal));
+        var play = readme.Trim().Split('#')[0].Trim();
+        Assert.Contains("xvfb-run -a " + play, result.Stderr);
         Assert.DoesNotContain("   at ", result.Stderr);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "WhiskerDash.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("no WhiskerDash.slnx above " + AppContext.BaseDirectory);
     }
 
     [Fact]

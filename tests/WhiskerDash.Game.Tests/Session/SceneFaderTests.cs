@@ -130,6 +130,22 @@ public class SceneFaderTests
     }
 
     [Fact]
+    public void The_start_fades_in_from_the_splash_colour_the_window_showed_while_loading_and_only_its_alpha_falls()
+    {
+        var (h, fader) = Open("Splash");
+        var backdrop = SplashScene.Backdrop;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var c = fader.FadeImg!.color;
+            Assert.Equal((backdrop.r, backdrop.g, backdrop.b), (c.r, c.g, c.b));
+            h.RunFrames(1);
+        }
+        Assert.Equal(MathF.Pow(1 - Step, 61), Alpha(fader), 1e-3);
+        var (_, menu) = Open("MainMenu");
+        Assert.Equal((0f, 0f, 0f), (menu.FadeImg!.color.r, menu.FadeImg.color.g, menu.FadeImg.color.b));
+    }
+
+    [Fact]
     public void The_next_scene_has_its_own_fader_fading_in_again()
     {
         var (h, first) = Open("MainMenu");

@@ -18,10 +18,11 @@ public static class ArtLibrary
     public const float MaxScale = 4f;
 
     /// <summary>The embedded art. <paramref name="cacheDir"/> null renders every time and writes nothing.</summary>
-    public static TextureAtlas Load(string? cacheDir, Log log, float scale = 1f) => Load(EmbeddedArt.ReadAll(), cacheDir, log, scale);
+    public static TextureAtlas Load(string? cacheDir, Log log, float scale = 1f, ArtProgress? progress = null) =>
+        Load(EmbeddedArt.ReadAll(), cacheDir, log, scale, progress);
 
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Times the art load for its log line; not game time.")]
-    public static TextureAtlas Load(IReadOnlyList<ArtSource> sources, string? cacheDir, Log log, float scale = 1f)
+    public static TextureAtlas Load(IReadOnlyList<ArtSource> sources, string? cacheDir, Log log, float scale = 1f, ArtProgress? progress = null)
     {
         ArgumentNullException.ThrowIfNull(sources);
         ArgumentNullException.ThrowIfNull(log);
@@ -38,13 +39,14 @@ public static class ArtLibrary
             if (lookup.State == CacheState.Hit)
             {
                 log.Info(FormattableString.Invariant($"art: {lookup.Atlas!.Sprites.Count} sprites from the cache in {clock.Elapsed.TotalMilliseconds:F0} ms"));
+                progress?.Finish();
                 return lookup.Atlas;
             }
             if (lookup.State != CacheState.Missing)
                 log.Warn($"art cache in {cacheDir} is {lookup.State.ToString().ToLowerInvariant()} ({lookup.Problem}); rebuilding it");
         }
 
-        var atlas = Build(sources, scale, log);
+        var atlas = Build(sources, scale, log, progress);
         log.Info(FormattableString.Invariant($"art: rendered {atlas.Sprites.Count} sprites into {atlas.Pages.Count} page(s) in {clock.Elapsed.TotalMilliseconds:F0} ms"));
         if (cacheDir is not null)
         {
@@ -57,11 +59,12 @@ public static class ArtLibrary
                 log.Warn($"art cache could not be written to {cacheDir} ({e.Message}); the art will be rendered again next start");
             }
         }
+        progress?.Finish();
         return atlas;
     }
 
     /// <summary>Renders and packs without touching any cache. A broken file is logged and drawn as a marked placeholder.</summary>
-    public static TextureAtlas Build(IReadOnlyList<ArtSource> sources, float scale, Log log)
+    public static TextureAtlas Build(IReadOnlyList<ArtSource> sources, float scale, Log log, ArtProgress? progress = null)
     {
         ArgumentNullException.ThrowIfNull(sources);
         ArgumentNullException.ThrowIfNull(log);
@@ -76,7 +79,12 @@ public static class ArtLibrary
         }
         Array.Sort(weight, order);
         var jobs = Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering);
-        Parallel.ForEach(jobs, i => rendered[i] = RenderOne(sources[i], scale, log));
+        progress?.Start(sources.Count);
+        Parallel.ForEach(jobs, i =>
+        {
+            rendered[i] = RenderOne(sources[i], scale, log);
+            progress?.Step();
+        });
         return AtlasComposer.Compose(rendered);
     }
 

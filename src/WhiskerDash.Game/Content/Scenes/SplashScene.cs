@@ -33,7 +33,8 @@ public static class SplashScene
         LoadingIndicator(canvas, new Vector2(0, -290));
 
         e.CreateObject("Splash Manager").AddComponent<splashManager>();
-        Fader.Build(e);
+        // The window shows this colour while the art loads, so the start fades in from it, not from black.
+        Fader.Build(e, from: Backdrop);
     }
 
     /// <summary>The default cat running on the spot above "Loading" and three bouncing dots.</summary>
