@@ -8,70 +8,68 @@ namespace WhiskerDash.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program on the given streams; <paramref name="storeOptions"/> lets tests act out a failing disk.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, PreferenceStoreOptions? storeOptions = null)
     {
         var request = CommandLine.Parse(args);
         switch (request.Kind)
         {
             case CliKind.Help:
-                request.WriteHelp(Console.Out);
+                request.WriteHelp(stdout);
                 return 0;
             case CliKind.Error:
-                Console.Error.WriteLine($"WhiskerDash: {request.Error}");
-                Console.Error.WriteLine("Run WhiskerDash --help for the options.");
+                stderr.WriteLine($"WhiskerDash: {request.Error}");
+                stderr.WriteLine("Run WhiskerDash --help for the options.");
                 return 2;
         }
 
-        using var log = new Log();
+        using var log = new Log(stderr: stderr);
         try
         {
-            if (request.Kind == CliKind.Prefs) return RunPrefs(request.Prefs!, log);
+            if (request.Kind == CliKind.Prefs) return PrefsRun.Run(request.Prefs!, stdout, stderr, log, storeOptions);
             var options = request.Launch!;
-            if (options.Headless) return HeadlessRun.Run(options, Console.Out, log);
-            if (!DisplayProbe.HasDisplay(out var reason))
+            if (options.Headless) return HeadlessRun.Run(options, stdout, log, stderr, storeOptions);
+            var dataDir = DataFolder.Prepare(options.DataDir);
+            using var folderLock = DataFolderLock.TryAcquire(dataDir, log);
+            if (folderLock is null)
             {
-                Console.Error.WriteLine(DisplayProbe.Explain(reason));
+                stderr.WriteLine(DataFolderLock.HeldMessage);
                 return 2;
             }
-            var dataDir = DataFolder.Prepare(options.DataDir);
+            if (!DisplayProbe.HasDisplay(out var reason))
+            {
+                stderr.WriteLine(DisplayProbe.Explain(reason));
+                return 2;
+            }
             var logPath = LogFile.Attach(log, dataDir);
             var settings = SettingsLoader.Load(dataDir, log);
-            log.Debug($"data folder {dataDir}, log {logPath}");
-            return new WindowHost(options, settings, dataDir, log).Run();
+            log.Debug($"data folder {LogText.Path(dataDir)}, log {LogText.Path(logPath)}");
+            return new WindowHost(options, settings, dataDir, log, storeOptions).Run();
+        }
+        catch (DataFolderException e)
+        {
+            // The player's own mistake (a file, a folder that cannot be made): one line, no trace.
+            stderr.WriteLine($"WhiskerDash: {e.Message}");
+            return 1;
         }
         catch (LaunchException e)
         {
-            Console.Error.WriteLine($"WhiskerDash: {e.Message}");
+            stderr.WriteLine($"WhiskerDash: {e.Message}");
             return 2;
         }
         catch (IOException e)
         {
             log.Error(e.ToString());
-            Console.Error.WriteLine($"WhiskerDash: {e.Message}");
+            stderr.WriteLine($"WhiskerDash: {e.Message}");
             return 1;
         }
         catch (Exception e)
         {
             log.Error($"Whisker Dash stopped: {e}");
-            Console.Error.WriteLine($"Whisker Dash stopped: {e.Message}");
+            stderr.WriteLine($"Whisker Dash stopped: {e.Message}");
             return 1;
         }
-    }
-
-    private static int RunPrefs(PrefsRequest request, Log log)
-    {
-        // The command's own output is the point; the store's chatter stays out of it.
-        log.EchoToStderr = false;
-        var dataDir = DataFolder.Prepare(request.DataDir);
-        LogFile.Attach(log, dataDir);
-        using var stores = DataFolderStores.Open(dataDir, log);
-        if (stores.Database.MovedAsidePath is { } aside)
-            Console.Error.WriteLine($"WhiskerDash: the preference database was damaged; it was moved to {aside} and a new one started");
-        if (!stores.Database.IsPersistent && request.Action is PrefsAction.Set or PrefsAction.Delete)
-        {
-            Console.Error.WriteLine($"WhiskerDash: {stores.Database.DatabasePath} cannot be opened, so nothing would be saved (the reason is in {Path.Combine(dataDir, LogFile.Name)})");
-            return 1;
-        }
-        return PrefsCommand.Run(request, stores.Prefs, Console.Out, Console.Error);
     }
 }

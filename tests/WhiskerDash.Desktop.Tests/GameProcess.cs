@@ -10,14 +10,26 @@ internal static class GameProcess
     public static string ExecutablePath =>
         Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "WhiskerDash.exe" : "WhiskerDash");
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    /// <summary>The setpriv line that runs a program as "nobody", for tests that need file permissions to bite (root ignores them).</summary>
+    public static readonly string[] AsNobody = ["/usr/bin/setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"];
+
+    public static bool IsRoot => OperatingSystem.IsLinux() && Environment.UserName == "root";
+
+    /// <param name="unprivileged">As root, run it as "nobody" instead; as anyone else, run it as is.</param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60, bool unprivileged = false)
     {
-        var info = new ProcessStartInfo(ExecutablePath)
+        var wrap = unprivileged && IsRoot;
+        var info = new ProcessStartInfo(wrap ? AsNobody[0] : ExecutablePath)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (wrap)
+        {
+            foreach (var a in AsNobody.Skip(1)) info.ArgumentList.Add(a);
+            info.ArgumentList.Add(ExecutablePath);
+        }
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (key, value) in environment)

@@ -1,3 +1,5 @@
+using WhiskerDash.Platform.Diagnostics;
+
 namespace WhiskerDash.Desktop.Hosting;
 
 /// <summary>Where the game keeps its stores, settings and log: --data-dir, or the platform's user data folder.</summary>
@@ -21,19 +23,28 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", AppFolder);
     }
 
-    /// <summary>Makes the folder if needed and returns its full path; a folder that cannot be made is an IOException with the reason.</summary>
+    /// <summary>Makes the folder if needed and returns its full path; a folder that cannot be made is a <see cref="DataFolderException"/> with the reason.</summary>
     public static string Prepare(string? requested)
     {
-        var path = Path.GetFullPath(string.IsNullOrWhiteSpace(requested) ? Default() : requested);
+        var asked = string.IsNullOrWhiteSpace(requested) ? Default() : requested;
+        string path;
         try
         {
-            if (File.Exists(path)) throw new IOException($"data folder {path} is a file, not a folder");
+            path = Path.GetFullPath(asked);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new DataFolderException($"data folder {LogText.Path(asked)} is not a usable path: {e.Message}", e);
+        }
+        if (File.Exists(path)) throw new DataFolderException($"data folder {LogText.Path(path)} is a file, not a folder");
+        try
+        {
             Directory.CreateDirectory(path);
             return path;
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new IOException($"data folder {path} cannot be created: {e.Message}", e);
+            throw new DataFolderException($"data folder {LogText.Path(path)} cannot be made: {e.Message}", e);
         }
     }
 }

@@ -5,6 +5,7 @@ using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Storage;
+using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Desktop.Hosting;
 
@@ -28,6 +29,7 @@ internal static class GameStarter
         if (options.Input is not null) engine.InputBackend = new ScriptedInputBackend(options.Input, engine.Time, input);
 
         GameBoot.Install(engine, boot);
+        engine.GetSystem<SaveProblemNotice>();
 
         var scene = options.Scene ?? (options.Level is not null ? "Jungle" : GameBoot.FirstScene);
         if (engine.Scenes.Exists(scene)) engine.Scenes.LoadScene(scene);

@@ -18,12 +18,19 @@ internal static class HeadlessRun
 {
     public const int DefaultSeed = 1;
 
-    public static int Run(LaunchOptions options, TextWriter output, Log log)
+    public static int Run(LaunchOptions options, TextWriter output, Log log, TextWriter? error = null, PreferenceStoreOptions? storeOptions = null)
     {
+        error ??= TextWriter.Null;
         var dataDir = options.DataDir is null ? null : DataFolder.Prepare(options.DataDir);
+        using var folderLock = dataDir is null ? null : DataFolderLock.TryAcquire(dataDir, log);
+        if (dataDir is not null && folderLock is null)
+        {
+            error.WriteLine(DataFolderLock.HeldMessage);
+            return 2;
+        }
         // With a data folder the run's log goes there too, as a windowed run's does.
-        if (dataDir is not null) log.Debug($"headless run, data folder {dataDir}, log {LogFile.Attach(log, dataDir)}");
-        using var stores = dataDir is null ? null : DataFolderStores.Open(dataDir, log);
+        if (dataDir is not null) log.Debug($"headless run, data folder {LogText.Path(dataDir)}, log {LogText.Path(LogFile.Attach(log, dataDir))}");
+        using var stores = dataDir is null ? null : DataFolderStores.Open(dataDir, log, storeOptions);
         IPreferenceStore prefs = stores is null ? new MemoryPreferenceStore() : stores.Prefs;
         ICredentialStore credentials = stores is null ? new MemoryCredentialStore() : stores.Credentials;
 
@@ -38,6 +45,12 @@ internal static class HeadlessRun
             engine.Prefs.Flush();
         }
         output.WriteLine(Report(engine));
+        // The report stands, but a run whose progress was lost must not look like a clean one.
+        if (engine.Prefs.SaveProblem is { } problem)
+        {
+            error.WriteLine($"WhiskerDash: Progress cannot be saved: {problem}");
+            return 1;
+        }
         return 0;
     }
 

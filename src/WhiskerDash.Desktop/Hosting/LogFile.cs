@@ -18,7 +18,7 @@ internal static class LogFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"old log {path} could not be set aside: {e.Message}");
+            log.Warn($"old log {LogText.Path(path)} could not be set aside: {e.Message}");
         }
         log.OpenFile(path);
         return path;

@@ -27,10 +27,12 @@ internal sealed class WindowHost
     private readonly DesktopSettings _settings;
     private readonly string _dataDir;
     private readonly Log _log;
+    private readonly PreferenceStoreOptions? _storeOptions;
     private volatile bool _stopRequested;
 
-    public WindowHost(LaunchOptions options, DesktopSettings settings, string dataDir, Log log)
+    public WindowHost(LaunchOptions options, DesktopSettings settings, string dataDir, Log log, PreferenceStoreOptions? storeOptions = null)
     {
+        _storeOptions = storeOptions;
         _options = options;
         _settings = settings;
         _dataDir = dataDir;
@@ -71,7 +73,7 @@ internal sealed class WindowHost
             var waited = StartupSplash.ShowUntil(art, window, view, progress, () => _stopRequested);
             if (waited > 1) _log.Debug($"loading screen shown for {waited} frames while the art was made");
             renderer = new RaylibRenderer(view, _log, FontFinder.Find());
-            stores = DataFolderStores.Open(_dataDir, _log);
+            stores = DataFolderStores.Open(_dataDir, _log, _storeOptions);
             audio = opening.GetAwaiter().GetResult();
             var seed = _options.Seed ?? Environment.TickCount;
             _log.Info($"seed {seed} (replay with --seed {seed})");

@@ -2,18 +2,26 @@ namespace WhiskerDash.Platform.Diagnostics;
 
 /// <summary>
 /// The engine log: one line per entry to stderr (debug and above) and, when a data folder is
-/// known, to a file there. Never hand it a password, a one-time code, a token or an
-/// Authorization header.
+/// known, to a file there. It never throws: a file that stops taking lines is dropped with one
+/// line on stderr. Control characters in a message are escaped, so an entry is always one line;
+/// pass outside text (settings, paths, addresses) through <see cref="LogText"/> as well. Never
+/// hand it a password, a one-time code, a token or an Authorization header.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
+    private readonly TextWriter? _stderr;
+    private readonly TimeProvider _clock;
     private TextWriter? _file;
+    private string? _filePath;
     private readonly List<string>? _memory;
 
-    public Log(bool echoToStderr = true, bool keepInMemory = false)
+    /// <param name="stderr">Where echoed lines go; the process's stderr when null.</param>
+    public Log(bool echoToStderr = true, bool keepInMemory = false, TextWriter? stderr = null, TimeProvider? clock = null)
     {
         EchoToStderr = echoToStderr;
+        _stderr = stderr;
+        _clock = clock ?? TimeProvider.System;
         if (keepInMemory) _memory = new List<string>();
     }
 
@@ -31,16 +39,17 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             lock (_gate)
             {
-                _file?.Dispose();
+                CloseFile();
                 _file = new StreamWriter(stream) { AutoFlush = true };
+                _filePath = path;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Warn($"log file {path} could not be opened: {e.Message}");
+            Warn($"log file {LogText.Path(path)} could not be opened: {e.Message}");
         }
     }
 
@@ -51,25 +60,49 @@ public sealed class Log : IDisposable
 
     private void Write(string level, string message)
     {
-#pragma warning disable RS0030 // log lines carry the wall-clock time, to be read beside other logs
-        var line = $"{DateTime.UtcNow:HH:mm:ss.fff} {level} {message}";
-#pragma warning restore RS0030
+        var line = $"{_clock.GetUtcNow():HH:mm:ss.fff} {level} {LogText.Line(message ?? "")}";
         lock (_gate)
         {
             _memory?.Add(line);
-            _file?.WriteLine(line);
-#pragma warning disable RS0030 // the log's stderr echo is the one console writer outside Desktop
-            if (EchoToStderr) Console.Error.WriteLine(line);
-#pragma warning restore RS0030
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.WriteLine(line);
+                }
+                catch (Exception e)
+                {
+                    // A full disk must not stop the game: drop the file, say so once.
+                    var path = _filePath;
+                    CloseFile();
+                    ToStderr($"{_clock.GetUtcNow():HH:mm:ss.fff} error log file {LogText.Path(path)} cannot be written ({LogText.Line(e.Message)}); logging to it stopped");
+                }
+            }
+            if (EchoToStderr) ToStderr(line);
         }
+    }
+
+    private void ToStderr(string line)
+    {
+#pragma warning disable RS0030 // the log's stderr echo is the one console writer outside Desktop
+        try { (_stderr ?? Console.Error).WriteLine(line); }
+#pragma warning restore RS0030
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        _filePath = null;
+        if (file is null) return;
+        // Disposing flushes, which fails again on a full disk; the handle is closed all the same.
+        try { file.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) CloseFile();
     }
 }

@@ -17,8 +17,8 @@ public sealed class DataFolderStores : IDisposable
         Prefs = new GuardedPreferenceStore(database, credentials, log);
     }
 
-    public static DataFolderStores Open(string dataFolder, Log log) =>
-        new(new SqlitePreferenceStore(dataFolder, log), new FileCredentialStore(dataFolder, log), log);
+    public static DataFolderStores Open(string dataFolder, Log log, PreferenceStoreOptions? options = null) =>
+        new(new SqlitePreferenceStore(dataFolder, log, options: options), new FileCredentialStore(dataFolder, log), log);
 
     /// <summary>What game code uses: every key, secrets routed to <see cref="Credentials"/>.</summary>
     public GuardedPreferenceStore Prefs { get; }

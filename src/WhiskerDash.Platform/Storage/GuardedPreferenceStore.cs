@@ -63,6 +63,8 @@ public sealed class GuardedPreferenceStore : IPreferenceStore
 
     public void Flush() => _inner.Flush();
 
+    public string? SaveProblem => _inner.SaveProblem;
+
     private void MoveStraySecrets(Log? log)
     {
         var moved = false;

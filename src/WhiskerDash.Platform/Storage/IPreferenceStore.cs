@@ -19,6 +19,9 @@ public interface IPreferenceStore
 
     void CommitFrame();
     void Flush();
+
+    /// <summary>Why values are not reaching the disk at the moment (shown to the player), or null while they are.</summary>
+    string? SaveProblem => null;
 }
 
 /// <summary>Protected keys live in the credential store; their entries carry no value.</summary>

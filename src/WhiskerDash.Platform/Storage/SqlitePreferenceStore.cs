@@ -9,8 +9,10 @@ namespace WhiskerDash.Platform.Storage;
 /// cache, so a write is seen at once; the keys changed during a frame are written in one
 /// transaction at <see cref="CommitFrame"/>. The database runs in WAL mode with normal sync, so a
 /// frame's commit costs no disk sync and survives the game crashing; <see cref="Flush"/> also
-/// checkpoints, which syncs the data into the main file. A damaged file is moved aside and the
-/// game goes on with a fresh one. Use it from the main thread only.
+/// checkpoints, which syncs the data into the main file. Only a file SQLite reports as damaged is
+/// moved aside (its readable rows go into the fresh one); a file that cannot be opened or written
+/// for any other reason is left as it is and the game runs on in memory, with
+/// <see cref="SaveProblem"/> saying why. Use it from the main thread only.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -19,27 +21,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, StoredPreference> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly PreferenceStoreOptions _options;
     private SqliteConnection? _db;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
     private bool _commitFailing;
     private bool _disposed;
 
-    public SqlitePreferenceStore(string dataFolder, Log log, string fileName = DefaultFileName)
+    public SqlitePreferenceStore(string dataFolder, Log log, string fileName = DefaultFileName, PreferenceStoreOptions? options = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _options = options ?? new PreferenceStoreOptions();
         DatabasePath = Path.GetFullPath(Path.Combine(dataFolder, fileName));
-        Open();
+        if (_options.ReadOnly) OpenForReading();
+        else Open();
     }
 
     public string DatabasePath { get; }
 
-    /// <summary>False when no database could be opened at all: the game runs on, keeping values in memory only.</summary>
+    /// <summary>False when writes cannot reach the file: the game runs on, keeping values in memory only.</summary>
     public bool IsPersistent => _db is not null;
 
     /// <summary>Where a damaged database was moved at start-up, or null.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>How many values were copied out of a damaged database into the fresh one.</summary>
+    public int SalvagedCount { get; private set; }
+
+    /// <summary>Why the stored values could not be read at start-up (the store then starts empty), or null.</summary>
+    public string? ReadProblem { get; private set; }
+
+    /// <summary>Why values are not being saved: set when the file cannot be written at start-up or a commit fails, cleared when one succeeds.</summary>
+    public string? SaveProblem { get; private set; }
 
     /// <summary>Keys changed since the last commit.</summary>
     public int PendingWrites => _dirty.Count;
@@ -99,11 +113,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
             using var reader = checkpoint.ExecuteReader();
             if (reader.Read() && reader.GetInt32(0) != 0)
-                _log.Warn($"preference database {DatabasePath}: flush could not finish its checkpoint (the file is busy); the data is committed and will be synced later");
+                _log.Warn($"preference database {LogText.Path(DatabasePath)}: flush could not finish its checkpoint (the file is busy); the data is committed and will be synced later");
         }
         catch (SqliteException e)
         {
-            _log.Warn($"preference database {DatabasePath}: flush failed ({e.Message}); the values stay committed in the journal");
+            _log.Warn($"preference database {LogText.Path(DatabasePath)}: flush failed ({e.Message}); the values stay committed in the journal");
         }
     }
 
@@ -159,15 +173,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             tx.Commit();
             _dirty.Clear();
-            if (_commitFailing) _log.Info($"preference database {DatabasePath}: writes are being saved again");
+            if (_commitFailing)
+            {
+                _log.Info($"preference database {LogText.Path(DatabasePath)}: progress is being saved again");
+                SaveProblem = null;
+            }
             _commitFailing = false;
             return true;
         }
         catch (SqliteException e)
         {
             try { tx?.Rollback(); } catch (SqliteException) { }
-            // The values stay in memory and dirty, so the next frame tries again; say so once.
-            if (!_commitFailing) _log.Warn($"preference database {DatabasePath}: saving failed ({e.Message}); keeping {_dirty.Count} change(s) in memory and retrying");
+            // The values stay in memory and dirty, so the next commit tries again; say so once.
+            if (!_commitFailing)
+            {
+                _log.Debug($"preference database {LogText.Path(DatabasePath)}: a commit failed ({e.Message}); keeping {_dirty.Count} change(s) in memory and retrying at the next commit");
+                CannotSave(SqliteFailure.Describe(e, DatabasePath));
+            }
             _commitFailing = true;
             return false;
         }
@@ -185,45 +207,90 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"preference folder for {DatabasePath} cannot be made ({e.Message}); progress is kept in memory only this session");
+            _log.Debug($"preference folder for {LogText.Path(DatabasePath)} cannot be made ({e.Message})");
+            ReadProblem = $"the folder of {Path.GetFileName(DatabasePath)} cannot be made";
+            CannotSave(ReadProblem);
             return;
         }
 
         if (TryConnect(out var error)) return;
-        if (error is SqliteException { SqliteErrorCode: 5 or 6 })
+        if (error is not null && SqliteFailure.IsCorruption(error))
         {
-            // Busy or locked: another running copy owns the file, which must not be moved away under it.
-            _log.Error($"preference database {DatabasePath} is in use by another program ({error.Message}); progress is kept in memory only this session");
+            MoveAsideKeepingWhatReads(error);
             return;
         }
 
+        // Not damaged, only unusable (no permission, read-only, full disk, a folder in the way):
+        // the file stays for a later run; this one plays on what can still be read.
+        var reason = error is null ? $"{Path.GetFileName(DatabasePath)} is read-only" : SqliteFailure.Describe(error, DatabasePath);
+        if (error is not null) _log.Debug($"preference database {LogText.Path(DatabasePath)} cannot be used ({error.Message})");
+        var readable = ReadRows(DatabasePath, out var readError);
+        if (readable is null) ReadProblem = reason;
+        else foreach (var (key, value) in readable) _values[key] = value;
+        if (readable is null && readError is not null) _log.Debug($"preference database {LogText.Path(DatabasePath)} cannot be read either ({readError})");
+        CannotSave(reason);
+    }
+
+    private void OpenForReading()
+    {
+        string? readError = null;
+        var rows = File.Exists(DatabasePath) ? ReadRows(DatabasePath, out readError) : [];
+        if (rows is null)
+        {
+            ReadProblem = $"{Path.GetFileName(DatabasePath)} cannot be read ({readError})";
+            rows = [];
+        }
+        foreach (var (key, value) in rows) _values[key] = value;
+        SaveProblem = "the preferences were opened for reading only";
+    }
+
+    private void MoveAsideKeepingWhatReads(Exception damage)
+    {
+        var salvaged = Salvage(DatabasePath);
+        var moved = FileQuarantine.MoveAside(DatabasePath, _options.Clock.GetUtcNow().UtcDateTime, out var moveFailure);
         Exception? freshError = null;
-#pragma warning disable RS0030 // the wall-clock time only names the moved-aside file
-        var moved = FileQuarantine.MoveAside(DatabasePath, DateTime.UtcNow, out var moveFailure);
-#pragma warning restore RS0030
         if (moved is not null && TryConnect(out freshError))
         {
             MovedAsidePath = moved;
-            _log.Warn($"preference database {DatabasePath} could not be read ({error?.Message}); moved it to {moved} and started a fresh one");
+            SalvagedCount = salvaged.Count;
+            foreach (var (key, value) in salvaged)
+            {
+                _values[key] = value;
+                _dirty.Add(key);
+            }
+            Flush();
+            _log.Warn($"preference database {LogText.Path(DatabasePath)} is damaged ({damage.Message}); moved it to {LogText.Path(moved)} and started a fresh one with the {salvaged.Count} value(s) that could still be read");
             return;
         }
+        foreach (var (key, value) in salvaged) _values[key] = value;
         var why = moved is null ? $"moving it aside failed: {moveFailure ?? "it vanished"}" : $"a fresh one failed too: {freshError?.Message}";
-        _log.Error($"preference database {DatabasePath} could not be read ({error?.Message}) and {why}; progress is kept in memory only this session");
+        _log.Debug($"preference database {LogText.Path(DatabasePath)} is damaged ({damage.Message}) and {why}");
+        CannotSave(moved is null
+            ? $"{Path.GetFileName(DatabasePath)} is damaged and cannot be moved aside"
+            : SqliteFailure.Describe(freshError!, DatabasePath));
     }
 
+    private void CannotSave(string reason)
+    {
+        SaveProblem = reason;
+        _log.Error($"Progress cannot be saved: {reason}");
+    }
+
+    /// <returns>True when open for writing; false with the error, or with none when the file opened read-only.</returns>
     private bool TryConnect(out Exception? error)
     {
         error = null;
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = DatabasePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 2,
-        }.ToString());
+        var connection = Connect(DatabasePath, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
+            _options.Configure?.Invoke(connection);
+            // SQLite falls back to reading when the file refuses writes (read-only, immutable).
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                connection.Dispose();
+                return false;
+            }
             Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=NORMAL");
             // Deleted values (a secret moved out by the guard) must not linger in free pages.
@@ -232,7 +299,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 check.CommandText = "PRAGMA quick_check";
                 var verdict = check.ExecuteScalar() as string;
-                if (verdict != "ok") throw new InvalidDataException($"integrity check says: {verdict}");
+                if (verdict != "ok") throw new CorruptionFoundException(verdict ?? "nothing");
             }
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, num INTEGER NOT NULL, text TEXT NOT NULL) WITHOUT ROWID");
             var loaded = Load(connection);
@@ -242,12 +309,89 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             foreach (var (key, value) in loaded) _values[key] = value;
             return true;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or InvalidOperationException)
+        catch (Exception e) when (e is SqliteException or CorruptionFoundException or InvalidCastException or InvalidOperationException)
         {
             connection.Dispose();
             error = e;
             return false;
         }
+    }
+
+    private SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Pooling = false,
+        DefaultTimeout = 2,
+    }.ToString());
+
+    /// <summary>Every row of a file that opens for reading, or null (with the reason) when it does not.</summary>
+    private Dictionary<string, StoredPreference>? ReadRows(string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            connection.Open();
+            _options.Configure?.Invoke(connection);
+            if (!HasPrefsTable(connection)) return [];
+            return Load(connection);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException or InvalidOperationException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The rows of a damaged file that can still be read: the key order is walked from each end
+    /// until it meets the damage, so one bad page costs only the rows on that page.
+    /// </summary>
+    private Dictionary<string, StoredPreference> Salvage(string path)
+    {
+        var rows = new Dictionary<string, StoredPreference>(StringComparer.Ordinal);
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            connection.Open();
+            if (!HasPrefsTable(connection)) return rows;
+            var last = ReadInOrder(connection, "ASC", rows, stopAt: null);
+            ReadInOrder(connection, "DESC", rows, stopAt: last);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            _log.Debug($"preference database {LogText.Path(path)}: nothing could be read from it ({e.Message})");
+        }
+        return rows;
+    }
+
+    /// <summary>Reads rows in key order until the end, an unreadable row, or <paramref name="stopAt"/>; returns the last key read.</summary>
+    private static string? ReadInOrder(SqliteConnection connection, string direction, Dictionary<string, StoredPreference> rows, string? stopAt)
+    {
+        string? last = null;
+        try
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = $"SELECT key, kind, num, text FROM prefs ORDER BY key {direction}";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                var key = reader.GetString(0);
+                if (stopAt is not null && string.CompareOrdinal(key, stopAt) <= 0) break;
+                if (ToPreference(reader.GetInt64(1), reader.GetInt64(2), reader.IsDBNull(3) ? "" : reader.GetString(3)) is { } value) rows[key] = value;
+                last = key;
+            }
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException) { }
+        return last;
+    }
+
+    private static bool HasPrefsTable(SqliteConnection connection)
+    {
+        using var probe = connection.CreateCommand();
+        probe.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'";
+        return Convert.ToInt64(probe.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
     }
 
     private Dictionary<string, StoredPreference> Load(SqliteConnection connection)
@@ -259,18 +403,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
-            var num = reader.GetInt64(2);
-            if (kind == (long)PreferenceKind.Int && num is >= int.MinValue and <= int.MaxValue)
-                loaded[key] = StoredPreference.Of((int)num);
-            else if (kind == (long)PreferenceKind.String)
-                loaded[key] = StoredPreference.Of(reader.GetString(3));
-            else
-                skipped++;
+            var value = ToPreference(reader.GetInt64(1), reader.GetInt64(2), reader.GetString(3));
+            if (value is null) skipped++;
+            else loaded[reader.GetString(0)] = value.Value;
         }
-        if (skipped > 0) _log.Warn($"preference database {DatabasePath}: {skipped} row(s) of an unknown kind were ignored");
+        if (skipped > 0) _log.Warn($"preference database {LogText.Path(DatabasePath)}: {skipped} row(s) of an unknown kind were ignored");
         return loaded;
+    }
+
+    private static StoredPreference? ToPreference(long kind, long num, string text)
+    {
+        if (kind == (long)PreferenceKind.Int && num is >= int.MinValue and <= int.MaxValue) return StoredPreference.Of((int)num);
+        if (kind == (long)PreferenceKind.String) return StoredPreference.Of(text);
+        return null;
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -25,7 +25,7 @@ public class DataFolderTests
 
         var file = Path.Combine(temp.Path, "file");
         File.WriteAllText(file, "");
-        var e = Assert.Throws<IOException>(() => DataFolder.Prepare(file));
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Prepare(file));
         Assert.Contains("is a file", e.Message);
     }
 }

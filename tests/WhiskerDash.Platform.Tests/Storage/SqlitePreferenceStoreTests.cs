@@ -191,6 +191,87 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         Assert.False(store.IsPersistent);
         Assert.Equal(3, store.GetInt("NewCoin"));
-        Assert.Contains(_log.Lines, l => l.Contains(" error ") && l.Contains("memory only"));
+        Assert.NotNull(store.SaveProblem);
+        Assert.Single(_log.Lines, l => l.Contains(" error Progress cannot be saved: " + store.SaveProblem));
+    }
+
+    [Fact]
+    public void A_file_with_one_bad_page_is_moved_aside_and_every_row_still_readable_goes_into_the_fresh_one()
+    {
+        using (var store = Open())
+        {
+            for (var i = 0; i < 400; i++) store.SetString($"key{i:000}", $"value {i} " + new string('v', 90));
+        }
+        var path = _folder.File(SqlitePreferenceStore.DefaultFileName);
+        var bytes = File.ReadAllBytes(path);
+        const int pageSize = 4096;
+        Assert.Equal(pageSize, (bytes[16] << 8) | bytes[17]); // the header's page size
+        // Page 2 is the table's root; a page in the middle of the file is one of its leaves.
+        var badPage = bytes.Length / pageSize / 2;
+        Array.Fill(bytes, (byte)0xFF, (badPage - 1) * pageSize, pageSize);
+        File.WriteAllBytes(path, bytes);
+
+        int keptCount;
+        using (var store = Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Null(store.SaveProblem);
+            Assert.Equal(bytes, File.ReadAllBytes(store.MovedAsidePath!));
+            var kept = store.Entries();
+            Assert.Equal(kept.Count, store.SalvagedCount);
+            // Only the rows of the one bad page are gone (a page holds about 35 of them).
+            Assert.InRange(kept.Count, 400 - 60, 399);
+            Assert.Contains(kept, e => e.Key == "key000");
+            Assert.Contains(kept, e => e.Key == "key399");
+            Assert.All(kept, e => Assert.Equal($"value {int.Parse(e.Key[3..])} " + new string('v', 90), e.Value));
+            var lost = Enumerable.Range(0, 400).Select(i => $"key{i:000}").Except(kept.Select(e => e.Key)).ToList();
+            Assert.Equal(lost.Count, int.Parse(lost[^1][3..]) - int.Parse(lost[0][3..]) + 1); // one run of neighbours
+            Assert.Contains(_log.Lines, l => l.Contains(" warn ") && l.Contains($"{kept.Count} value(s) that could still be read"));
+            keptCount = kept.Count;
+        }
+
+        var reread = ReadRows(path);
+        Assert.Equal(keptCount, reread.Count);
+        Assert.Equal("value 0 " + new string('v', 90), reread["key000"]);
+    }
+
+    [Fact]
+    public void A_commit_the_disk_refuses_keeps_the_values_says_so_once_and_goes_through_at_a_later_commit()
+    {
+        using (var first = Open()) first.SetInt("NewCoin", 1);
+        SqliteConnection? connection = null;
+        // A cap on the database's pages makes SQLite fail the write with SQLITE_FULL, as a full disk does.
+        var options = new PreferenceStoreOptions
+        {
+            Configure = c =>
+            {
+                connection = c;
+                using var cap = c.CreateCommand();
+                cap.CommandText = "PRAGMA max_page_count = 1"; // SQLite keeps it at the file's size
+                cap.ExecuteNonQuery();
+            },
+        };
+        using (var store = new SqlitePreferenceStore(_folder.Path, _log, options: options))
+        {
+            store.SetInt("NewCoin", 40);
+            store.SetString("note", new string('n', 6000));
+            for (var frame = 0; frame < 5; frame++) store.CommitFrame();
+            store.Flush();
+
+            Assert.Equal("the disk is full", store.SaveProblem);
+            Assert.Equal(2, store.PendingWrites);
+            Assert.Equal(40, store.GetInt("NewCoin"));
+            Assert.Single(_log.Lines, l => l.Contains(" error Progress cannot be saved: the disk is full"));
+
+            using (var lift = connection!.CreateCommand())
+            {
+                lift.CommandText = "PRAGMA max_page_count = 100000";
+                lift.ExecuteNonQuery();
+            }
+            store.CommitFrame();
+            Assert.Null(store.SaveProblem);
+            Assert.Equal(0, store.PendingWrites);
+        }
+        Assert.Equal("40", ReadRows(_folder.File(SqlitePreferenceStore.DefaultFileName))["NewCoin"]);
     }
 }
