@@ -63,6 +63,8 @@ public sealed class EndlessGameController : Behaviour
     /// <summary>The pause button (its argument, the button, is not read).</summary>
     public void OnclickPauseBtn()
     {
+        // A lost run has nothing left to pause.
+        if (IsGameOver || IsgameWin) return;
         Log.Debug("Pause");
         Sound_Manager.ClickIfSoundOn(Engine);
         IsgamePaused = true;

@@ -100,6 +100,8 @@ public sealed class NormalGameController : Behaviour
     /// <summary>Pauses as the button does; the keyboard and a lost window focus pause without asking for an ad.</summary>
     public void Pause(bool askForAd)
     {
+        // A won or lost run has nothing left to pause.
+        if (IsgameWin || IsGameOver) return;
         Sound_Manager.Click();
         IsgamePaused = true;
         Popup_Manager.instance?.ActivePopup(Popup_Manager.instance.GamePausePopup);

@@ -59,6 +59,9 @@ public sealed class GameHarness
     public GameHarness PointerDown(float x, float y) { _input.PointerPress(x, y); return this; }
     public GameHarness PointerUp() { _input.PointerRelease(); return this; }
 
+    /// <summary>The window loses the focus at the next frame.</summary>
+    public GameHarness LoseFocus() { _input.LoseFocus(); return this; }
+
     public GameObject? Find(string name) => Engine.Find(name);
 
     public T Get<T>() where T : class =>
@@ -72,12 +75,14 @@ public sealed class GameHarness
         private readonly HashSet<Key> _held = new();
         private int _pointerPresses, _pointerReleases;
         private bool _pointerHeld;
+        private bool _focusLost;
         private System.Numerics.Vector2 _pointer = new(-1, -1);
 
         public void Press(Key key) { _pressed.Add(key); _held.Add(key); }
         public void Release(Key key) { _released.Add(key); _held.Remove(key); }
         public void PointerPress(float x, float y) { _pointer = new(x / 1920f, y / 1080f); _pointerPresses++; _pointerHeld = true; }
         public void PointerRelease() { _pointerReleases++; _pointerHeld = false; }
+        public void LoseFocus() => _focusLost = true;
 
         public void Poll(InputFrame frame)
         {
@@ -90,6 +95,8 @@ public sealed class GameHarness
             frame.PointerHeld = _pointerHeld;
             frame.PointerPosition = _pointer;
             frame.PointerPresent = _pointer.X >= 0;
+            frame.FocusLost = _focusLost;
+            _focusLost = false;
             _pressed.Clear();
             _released.Clear();
             _pointerPresses = _pointerReleases = 0;
