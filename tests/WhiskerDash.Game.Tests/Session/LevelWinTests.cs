@@ -115,5 +115,7 @@ public class LevelWinTests
         Assert.Equal(finish + 2.25f, shown, 0.001f);
         Assert.True(died < finish + 0.75f);
         Assert.Equal(1, run.Prefs.GetInt("UnlockLevel2"));
+        // The win's stand-up at 0.75 s does not pose the dead cat running again.
+        Assert.True(run.Runner.myAnim!.IsInState("Death"));
     }
 }

@@ -129,9 +129,14 @@ public static class RunnerTemplates
         var runState = controller.AddState("Run", run);
         var bendState = controller.AddState("Bend", bend);
         var deathState = controller.AddState("Death", death);
-        // Self-transitions consume a trigger that arrives in its own state, so no stale trigger fires later.
-        controller.AddAnyStateTransition(bendState, "BendDown", canTransitionToSelf: true);
-        controller.AddAnyStateTransition(runState, "BendUp", canTransitionToSelf: true);
+        // Bending and standing only from the run and bend states: a dead cat stays dead (the win's
+        // stand-up comes 0.75 s after the finish). Self-transitions consume a trigger that arrives
+        // in its own state, so no stale trigger fires later.
+        foreach (var from in new[] { runState, bendState })
+        {
+            controller.AddTransition(from, bendState, "BendDown");
+            controller.AddTransition(from, runState, "BendUp");
+        }
         controller.AddAnyStateTransition(deathState, "Death");
 
         // On the skateboard the cat rides the deck: its own two-frame bob and a crouch.
