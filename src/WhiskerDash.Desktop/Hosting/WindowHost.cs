@@ -10,6 +10,7 @@ using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Hosting;
 using WhiskerDash.Platform.Storage;
 
 namespace WhiskerDash.Desktop.Hosting;
@@ -106,9 +107,9 @@ internal sealed class WindowHost
     {
         var clock = new FrameClock();
         var firstFrame = true;
-        while (!_stopRequested && !window.CloseRequested)
+        var lifetime = engine.GetSystem<AppLifetime>();
+        while (!_stopRequested && !window.CloseRequested && !lifetime.QuitRequested)
         {
-            if (FullscreenKeyPressed()) window.ToggleFullscreen();
             window.UpdateView(view);
             engine.ScreenSize = view.PixelSize;
             var frameStart = Stopwatch.GetTimestamp();
@@ -129,14 +130,10 @@ internal sealed class WindowHost
                           $"(its tick {Stopwatch.GetElapsedTime(frameStart, ticked).TotalMilliseconds:0} ms, drawing {Stopwatch.GetElapsedTime(ticked).TotalMilliseconds:0} ms)");
             }
             if (shotDue) return shotSaved ? 0 : 1;
+            // After the frame, so the next one is laid out for the new window size.
+            if (FullscreenKeys.Pressed(engine.Input)) window.ToggleFullscreen();
         }
         return 0;
-    }
-
-    private static bool FullscreenKeyPressed()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
     }
 
     private void OnSignal(PosixSignalContext context)

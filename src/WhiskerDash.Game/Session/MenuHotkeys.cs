@@ -1,28 +1,66 @@
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Hosting;
 using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Services;
+using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Session;
 
 /// <summary>
 /// Esc on a menu screen: closes the popup on show (as its close button), otherwise goes back to
-/// <see cref="backScene"/> when the screen has one. Tab, the arrows, Enter and Space are the UI's own.
+/// <see cref="backScene"/>; on the main menu, which has none, it asks whether to quit. Tab, the
+/// arrows, Enter and Space are the UI's own. An Esc that skipped an advertisement is the advertisement's.
 /// </summary>
 public sealed class MenuHotkeys : Behaviour
 {
+    public const string QuitQuestion = "Quit Whisker Dash?";
+    public const string QuitMessage = "Your progress is saved.";
+    public const int CancelButton = 0;
+    public const int QuitButton = 1;
+
     /// <summary>Where Esc leads when nothing is open; empty on the main menu itself.</summary>
     public string backScene = "";
 
+    private bool _adAtLastFrameEnd;
+    private AlertRequest? _quitAlert;
+
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetKeyDown(Key.Escape) || _adAtLastFrameEnd || AdShowing()) return;
+        var alerts = Engine.GetSystem<AlertSystem>();
+        if (alerts.isOpen)
+        {
+            // Esc answers the quit question with Cancel; other alerts answer Esc themselves.
+            if (alerts.current == _quitAlert) alerts.Press(CancelButton);
+            return;
+        }
         var popups = Popup_Manager.instance;
         if (popups.IsAlive() && popups!.CurrentPopup is { } open)
         {
             popups.CloseBtn(open);
             return;
         }
-        if (backScene.Length == 0) return;
         Sound_Manager.ClickIfSoundOn(Engine);
-        Scenes.LoadScene(backScene);
+        if (backScene.Length == 0) AskToQuit(alerts);
+        else Scenes.LoadScene(backScene);
+    }
+
+    protected override void LateUpdate() => _adAtLastFrameEnd = AdShowing();
+
+    private bool AdShowing() => Engine.FindSystem<OverlayAdsService>() is { Showing: not null };
+
+    private void AskToQuit(AlertSystem alerts)
+    {
+        // Cancel first, so the focus starts on the answer that keeps playing.
+        alerts.Show(QuitQuestion, QuitMessage, ["Cancel", "Quit"], OnQuitAnswer);
+        _quitAlert = alerts.current;
+    }
+
+    private void OnQuitAnswer(int button)
+    {
+        _quitAlert = null;
+        if (button != QuitButton) return;
+        Engine.Prefs.Flush();
+        Engine.GetSystem<AppLifetime>().Quit();
     }
 }

@@ -123,4 +123,32 @@ public class MainMenuTests
         h.Tap(Key.Enter).RunFrames(2);
         Assert.Equal("EndlessGamePlay", h.Engine.Scenes.Active.name);
     }
+
+    [Theory]
+    [InlineData("esc", false)]
+    [InlineData("cancel", false)]
+    [InlineData("quit", true)]
+    public void Esc_on_the_main_menu_asks_whether_to_quit_and_only_Quit_quits(string answer, bool quits)
+    {
+        var h = Menu();
+        h.RunFor(1.1);
+        h.Tap(Key.Escape).RunFrames(1);
+        var alerts = h.Engine.GetSystem<AlertSystem>();
+        Assert.Equal(MenuHotkeys.QuitQuestion, alerts.current?.title);
+        Assert.Equal(["Cancel", "Quit"], alerts.current!.buttons);
+        // The keyboard focus starts on Cancel.
+        Assert.Same(alerts.GetButton(0), h.Engine.GetSystem<UiSystem>().focused);
+
+        switch (answer)
+        {
+            case "esc": h.Tap(Key.Escape); break;
+            case "cancel": alerts.GetButton(0)!.Press(); break;
+            default: alerts.GetButton(1)!.Press(); break;
+        }
+        h.RunFrames(1);
+
+        Assert.False(alerts.isOpen);
+        Assert.Equal(quits, h.Engine.GetSystem<WhiskerDash.Platform.Hosting.AppLifetime>().QuitRequested);
+        Assert.Equal("MainMenu", h.Engine.Scenes.Active.name);
+    }
 }
