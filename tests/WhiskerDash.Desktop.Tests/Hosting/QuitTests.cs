@@ -1,5 +1,7 @@
 namespace WhiskerDash.Desktop.Tests.Hosting;
 
+// A window of its own: kept apart from the other window tests.
+[Collection(ProcessWideCollection.Name)]
 public class QuitTests
 {
     [DisplayFact]
