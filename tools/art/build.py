@@ -14,9 +14,10 @@ import scenery_indoor
 import scenery_jungle
 import scenery_outdoor
 import ui
+import wheel
 
 HURDLE_MODULES = [hurdles_indoor, hurdles_jungle, hurdles_outdoor]
-OTHER_MODULES = [pickups, scenery_indoor, scenery_jungle, scenery_outdoor, ui]
+OTHER_MODULES = [pickups, scenery_indoor, scenery_jungle, scenery_outdoor, ui, wheel]
 
 
 def load_hurdles():

@@ -18,5 +18,6 @@ public static class ClipNames
     public const string Coin = "Coin";
     public const string HammerHit = "HammerHit";
     public const string Blade = "Blade";
+    public const string WheelTick = "WheelTick";
     public const string Music = "Music";
 }

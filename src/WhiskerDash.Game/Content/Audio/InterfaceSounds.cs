@@ -47,6 +47,12 @@ internal static class InterfaceSounds
         return b.Build(ClipNames.SpinningSound);
     }
 
+    /// <summary>A peg knocking the wheel's pointer: a short, low wooden clack.</summary>
+    public static AudioClip WheelTick() => new ClipBuilder()
+        .Add(0, new Tone { Wave = Waveform.Sine, Frequency = 900, EndFrequency = 520, Duration = 0.035f, Envelope = Envelope.Hit(0.0005f, 0.03f) })
+        .Add(0, new Tone { Wave = Waveform.Noise, Frequency = 44100, Duration = 0.01f, Envelope = Envelope.Hit(0.0005f, 0.008f), LowPass = 3500, Volume = 0.35f, Seed = 23 })
+        .Build(ClipNames.WheelTick);
+
     private static void Bell(ClipBuilder b, double start, float hz, float volume)
     {
         var ring = Envelope.Hit(0.003f, 0.38f);

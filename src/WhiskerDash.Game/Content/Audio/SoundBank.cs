@@ -26,6 +26,7 @@ public sealed class SoundBank
         (ClipNames.Coin, RunSounds.Coin),
         (ClipNames.HammerHit, RunSounds.HammerHit),
         (ClipNames.Blade, RunSounds.Blade),
+        (ClipNames.WheelTick, InterfaceSounds.WheelTick),
     ];
 
     private readonly AudioClip[] _effects;
