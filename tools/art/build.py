@@ -15,9 +15,10 @@ import scenery_jungle
 import scenery_outdoor
 import ui
 import wheel
+import home
 
 HURDLE_MODULES = [hurdles_indoor, hurdles_jungle, hurdles_outdoor]
-OTHER_MODULES = [pickups, scenery_indoor, scenery_jungle, scenery_outdoor, ui, wheel]
+OTHER_MODULES = [pickups, scenery_indoor, scenery_jungle, scenery_outdoor, ui, wheel, home]
 
 
 def load_hurdles():

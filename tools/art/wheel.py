@@ -95,9 +95,9 @@ def disc():
     for i, amount in enumerate(WHEEL_AMOUNTS):
         mid = (i + 0.5) * step
         if amount > 0:
-            x, y = point(cx, cy, R * 0.7, mid)
-            d.add(number(str(amount), x, y, 64, mid))
-            x, y = point(cx, cy, R * 0.42, mid)
+            x, y = point(cx, cy, R * 0.75, mid)
+            d.add(number(str(amount), x, y, 50, mid))
+            x, y = point(cx, cy, R * 0.48, mid)
             d.add(token(x, y, 22, mid))
         else:
             x, y = point(cx, cy, R * 0.62, mid)

@@ -1,26 +1,43 @@
+using System.Collections;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Services;
+using WhiskerDash.Platform.Timing;
 
 namespace WhiskerDash.Game.Meta;
 
 /// <summary>
-/// The game's one gateway to the platform's services. Advertisements hold the game (time scale 0,
-/// both sources silent) until the ad network reports the end. One, kept across loads.
+/// The game's one gateway to the platform's services: advertisements (which hold the game, time
+/// scale 0 and both sources silent, until the ad network reports the end), leaderboards,
+/// notifications, sharing, rating and the consent prompt. One, kept across loads.
 /// </summary>
 public sealed class AllServicesControls : Behaviour
 {
+    public const string ShareText = "LOL!!! ,Extremely fun Whisker Dash.Check it out bro | Link Download: ";
+    public const string RepeatCategory = "notification.category.repeatnortify";
+    public const string DailyCategory = "notification.category.dailyrewaded";
+
     public static AllServicesControls? Instance;
 
     public string leaderboardUnlockedCharacter = "UnlockedCharacter";
     public string leaderboardUnlockedLevel = "UnlockedLevel";
     public string leaderboardTotalCoins = "TotalCoins";
 
+    private string ShareContent = "";
+    private string TwoStepScreenshotName = "screenshot";
+    private string TwoStepScreenshotPath = "";
+
     private IAdsService? _ads;
 
     /// <summary>The ad network; the desktop overlay unless a host set another one first.</summary>
     public IAdsService Ads => _ads ??= Engine.FindSystem<OverlayAdsService>() as IAdsService ?? Engine.GetSystem<OverlayAdsService>();
+
+    private LeaderboardService GameServices => Engine.GetSystem<LeaderboardService>();
+    private string UrlStore => Engine.GetSystem<ServiceSettings>().StorePage;
+
+    /// <summary>The path of the last shared screenshot ("" before one).</summary>
+    public string ScreenshotPath => TwoStepScreenshotPath;
 
     protected override void Awake()
     {
@@ -48,8 +65,35 @@ public sealed class AllServicesControls : Behaviour
         Ads.InterstitialCompleted -= OnInterstitialAdCompleted;
     }
 
+    protected override void Start()
+    {
+        if (Instance != this) return;
+        Engine.GetSystem<NotificationService>().Initialize();
+        ScheduleRepeatLocalNotification();
+        Engine.GetSystem<PrivacyService>().RequestTrackingAuthorization(static _ => { });
+    }
+
+    // ---- advertisements ------------------------------------------------------------------------
+
+    public void InitAllService()
+    {
+        ShowBanner();
+        LoadInterstitial();
+        LoadRewardedVideoAds();
+        InitLeaderboard();
+    }
+
+    public void ShowBanner()
+    {
+        if (!Ads.IsAdRemoved()) Ads.ShowBanner();
+    }
+
+    public void HideBanner() => Ads.HideBanner();
+    public void DestroyBanner() => Ads.DestroyBanner();
     public void LoadInterstitial() => Ads.LoadInterstitial();
     public void LoadRewardedVideoAds() => Ads.LoadRewarded();
+    public void RemoveAds() => Ads.RemoveAds();
+    public void ResetRemoveAds() => Ads.ResetRemoveAds();
 
     public void ShowInterstitials()
     {
@@ -115,4 +159,81 @@ public sealed class AllServicesControls : Behaviour
     }
 
     public void AdsRemovedHandler() => Ads.AdsRemoved -= AdsRemovedHandler;
+
+    // ---- leaderboards --------------------------------------------------------------------------
+
+    public void InitLeaderboard()
+    {
+        if (!GameServices.IsInitialized)
+        {
+            GameServices.Initialize();
+            return;
+        }
+        Report_LB_UnlockedCharacters();
+        Report_LB_UnlockedLevel();
+        Report_LB_TotalCoins();
+    }
+
+    public void Report_LB_UnlockedCharacters() => Report(PrefKeys.UnlockedCharacterCount, leaderboardUnlockedCharacter);
+    public void Report_LB_UnlockedLevel() => Report(PrefKeys.TotalLevelUnlocked, leaderboardUnlockedLevel);
+    public void Report_LB_TotalCoins() => Report(PrefKeys.Coins, leaderboardTotalCoins);
+
+    private void Report(string key, string board)
+    {
+        if (GameServices.IsInitialized) GameServices.ReportScore(Engine.Prefs.GetInt(key), board);
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        if (GameServices.IsInitialized)
+        {
+            Report_LB_UnlockedCharacters();
+            Report_LB_UnlockedLevel();
+            Report_LB_TotalCoins();
+            GameServices.ShowLeaderboardUI();
+        }
+        else GameServices.Initialize();
+        Log.Debug("Clicked Leaderboard" + new string('_', 45));
+    }
+
+    public void ShowAchievementUI()
+    {
+        if (GameServices.IsInitialized) GameServices.ShowAchievementsUI();
+        else GameServices.Initialize();
+    }
+
+    // ---- notifications -------------------------------------------------------------------------
+
+    public void ScheduleRepeatLocalNotification() =>
+        Engine.GetSystem<NotificationService>().Schedule(Content("!!!HEY!!!!", "Are You Ready To Fun?", "Play to become no.1", RepeatCategory), 8 * 3600, repeatDaily: true);
+
+    public void ScheduleLocalDailyRewarded() =>
+        Engine.GetSystem<NotificationService>().Schedule(Content("Daily Spin", "Time to try your luck", "Spin now", DailyCategory), 12 * 3600, repeatDaily: false);
+
+    private static LocalNotification Content(string title, string subtitle, string body, string category) => new()
+    {
+        Title = title,
+        Subtitle = subtitle,
+        Body = body,
+        CategoryId = category,
+        UserInfo = new() { ["string"] = "OK", ["number"] = "3", ["bool"] = "true" },
+    };
+
+    // ---- share and rating ----------------------------------------------------------------------
+
+    public void ShareScreenshot() => StartCoroutine(nameof(TakeScreenshotAndShare));
+
+    private IEnumerator TakeScreenshotAndShare()
+    {
+        ShareContent = ShareText + UrlStore;
+        yield return Wait.EndOfFrame;
+        TwoStepScreenshotPath = Engine.GetSystem<ScreenCaptureService>().SaveScreenshot(TwoStepScreenshotName);
+        yield return Wait.EndOfFrame;
+        if (!string.IsNullOrEmpty(TwoStepScreenshotPath))
+            Engine.GetSystem<ShareService>().ShareImage(TwoStepScreenshotPath, ShareContent, "");
+    }
+
+    public void RequestRating() => Engine.GetSystem<ReviewService>().RequestRating();
+
+    public void RateClicked() => Engine.GetSystem<DeviceServices>().OpenUrl(UrlStore);
 }

@@ -4,7 +4,8 @@ namespace WhiskerDash.Platform.Services;
 
 /// <summary>
 /// Vibration and links. A desktop has no vibrator: a vibration is recorded and logged, and the
-/// camera shake is the visible feedback. Links go to the host's opener (the browser) when set.
+/// camera shake is the visible feedback. Links go to the host's opener (the browser) when set,
+/// and only web links do: anything else could make the system opener start a program.
 /// </summary>
 public sealed class DeviceServices : EngineSystem
 {
@@ -20,10 +21,27 @@ public sealed class DeviceServices : EngineSystem
         Engine.Log.Debug($"vibrate {milliseconds} ms");
     }
 
-    public void OpenUrl(string url)
+    /// <summary>Opens an absolute http or https link; anything else is refused with a log line. True when handed on.</summary>
+    public bool OpenUrl(string? url)
     {
-        OpenedLinks.Add(url);
+        if (!IsWebLink(url))
+        {
+            Engine.Log.Warn($"link refused (only http:// and https:// links open): \"{Shorten(url ?? "")}\"");
+            return false;
+        }
+        OpenedLinks.Add(url!);
         Engine.Log.Debug($"open link {url}");
-        LinkOpener?.Invoke(url);
+        LinkOpener?.Invoke(url!);
+        return true;
     }
+
+    public static bool IsWebLink(string? url) =>
+        !string.IsNullOrWhiteSpace(url)
+        && url.Trim() == url
+        && !url.Any(char.IsControl)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+
+    private static string Shorten(string s) => s.Length <= 80 ? s : s[..80] + "…";
 }

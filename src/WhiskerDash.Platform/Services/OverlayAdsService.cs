@@ -7,8 +7,9 @@ namespace WhiskerDash.Platform.Services;
 
 /// <summary>
 /// The desktop stand-in for an ad network: an ad is a full-window house advert drawn above the
-/// game with a countdown on real time. An interstitial can be closed once its countdown ends; a
-/// rewarded ad can be skipped at any time (no reward) or claimed when the countdown ends.
+/// game with a countdown on the engine's unscaled time (real time in the window, simulated on the
+/// headless host), and <see cref="Mode"/> says whether it finishes, is skipped, or never comes.
+/// An interstitial can be closed once its countdown ends; a rewarded ad can be skipped at any time (no reward) or claimed when the countdown ends.
 /// "Ready" comes a short real-time delay after a load is asked; with ads off nothing is ever ready.
 /// </summary>
 public sealed class OverlayAdsService : EngineSystem, IAdsService
@@ -22,8 +23,12 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
 
     public override int Order => 1000;
 
-    /// <summary>A setting: false means no ad is ever ready.</summary>
+    /// <summary>A setting: false means no ad is ever ready, and no banner shows.</summary>
     public bool AdsEnabled { get; set; } = true;
+    public AdsMode Mode { get; set; } = AdsMode.Complete;
+    /// <summary>With true, an ad stays until the player claims, closes or skips it, whatever the mode.</summary>
+    public bool WaitsForPlayer { get; set; }
+    private bool Serving => AdsEnabled && Mode != AdsMode.None;
     public float ReadyDelaySeconds { get; set; } = 1.5f;
     public float InterstitialSeconds { get; set; } = 3f;
     public float RewardedSeconds { get; set; } = 5f;
@@ -45,22 +50,22 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
     private float Duration(AdKind kind) => kind == AdKind.Interstitial ? InterstitialSeconds : RewardedSeconds;
 
     public bool IsAdRemoved() => _removed;
-    public void ShowBanner() { if (!_removed) BannerShown = true; }
+    public void ShowBanner() { if (!_removed && Serving) BannerShown = true; }
     public void HideBanner() => BannerShown = false;
     public void DestroyBanner() => BannerShown = false;
 
     public void LoadInterstitial()
     {
-        if (AdsEnabled && _interstitialReadyAt == double.MaxValue) _interstitialReadyAt = Now + ReadyDelaySeconds;
+        if (Serving && _interstitialReadyAt == double.MaxValue) _interstitialReadyAt = Now + ReadyDelaySeconds;
     }
 
     public void LoadRewarded()
     {
-        if (AdsEnabled && _rewardedReadyAt == double.MaxValue) _rewardedReadyAt = Now + ReadyDelaySeconds;
+        if (Serving && _rewardedReadyAt == double.MaxValue) _rewardedReadyAt = Now + ReadyDelaySeconds;
     }
 
-    public bool IsInterstitialReady() => AdsEnabled && Showing is null && Now >= _interstitialReadyAt;
-    public bool IsRewardedReady() => AdsEnabled && Showing is null && Now >= _rewardedReadyAt;
+    public bool IsInterstitialReady() => Serving && Showing is null && Now >= _interstitialReadyAt;
+    public bool IsRewardedReady() => Serving && Showing is null && Now >= _rewardedReadyAt;
 
     public void ShowInterstitial() => Show(AdKind.Interstitial, IsInterstitialReady(), ref _interstitialReadyAt);
     public void ShowRewarded() => Show(AdKind.Rewarded, IsRewardedReady(), ref _rewardedReadyAt);
@@ -106,6 +111,8 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
     public override void FrameStart()
     {
         if (Showing is null) return;
+        if (!WaitsForPlayer && Mode == AdsMode.Skip && Showing == AdKind.Rewarded) { Skip(); return; }
+        if (!WaitsForPlayer && Remaining <= 0) { Finish(); return; }
         var input = Engine.Input;
         if (input.GetKeyDown(Key.Escape) && Showing == AdKind.Rewarded) { Skip(); return; }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) { Finish(); return; }
@@ -124,9 +131,13 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
 
     public override void BuildDrawList(DrawList list)
     {
-        if (Showing is not { } kind) return;
         const long top = long.MaxValue - 1000;
         var size = list.UiReferenceSize;
+        if (Showing is not { } kind)
+        {
+            if (BannerShown) AddBanner(list, size, top - 10);
+            return;
+        }
         list.AddUi(new DrawCommand { Kind = DrawKind.Rect, Position = Vector2.Zero, Size = size, Pivot = Vector2.Zero, Color = Backdrop, SortKey = top });
         if (Engine.Atlas.Find("Logo/logo") is { } logo)
         {
@@ -141,6 +152,22 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
         list.AddUi(new DrawCommand { Kind = DrawKind.Rect, Position = new Vector2(CloseButton.X, CloseButton.Y), Size = new Vector2(CloseButton.Z, CloseButton.W), Pivot = Vector2.Zero, Color = new Color(1, 1, 1, 0.18f), SortKey = top + 2 });
         AddText(list, label, new Vector2(CloseButton.X, CloseButton.Y), new Vector2(CloseButton.Z, CloseButton.W), 48, top + 3);
         AddText(list, "Advertisement", new Vector2(40, 980), new Vector2(600, 60), 36, top + 3);
+    }
+
+    // A standard 728 x 90 banner, centred on the bottom edge.
+    private static readonly Vector2 BannerSize = new(728, 90);
+
+    private void AddBanner(DrawList list, Vector2 size, long sort)
+    {
+        var at = new Vector2((size.X - BannerSize.X) / 2, 0);
+        list.AddUi(new DrawCommand { Kind = DrawKind.Rect, Position = at, Size = BannerSize, Pivot = Vector2.Zero, Color = new Color(0.13f, 0.09f, 0.22f, 0.92f), SortKey = sort });
+        if (Engine.Atlas.Find("Logo/logo") is { } logo)
+        {
+            var width = 80f * logo.PixelRect.Width / Math.Max(1, logo.PixelRect.Height);
+            list.AddUi(new DrawCommand { Kind = DrawKind.Sprite, Sprite = logo, Position = at + new Vector2(12, 5), Size = new Vector2(width, 80), Pivot = Vector2.Zero, Color = Color.white, SortKey = sort + 1 });
+        }
+        AddText(list, "Beat your best endless run!", at + new Vector2(200, 0), new Vector2(BannerSize.X - 220, BannerSize.Y), 34, sort + 2);
+        AddText(list, "Ad", at + new Vector2(BannerSize.X - 50, 60), new Vector2(44, 26), 20, sort + 2);
     }
 
     private static void AddText(DrawList list, string text, Vector2 at, Vector2 box, float size, long sort) =>

@@ -21,6 +21,8 @@ internal sealed class MenuScreen
         before?.Invoke(prefs);
         H = new GameHarness(seed, prefs);
         if (!H.Engine.Scenes.Exists("MainMenu")) H.Engine.Scenes.Register("MainMenu", _ => { });
+        // These walks close their ads as a player would.
+        Ads.WaitsForPlayer = true;
         H.Start(scene);
     }
 

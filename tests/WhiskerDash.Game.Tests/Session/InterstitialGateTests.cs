@@ -14,6 +14,7 @@ public class InterstitialGateTests
         ads.ReadyDelaySeconds = 0;
         ads.InterstitialSeconds = 0;
         ads.RewardedSeconds = 0;
+        ads.WaitsForPlayer = true;
         AllServicesControls.Instance!.LoadInterstitial();
         Assert.True(ads.IsInterstitialReady());
         return ads;

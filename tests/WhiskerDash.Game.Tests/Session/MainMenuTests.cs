@@ -94,7 +94,7 @@ public class MainMenuTests
     public void Menu_buttons_click_only_while_sound_is_on(int sound, int clicks)
     {
         var h = Menu(sound);
-        Button(h, "Free Coins").Press();
+        Button(h, "OnClickWatchAd").Press();
         Assert.Equal(clicks, Clicks(h));
         // ClickedSound plays whatever "sound" holds.
         h.Get<MainMenu>().ClickedSound();

@@ -48,6 +48,7 @@ public static class MainMenuScene
         canvas.AddComponent<WalletCoinManager>().Coin = Balance(canvas, "tokens", "Ui/icon_token", top: -150);
 
         menu._popupNortify = Notice(canvas, "No video is ready right now.\nTry again in a moment!");
+        HomeRewardsBuilder.Build(e, canvas, free);
         Fader.Build(e);
     }
 

@@ -37,7 +37,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture, ITestOutputHelper o
     public void The_bank_holds_exactly_the_named_clips()
     {
         Assert.Equal(SoundBank.Names, _bank.Clips.Select(c => c.name));
-        Assert.Equal(14, SoundBank.Names.Distinct().Count());
+        Assert.Equal(15, SoundBank.Names.Distinct().Count());
         Assert.Same(_bank[ClipNames.Coin], _bank.Coin);
         var missing = Assert.Throws<KeyNotFoundException>(() => _bank["coin"]);
         Assert.Contains("Coin", missing.Message);

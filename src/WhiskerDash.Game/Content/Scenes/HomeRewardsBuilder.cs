@@ -1,0 +1,259 @@
+using System.Numerics;
+using WhiskerDash.Game.Content.Ui;
+using WhiskerDash.Game.Meta;
+using WhiskerDash.Game.Session;
+using WhiskerDash.Game.Session.Effects;
+using WhiskerDash.Platform.Animation;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Countdown;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Rewards;
+using WhiskerDash.Platform.Tweening;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Content.Scenes;
+
+/// <summary>
+/// The home screen's rewards and services on the main menu: the spin button with its countdown,
+/// the prize wheel, the service buttons down the right edge (named for what they call, so input
+/// tracks can press them), the reward pop-ups and the services' overlays.
+/// </summary>
+internal static class HomeRewardsBuilder
+{
+    /// <summary>Clockwise from the top; 0 pays nothing. The wheel art carries the same table.</summary>
+    public static readonly int[] WheelAmounts = [50, 0, 10, 100, 0, 25, 250, 0, 150, 0];
+
+    public const float SpinPeriodSeconds = 24 * 3600;
+    public const string SpinCountdownKey = "Countdown.DailySpin";
+
+    public static MainController Build(Engine e, GameObject canvas, Button freeCoins)
+    {
+        var home = canvas.AddComponent<MainController>();
+        var countdown = canvas.AddChild("Spin Countdown").AddComponent<RepeatingCountdown>();
+        countdown.period = SpinPeriodSeconds;
+        countdown.claimKey = SpinCountdownKey;
+        home.timedRewards = countdown;
+
+        freeCoins.gameObject.name = nameof(MainController.OnClickWatchAd);
+        freeCoins.onClick.AddPersistentListener(home, nameof(MainController.OnClickWatchAd));
+
+        SpinButton(canvas, home, countdown);
+        ServiceButtons(canvas, home);
+
+        var effects = Effects(canvas);
+        home.rewardEffects = effects;
+        home.PopUp = Notice(canvas, "Spin Notice", "The wheel needs a rest.\nCome back when the timer runs out!");
+        home.NoAdavailable = Notice(canvas, "No Ad Notice", "No video is ready right now.\nTry again in a moment!");
+        var wheel = WheelPanel(e, canvas, effects);
+        home.SpinWheel = wheel;
+        ServiceOverlays(canvas);
+        return home;
+    }
+
+    private static void SpinButton(GameObject canvas, MainController home, RepeatingCountdown countdown)
+    {
+        var spin = UiBuild.Button(canvas, nameof(MainController.OnClickSpinWheel), new Vector2(0, 0.5f), new Vector2(200, 60), new Vector2(230, 230),
+            "Ui/button_round", null, home, nameof(MainController.OnClickSpinWheel), icon: "Ui/icon_wheel");
+        SplashScene.Loop(spin.gameObject.transform.Find("icon")!.gameObject, new AnimationClip("wheel idle", 6f, loop: true)
+            .Rotation("", (0f, 0f), (6f, -360f)));
+        UiBuild.Label(spin.gameObject, "label", "DAILY SPIN", UiBuild.BottomCenter, new Vector2(0, -30), new Vector2(300, 56), 40, UiBuild.Gold);
+        var status = UiBuild.Label(spin.gameObject, "status", SpinButtonLabel.Ready, UiBuild.BottomCenter, new Vector2(0, -80), new Vector2(320, 50), 34);
+        var label = spin.gameObject.AddComponent<SpinButtonLabel>();
+        label.label = status;
+        label.countdown = countdown;
+    }
+
+    private static void ServiceButtons(GameObject canvas, MainController home)
+    {
+        (string method, string icon, string caption)[] buttons =
+        [
+            (nameof(MainController.ShareClicked), "Ui/icon_share", "Share"),
+            (nameof(MainController.ShowLeaderboardClicked), "Ui/icon_trophy", "Ranks"),
+            (nameof(MainController.OnClickRateUs), "Ui/icon_star", "Rate"),
+            (nameof(MainController.OnClicChat), "Ui/icon_chat", "Chat"),
+            (nameof(MainController.OnClickMoreGames), "Ui/icon_more_games", "Games"),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (method, icon, caption) = buttons[i];
+            var button = UiBuild.Button(canvas, method, new Vector2(1, 0.5f), new Vector2(-100, 230 - i * 130), new Vector2(108, 108), "Ui/button_round", null, home, method, icon: icon);
+            UiBuild.Label(button.gameObject, "label", caption, UiBuild.BottomCenter, new Vector2(0, -8), new Vector2(150, 36), 26, UiBuild.Cream);
+        }
+    }
+
+    private static RewardEffects Effects(GameObject canvas)
+    {
+        var root = UiBuild.Fill(canvas, "Reward Effects");
+        var effects = root.AddComponent<RewardEffects>();
+        effects.coinSpot = UiBuild.Node(root, "coin spot", UiBuild.Center, new Vector2(-755, 330), Vector2.One).transform;
+        effects.tokenSpot = UiBuild.Node(root, "token spot", UiBuild.Center, new Vector2(-395, 330), Vector2.One).transform;
+        effects.balloonSpot = UiBuild.Node(root, "balloon spot", UiBuild.Center, new Vector2(0, 300), Vector2.One).transform;
+
+        var money = UiBuild.Node(root, "Money Pop-up", UiBuild.Center, Vector2.Zero, new Vector2(420, 220));
+        var pop = money.AddComponent<KivoEffectMoney>();
+        pop.cg = money.AddComponent<CanvasGroup>();
+        pop.cg.blocksRaycasts = false;
+        pop.textAmount = UiBuild.Label(money, "amount", "0", UiBuild.Center, new Vector2(0, 30), new Vector2(420, 150), 60, UiBuild.Gold);
+        pop.textHint = UiBuild.Label(money, "hint", "", UiBuild.Center, new Vector2(0, -70), new Vector2(420, 100), 42, UiBuild.Cream);
+        pop.ease = Ease.OutQuad;
+        money.SetActive(false);
+        effects.moneyTemplate = pop;
+
+        var balloonObj = UiBuild.Node(root, "Balloon", UiBuild.Center, Vector2.Zero, new Vector2(620, 170));
+        var balloon = balloonObj.AddComponent<KivoEffectBalloon>();
+        balloon.image = UiBuild.Panel(balloonObj, "Ui/panel", UiBuild.Cream);
+        balloon.image.raycastTarget = false;
+        balloon.textMain = UiBuild.Label(balloonObj, "text", "", UiBuild.Center, Vector2.Zero, new Vector2(560, 130), 56, UiBuild.Ink);
+        balloon.easeMove = Ease.OutBack;
+        balloon.easeScale = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        balloonObj.SetActive(false);
+        effects.balloonTemplate = balloon;
+        return effects;
+    }
+
+    private static GameObject WheelPanel(Engine e, GameObject canvas, RewardEffects effects)
+    {
+        var panel = UiBuild.Fill(canvas, "Spin Wheel");
+        UiBuild.Picture(panel, null, ScreenChrome.Veil, raycast: true);
+        var controller = canvas.AddComponent<SpinWheelController>();
+        controller.rewardEffects = effects;
+
+        var root = UiBuild.Node(panel, "wheel", UiBuild.Center, new Vector2(-250, -50), new Vector2(800, 800));
+        var wheel = root.AddComponent<PrizeWheel>();
+        UiBuild.Picture(UiBuild.Node(root, "rim", UiBuild.Center, Vector2.Zero, new Vector2(800, 800)), "Ui/wheel_rim");
+        var disc = UiBuild.Node(root, "disc", UiBuild.Center, Vector2.Zero, new Vector2(720, 720));
+        UiBuild.Picture(disc, "Ui/wheel_disc");
+        UiBuild.Picture(UiBuild.Node(root, "hub", UiBuild.Center, Vector2.Zero, new Vector2(150, 150)), "Ui/wheel_hub");
+        var pointer = UiBuild.Node(root, "pointer", UiBuild.Center, new Vector2(0, 428), new Vector2(96, 130), pivot: new Vector2(0.5f, 0.82f));
+        UiBuild.Picture(pointer, "Ui/wheel_pointer");
+        wheel.disc = disc.transform;
+        wheel.pointer = pointer.transform;
+
+        var sounds = root.AddComponent<WheelSounds>();
+        wheel.tickSource = sounds.tickSource = Templates.Build.Sound(root, null, Sound_Manager.EffectsVolume);
+        wheel.tickClip = Art.Clip(e, Audio.ClipNames.WheelTick);
+        wheel.onSpinStart.AddPersistentListener(sounds, nameof(WheelSounds.Spinning));
+        wheel.onSpinStop.AddPersistentListener(sounds, nameof(WheelSounds.Stopped));
+
+        var paying = 0;
+        var nothing = 0;
+        foreach (var amount in WheelAmounts)
+        {
+            var segment = new PrizeWheelSegment { amount = amount, label = amount > 0 ? amount + " ZorvaToken" : "nothing" };
+            // The paying slices go to SpinResult1…6 with their amount, the others to SpinResult7…10.
+            if (amount > 0) segment.onWon.AddPersistentListener(controller, "SpinResult" + (++paying), amount);
+            else segment.onWon.AddPersistentListener(controller, "SpinResult" + (7 + nothing++));
+            wheel.segments.Add(segment);
+        }
+
+        var side = UiBuild.Node(panel, "side", UiBuild.Center, new Vector2(420, 60), new Vector2(760, 700));
+        var ribbon = UiBuild.Node(side, "title", UiBuild.TopCenter, new Vector2(0, 0), new Vector2(640, 150));
+        UiBuild.Picture(ribbon, "Ui/title_ribbon", type: ImageType.Sliced);
+        UiBuild.Label(ribbon, "text", "DAILY SPIN", UiBuild.Center, new Vector2(0, 6), new Vector2(600, 110), 64);
+        UiBuild.Label(side, "legend", "Coloured slices pay the ZorvaTokens\nwritten on them.\n\nGrey slices with a cross pay nothing.",
+            UiBuild.Center, new Vector2(0, 40), new Vector2(720, 300), 44, UiBuild.Cream);
+        var normal = UiBuild.Label(side, "SpinNormal", "Good luck!", UiBuild.BottomCenter, new Vector2(0, 90), new Vector2(720, 90), 60, UiBuild.Gold);
+        var afterAds = UiBuild.Label(side, "SpinAfterWatchAds", "Watch a video to spin", UiBuild.BottomCenter, new Vector2(0, 90), new Vector2(720, 90), 50);
+        afterAds.gameObject.SetActive(false);
+        controller.SpinNormal = normal.gameObject;
+        controller.SpinAfterWatchAds = afterAds.gameObject;
+
+        var prize = UiBuild.Node(panel, "Prize Popup", UiBuild.Center, new Vector2(0, 0), new Vector2(1000, 420));
+        UiBuild.Label(prize, "text", "", UiBuild.Center, new Vector2(70, -10), new Vector2(760, 200), 76, UiBuild.Ink);
+        var back = UiBuild.Node(prize, "panel", UiBuild.Center, Vector2.Zero, new Vector2(1000, 420));
+        back.transform.SetAsFirstSibling();
+        UiBuild.Panel(back, "Ui/panel", UiBuild.Cream).raycastTarget = false;
+        UiBuild.Picture(UiBuild.Node(prize, "token", new Vector2(0, 0.5f), new Vector2(150, -10), new Vector2(170, 170)), "Ui/icon_token");
+        var banner = UiBuild.Node(prize, "ribbon", UiBuild.TopCenter, new Vector2(0, 60), new Vector2(560, 130));
+        UiBuild.Picture(banner, "Ui/title_ribbon", type: ImageType.Sliced);
+        UiBuild.Label(banner, "text", "YOU WIN!", UiBuild.Center, new Vector2(0, 6), new Vector2(520, 100), 56);
+        SplashScene.Loop(prize, new AnimationClip("prize pop", 0.35f)
+            .Scale("", (0f, new Vector2(0.4f, 0.4f)), (0.22f, new Vector2(1.08f, 1.08f)), (0.35f, Vector2.One)));
+        prize.SetActive(false);
+        controller.PrizePopUP = prize;
+
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A self-closing notice: pops in, stays a second, shrinks away.</summary>
+    private static GameObject Notice(GameObject canvas, string name, string message)
+    {
+        var notice = UiBuild.Node(canvas, name, UiBuild.Center, new Vector2(0, -60), new Vector2(980, 260));
+        UiBuild.Panel(notice, "Ui/panel", UiBuild.Cream);
+        UiBuild.Label(notice, "text", message, UiBuild.Center, Vector2.Zero, new Vector2(880, 200), 46, UiBuild.Ink);
+        var anim = notice.AddComponent<Animator>();
+        var controller = new AnimatorController("notice");
+        controller.AddState("open", new AnimationClip("notice open", 0.35f)
+            .Scale("", (0f, new Vector2(0.4f, 0.4f)), (0.2f, new Vector2(1.06f, 1.06f)), (0.35f, Vector2.One)));
+        controller.AddState("close", new AnimationClip("notice close", 0.3f)
+            .Scale("", (0f, Vector2.One), (0.3f, new Vector2(0.05f, 0.05f))));
+        anim.runtimeAnimatorController = controller;
+        notice.AddComponent<Noadpopup>().anim = anim;
+        notice.SetActive(false);
+        return notice;
+    }
+
+    private static void ServiceOverlays(GameObject canvas)
+    {
+        var panels = canvas.AddComponent<ServicePanels>();
+
+        var board = ScreenChrome.Popup(canvas, "Leaderboard", "LEADERBOARDS", new Vector2(1720, 900), out var boardPanel, out _);
+        var screen = board.AddComponent<LeaderboardScreen>();
+        screen.panel = board;
+        string[] titles = ["CHARACTERS", "LEVELS", "COINS"];
+        screen.lists = new Text?[3];
+        screen.own = new Text?[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var column = UiBuild.Node(boardPanel, "board " + i, UiBuild.Center, new Vector2((i - 1) * 555, -40), new Vector2(530, 700));
+            UiBuild.Panel(column, "Ui/panel_dark", new Color(0.23f, 0.18f, 0.29f)).raycastTarget = false;
+            UiBuild.Label(column, "title", titles[i], UiBuild.TopCenter, new Vector2(0, -50), new Vector2(500, 70), 46, UiBuild.Gold);
+            screen.lists[i] = UiBuild.Label(column, "top", "", UiBuild.TopCenter, new Vector2(0, -330), new Vector2(470, 470), 32, UiBuild.Cream, TextAlign.UpperLeft, bold: false);
+            screen.own[i] = UiBuild.Label(column, "own", "", UiBuild.BottomCenter, new Vector2(0, 50), new Vector2(500, 70), 34, UiBuild.Gold);
+        }
+        screen.status = UiBuild.Label(boardPanel, "status", "", UiBuild.BottomLeft, new Vector2(180, 40), new Vector2(300, 50), 34, UiBuild.Ink, TextAlign.MiddleLeft);
+        var closeBoard = ScreenChrome.Close(boardPanel);
+        closeBoard.gameObject.name = "CloseLeaderboard";
+        closeBoard.onClick.AddPersistentListener(screen, nameof(LeaderboardScreen.Close));
+        board.GetComponent<ModalPopup>()!.focusOrder = [closeBoard];
+        panels.leaderboard = screen;
+
+        var ach = ScreenChrome.Popup(canvas, "Achievements", "ACHIEVEMENTS", new Vector2(1100, 760), out var achPanel, out _);
+        var achievements = ach.AddComponent<AchievementsScreen>();
+        achievements.panel = ach;
+        achievements.list = UiBuild.Label(achPanel, "list", "", UiBuild.Center, new Vector2(0, -30), new Vector2(900, 520), 44, UiBuild.Ink, TextAlign.MiddleLeft);
+        var closeAch = ScreenChrome.Close(achPanel);
+        closeAch.gameObject.name = "CloseAchievements";
+        closeAch.onClick.AddPersistentListener(achievements, nameof(AchievementsScreen.Close));
+        panels.achievements = achievements;
+
+        var share = ScreenChrome.Popup(canvas, "Share", "SHARE", new Vector2(1640, 920), out var sharePanel, out _);
+        var sharing = share.AddComponent<SharePanel>();
+        sharing.panel = share;
+        var frame = UiBuild.Node(sharePanel, "picture frame", UiBuild.Center, new Vector2(-350, 20), new Vector2(800, 470));
+        UiBuild.Panel(frame, "Ui/panel_dark", new Color(0.23f, 0.18f, 0.29f)).raycastTarget = false;
+        sharing.picture = UiBuild.Picture(UiBuild.Node(frame, "picture", UiBuild.Center, Vector2.Zero, new Vector2(760, 428)), null);
+        sharing.message = UiBuild.Label(sharePanel, "message", "", UiBuild.Center, new Vector2(440, 60), new Vector2(620, 380), 40, UiBuild.Ink, TextAlign.MiddleLeft);
+        sharing.note = UiBuild.Label(sharePanel, "note", "", UiBuild.Center, new Vector2(0, -250), new Vector2(1400, 50), 32, UiBuild.Ink);
+        var copy = ScreenChrome.Action(sharePanel, nameof(SharePanel.CopyText), UiBuild.BottomCenter, new Vector2(-420, 90), new Vector2(440, 124), "Ui/button_wide_green", "Copy text", null);
+        copy.onClick.AddPersistentListener(sharing, nameof(SharePanel.CopyText));
+        var open = ScreenChrome.Action(sharePanel, nameof(SharePanel.OpenFolder), UiBuild.BottomCenter, new Vector2(60, 90), new Vector2(440, 124), "Ui/button_wide_blue", "Open folder", null);
+        open.onClick.AddPersistentListener(sharing, nameof(SharePanel.OpenFolder));
+        var closeShare = ScreenChrome.Action(sharePanel, "CloseShare", UiBuild.BottomCenter, new Vector2(520, 90), new Vector2(360, 124), "Ui/button_wide_red", "Close", null);
+        closeShare.onClick.AddPersistentListener(sharing, nameof(SharePanel.Close));
+        share.GetComponent<ModalPopup>()!.focusOrder = [copy, open, closeShare];
+        panels.share = sharing;
+
+        var rate = ScreenChrome.Popup(canvas, "Rate", "ENJOYING IT?", new Vector2(1000, 560), out var ratePanel, out _);
+        var prompt = rate.AddComponent<RatingPrompt>();
+        prompt.panel = rate;
+        UiBuild.Label(ratePanel, "text", "If you like Whisker Dash,\na rating helps us a lot!", UiBuild.Center, new Vector2(0, 30), new Vector2(860, 200), 46, UiBuild.Ink);
+        var rateButton = ScreenChrome.Action(ratePanel, "RateClicked", UiBuild.BottomCenter, new Vector2(-210, 90), new Vector2(380, 124), "Ui/button_wide_green", "Rate it", "Ui/icon_star");
+        rateButton.onClick.AddPersistentListener(prompt, nameof(RatingPrompt.Rate));
+        var later = ScreenChrome.Action(ratePanel, "Later", UiBuild.BottomCenter, new Vector2(210, 90), new Vector2(380, 124), "Ui/button_wide", "Later", null);
+        later.onClick.AddPersistentListener(prompt, nameof(RatingPrompt.Later));
+        rate.GetComponent<ModalPopup>()!.focusOrder = [rateButton, later];
+        panels.rating = prompt;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text;
+using WhiskerDash.Game.Session;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Services;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Meta;
+
+/// <summary>
+/// The leaderboard overlay of the home screen: the three boards side by side, each with its top
+/// ten and the player's own rank and score. The player's best is always kept here; without an
+/// answer from the service the overlay says "offline".
+/// </summary>
+public sealed class LeaderboardScreen : Behaviour
+{
+    public const string Offline = "offline";
+    public const string Online = "online";
+
+    public GameObject? panel;
+    public Text?[] lists = [];
+    public Text?[] own = [];
+    public Text? status;
+
+    private int _answers;
+    private bool _failed;
+    private int _generation;
+
+    public static string[] Boards()
+    {
+        var s = AllServicesControls.Instance;
+        return s.IsAlive()
+            ? [s!.leaderboardUnlockedCharacter, s.leaderboardUnlockedLevel, s.leaderboardTotalCoins]
+            : ["UnlockedCharacter", "UnlockedLevel", "TotalCoins"];
+    }
+
+    public void Show()
+    {
+        panel?.SetActive(true);
+        var service = Engine.GetSystem<LeaderboardService>();
+        var boards = Boards();
+        var generation = ++_generation;
+        _answers = 0;
+        _failed = false;
+        for (var i = 0; i < boards.Length; i++)
+        {
+            var best = service.LocalBest(boards[i]);
+            SetText(lists, i, "");
+            SetText(own, i, "Your best: " + NumberFormat.N0(best));
+        }
+        if (service.Remote is not { } remote)
+        {
+            SetStatus(Offline);
+            for (var i = 0; i < boards.Length; i++) SetText(lists, i, "No connection to the leaderboards.\nYour scores are kept on this computer.");
+            return;
+        }
+        SetStatus("loading…");
+        for (var i = 0; i < boards.Length; i++)
+        {
+            var index = i;
+            var best = service.LocalBest(boards[i]);
+            remote.Read(boards[i], page => Answered(generation, index, best, page));
+        }
+    }
+
+    private void Answered(int generation, int index, int localBest, LeaderboardPage? page)
+    {
+        if (generation != _generation || !this.IsAlive()) return;
+        _answers++;
+        if (page is null)
+        {
+            _failed = true;
+            SetText(lists, index, "No answer from the leaderboards.");
+        }
+        else
+        {
+            SetText(lists, index, Format(page));
+            SetText(own, index, page.OwnRank > 0
+                ? "You: #" + page.OwnRank.ToString(CultureInfo.InvariantCulture) + "  " + NumberFormat.N0((int)Math.Min(int.MaxValue, page.OwnScore))
+                : "Your best: " + NumberFormat.N0(localBest) + " (sign in to be ranked)");
+        }
+        if (_answers == lists.Length || _answers == 3) SetStatus(_failed ? Offline : Online);
+    }
+
+    /// <summary>The top entries, one a line: rank, name, score.</summary>
+    public static string Format(LeaderboardPage page)
+    {
+        if (page.Top.Count == 0) return "No scores yet.";
+        var b = new StringBuilder();
+        var count = Math.Min(10, page.Top.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var e = page.Top[i];
+            if (i > 0) b.Append('\n');
+            var name = e.UserName.Length > 14 ? e.UserName[..14] + "…" : e.UserName;
+            b.Append(e.Rank.ToString(CultureInfo.InvariantCulture)).Append(". ").Append(name).Append("  ").Append(NumberFormat.N0((int)Math.Min(int.MaxValue, e.Score)));
+        }
+        return b.ToString();
+    }
+
+    public string StatusText => status?.text ?? "";
+
+    public void Close()
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        panel?.SetActive(false);
+    }
+
+    private void SetStatus(string text)
+    {
+        if (status is not null) status.text = text;
+    }
+
+    private static void SetText(Text?[] texts, int index, string text)
+    {
+        if (index < texts.Length && texts[index] is { } t) t.text = text;
+    }
+}

@@ -1,0 +1,3 @@
+namespace WhiskerDash.Platform.Services;
+
+public readonly record struct LeaderboardEntry(int Rank, string UserName, long Score);
