@@ -85,8 +85,8 @@ internal static class HomeRewardsBuilder
     {
         var root = UiBuild.Fill(canvas, "Reward Effects");
         var effects = root.AddComponent<RewardEffects>();
-        effects.coinSpot = UiBuild.Node(root, "coin spot", UiBuild.Center, new Vector2(-755, 330), Vector2.One).transform;
-        effects.tokenSpot = UiBuild.Node(root, "token spot", UiBuild.Center, new Vector2(-395, 330), Vector2.One).transform;
+        effects.coinSpot = UiBuild.Node(root, "coin spot", UiBuild.Center, new Vector2(-330, 420), Vector2.One).transform;
+        effects.tokenSpot = UiBuild.Node(root, "token spot", UiBuild.Center, new Vector2(-330, 310), Vector2.One).transform;
         effects.balloonSpot = UiBuild.Node(root, "balloon spot", UiBuild.Center, new Vector2(0, 300), Vector2.One).transform;
 
         var money = UiBuild.Node(root, "Money Pop-up", UiBuild.Center, Vector2.Zero, new Vector2(420, 220));

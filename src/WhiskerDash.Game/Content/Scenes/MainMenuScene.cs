@@ -41,7 +41,7 @@ public static class MainMenuScene
         WideButton(canvas, menu, "Shop", "Ui/button_wide_red", "Ui/icon_shop", 450, nameof(MainMenu.OnclickShopBtn));
 
         UiBuild.Button(canvas, "Settings", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), "Ui/button_round", null, menu, nameof(MainMenu.OnclickSettingBtn), icon: "Ui/icon_settings");
-        FreeCoinsButton(canvas, menu);
+        var free = FreeCoinsButton(canvas, menu);
 
         // One above the other, clear of the title: each box has room for the largest balance.
         canvas.AddComponent<CoinManager>().Coin = Balance(canvas, "coins", "Ui/icon_coin", top: -40);
@@ -65,13 +65,14 @@ public static class MainMenuScene
     }
 
     /// <summary>The free-coins button: its icon in the upper part, "FREE" inside along the bottom.</summary>
-    private static void FreeCoinsButton(GameObject canvas, MainMenu menu)
+    private static Button FreeCoinsButton(GameObject canvas, MainMenu menu)
     {
         var free = UiBuild.Button(canvas, "Free Coins", UiBuild.TopRight, new Vector2(-260, -90), new Vector2(130, 130), "Ui/button_round",
             target: menu, method: nameof(MainMenu.OnclickFreeCoinsBtn));
         var pic = UiBuild.Node(free.gameObject, "icon", UiBuild.Center, new Vector2(0, 14), new Vector2(74, 74));
         UiBuild.Picture(pic, "Ui/icon_free_coins");
         UiBuild.Label(free.gameObject, "label", "FREE", UiBuild.BottomCenter, new Vector2(0, 12), new Vector2(92, 32), 28, UiBuild.Gold).shrinkToFit = true;
+        return free;
     }
 
     private static Text Balance(GameObject canvas, string name, string icon, float top) =>
