@@ -15,6 +15,7 @@ public static class Program
           render-sprites  the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts
           render-scenes   whole frames of the level and endless scenes against an empty one   [--frames 600]
           startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7]
+          load      the account service over loopback: table GETs, logins, redemptions   [--seconds 5] [--accounts 1000] [--requests 10000] [--postgres CONNECTION] [--only tables|login|redeem]
         """;
 
     public static int Main(string[] args)
@@ -50,6 +51,8 @@ public static class Program
                 case "render-scenes":
                     using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
                         return Desktop.SceneRenderBenchmark.Run(new BenchArgs(args[1..]), Console.Out, log);
+                case "load":
+                    return Server.LoadCommand.Run(new BenchArgs(args[1..]), Console.Out);
                 case "startup":
                     return Desktop.StartupBenchmark.Run(new BenchArgs(args[1..]), Console.Out);
                 default:

@@ -92,7 +92,8 @@ internal sealed class AccountService
     public async Task<Outcome<LoggedIn>> LoginAsync(string email, string password, CancellationToken ct)
     {
         var key = EmailAddress.Key(email);
-        if (await TooManyFailures(key, LoginAttempt, ct).ConfigureAwait(false))
+        var failures = await _store.CountAttemptsAsync(key, LoginAttempt, FailureWindowStart, ct).ConfigureAwait(false);
+        if (failures >= _limits.FailuresPerAccount)
             return Outcome<LoggedIn>.Fail(OutcomeKind.TooMany, "Too many failed logins, try again in a few minutes");
         var account = await _store.FindAccountAsync(key, ct).ConfigureAwait(false);
         var result = _hasher.VerifyHashedPassword(account!, account?.PasswordHash ?? _dummyHash, password);
@@ -103,7 +104,8 @@ internal sealed class AccountService
         }
         if (result == PasswordVerificationResult.SuccessRehashNeeded)
             await _store.UpdatePasswordHashAsync(account.Id, _hasher.HashPassword(account, password), ct).ConfigureAwait(false);
-        await _store.ClearAttemptsAsync(key, LoginAttempt, ct).ConfigureAwait(false);
+        if (failures > 0)
+            await _store.ClearAttemptsAsync(key, LoginAttempt, ct).ConfigureAwait(false);
 
         var token = Secrets.NewToken();
         var now = Now;

@@ -102,4 +102,11 @@ internal static class ServerApp
         }
         return app;
     }
+
+    /// <summary>Where the data is, without the connection string (it may hold a password).</summary>
+    public static string StorageDescription(WebApplication app)
+    {
+        var settings = app.Services.GetRequiredService<ServerSettings>();
+        return settings.UsesPostgres ? "PostgreSQL" : $"SQLite in {Path.Combine(settings.DataDirectory, SqliteDialect.FileName)}";
+    }
 }

@@ -8,6 +8,7 @@ internal sealed class SqliteDialect : ISqlDialect
     public const string FileName = "whiskerdash-server.db";
     private readonly string _connectionString;
     private readonly string _synchronous;
+    private bool _walSet;
 
     public SqliteDialect(string dataDirectory, string synchronous)
     {
@@ -36,7 +37,12 @@ internal sealed class SqliteDialect : ISqlDialect
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct).ConfigureAwait(false);
         using var pragma = connection.CreateCommand();
-        pragma.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={_synchronous};";
+        // WAL lets readers run beside the one writer; it is a property of the file, set once.
+        // SQLite's own busy wait retries within a millisecond or two; the driver's retry loop, which
+        // is all that runs without it, sleeps far longer between tries.
+        var pragmas = $"PRAGMA busy_timeout=30000; PRAGMA synchronous={_synchronous};";
+        pragma.CommandText = _walSet ? pragmas : "PRAGMA journal_mode=WAL; " + pragmas;
+        _walSet = true;
         await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         return connection;
     }
