@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Account;
 using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Game.Content.Sounds;
 using WhiskerDash.Game.Content.Templates;
@@ -30,6 +31,11 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(options);
         engine.GetSystem<DeveloperSwitches>().Invulnerable = options.Invulnerable;
         engine.GetSystem<OverlayAdsService>().AdsEnabled = options.AdsEnabled;
+        var account = engine.GetSystem<AccountServices>();
+        account.AccountAddress = options.AccountAddress;
+        account.TablesAddress = options.TablesAddress;
+        if (!string.IsNullOrWhiteSpace(options.PrivacyPolicyUrl)) account.PrivacyPolicyUrl = options.PrivacyPolicyUrl;
+        account.Embedded = options.EmbeddedAccountService;
         var start = engine.GetSystem<SessionStart>();
         start.Level = options.Level;
         start.LevelType = options.LevelType;

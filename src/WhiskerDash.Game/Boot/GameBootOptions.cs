@@ -26,4 +26,16 @@ public sealed class GameBootOptions
 
     /// <summary>Advertisements on (the desktop house-advert stand-in); off means never ready.</summary>
     public bool AdsEnabled { get; init; } = true;
+
+    /// <summary>The account service's base address; null runs <see cref="EmbeddedAccountService"/>.</summary>
+    public string? AccountAddress { get; init; }
+
+    /// <summary>The table scripts' base address; null uses the account service's.</summary>
+    public string? TablesAddress { get; init; }
+
+    /// <summary>The privacy-policy page; null keeps the game's own.</summary>
+    public string? PrivacyPolicyUrl { get; init; }
+
+    /// <summary>The account service to run in the game's process when no address is set.</summary>
+    public Account.IEmbeddedAccountService? EmbeddedAccountService { get; init; }
 }

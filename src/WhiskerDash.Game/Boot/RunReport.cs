@@ -2,6 +2,7 @@ using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Boot;
 
@@ -41,5 +42,8 @@ internal static class RunReport
         yield return new("coins", engine.Prefs.GetInt(PrefKeys.Coins));
         var popup = Popup_Manager.instance is { } popups && popups.IsAlive() ? popups.CurrentPopup?.name : null;
         yield return new("popup", popup);
+        yield return new("zorvacrypto", engine.Prefs.GetInt(PrefKeys.Tokens));
+        yield return new("isloginn", engine.Prefs.GetInt(PrefKeys.LoggedIn));
+        yield return new("alert", engine.FindSystem<AlertSystem>()?.current?.message);
     }
 }

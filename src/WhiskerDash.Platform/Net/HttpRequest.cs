@@ -24,6 +24,7 @@ public sealed class HttpRequest
     private readonly CancellationTokenSource _abort = new();
     private byte[]? _body;
     private string? _text;
+    private Action? _finished;
 
     public HttpRequest(string method, string url, Action<HttpRequest>? completed = null)
     {
@@ -82,7 +83,11 @@ public sealed class HttpRequest
     public void Send(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Send(engine.GetSystem<HttpSystem>().Transport, engine.MainThread, engine.Log);
+        CheckNotSent();
+        var http = engine.GetSystem<HttpSystem>();
+        http.BeginWait();
+        _finished = http.EndWait;
+        Send(http.Transport, engine.MainThread, engine.Log);
     }
 
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Times the exchange for its log line; not game time.")]
@@ -141,6 +146,8 @@ public sealed class HttpRequest
         ResponseBytes = result.Body;
         Error = result.Error;
         _abort.Dispose();
+        _finished?.Invoke();
+        _finished = null;
         log?.Debug($"HTTP {Method} {UrlForLog(Url)}: {State}{(StatusCode > 0 ? $" {StatusCode}" : "")}{(Error.Length > 0 ? $" ({Error})" : "")} after {clock.ElapsedMilliseconds} ms");
         _completed?.Invoke(this);
     }

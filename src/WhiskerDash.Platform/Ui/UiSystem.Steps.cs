@@ -8,6 +8,9 @@ namespace WhiskerDash.Platform.Ui;
 // player could reach, the usable controls in front of the last full-screen backdrop.
 public sealed partial class UiSystem
 {
+    /// <summary>Rewrites the text of a type step before it is typed (the game fills in what a player would read off the screen).</summary>
+    public Func<string, string>? StepTextExpander { get; set; }
+
     private void RunSteps(IReadOnlyList<TrackEvent> steps, bool blocked)
     {
         for (var i = 0; i < steps.Count; i++)
@@ -30,7 +33,8 @@ public sealed partial class UiSystem
         if (Reachable<InputField>(step.Target ?? "") is not { } field) return false;
         SetFocus(field);
         field.text = "";
-        field.Insert(step.Text ?? "");
+        var typed = step.Text ?? "";
+        field.Insert(StepTextExpander is { } expand ? expand(typed) : typed);
         EndEditing(field);
         return true;
     }

@@ -29,6 +29,7 @@ public static class CharacterSelectionScene
         var canvas = UiBuild.Canvas(e, "Character Selection", 0);
         ScreenChrome.Backdrop(canvas, "Indoor", 528);
         var screen = canvas.AddComponent<CharacterSelection>();
+        canvas.AddComponent<Account.CheckForSkipTimes>();
         ScreenChrome.Title(canvas, "Characters");
         var back = ScreenChrome.Corner(canvas, "back", "Ui/icon_back");
         back.onClick.AddPersistentListener(screen, nameof(CharacterSelection.OnclickBackBtn), back.gameObject);

@@ -30,6 +30,7 @@ public static class LevelSelectionScene
         var canvas = UiBuild.Canvas(e, "Level Selection", 0);
         ScreenChrome.Backdrop(canvas, "Outdoor", 480);
         var screen = canvas.AddComponent<LevelSelection>();
+        canvas.AddComponent<Account.CheckForSkipTimes>();
         ScreenChrome.Title(canvas, "Select Level");
         var back = ScreenChrome.Corner(canvas, "back", "Ui/icon_back");
         back.onClick.AddPersistentListener(screen, nameof(LevelSelection.OnclickBackBtn), back.gameObject);

@@ -49,6 +49,7 @@ public static class MainMenuScene
 
         menu._popupNortify = Notice(canvas, "No video is ready right now.\nTry again in a moment!");
         HomeRewardsBuilder.Build(e, canvas, free);
+        AccountMenuParts.Build(e, canvas);
         Fader.Build(e);
     }
 

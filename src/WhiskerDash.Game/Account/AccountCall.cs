@@ -1,0 +1,75 @@
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Net;
+
+namespace WhiskerDash.Game.Account;
+
+/// <summary>
+/// One request to the account service or the table scripts: the base address is worked out
+/// first (an embedded service may still be starting, and is waited for within the connect
+/// limit), then the request goes out. The completion runs on the main thread while its owner
+/// lives, with the request's final state, its status and its answer.
+/// </summary>
+internal static class AccountCall
+{
+    public delegate void Completion(HttpRequestState state, int status, byte[] body);
+
+    public static void Send(Behaviour owner, bool tables, string method, string path, string? json, string? authorization, Completion done)
+    {
+        var engine = owner.Engine;
+        var http = engine.GetSystem<HttpSystem>();
+        var services = engine.GetSystem<AccountServices>();
+        var address = services.ResolveAsync(tables);
+        if (address.IsCompleted)
+        {
+            Go(address);
+            return;
+        }
+        // Counted as outstanding while it waits, so a headless run keeps real time meanwhile.
+        http.BeginWait();
+        _ = Task.WhenAny(address, Task.Delay(services.ConnectTimeout)).ContinueWith(_ => engine.MainThread.Post(() =>
+        {
+            http.EndWait();
+            if (!address.IsCompleted)
+            {
+                engine.Log.Warn($"{method} {path}: the account service was not listening within {services.ConnectTimeout.TotalSeconds:0.#} s");
+                Finish(HttpRequestState.ConnectionTimedOut, 0, []);
+                return;
+            }
+            Go(address);
+        }), TaskScheduler.Default);
+
+        void Go(Task<string> resolved)
+        {
+            if (!resolved.IsCompletedSuccessfully)
+            {
+                var why = resolved.Exception?.GetBaseException().Message ?? "the service did not start";
+                services.ReportOnce($"no account service: {why}");
+                // Heard in a later frame, as any answer would be.
+                engine.MainThread.Post(() => Finish(HttpRequestState.Error, 0, []));
+                return;
+            }
+            var request = new HttpRequest(method, ServiceAddress.Join(resolved.Result, path), r => Finish(r.State, r.StatusCode, r.ResponseBytes))
+            {
+                ConnectTimeout = services.ConnectTimeout,
+                Timeout = services.RequestTimeout,
+            };
+            if (json is not null)
+            {
+                request.SetRequestHeader("Content-Type", "application/json");
+                request.SetBody(json);
+            }
+            if (authorization is not null) request.SetRequestHeader("Authorization", authorization);
+            request.Send(engine);
+        }
+
+        void Finish(HttpRequestState state, int status, byte[] body)
+        {
+            if (!owner.IsAlive())
+            {
+                engine.Log.Debug($"{method} {path} answered after its screen closed; not handled");
+                return;
+            }
+            done(state, status, body);
+        }
+    }
+}

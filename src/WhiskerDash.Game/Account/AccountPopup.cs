@@ -1,0 +1,39 @@
+using WhiskerDash.Game.Session;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Account;
+
+/// <summary>
+/// Opens and closes the account popup (this object and everything under it). Esc closes it,
+/// unless it ends an edit or answers an alert.
+/// </summary>
+public sealed class AccountPopup : Behaviour
+{
+    private bool _busyElsewhere = true;
+
+    public void Open()
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        gameObject.SetActive(true);
+        _busyElsewhere = true;
+    }
+
+    public void Close()
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        gameObject.SetActive(false);
+    }
+
+    public bool isOpen => gameObject.activeInHierarchy;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) && !_busyElsewhere && !Engine.GetSystem<AlertSystem>().isOpen) Close();
+    }
+
+    // What Esc meant this frame was decided by the state at the end of the last one.
+    protected override void LateUpdate() =>
+        _busyElsewhere = Engine.GetSystem<AlertSystem>().isOpen || Engine.GetSystem<UiSystem>().editing is not null;
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using WhiskerDash.Game.Session;
+using WhiskerDash.Game.State;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Countdown;
+using WhiskerDash.Platform.Timing;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Account;
+
+// The redemption half: the withdraw button follows the minimum, the first-redemption rule and
+// the redeem countdown; a confirmed redemption goes out through ConnectManager.
+public sealed partial class ApiManagers
+{
+    public Button? WithdrawBtn;
+    public Text? textInfo;
+    public Text? moreInforTxt;
+    public RepeatingCountdown? timedRewards;
+
+    private Action? _canClaim;
+    private Action<bool, string>? _initialize;
+    private bool _countdownTicks;
+    private bool _setUp;
+
+    protected override void Awake()
+    {
+        timedRewards = GetComponent<RepeatingCountdown>();
+        _canClaim = OnCanClaim;
+        _initialize = OnInitialize;
+    }
+
+    protected override void OnEnable()
+    {
+        if (timedRewards is null) return;
+        timedRewards.CanClaim += _canClaim;
+        timedRewards.Initialized += _initialize;
+        // Routines end when the popup closes; opened again, it goes on ticking and waiting.
+        if (_countdownTicks) StartCoroutine(TickTime());
+        if (_setUp) StartCoroutine(CheckForLoadphp());
+    }
+
+    protected override void OnDisable()
+    {
+        if (!timedRewards.IsAlive()) return;
+        timedRewards!.CanClaim -= _canClaim;
+        timedRewards.Initialized -= _initialize;
+    }
+
+    private void RedeemSetUp()
+    {
+        SetText(textInfo, "---");
+        if (WithdrawBtn is not null) WithdrawBtn.interactable = Prefs.GetInt(PrefKeys.WithdrawAvailable) == 1;
+        if (Balance >= Minimum && Prefs.GetInt(PrefKeys.FirstRedeemConfirmed) != 1)
+        {
+            timedRewards?.ResetCountdown();
+            if (WithdrawBtn is not null) WithdrawBtn.interactable = true;
+        }
+        WithdrawBtn?.onClick.AddListener(() =>
+        {
+            if (Balance >= Minimum) ClaimReward(0);
+        });
+        StartCoroutine(CheckForLoadphp());
+        _setUp = true;
+    }
+
+    private int Balance => Prefs.GetInt(PrefKeys.Tokens);
+    private int Minimum => Prefs.GetInt(PrefKeys.MinimumRedeem);
+
+    private IEnumerator CheckForLoadphp()
+    {
+        yield return Wait.Until(() => CheckForRedeemMin.isLoadDone == 1);
+        SetText(moreInforTxt, "[At least " + AccountText.Grouped(Minimum) + " ZorvaTokens are required to Redeem]");
+    }
+
+    private void OnInitialize(bool error, string errorMessage)
+    {
+        if (error) return;
+        _countdownTicks = true;
+        StartCoroutine(TickTime());
+    }
+
+    private IEnumerator TickTime()
+    {
+        while (true)
+        {
+            timedRewards?.Tick();
+            UpdateTextInfo();
+            yield return null;
+        }
+    }
+
+    private void UpdateTextInfo()
+    {
+        if (timedRewards is null || timedRewards.remainingTime <= TimeSpan.Zero) return;
+        // Whole seconds: the text (and its layout) changes once a second, not every frame.
+        SetText(textInfo, timedRewards.remainingText);
+    }
+
+    private void OnCanClaim()
+    {
+        if (Balance < Minimum)
+        {
+            if (WithdrawBtn is not null) WithdrawBtn.interactable = false;
+            SetText(textInfo, "Min " + AccountText.Grouped(Minimum) + " ZorvaToken to Redeem");
+            return;
+        }
+        Prefs.SetInt(PrefKeys.WithdrawAvailable, 1);
+        if (WithdrawBtn is not null) WithdrawBtn.interactable = true;
+        SetText(textInfo, "Available for Redeem");
+    }
+
+    private void ClaimReward(int rewardIndex)
+    {
+        Click();
+        ClickedSendCoinsBefore();
+    }
+
+    public void ClickedSendCoinsBefore()
+    {
+        Engine.GetSystem<AlertSystem>().Show("Alert", "Do you want Redeem coins?", ["NO", "YES"], answer =>
+        {
+            if (!this.IsAlive()) return;
+            if (answer == 1)
+            {
+                Click();
+                ClickedSendCoins();
+                if (Prefs.GetInt(PrefKeys.FirstRedeemConfirmed) != 1) Prefs.SetInt(PrefKeys.FirstRedeemConfirmed, 1);
+            }
+            else if (WithdrawBtn is not null) WithdrawBtn.interactable = true;
+        });
+    }
+
+    public void ClickedSendCoins() => ConnectManager.Instance?.SendCoinsToAdminPanelRequest();
+
+    public void ReShowZorvaCryptoText()
+    {
+        if (WithdrawBtn is not null) WithdrawBtn.interactable = false;
+        timedRewards?.Claim(0);
+        // A delayed call rather than a routine: it must happen even if the popup closes meanwhile.
+        Invoke(nameof(ShowZorvaTokenTxt), 1f);
+    }
+
+    public void ShowZorvaTokenTxt()
+    {
+        SetText(_zorvaToken, "Zorva Tokens: " + AccountText.Grouped(Balance));
+        Prefs.SetInt(PrefKeys.WithdrawAvailable, 0);
+    }
+
+    public void ReshowZorvaCryptoFailed()
+    {
+        if (WithdrawBtn is not null) WithdrawBtn.interactable = true;
+    }
+}

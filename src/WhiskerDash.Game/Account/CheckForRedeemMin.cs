@@ -1,0 +1,51 @@
+using System.Globalization;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Net;
+
+namespace WhiskerDash.Game.Account;
+
+/// <summary>
+/// Fetches the smallest token balance that may be redeemed each time it is enabled, stores it
+/// under "MinimumRedeemZorva" and raises <see cref="isLoadDone"/>, which the account popup waits for.
+/// </summary>
+public sealed class CheckForRedeemMin : Behaviour
+{
+    public const string Script = "MinimumZorvaTokenToRedeemForAllGames.php";
+    public const string Key = "MinimumRedeemZorva";
+
+    /// <summary>0 from enabling until an answer is stored, then 1; shared by every copy.</summary>
+    public static int isLoadDone;
+
+    public string _url = "";
+    public string _dataPhp = "";
+    public string _currentMinZorvaToken = "";
+
+    protected override void OnEnable()
+    {
+        isLoadDone = 0;
+        getCode();
+    }
+
+    public void getCode()
+    {
+        AccountCall.Send(this, tables: true, "GET", Script, null, null, (state, _, body) => OnRequestFinished(state, body));
+        _url = Engine.GetSystem<AccountServices>().KnownUrl(tables: true, Script);
+    }
+
+    private void OnRequestFinished(HttpRequestState state, byte[] body)
+    {
+        if (state is not (HttpRequestState.Success or HttpRequestState.Refused)) return;
+        _dataPhp = TableText.Clean(body);
+        Log.Debug("____________________Fecthed data on PHP(NOW MIN ZORVA TOKEN TO REDEEM): " + _dataPhp);
+        _currentMinZorvaToken = _dataPhp;
+        if (!int.TryParse(_currentMinZorvaToken, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+                CultureInfo.InvariantCulture, out var minimum))
+        {
+            Log.Warn($"the redeem minimum \"{_currentMinZorvaToken}\" is not a whole number; the stored one stays");
+            return;
+        }
+        Engine.Prefs.SetInt(Key, minimum);
+        Log.Debug(new string('_', 55) + "Minimum Zorva Token: " + Engine.Prefs.GetInt(Key).ToString(CultureInfo.InvariantCulture));
+        isLoadDone = 1;
+    }
+}

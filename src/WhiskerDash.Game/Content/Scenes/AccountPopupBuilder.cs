@@ -1,0 +1,239 @@
+using System.Numerics;
+using WhiskerDash.Game.Account;
+using WhiskerDash.Game.Content.Ui;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Countdown;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Content.Scenes;
+
+/// <summary>
+/// The account popup of the main menu: a dim backdrop and the popup object, which carries the
+/// client, the screens, the redeem countdown and the minimum fetch, with its seven panels, the
+/// close button and the busy indicator as its children in that order (the busy indicator is the
+/// ninth). Objects are named for what they stand for, so input tracks reach them by name.
+/// </summary>
+public static class AccountPopupBuilder
+{
+    public const string Name = "Account Popup";
+    public const string WindowName = "AccountWindow";
+    public const float RedeemPeriodSeconds = 24 * 3600;
+    public const string RedeemClaimKey = "Countdown.Redeem";
+
+    private static readonly Vector2 WindowSize = new(1240, 900);
+    private static readonly Color Soft = new(0.42f, 0.34f, 0.38f);
+
+    public static AccountPopup Build(Engine e)
+    {
+        var holder = UiBuild.Canvas(e, Name, 60);
+        var backdrop = UiBuild.Fill(holder, "Backdrop");
+        UiBuild.Picture(backdrop, null, new Color(0.05f, 0.03f, 0.1f, 0.7f), raycast: true);
+
+        var window = UiBuild.Node(holder, WindowName, UiBuild.Center, Vector2.Zero, WindowSize);
+        UiBuild.Panel(window, "Ui/panel", new Color(1f, 0.97f, 0.9f));
+        var countdown = window.AddComponent<RepeatingCountdown>();
+        countdown.period = RedeemPeriodSeconds;
+        countdown.claimKey = RedeemClaimKey;
+        window.AddComponent<ConnectManager>();
+        var api = window.AddComponent<ApiManagers>();
+        window.AddComponent<CheckForRedeemMin>();
+        var popup = holder.AddComponent<AccountPopup>();
+
+        api.SignupObj = BuildSignup(window, api);
+        api.VerifyObj = BuildVerify(window, api);
+        api.LoginObj = BuildLogin(window, api);
+        api.VerifyReset = BuildVerifyReset(window, api);
+        api.Updatepassword = BuildUpdatePassword(window, api);
+        api.Profile = BuildProfile(window, api);
+        api.MoreInfor = BuildMoreInfo(window, api);
+
+        UiBuild.Button(window, "Close", UiBuild.TopRight, new Vector2(-40, -40), new Vector2(110, 110), "Ui/button_round", null, popup, nameof(AccountPopup.Close), icon: "Ui/icon_close");
+        BuildBusy(window);
+
+        holder.SetActive(false);
+        return popup;
+    }
+
+    // ---- panels ------------------------------------------------------------------------------
+
+    private static GameObject BuildSignup(GameObject window, ApiManagers api)
+    {
+        var panel = Panel(window, "SignupObj", "Create your account");
+        var form = UiBuild.Fill(panel, "SignUp");
+        var button = ActionButton(form, "SignUpBtn", "SIGN UP", -250, api, nameof(ApiManagers.ClickedSignUp));
+        Wire(Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.EmailAddress, fillEmail: true), button, signUp: button);
+        Wire(Field(form, "UserName", "User name", 70, nameof(InputName.SetPlayerUserName), fillUserName: true), button, signUp: button);
+        Wire(Password(form, "Password", "Password", -50, nameof(InputName.SetPlayerPassword)), button, signUp: button);
+        Link(panel, "ShowLoginFromSignup", "I have an account: log in", -370, api, nameof(ApiManagers.ShowLoginFromSignup));
+        return panel;
+    }
+
+    private static GameObject BuildVerify(GameObject window, ApiManagers api)
+    {
+        var panel = Panel(window, "VerifyObj", "Check your e-mail");
+        UiBuild.Label(panel, "sent", "We sent a 5-character code to", UiBuild.Center, new Vector2(0, 230), new Vector2(1000, 60), 40, Soft, bold: false);
+        api._emailVerify = UiBuild.Label(panel, "email", "", UiBuild.Center, new Vector2(0, 165), new Vector2(1000, 64), 44, UiBuild.Ink);
+        var confirm = ActionButton(panel, "VerifyBtn", "VERIFY", -120, api, nameof(ApiManagers.ClickedVerifyCodeRequest));
+        api._textVerify = CodeField(panel, api, nameof(ApiManagers.NormalVerifyCheck), confirm);
+        api.VerifyBtn = confirm;
+        Link(panel, "ClickedBackToRegister", "Back to sign-up", -300, api, nameof(ApiManagers.ClickedBackToRegister));
+        return panel;
+    }
+
+    private static GameObject BuildLogin(GameObject window, ApiManagers api)
+    {
+        var panel = Panel(window, "LoginObj", "Log in");
+        var form = UiBuild.Fill(panel, "SignIn");
+        var button = ActionButton(form, "LoginBtn", "LOG IN", -160, api, nameof(ApiManagers.ClickedLogin));
+        Wire(Field(form, "Email", "E-mail", 150, nameof(InputName.SetPlayerEmail), ContentType.EmailAddress, fillEmail: true), button, login: button);
+        Wire(Password(form, "Password", "Password", 20, nameof(InputName.SetPlayerPassword), fillPassword: true), button, login: button);
+        Link(panel, "ShowSignUpFromLogin", "New here? Create an account", -320, api, nameof(ApiManagers.ShowSignUpFromLogin));
+        return panel;
+    }
+
+    private static GameObject BuildVerifyReset(GameObject window, ApiManagers api)
+    {
+        var panel = Panel(window, "VerifyReset", "Reset your password");
+        UiBuild.Label(panel, "sent", "We sent a 5-character code to", UiBuild.Center, new Vector2(0, 230), new Vector2(1000, 60), 40, Soft, bold: false);
+        api._emailReset = UiBuild.Label(panel, "email", "", UiBuild.Center, new Vector2(0, 165), new Vector2(1000, 64), 44, UiBuild.Ink);
+        var confirm = ActionButton(panel, "VerifyResetBtn", "CONTINUE", -120, api, nameof(ApiManagers.ShowUpdatePasswordFromVerify));
+        api._textReset = CodeField(panel, api, nameof(ApiManagers.NormalResetPasswordCheck), confirm);
+        api.VerifyResetBtn = confirm;
+        return panel;
+    }
+
+    private static GameObject BuildUpdatePassword(GameObject window, ApiManagers api)
+    {
+        var panel = Panel(window, "Updatepassword", "Choose a new password");
+        var form = UiBuild.Fill(panel, "UpdatePassword");
+        var button = ActionButton(form, "UpdatePass", "UPDATE", -250, api, nameof(ApiManagers.ClickedUpdatePassword));
+        var email = Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.EmailAddress);
+        Wire(email, button, update: button);
+        api._emailpass = email.GetComponent<InputField>();
+        Wire(Password(form, "NewPassword", "New password", 70, nameof(InputName.SetNewPassword)), button, update: button);
+        Wire(Password(form, "ConfirmPassword", "Confirm", -50, nameof(InputName.ConfirmNewPassword)), button, update: button);
+        Link(panel, "ShowProfileFromUpdatePassword", "Back to the profile", -370, api, nameof(ApiManagers.ShowProfileFromUpdatePassword));
+        return panel;
+    }
+
+    private static GameObject BuildProfile(GameObject window, ApiManagers api)
+    {
+        var panel = Panel(window, "Profile", "Profile");
+        var user = UiBuild.Node(panel, "avatar", UiBuild.Center, new Vector2(-430, 190), new Vector2(150, 150));
+        UiBuild.Picture(user, "Ui/icon_user");
+        api._userName = UiBuild.Label(panel, "UserName", "", UiBuild.Center, new Vector2(80, 230), new Vector2(820, 70), 52, UiBuild.Ink, TextAlign.MiddleLeft);
+        api._email = UiBuild.Label(panel, "Email", "", UiBuild.Center, new Vector2(80, 165), new Vector2(820, 56), 38, Soft, TextAlign.MiddleLeft, bold: false);
+        api._emailcheck = UiBuild.Label(panel, "EmailCheck", "", UiBuild.Center, new Vector2(80, 110), new Vector2(820, 50), 34, new Color(0.2f, 0.55f, 0.3f), TextAlign.MiddleLeft, bold: false);
+
+        var wallet = UiBuild.Node(panel, "wallet", UiBuild.Center, new Vector2(0, -40), new Vector2(1060, 200));
+        UiBuild.Panel(wallet, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.85f)).raycastTarget = false;
+        var token = UiBuild.Node(wallet, "icon", new Vector2(0, 0.5f), new Vector2(80, 30), new Vector2(90, 90));
+        UiBuild.Picture(token, "Ui/icon_token");
+        api._zorvaToken = UiBuild.Label(wallet, "ZorvaTokens", "Zorva Tokens: 0", new Vector2(0, 0.5f), new Vector2(390, 30), new Vector2(560, 70), 46, UiBuild.Gold, TextAlign.MiddleLeft);
+        api.textInfo = UiBuild.Label(wallet, "TextInfo", "---", new Vector2(0, 0.5f), new Vector2(390, -45), new Vector2(560, 56), 36, UiBuild.Cream, TextAlign.MiddleLeft, bold: false);
+        api.WithdrawBtn = UiBuild.Button(wallet, "WithdrawBtn", new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(300, 120), "Ui/button_wide_green", "WITHDRAW", fontSize: 42);
+
+        Link(panel, "ShowMoreInformation", "About tokens", -200, api, nameof(ApiManagers.ShowMoreInformation), x: -330);
+        Link(panel, "ClickedResetCodeRequestAsking", "Change password", -200, api, nameof(ApiManagers.ClickedResetCodeRequestAsking), x: 330);
+        Link(panel, "ClickedPrivacyPolicies", "Privacy policy", -330, api, nameof(ApiManagers.ClickedPrivacyPolicies), x: -330);
+        var logout = UiBuild.Button(panel, "LogOutAsking", UiBuild.Center, new Vector2(330, -330), new Vector2(400, 110), "Ui/button_wide_red", "Log out", api, nameof(ApiManagers.LogOutAsking), fontSize: 40);
+        return panel;
+    }
+
+    private static GameObject BuildMoreInfo(GameObject window, ApiManagers api)
+    {
+        var panel = Panel(window, "MoreInfor", "About Zorva Tokens");
+        UiBuild.Label(panel, "about", "You earn Zorva Tokens with new cats and on the prize wheel.\nWithdraw them from your profile, up to 5,000 at a time,\nonce a day.",
+            UiBuild.Center, new Vector2(0, 100), new Vector2(1080, 260), 40, UiBuild.Ink, bold: false);
+        api.moreInforTxt = UiBuild.Label(panel, "MoreInforTxt", "[Checking the minimum to redeem...]", UiBuild.Center, new Vector2(0, -90), new Vector2(1080, 70), 40, new Color(0.75f, 0.35f, 0.15f));
+        Link(panel, "ReshowProfile", "Back to the profile", -300, api, nameof(ApiManagers.ReshowProfile));
+        return panel;
+    }
+
+    private static void BuildBusy(GameObject window)
+    {
+        // Larger than any screen, so it blocks every click while a request is out, whatever the popup's scale.
+        var busy = UiBuild.Node(window, "Busy", UiBuild.Center, Vector2.Zero, new Vector2(6000, 4000));
+        UiBuild.Picture(busy, null, new Color(0.05f, 0.03f, 0.1f, 0.45f), raycast: true);
+        var box = UiBuild.Node(busy, "box", UiBuild.Center, Vector2.Zero, new Vector2(520, 160));
+        UiBuild.Panel(box, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.9f)).raycastTarget = false;
+        var dots = UiBuild.Label(box, "text", "Please wait", UiBuild.Center, Vector2.Zero, new Vector2(480, 90), 46, UiBuild.Cream);
+        busy.AddComponent<BusyDots>().label = dots;
+        busy.SetActive(false);
+    }
+
+    // ---- parts -------------------------------------------------------------------------------
+
+    private static GameObject Panel(GameObject window, string name, string title)
+    {
+        var panel = UiBuild.Fill(window, name);
+        UiBuild.Label(panel, "title", title, UiBuild.TopCenter, new Vector2(0, -90), new Vector2(900, 90), 64, UiBuild.Ink);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A captioned text field whose check runs when the edit ends.</summary>
+    private static InputName Field(GameObject form, string name, string caption, float y, string check, ContentType type = ContentType.Standard,
+        bool fillEmail = false, bool fillUserName = false, bool fillPassword = false, float width = 640)
+    {
+        UiBuild.Label(form, name + " caption", caption, UiBuild.Center, new Vector2(-400, y), new Vector2(320, 70), 38, Soft, TextAlign.MiddleRight, bold: false);
+        var field = UiBuild.Node(form, name, UiBuild.Center, new Vector2(-230 + width / 2 + 150, y), new Vector2(width, 96));
+        UiBuild.Panel(field, "Ui/input_field", Color.white);
+        var text = UiBuild.Label(field, "Text", "", UiBuild.Center, Vector2.Zero, new Vector2(width - 60, 70), 42, UiBuild.Ink, TextAlign.MiddleLeft, bold: false);
+        var input = field.AddComponent<InputField>();
+        input.textComponent = text;
+        input.contentType = type;
+        input.characterLimit = 254;
+        var checker = field.AddComponent<InputName>();
+        checker.isEmail = fillEmail;
+        checker.isUserName = fillUserName;
+        checker.isPassword = fillPassword;
+        input.onEndEdit.AddPersistentListener(checker, check);
+        return checker;
+    }
+
+    /// <summary>A masked field with its show/hide control.</summary>
+    private static InputName Password(GameObject form, string name, string caption, float y, string check, bool fillPassword = false)
+    {
+        var checker = Field(form, name, caption, y, check, ContentType.Password, fillPassword: fillPassword, width: 490);
+        var toggle = UiBuild.Button(form, name + "Show", UiBuild.Center, new Vector2(495, y), new Vector2(140, 90), "Ui/button_wide_blue", "Show", fontSize: 34);
+        var eye = toggle.gameObject.AddComponent<PasswordToggle>();
+        eye.field = checker;
+        eye.label = toggle.GetComponentInChildren<Text>();
+        toggle.onClick.AddPersistentListener(eye, nameof(PasswordToggle.OnClickToggle));
+        toggle.navigable = false;
+        return checker;
+    }
+
+    private static void Wire(InputName field, Button submit, Button? signUp = null, Button? login = null, Button? update = null)
+    {
+        field.SignUpBtn = signUp;
+        field.LoginBtn = login;
+        field.UpdatePass = update;
+        field.gameObject.AddComponent<EnterSubmits>().button = submit;
+    }
+
+    private static InputField CodeField(GameObject panel, ApiManagers api, string check, Button confirm)
+    {
+        var field = UiBuild.Node(panel, "Code", UiBuild.Center, new Vector2(0, 40), new Vector2(420, 120));
+        UiBuild.Panel(field, "Ui/input_field", Color.white);
+        var text = UiBuild.Label(field, "Text", "", UiBuild.Center, Vector2.Zero, new Vector2(380, 90), 64, UiBuild.Ink);
+        var input = field.AddComponent<InputField>();
+        input.textComponent = text;
+        input.characterLimit = ApiManagers.CodeLength;
+        input.onEndEdit.AddPersistentListener(api, check);
+        field.AddComponent<EnterSubmits>().button = confirm;
+        return input;
+    }
+
+    private static Button ActionButton(GameObject parent, string name, string label, float y, ApiManagers api, string method)
+    {
+        var button = UiBuild.Button(parent, name, UiBuild.Center, new Vector2(0, y), new Vector2(460, 130), "Ui/button_wide_green", label, api, method, fontSize: 48);
+        button.interactable = false;
+        return button;
+    }
+
+    private static void Link(GameObject panel, string name, string label, float y, ApiManagers api, string method, float x = 0) =>
+        UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, y), new Vector2(480, 100), "Ui/button_wide_blue", label, api, method, fontSize: 36);
+}
