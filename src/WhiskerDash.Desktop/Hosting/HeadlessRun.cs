@@ -1,4 +1,5 @@
 using WhiskerDash.Desktop.Cli;
+using WhiskerDash.Desktop.Settings;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Core;
@@ -34,7 +35,18 @@ internal static class HeadlessRun
         IPreferenceStore prefs = stores is null ? new MemoryPreferenceStore() : stores.Prefs;
         ICredentialStore credentials = stores is null ? new MemoryCredentialStore() : stores.Credentials;
 
-        var boot = new GameBootOptions { WithoutArt = true, Invulnerable = options.Invulnerable, Level = options.Level, LevelType = options.LevelType };
+        using var account = new AccountHosting(SettingsLoader.Load(dataDir, log), dataDir, log);
+        var boot = new GameBootOptions
+        {
+            WithoutArt = true,
+            Invulnerable = options.Invulnerable,
+            Level = options.Level,
+            LevelType = options.LevelType,
+            AccountAddress = account.AccountAddress,
+            TablesAddress = account.TablesAddress,
+            PrivacyPolicyUrl = account.PrivacyPolicyUrl,
+            EmbeddedAccountService = account.Embedded,
+        };
         var engine = GameStarter.Start(options, log, prefs, credentials, new NullAudioBackend(), new NullInputBackend(), options.Seed ?? DefaultSeed, boot);
         try
         {

@@ -63,6 +63,7 @@ internal sealed class WindowHost
         RaylibAudioBackend? audio = null;
         DataFolderStores? stores = null;
         Engine? engine = null;
+        using var account = new AccountHosting(_settings, _dataDir, _log);
         try
         {
             window.SetTargetFps(TargetFps);
@@ -86,6 +87,10 @@ internal sealed class WindowHost
                 Level = _options.Level,
                 LevelType = _options.LevelType,
                 AdsEnabled = !_settings.AdsOff,
+                AccountAddress = account.AccountAddress,
+                TablesAddress = account.TablesAddress,
+                PrivacyPolicyUrl = account.PrivacyPolicyUrl,
+                EmbeddedAccountService = account.Embedded,
             };
             engine = GameStarter.Start(_options, _log, stores.Prefs, stores.Credentials, audio, new RaylibInputBackend(view), seed, boot);
             engine.TextMeasurer = renderer.Measurer;

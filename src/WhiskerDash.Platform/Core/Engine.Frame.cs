@@ -25,7 +25,8 @@ public sealed partial class Engine
         InputBackend.Poll(_inputFrame);
         Input.ReferenceSize = DrawList.UiReferenceSize;
         Input.Apply(_inputFrame);
-        for (var i = 0; i < _systems.Count; i++) _systems[i].FrameStart();
+        for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) _systems[_systemAt].FrameStart();
+        _systemAt = -1;
 
         RunStarts();
 
@@ -35,27 +36,32 @@ public sealed partial class Engine
             Time.inFixedTimeStep = true;
             Time.FixedTimeSeconds += Time.fixedDeltaTime;
             RunEach(_fixedUpdaters, FramePhase.FixedUpdate);
-            for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Time.fixedDeltaTime);
+            for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) _systems[_systemAt].FixedStep(Time.fixedDeltaTime);
+            _systemAt = -1;
             Time.inFixedTimeStep = false;
         }
 
         RunEach(_updaters, FramePhase.Update);
-        for (var i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
+        for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) _systems[_systemAt].AfterUpdate();
+        _systemAt = -1;
 
         Scheduler.RunDue();
         MainThread.Drain(_reportQueueError);
 
         RunEach(_lateUpdaters, FramePhase.LateUpdate);
-        for (var i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate();
+        for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) _systems[_systemAt].AfterLateUpdate();
+        _systemAt = -1;
 
         DrawList.Clear();
-        for (var i = 0; i < _systems.Count; i++) _systems[i].BuildDrawList(DrawList);
+        for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) _systems[_systemAt].BuildDrawList(DrawList);
+        _systemAt = -1;
         DrawList.Sort();
 
         Scheduler.RunEndOfFrame();
         RunRemovals();
         Audio.Update();
-        for (var i = 0; i < _systems.Count; i++) _systems[i].FrameEnd();
+        for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) _systems[_systemAt].FrameEnd();
+        _systemAt = -1;
         Prefs.CommitFrame();
     }
 

@@ -27,6 +27,9 @@ public sealed partial class Engine
     private readonly HashSet<Behaviour> _inPendingStart = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    // The system a frame phase is calling, or -1: one added during the phase must not make the
+    // phase call the current system twice.
+    private int _systemAt = -1;
     private readonly Action<Exception> _reportQueueError;
 
     public Engine(EngineOptions? options = null)
@@ -88,6 +91,7 @@ public sealed partial class Engine
         _systemsByType[typeof(T)] = system;
         var at = _systems.FindIndex(s => s.Order > system.Order);
         if (at < 0) _systems.Add(system); else _systems.Insert(at, system);
+        if (at >= 0 && at <= _systemAt) _systemAt++;
         return system;
     }
 
