@@ -6,6 +6,7 @@ using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Desktop.Rendering;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.ArtPipeline;
+using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Graphics;
 
@@ -49,7 +50,7 @@ internal static class SceneRenderBenchmark
         // The art is loaded once for every case; the first, unmeasured case pays for the JIT.
         var atlas = ArtLibrary.Load(cache, log);
         foreach (var (name, scene, level) in new (string, string, int?)[]
-                 { ("warm-up", "Jungle", 1), ("level 3 (Indoor)", "Jungle", 3), ("level 8 (Jungle)", "Jungle", 8), ("level 13 (Outdoor)", "Jungle", 13), ("endless", "EndlessGamePlay", null) })
+                 { ("warm-up", SceneNames.Jungle, 1), ("level 3 (Indoor)", SceneNames.Jungle, 3), ("level 8 (Jungle)", SceneNames.Jungle, 8), ("level 13 (Outdoor)", SceneNames.Jungle, 13), ("endless", SceneNames.EndlessGamePlay, null) })
         {
             var type = level is { } n ? WhiskerDash.Game.Session.GameController.TypeForSelectedLevel(n) : null;
             var boot = new GameBootOptions { Invulnerable = true, Level = level, LevelType = type };

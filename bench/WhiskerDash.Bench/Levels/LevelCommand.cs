@@ -30,7 +30,7 @@ internal static class LevelCommand
         for (var pass = 0; !args.Has("cold") && (pass < 3 || warmUp.Elapsed.TotalSeconds < 2); pass++)
         {
             var level = 1 + pass % 3 * 5;
-            var warm = HeadlessGame.Start("Jungle", new GameBootOptions { WithoutArt = true, Invulnerable = true, Level = level, LevelType = GameController.TypeForSelectedLevel(level) }, seed);
+            var warm = HeadlessGame.Start(SceneNames.Jungle, new GameBootOptions { WithoutArt = true, Invulnerable = true, Level = level, LevelType = GameController.TypeForSelectedLevel(level) }, seed);
             while (warm.Time.unscaledTime < 20) warm.Tick(HeadlessGame.Frame);
         }
 
@@ -42,7 +42,7 @@ internal static class LevelCommand
         for (var level = first; level <= last; level++)
         {
             var type = GameController.TypeForSelectedLevel(level);
-            var engine = HeadlessGame.Start("Jungle", new GameBootOptions { WithoutArt = true, Invulnerable = true, Level = level, LevelType = type }, seed);
+            var engine = HeadlessGame.Start(SceneNames.Jungle, new GameBootOptions { WithoutArt = true, Invulnerable = true, Level = level, LevelType = type }, seed);
             ticks.Clear();
             var wall = Stopwatch.StartNew();
             var won = false;

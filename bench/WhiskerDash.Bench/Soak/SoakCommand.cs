@@ -5,6 +5,7 @@ using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Game.Run;
+using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Physics;
@@ -28,7 +29,7 @@ internal static class SoakCommand
     {
         var minutes = (int)args.Number("minutes", 30, 1, 24 * 60);
         var seed = (int)args.Number("seed", 1, int.MinValue, int.MaxValue);
-        var scene = args.Text("scene") ?? "EndlessGamePlay";
+        var scene = args.Text("scene") ?? SceneNames.EndlessGamePlay;
         var withoutArt = args.Has("without-art");
         var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
 

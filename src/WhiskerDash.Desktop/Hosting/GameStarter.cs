@@ -1,5 +1,6 @@
 using WhiskerDash.Desktop.Cli;
 using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
@@ -31,7 +32,7 @@ internal static class GameStarter
         GameBoot.Install(engine, boot);
         engine.GetSystem<SaveProblemNotice>();
 
-        var scene = options.Scene ?? (options.Level is not null ? "Jungle" : GameBoot.FirstScene);
+        var scene = options.Scene ?? (options.Level is not null ? SceneNames.Jungle : GameBoot.FirstScene);
         if (engine.Scenes.Exists(scene)) engine.Scenes.LoadScene(scene);
         else if (options.Scene is not null) throw new LaunchException(UnknownScene(engine, scene));
         else log.Debug($"the start scene \"{scene}\" is not there yet; showing an empty frame");

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using WhiskerDash.Game.Content;
 using WhiskerDash.Platform.Graphics;
 
 namespace WhiskerDash.Desktop.Hosting;
@@ -6,7 +7,7 @@ namespace WhiskerDash.Desktop.Hosting;
 /// <summary>Sets the window icon from the atlas sprite <see cref="SpriteName"/>, when the art has one.</summary>
 internal static unsafe class WindowIcon
 {
-    public const string SpriteName = "Logo/icon";
+    public const string SpriteName = SpriteNames.Logo.Icon;
 
     public static bool TrySet(TextureAtlas atlas)
     {

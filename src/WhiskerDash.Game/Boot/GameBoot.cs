@@ -2,6 +2,7 @@ using WhiskerDash.Game.Account;
 using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Game.Content.Sounds;
 using WhiskerDash.Game.Content.Templates;
+using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Graphics;
@@ -13,7 +14,7 @@ namespace WhiskerDash.Game.Boot;
 public static class GameBoot
 {
     /// <summary>The scene a plain start shows.</summary>
-    public const string FirstScene = "Splash";
+    public const string FirstScene = SceneNames.Splash;
 
     /// <summary>
     /// Starts loading the art (and making the sounds) on worker threads, so a host can open its

@@ -120,7 +120,7 @@ public sealed class CharacterSelection : Behaviour
     public void OnclickBackBtn(GameObject btn)
     {
         Sound_Manager.ClickIfSoundOn(Engine);
-        Scenes.LoadScene("MainMenu");
+        Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     public void PlayLockAnim()

@@ -81,13 +81,13 @@ public sealed class LevelSelection : Behaviour
         }
         Sound_Manager.ClickIfSoundOn(Engine);
         Popup_Manager.instance?.splashScreen?.SetActive(true);
-        Scenes.LoadScene("Jungle");
+        Scenes.LoadScene(SceneNames.Jungle);
     }
 
     public void OnclickBackBtn(GameObject btn)
     {
         Sound_Manager.ClickIfSoundOn(Engine);
-        Scenes.LoadScene("MainMenu");
+        Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     public void SkipLevel(GameObject obj)

@@ -23,5 +23,5 @@ public sealed class PlayeWithSpecific : Behaviour
         if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(true);
     }
 
-    public void GotoShop() => Scenes.LoadScene("CharacterSelectionScreen");
+    public void GotoShop() => Scenes.LoadScene(SceneNames.CharacterSelectionScreen);
 }

@@ -38,7 +38,7 @@ public sealed class Shop : Behaviour
         label.text = prefs.GetString(PrefKeys.SelectedVehicle) == name ? "Selected" : "Select";
     }
 
-    public void OnClickHome() => Scenes.LoadScene("MainMenu");
+    public void OnClickHome() => Scenes.LoadScene(SceneNames.MainMenu);
 
     private void Choose(GameObject? card, string key, int price)
     {

@@ -30,13 +30,13 @@ public sealed class MainMenu : Behaviour
         if (GameController.instance.IsAlive()) GameController.instance!.levelType = GameController.Endless;
         Sound_Manager.ClickIfSoundOn(Engine);
         if (Popup_Manager.instance.IsAlive()) Popup_Manager.instance!.splashScreen?.SetActive(true);
-        Scenes.LoadScene("EndlessGamePlay");
+        Scenes.LoadScene(SceneNames.EndlessGamePlay);
     }
 
     public void OnclickLeveBtn()
     {
         Sound_Manager.ClickIfSoundOn(Engine);
-        Scenes.LoadScene("LevelSelectionScreen");
+        Scenes.LoadScene(SceneNames.LevelSelectionScreen);
     }
 
     /// <summary>Only the click: the free-coins reward itself belongs to the home rewards.</summary>
@@ -54,12 +54,12 @@ public sealed class MainMenu : Behaviour
     public void OnclickCharacterSelectionBtn()
     {
         Sound_Manager.ClickIfSoundOn(Engine);
-        Scenes.LoadScene("CharacterSelectionScreen");
+        Scenes.LoadScene(SceneNames.CharacterSelectionScreen);
     }
 
     public void OnclickShopBtn()
     {
         Sound_Manager.ClickIfSoundOn(Engine);
-        Scenes.LoadScene("Shop");
+        Scenes.LoadScene(SceneNames.Shop);
     }
 }

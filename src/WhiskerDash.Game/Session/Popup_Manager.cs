@@ -129,7 +129,7 @@ public sealed class Popup_Manager : Behaviour
 
     public void DeactivePopup()
     {
-        var inMenu = Scenes.Active.name == "MainMenu";
+        var inMenu = Scenes.Active.name == SceneNames.MainMenu;
         if (GamePausePopup is { activeSelf: true } && !ActivatingSettingPopup && !inMenu) ResumGame();
         else if (GameSettingPopup is { activeSelf: true } && !inMenu) ResumGame();
         bg_?.SetActive(false);
@@ -175,7 +175,7 @@ public sealed class Popup_Manager : Behaviour
     {
         Sound_Manager.ClickIfSoundOn(Engine);
         DeactiveAllapopup();
-        Scenes.LoadScene("MainMenu");
+        Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     public void OnclickNextLevelBtn()
@@ -200,13 +200,13 @@ public sealed class Popup_Manager : Behaviour
     public void GoToSelectionScreen()
     {
         DeactiveAllapopup();
-        Scenes.LoadScene("LevelSelectionScreen");
+        Scenes.LoadScene(SceneNames.LevelSelectionScreen);
     }
 
     public void changeScene()
     {
         DeactiveAllapopup();
-        Scenes.LoadScene("Jungle");
+        Scenes.LoadScene(SceneNames.Jungle);
     }
 
     public void OnclickSettingBtn()

@@ -9,5 +9,5 @@ public sealed class splashManager : Behaviour
 
     protected override void Start() => Invoke(nameof(changeScene), ShowSeconds);
 
-    public void changeScene() => Scenes.LoadScene("MainMenu");
+    public void changeScene() => Scenes.LoadScene(SceneNames.MainMenu);
 }

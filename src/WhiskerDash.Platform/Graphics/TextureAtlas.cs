@@ -4,6 +4,7 @@ namespace WhiskerDash.Platform.Graphics;
 public sealed class TextureAtlas
 {
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missed = new(StringComparer.Ordinal);
 
     public List<AtlasPage> Pages { get; } = new();
 
@@ -14,7 +15,16 @@ public sealed class TextureAtlas
 
     public void Add(Sprite sprite) => _sprites[sprite.name] = sprite;
 
-    public Sprite? Find(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
+    /// <summary>The named sprite, or null; a name asked for and not found is kept in <see cref="Missed"/>.</summary>
+    public Sprite? Find(string name)
+    {
+        if (_sprites.TryGetValue(name, out var s)) return s;
+        _missed.Add(name);
+        return null;
+    }
+
+    /// <summary>Every name <see cref="Find"/> could not find: with the real art, a content bug that would draw a flat box.</summary>
+    public IReadOnlyCollection<string> Missed => _missed;
 
     /// <summary>The named sprite; a missing one is a content bug, reported with its name.</summary>
     public Sprite Get(string name) =>

@@ -47,7 +47,7 @@ internal static class HurdleBuilder
             mover.AddComponent<PlayAudioscource>();
             if (motion.ShowsCrack)
             {
-                var crack = Build.PictureChild(root, "crack", "Hurdles/crack", new Vector3(0, -1.65f, 0), SortingLayers.Default, 4, active: false);
+                var crack = Build.PictureChild(root, "crack", SpriteNames.Hurdles.Crack, new Vector3(0, -1.65f, 0), SortingLayers.Default, 4, active: false);
                 mover.AddComponent<Hammer_>().crack = crack;
             }
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using WhiskerDash.Game.Content.Ui;
 using WhiskerDash.Game.Meta;
+using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Animation;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
@@ -16,7 +17,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 public static class CharacterSelectionScene
 {
-    public const string Name = "CharacterSelectionScreen";
+    public const string Name = SceneNames.CharacterSelectionScreen;
 
     public static readonly string[] CatNames = ["Ginger", "Tabby", "Tux", "Siamese", "Midnight", "Calico", "Fluffy", "Patches", "Fancy"];
 
@@ -31,7 +32,7 @@ public static class CharacterSelectionScene
         var screen = canvas.AddComponent<CharacterSelection>();
         canvas.AddComponent<Account.CheckForSkipTimes>();
         ScreenChrome.Title(canvas, "Characters");
-        var back = ScreenChrome.Corner(canvas, "back", "Ui/icon_back");
+        var back = ScreenChrome.Corner(canvas, "back", SpriteNames.Ui.IconBack);
         back.onClick.AddPersistentListener(screen, nameof(CharacterSelection.OnclickBackBtn), back.gameObject);
         ScreenChrome.Coins(canvas, row: 0);
         ScreenChrome.Tokens(canvas, row: 1);
@@ -73,7 +74,7 @@ public static class CharacterSelectionScene
 
     private static Button Ok(GameObject panel, GameObject popup)
     {
-        var ok = ScreenChrome.Action(panel, "ok", UiBuild.Center, new Vector2(0, -170), new Vector2(360, 120), "Ui/button_wide_green", "OK", null, 52);
+        var ok = ScreenChrome.Action(panel, "ok", UiBuild.Center, new Vector2(0, -170), new Vector2(360, 120), SpriteNames.Ui.ButtonWideGreen, "OK", null, 52);
         ScreenChrome.Hides(ok, popup);
         popup.GetComponent<ModalPopup>()!.focusOrder = [ok];
         return ok;
@@ -83,7 +84,7 @@ public static class CharacterSelectionScene
     {
         var e = canvas.Engine;
         var card = UiBuild.Node(canvas, "Card " + k.ToString(CultureInfo.InvariantCulture), UiBuild.Center, at, CardSize);
-        UiBuild.Panel(card, "Ui/card", new Color(0.98f, 0.95f, 0.88f)).raycastTarget = true;
+        UiBuild.Panel(card, SpriteNames.Ui.Card, new Color(0.98f, 0.95f, 0.88f)).raycastTarget = true;
         var owned = k == 0;
         var run0 = $"Cats/Cat{k}/run0";
         var run1 = $"Cats/Cat{k}/run1";
@@ -101,7 +102,7 @@ public static class CharacterSelectionScene
         // Shown where the buy button was, once it is gone.
         UiBuild.Label(card, "owned", "Owned", UiBuild.Center, new Vector2(128, 16), new Vector2(260, 56), 36, new Color(0.25f, 0.55f, 0.25f));
 
-        var select = ScreenChrome.Action(card, "select", UiBuild.Center, new Vector2(128, -66), new Vector2(256, 88), "Ui/button_wide_blue", "Select", null, 40);
+        var select = ScreenChrome.Action(card, "select", UiBuild.Center, new Vector2(128, -66), new Vector2(256, 88), SpriteNames.Ui.ButtonWideBlue, "Select", null, 40);
         select.onClick.AddPersistentListener(screen, nameof(CharacterSelection.OnClickCharacter), k);
         select.interactable = owned;
         screen.SelectText[k] = select.GetComponentInChildren<Text>();
@@ -109,14 +110,14 @@ public static class CharacterSelectionScene
         if (!owned)
         {
             screen.locks_[k] = Lock(card, k);
-            var buy = ScreenChrome.Action(card, "buy", UiBuild.Center, new Vector2(128, 16), new Vector2(256, 80), "Ui/button_wide_green", "0", "Ui/icon_coin", 38);
+            var buy = ScreenChrome.Action(card, "buy", UiBuild.Center, new Vector2(128, 16), new Vector2(256, 80), SpriteNames.Ui.ButtonWideGreen, "0", SpriteNames.Ui.IconCoin, 38);
             buy.onClick.AddPersistentListener(screen, nameof(CharacterSelection.OnBuyCharacter), k);
             screen.BuyButtons[k] = buy;
             screen._priceTxt[k] = buy.GetComponentInChildren<Text>();
         }
 
         var star = UiBuild.Node(card, "chosen", UiBuild.TopLeft, new Vector2(-14, 14), new Vector2(76, 76));
-        UiBuild.Picture(star, "Ui/star", UiBuild.Gold);
+        UiBuild.Picture(star, SpriteNames.Ui.Star, UiBuild.Gold);
         star.SetActive(false);
         var shows = card.AddComponent<LabelShows>();
         shows.label = screen.SelectText[k];
@@ -128,9 +129,9 @@ public static class CharacterSelectionScene
     private static GameObject Lock(GameObject card, int k)
     {
         var lockObj = UiBuild.Node(card, "lock", UiBuild.Center, new Vector2(128, -66), new Vector2(256, 88));
-        UiBuild.Panel(lockObj, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f)).raycastTarget = true;
+        UiBuild.Panel(lockObj, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f)).raycastTarget = true;
         var padlock = UiBuild.Node(lockObj, "padlock", new Vector2(0, 0.5f), new Vector2(14, 2), new Vector2(54, 62));
-        UiBuild.Picture(padlock, "Ui/lock").preserveAspect = true;
+        UiBuild.Picture(padlock, SpriteNames.Ui.Lock).preserveAspect = true;
         var anim = padlock.AddComponent<Animator>();
         anim.runtimeAnimatorController = Shake();
         anim.enabled = false;

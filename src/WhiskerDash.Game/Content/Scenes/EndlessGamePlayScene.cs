@@ -13,7 +13,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 public static class EndlessGamePlayScene
 {
-    public const string Name = "EndlessGamePlay";
+    public const string Name = SceneNames.EndlessGamePlay;
 
     /// <summary>Start value of the spawner's hurdle place: the first hurdle stands 7 units further.</summary>
     public const float FirstHurdlePos = LevelTable.StartX;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Game.Content.Ui;
+using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Ui;
@@ -13,15 +14,15 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 public static class GalleryScene
 {
-    public const string Name = "Gallery";
+    public const string Name = SceneNames.Gallery;
 
     public static readonly string[] Poses = ["run0", "run1", "run2", "run3", "bend0", "bend1", "death", "crushed", "cut_top", "cut_bottom", "skate0", "skate1", "skate_bend"];
 
     public static readonly string[] Extras =
     [
-        "Pickups/Coin", "Pickups/FastSpeed", "Pickups/Freeze", "Pickups/Life", "Pickups/shield",
-        "Vehicles/car", "Vehicles/helicopter", "Vehicles/skateboard",
-        "Effects/shield_upright", "Effects/extra_life", "Effects/death_puff", "Effects/blood_stain", "Effects/win_confetti",
+        SpriteNames.Pickups.Coin, SpriteNames.Pickups.FastSpeed, SpriteNames.Pickups.Freeze, SpriteNames.Pickups.Life, SpriteNames.Pickups.Shield,
+        SpriteNames.Vehicles.Car, SpriteNames.Vehicles.Helicopter, SpriteNames.Vehicles.Skateboard,
+        SpriteNames.Effects.ShieldUpright, SpriteNames.Effects.ExtraLife, SpriteNames.Effects.DeathPuff, SpriteNames.Effects.BloodStain, SpriteNames.Effects.WinConfetti,
     ];
 
     /// <summary>Cells of the grid in world units.</summary>
@@ -66,31 +67,31 @@ public static class GalleryScene
     {
         var canvas = UiBuild.Canvas(e, "Widgets", 10);
         var panel = UiBuild.Node(canvas, "panel", UiBuild.TopRight, new Vector2(-30, -30), new Vector2(560, 1020), pivot: UiBuild.TopRight);
-        UiBuild.Panel(panel, "Ui/panel", new Color(1, 0.95f, 0.85f));
+        UiBuild.Panel(panel, SpriteNames.Ui.Panel, new Color(1, 0.95f, 0.85f));
         UiBuild.Label(panel, "title", "Widgets", UiBuild.TopCenter, new Vector2(0, -60), new Vector2(500, 70), 52, UiBuild.Ink);
-        UiBuild.Button(panel, "wide", UiBuild.TopCenter, new Vector2(0, -160), new Vector2(420, 110), "Ui/button_wide_green", "Play");
-        UiBuild.Button(panel, "wide red", UiBuild.TopCenter, new Vector2(0, -280), new Vector2(420, 110), "Ui/button_wide_red", "Quit");
-        string[] icons = ["Ui/icon_pause", "Ui/icon_home", "Ui/icon_replay", "Ui/icon_settings"];
+        UiBuild.Button(panel, "wide", UiBuild.TopCenter, new Vector2(0, -160), new Vector2(420, 110), SpriteNames.Ui.ButtonWideGreen, "Play");
+        UiBuild.Button(panel, "wide red", UiBuild.TopCenter, new Vector2(0, -280), new Vector2(420, 110), SpriteNames.Ui.ButtonWideRed, "Quit");
+        string[] icons = [SpriteNames.Ui.IconPause, SpriteNames.Ui.IconHome, SpriteNames.Ui.IconReplay, SpriteNames.Ui.IconSettings];
         for (var i = 0; i < icons.Length; i++)
-            UiBuild.Button(panel, "round " + i, UiBuild.TopCenter, new Vector2(-180 + 120 * i, -410), new Vector2(105, 105), "Ui/button_round", icon: icons[i]);
+            UiBuild.Button(panel, "round " + i, UiBuild.TopCenter, new Vector2(-180 + 120 * i, -410), new Vector2(105, 105), SpriteNames.Ui.ButtonRound, icon: icons[i]);
         var on = UiBuild.Node(panel, "toggle on", UiBuild.TopCenter, new Vector2(-100, -530), new Vector2(150, 80));
-        UiBuild.Picture(on, "Ui/toggle_on");
+        UiBuild.Picture(on, SpriteNames.Ui.ToggleOn);
         var off = UiBuild.Node(panel, "toggle off", UiBuild.TopCenter, new Vector2(100, -530), new Vector2(150, 80));
-        UiBuild.Picture(off, "Ui/toggle_off");
+        UiBuild.Picture(off, SpriteNames.Ui.ToggleOff);
         UiBuild.ProgressBar(panel, "progress", UiBuild.TopCenter, new Vector2(0, -630), new Vector2(440, 56)).value = 0.65f;
         var field = UiBuild.Node(panel, "field", UiBuild.TopCenter, new Vector2(0, -730), new Vector2(440, 90));
-        UiBuild.Panel(field, "Ui/input_field", Color.white);
+        UiBuild.Panel(field, SpriteNames.Ui.InputField, Color.white);
         var label = UiBuild.Label(field, "text", "", UiBuild.Center, Vector2.Zero, new Vector2(400, 70), 40, UiBuild.Ink, TextAlign.MiddleLeft, bold: false);
         var input = field.AddComponent<InputField>();
         input.textComponent = label;
         input.contentType = ContentType.Password;
         input.text = "whiskers";
         var lockIcon = UiBuild.Node(panel, "lock", UiBuild.TopCenter, new Vector2(-150, -850), new Vector2(90, 110));
-        UiBuild.Picture(lockIcon, "Ui/lock");
+        UiBuild.Picture(lockIcon, SpriteNames.Ui.Lock);
         var coin = UiBuild.Node(panel, "coin", UiBuild.TopCenter, new Vector2(0, -850), new Vector2(90, 90));
-        UiBuild.Picture(coin, "Ui/icon_coin");
+        UiBuild.Picture(coin, SpriteNames.Ui.IconCoin);
         var token = UiBuild.Node(panel, "token", UiBuild.TopCenter, new Vector2(150, -850), new Vector2(90, 90));
-        UiBuild.Picture(token, "Ui/icon_token");
+        UiBuild.Picture(token, SpriteNames.Ui.IconToken);
         UiBuild.Label(panel, "markup", "Text <color=#e0522c>in colour</color>", UiBuild.TopCenter, new Vector2(0, -950), new Vector2(500, 60), 40, UiBuild.Ink);
     }
 }

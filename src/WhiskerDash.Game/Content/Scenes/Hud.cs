@@ -27,19 +27,19 @@ internal static class Hud
     }
 
     public static Text CoinBox(GameObject canvas) =>
-        UiBuild.BalanceBox(canvas, "coins", "Ui/icon_coin", UiBuild.TopLeft, position: new Vector2(40, -40), size: new Vector2(440, 100), fontSize: 54,
+        UiBuild.BalanceBox(canvas, "coins", SpriteNames.Ui.IconCoin, UiBuild.TopLeft, position: new Vector2(40, -40), size: new Vector2(440, 100), fontSize: 54,
             align: TextAlign.MiddleLeft, iconColor: UiBuild.Gold);
 
     private static Text LevelBadge(GameObject parent, string name, float x)
     {
         var badge = UiBuild.Node(parent, name, UiBuild.Center, new Vector2(x, 0), new Vector2(96, 96));
-        UiBuild.Picture(badge, "Ui/button_round", new Color(1, 1, 1));
+        UiBuild.Picture(badge, SpriteNames.Ui.ButtonRound, new Color(1, 1, 1));
         return UiBuild.Label(badge, "number", "1", UiBuild.Center, new Vector2(0, 2), new Vector2(90, 80), 50, UiBuild.Ink);
     }
 
     public static Button PauseButton(GameObject canvas, Behaviour controller, string method)
     {
-        var button = UiBuild.Button(canvas, "pause", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), "Ui/button_round", null, controller, method, icon: "Ui/icon_pause");
+        var button = UiBuild.Button(canvas, "pause", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), SpriteNames.Ui.ButtonRound, null, controller, method, icon: SpriteNames.Ui.IconPause);
         var relay = button.gameObject.AddComponent<PauseButtonRelay>();
         button.onPointerEnter.AddPersistentListener(relay, nameof(PauseButtonRelay.OverPauseBtn));
         button.onPointerExit.AddPersistentListener(relay, nameof(PauseButtonRelay.ExitPauseBtn));

@@ -14,7 +14,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 public static class JungleScene
 {
-    public const string Name = "Jungle";
+    public const string Name = SceneNames.Jungle;
 
     public static void Build(Engine e)
     {
@@ -31,7 +31,7 @@ public static class JungleScene
         endline.transform.position = new Vector3(level.EndlineX, 0, 0);
         var endpoint = e.CreateObject("Endpoint");
         endpoint.transform.position = new Vector3(level.EndpointX, 0, 0);
-        Templates.Build.PictureChild(endpoint, "finish flag", "Ui/finish_flag", new Vector3(0, 0, 0), SortingLayers.Default, 4);
+        Templates.Build.PictureChild(endpoint, "finish flag", SpriteNames.Ui.FinishFlag, new Vector3(0, 0, 0), SortingLayers.Default, 4);
 
         var course = e.CreateObject("Course").AddComponent<Hurdle_spawner_Normal>();
         course.Indoor_hurdles_proto = HurdleTemplates.For("Indoor");
@@ -65,7 +65,7 @@ public static class JungleScene
         {
             var burst = Templates.Build.Child(rig, "win confetti " + i, new Vector3(-5 + 5 * i, 4.5f, 10), active: false);
             var fx = burst.AddComponent<ParticleEffect>();
-            fx.sprite = Art.Sprite(e, "Effects/win_confetti");
+            fx.sprite = Art.Sprite(e, SpriteNames.Effects.WinConfetti);
             fx.burst = 40;
             fx.direction = 270;
             fx.spread = 120;

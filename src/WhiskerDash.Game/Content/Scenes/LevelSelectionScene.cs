@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using WhiskerDash.Game.Content.Ui;
 using WhiskerDash.Game.Meta;
+using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Animation;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
@@ -15,7 +16,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 public static class LevelSelectionScene
 {
-    public const string Name = "LevelSelectionScreen";
+    public const string Name = SceneNames.LevelSelectionScreen;
 
     private const float ButtonSize = 176;
     private const float Step = 212;
@@ -32,11 +33,11 @@ public static class LevelSelectionScene
         var screen = canvas.AddComponent<LevelSelection>();
         canvas.AddComponent<Account.CheckForSkipTimes>();
         ScreenChrome.Title(canvas, "Select Level");
-        var back = ScreenChrome.Corner(canvas, "back", "Ui/icon_back");
+        var back = ScreenChrome.Corner(canvas, "back", SpriteNames.Ui.IconBack);
         back.onClick.AddPersistentListener(screen, nameof(LevelSelection.OnclickBackBtn), back.gameObject);
 
         var board = UiBuild.Node(canvas, "board", UiBuild.Center, new Vector2(0, -70), new Vector2(1420, 800));
-        UiBuild.Panel(board, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.85f)).color = new Color(1, 1, 1, 0.96f);
+        UiBuild.Panel(board, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.85f)).color = new Color(1, 1, 1, 0.96f);
 
         var specific = new GameObject?[16];
         screen.locks_ = new GameObject?[16];
@@ -96,7 +97,7 @@ public static class LevelSelectionScene
     private static GameObject LevelButton(GameObject board, LevelSelection screen, int index, Vector2 at)
     {
         var name = index.ToString(CultureInfo.InvariantCulture);
-        var button = UiBuild.Button(board, name, UiBuild.Center, at, new Vector2(ButtonSize, ButtonSize), "Ui/level_button", "", fontSize: 88);
+        var button = UiBuild.Button(board, name, UiBuild.Center, at, new Vector2(ButtonSize, ButtonSize), SpriteNames.Ui.LevelButton, "", fontSize: 88);
         button.interactable = false;
         button.onClick.AddPersistentListener(screen, nameof(LevelSelection.OnClickLevel), button.gameObject);
         return button.gameObject;
@@ -105,7 +106,7 @@ public static class LevelSelectionScene
     private static GameObject Lock(GameObject levelButton, LevelSelection screen, int level)
     {
         var lockObj = UiBuild.Fill(levelButton, "lock");
-        var tile = UiBuild.Picture(lockObj, "Ui/level_button_locked", new Color(0.6f, 0.58f, 0.64f), raycast: true);
+        var tile = UiBuild.Picture(lockObj, SpriteNames.Ui.LevelButtonLocked, new Color(0.6f, 0.58f, 0.64f), raycast: true);
         var button = lockObj.AddComponent<Button>();
         button.targetGraphic = tile;
         button.colors = LockColors;
@@ -113,7 +114,7 @@ public static class LevelSelectionScene
         button.onClick.AddPersistentListener(screen, nameof(LevelSelection.SkipLevel), levelButton);
 
         var padlock = UiBuild.Node(lockObj, "padlock", UiBuild.Center, new Vector2(0, 14), new Vector2(72, 82));
-        UiBuild.Picture(padlock, "Ui/lock").preserveAspect = true;
+        UiBuild.Picture(padlock, SpriteNames.Ui.Lock).preserveAspect = true;
         var anim = padlock.AddComponent<Animator>();
         anim.runtimeAnimatorController = Wiggle();
         anim.enabled = false;
@@ -122,9 +123,9 @@ public static class LevelSelectionScene
 
         // Only the first locked level can be skipped: its tile says so.
         var hint = UiBuild.Node(lockObj, "skip hint", UiBuild.BottomCenter, new Vector2(0, -14), new Vector2(164, 54), pivot: UiBuild.BottomCenter);
-        UiBuild.Panel(hint, "Ui/button_wide_green", new Color(0.35f, 0.75f, 0.3f)).raycastTarget = false;
+        UiBuild.Panel(hint, SpriteNames.Ui.ButtonWideGreen, new Color(0.35f, 0.75f, 0.3f)).raycastTarget = false;
         var adIcon = UiBuild.Node(hint, "icon", new Vector2(0, 0.5f), new Vector2(14, 2), new Vector2(40, 40));
-        UiBuild.Picture(adIcon, "Ui/icon_ad");
+        UiBuild.Picture(adIcon, SpriteNames.Ui.IconAd);
         UiBuild.Label(hint, "text", "SKIP", UiBuild.Center, new Vector2(20, 3), new Vector2(100, 42), 32);
         hint.SetActive(false);
         var shows = lockObj.AddComponent<InteractableShows>();
@@ -151,18 +152,18 @@ public static class LevelSelectionScene
 
         UiBuild.Label(panel, "caption", "Ads watched", UiBuild.Center, new Vector2(0, 150), new Vector2(700, 60), 40, UiBuild.Ink, bold: false);
         var progress = UiBuild.Node(panel, "progress", UiBuild.Center, new Vector2(0, 60), new Vector2(300, 110));
-        UiBuild.Panel(progress, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f));
+        UiBuild.Panel(progress, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f));
         screen._infor = UiBuild.Label(progress, "value", "0/1", UiBuild.Center, new Vector2(0, 4), new Vector2(280, 90), 68, UiBuild.Gold);
 
         var ads = UiBuild.Node(panel, "Ads Infor", UiBuild.Center, new Vector2(0, -150), new Vector2(860, 260));
         UiBuild.Label(ads, "text", "Every ad you watch brings this level closer.", UiBuild.Center, new Vector2(0, 65), new Vector2(800, 110), 38, UiBuild.Ink, bold: false);
-        var watch = ScreenChrome.Action(ads, "watch", UiBuild.Center, new Vector2(0, -60), new Vector2(440, 124), "Ui/button_wide_green", "Watch Ad", "Ui/icon_ad", 50);
+        var watch = ScreenChrome.Action(ads, "watch", UiBuild.Center, new Vector2(0, -60), new Vector2(440, 124), SpriteNames.Ui.ButtonWideGreen, "Watch Ad", SpriteNames.Ui.IconAd, 50);
         watch.onClick.AddPersistentListener(screen, nameof(LevelSelection.WatchAdsOrSkipLevel));
         screen.AdsInfor = ads;
 
         var skip = UiBuild.Node(panel, "Skip Infor", UiBuild.Center, new Vector2(0, -150), new Vector2(860, 260));
         UiBuild.Label(skip, "text", "All set! The level can be unlocked now.", UiBuild.Center, new Vector2(0, 65), new Vector2(800, 110), 38, UiBuild.Ink, bold: false);
-        var go = ScreenChrome.Action(skip, "skip", UiBuild.Center, new Vector2(0, -60), new Vector2(440, 124), "Ui/button_wide_blue", "Unlock", "Ui/icon_next", 50);
+        var go = ScreenChrome.Action(skip, "skip", UiBuild.Center, new Vector2(0, -60), new Vector2(440, 124), SpriteNames.Ui.ButtonWideBlue, "Unlock", SpriteNames.Ui.IconNext, 50);
         go.onClick.AddPersistentListener(screen, nameof(LevelSelection.WatchAdsOrSkipLevel));
         skip.SetActive(false);
         screen.SkipInfor = skip;
@@ -184,12 +185,12 @@ public static class LevelSelectionScene
         var popup = ScreenChrome.Popup(holder, "Needed Cat Popup", "Special Cat", new Vector2(900, 640), out var panel, out _);
 
         var frame = UiBuild.Node(panel, "picture frame", UiBuild.Center, new Vector2(0, 62), new Vector2(400, 226));
-        UiBuild.Panel(frame, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f));
+        UiBuild.Panel(frame, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f));
         var picture = UiBuild.Node(frame, "cat", UiBuild.Center, new Vector2(0, -4), new Vector2(290, 200));
-        specific.player = UiBuild.Picture(picture, "Cats/Cat1/run0");
+        specific.player = UiBuild.Picture(picture, SpriteNames.Cats.Cat1.Run0);
         specific.player.preserveAspect = true;
         UiBuild.Label(panel, "text", "This level is run with this cat. Own it and pick it on the Characters screen.", UiBuild.Center, new Vector2(0, -95), new Vector2(780, 110), 36, UiBuild.Ink, bold: false);
-        var go = ScreenChrome.Action(panel, "characters", UiBuild.Center, new Vector2(0, -220), new Vector2(460, 120), "Ui/button_wide_green", "Characters", "Ui/icon_cat", 48);
+        var go = ScreenChrome.Action(panel, "characters", UiBuild.Center, new Vector2(0, -220), new Vector2(460, 120), SpriteNames.Ui.ButtonWideGreen, "Characters", SpriteNames.Ui.IconCat, 48);
         go.onClick.AddPersistentListener(specific, nameof(PlayeWithSpecific.GotoShop));
         var close = ScreenChrome.Close(panel);
         ScreenChrome.Hides(close, popup);
@@ -201,7 +202,7 @@ public static class LevelSelectionScene
             var cat = level - 7;
             specific.PlayersSprites[level - 8] = Art.Sprite(canvas.Engine, $"Cats/Cat{cat}/run0");
             if (levelButtons[level] is not { } button) continue;
-            var badge = UiBuild.Button(button, "needs cat", UiBuild.TopRight, new Vector2(18, 18), new Vector2(82, 82), "Ui/button_round", null, specific, nameof(PlayeWithSpecific.PlayWithSpecificplayer), level);
+            var badge = UiBuild.Button(button, "needs cat", UiBuild.TopRight, new Vector2(18, 18), new Vector2(82, 82), SpriteNames.Ui.ButtonRound, null, specific, nameof(PlayeWithSpecific.PlayWithSpecificplayer), level);
             var face = UiBuild.Node(badge.gameObject, "cat", UiBuild.Center, new Vector2(0, 2), new Vector2(66, 50));
             UiBuild.Picture(face, $"Cats/Cat{cat}/run0").preserveAspect = true;
         }

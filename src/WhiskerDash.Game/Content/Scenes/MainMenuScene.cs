@@ -15,7 +15,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     public static void Build(Engine e)
     {
@@ -27,25 +27,25 @@ public static class MainMenuScene
         canvas.AddComponent<MenuHotkeys>();
 
         var logo = UiBuild.Node(canvas, "title", UiBuild.TopCenter, new Vector2(0, -120), new Vector2(800, 344), pivot: UiBuild.TopCenter);
-        UiBuild.Picture(logo, "Logo/logo").preserveAspect = true;
+        UiBuild.Picture(logo, SpriteNames.Logo.LogoArt).preserveAspect = true;
 
         // First in the tree, so Tab and the arrows reach it first.
-        var play = UiBuild.Button(canvas, "Play", UiBuild.Center, new Vector2(0, -70), new Vector2(250, 250), "Ui/button_round_green", null, menu, nameof(MainMenu.OnclickPlayBtn), icon: "Ui/icon_play");
+        var play = UiBuild.Button(canvas, "Play", UiBuild.Center, new Vector2(0, -70), new Vector2(250, 250), SpriteNames.Ui.ButtonRoundGreen, null, menu, nameof(MainMenu.OnclickPlayBtn), icon: SpriteNames.Ui.IconPlay);
         SplashScene.Loop(play.gameObject, new AnimationClip("play pulse", 1.2f, loop: true)
             .Scale("", (0f, Vector2.One), (0.6f, new Vector2(1.06f, 1.06f)), (1.2f, Vector2.One)));
         play.gameObject.SetActive(false);
         menu.Playbtn = play.gameObject;
 
-        WideButton(canvas, menu, "Levels", "Ui/button_wide_blue", "Ui/icon_levels", -450, nameof(MainMenu.OnclickLeveBtn));
-        WideButton(canvas, menu, "Characters", "Ui/button_wide", "Ui/icon_cat", 0, nameof(MainMenu.OnclickCharacterSelectionBtn));
-        WideButton(canvas, menu, "Shop", "Ui/button_wide_red", "Ui/icon_shop", 450, nameof(MainMenu.OnclickShopBtn));
+        WideButton(canvas, menu, "Levels", SpriteNames.Ui.ButtonWideBlue, SpriteNames.Ui.IconLevels, -450, nameof(MainMenu.OnclickLeveBtn));
+        WideButton(canvas, menu, "Characters", SpriteNames.Ui.ButtonWide, SpriteNames.Ui.IconCat, 0, nameof(MainMenu.OnclickCharacterSelectionBtn));
+        WideButton(canvas, menu, "Shop", SpriteNames.Ui.ButtonWideRed, SpriteNames.Ui.IconShop, 450, nameof(MainMenu.OnclickShopBtn));
 
-        UiBuild.Button(canvas, "Settings", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), "Ui/button_round", null, menu, nameof(MainMenu.OnclickSettingBtn), icon: "Ui/icon_settings");
+        UiBuild.Button(canvas, "Settings", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), SpriteNames.Ui.ButtonRound, null, menu, nameof(MainMenu.OnclickSettingBtn), icon: SpriteNames.Ui.IconSettings);
         var free = FreeCoinsButton(canvas, menu);
 
         // One above the other, clear of the title: each box has room for the largest balance.
-        canvas.AddComponent<CoinManager>().Coin = Balance(canvas, "coins", "Ui/icon_coin", top: -40);
-        canvas.AddComponent<WalletCoinManager>().Coin = Balance(canvas, "tokens", "Ui/icon_token", top: -150);
+        canvas.AddComponent<CoinManager>().Coin = Balance(canvas, "coins", SpriteNames.Ui.IconCoin, top: -40);
+        canvas.AddComponent<WalletCoinManager>().Coin = Balance(canvas, "tokens", SpriteNames.Ui.IconToken, top: -150);
 
         menu._popupNortify = Notice(canvas, "No video is ready right now.\nTry again in a moment!");
         HomeRewardsBuilder.Build(e, canvas, free);
@@ -68,10 +68,10 @@ public static class MainMenuScene
     /// <summary>The free-coins button: its icon in the upper part, "FREE" inside along the bottom.</summary>
     private static Button FreeCoinsButton(GameObject canvas, MainMenu menu)
     {
-        var free = UiBuild.Button(canvas, "Free Coins", UiBuild.TopRight, new Vector2(-260, -90), new Vector2(130, 130), "Ui/button_round",
+        var free = UiBuild.Button(canvas, "Free Coins", UiBuild.TopRight, new Vector2(-260, -90), new Vector2(130, 130), SpriteNames.Ui.ButtonRound,
             target: menu, method: nameof(MainMenu.OnclickFreeCoinsBtn));
         var pic = UiBuild.Node(free.gameObject, "icon", UiBuild.Center, new Vector2(0, 14), new Vector2(74, 74));
-        UiBuild.Picture(pic, "Ui/icon_free_coins");
+        UiBuild.Picture(pic, SpriteNames.Ui.IconFreeCoins);
         UiBuild.Label(free.gameObject, "label", "FREE", UiBuild.BottomCenter, new Vector2(0, 12), new Vector2(92, 32), 28, UiBuild.Gold).shrinkToFit = true;
         return free;
     }
@@ -83,7 +83,7 @@ public static class MainMenuScene
     private static GameObject Notice(GameObject canvas, string message)
     {
         var notice = UiBuild.Node(canvas, "Notice", UiBuild.Center, new Vector2(0, -60), new Vector2(980, 260));
-        UiBuild.Panel(notice, "Ui/panel", new Color(1f, 0.97f, 0.9f));
+        UiBuild.Panel(notice, SpriteNames.Ui.Panel, new Color(1f, 0.97f, 0.9f));
         UiBuild.Label(notice, "text", message, UiBuild.Center, Vector2.Zero, new Vector2(880, 200), 46, UiBuild.Ink);
         var anim = notice.AddComponent<Animator>();
         var controller = new AnimatorController("notice");

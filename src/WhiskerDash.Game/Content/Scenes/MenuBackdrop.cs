@@ -48,9 +48,9 @@ internal static class MenuBackdrop
 
         EndlessGround.Build(e, rig, camera, [scenery], [Scenery]);
 
-        var cat = B.PictureChild(rig, "menu cat", "Cats/Cat0/run0", CatOffset, SortingLayers.Default, 10);
+        var cat = B.PictureChild(rig, "menu cat", SpriteNames.Cats.Cat0.Run0, CatOffset, SortingLayers.Default, 10);
         cat.transform.localScale = new Vector3(1.25f, 1.25f, 1);
-        var frames = Art.Sprites(e, "Cats/Cat0/run0", "Cats/Cat0/run1", "Cats/Cat0/run2", "Cats/Cat0/run3");
+        var frames = Art.Sprites(e, SpriteNames.Cats.Cat0.Run0, SpriteNames.Cats.Cat0.Run1, SpriteNames.Cats.Cat0.Run2, SpriteNames.Cats.Cat0.Run3);
         if (frames.Length > 0) SplashScene.Loop(cat, new AnimationClip("menu cat run", 1f / 3f, loop: true).SpriteSequence("", 12, frames));
         return rig;
     }

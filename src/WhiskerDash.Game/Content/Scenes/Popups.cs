@@ -28,27 +28,27 @@ internal static class Popups
         manager.bg_ = bg;
 
         manager.GamePausePopup = Popup(root, "Pause Popup", "Paused", out var pause);
-        Row(pause, manager, [("Home", "Ui/icon_home", nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", "Ui/icon_replay", nameof(Popup_Manager.OnclickReplayBtn)), ("Settings", "Ui/icon_settings", nameof(Popup_Manager.OnclickSettingBtn))], -60);
-        UiBuild.Button(pause, "Resume", UiBuild.Center, new Vector2(0, -220), new Vector2(440, 130), "Ui/button_wide_green", "Resume", manager, nameof(Popup_Manager.OnclickResumBtn), fontSize: 52);
+        Row(pause, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn)), ("Settings", SpriteNames.Ui.IconSettings, nameof(Popup_Manager.OnclickSettingBtn))], -60);
+        UiBuild.Button(pause, "Resume", UiBuild.Center, new Vector2(0, -220), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Resume", manager, nameof(Popup_Manager.OnclickResumBtn), fontSize: 52);
 
         manager.GameWinPopup = Popup(root, "Win Popup", "Level Complete!", out var win);
         UiBuild.Label(win, "stars", "★ ★ ★", UiBuild.Center, new Vector2(0, 90), new Vector2(600, 110), 96, UiBuild.Gold);
-        Row(win, manager, [("Home", "Ui/icon_home", nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", "Ui/icon_replay", nameof(Popup_Manager.OnclickReplayBtn))], -90, spread: 190);
-        UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), "Ui/button_wide_green", "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52);
+        Row(win, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -90, spread: 190);
+        UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52);
 
         manager.GameOverPopup = Popup(root, "Lose Popup", "Oops!", out var lose);
         UiBuild.Label(lose, "hint", "Hold to duck and dash, let go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 42, UiBuild.Ink, bold: false);
-        Row(lose, manager, [("Home", "Ui/icon_home", nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", "Ui/icon_replay", nameof(Popup_Manager.OnclickReplayBtn))], -140, spread: 190);
+        Row(lose, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -140, spread: 190);
 
         manager.GameSettingPopup = Popup(root, "Settings Popup", "Settings", out var settings);
         manager.soundBtnImage = Toggle(settings, manager, "Sound", -260, nameof(Popup_Manager.OnclickSoundBtn));
         manager.musicBtnImage = Toggle(settings, manager, "Music", 0, nameof(Popup_Manager.OnclickMusicBtn));
         manager.VibBtnImage = Toggle(settings, manager, "Vibration", 260, nameof(Popup_Manager.OnclickVibBtn));
-        manager.soundBtns = Pair(e, "Ui/icon_sound_off", "Ui/icon_sound_on");
-        manager.MusicBtns = Pair(e, "Ui/icon_music_off", "Ui/icon_music_on");
-        manager.vibrationBtns = Pair(e, "Ui/icon_vibration_off", "Ui/icon_vibration_on");
-        UiBuild.Button(settings, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), "Ui/button_round", null,
-            manager, nameof(Popup_Manager.CloseBtn), manager.GameSettingPopup, icon: "Ui/icon_close");
+        manager.soundBtns = Pair(e, SpriteNames.Ui.IconSoundOff, SpriteNames.Ui.IconSoundOn);
+        manager.MusicBtns = Pair(e, SpriteNames.Ui.IconMusicOff, SpriteNames.Ui.IconMusicOn);
+        manager.vibrationBtns = Pair(e, SpriteNames.Ui.IconVibrationOff, SpriteNames.Ui.IconVibrationOn);
+        UiBuild.Button(settings, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), SpriteNames.Ui.ButtonRound, null,
+            manager, nameof(Popup_Manager.CloseBtn), manager.GameSettingPopup, icon: SpriteNames.Ui.IconClose);
 
         manager.splashScreen = LoadingCover(root);
         return manager;
@@ -66,7 +66,7 @@ internal static class Popups
     {
         var popup = UiBuild.Node(root, name, UiBuild.Center, Vector2.Zero, PanelSize);
         popup.SetActive(false);
-        UiBuild.Panel(popup, "Ui/panel", new Color(0.98f, 0.62f, 0.3f));
+        UiBuild.Panel(popup, SpriteNames.Ui.Panel, new Color(0.98f, 0.62f, 0.3f));
         UiBuild.Ribbon(popup, title, position: new Vector2(0, 10), width: UiBuild.PopupRibbonWidth, fontSize: 56);
         var anim = popup.AddComponent<Animator>();
         anim.runtimeAnimatorController = PopupController(name);
@@ -92,13 +92,13 @@ internal static class Popups
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, icon, method) = buttons[i];
-            UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x0 + spread * i, y), new Vector2(170, 170), "Ui/button_round", null, manager, method, icon: icon);
+            UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x0 + spread * i, y), new Vector2(170, 170), SpriteNames.Ui.ButtonRound, null, manager, method, icon: icon);
         }
     }
 
     private static Image Toggle(GameObject panel, Popup_Manager manager, string name, float x, string method)
     {
-        var button = UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, 10), new Vector2(200, 200), "Ui/button_round", null, manager, method);
+        var button = UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, 10), new Vector2(200, 200), SpriteNames.Ui.ButtonRound, null, manager, method);
         UiBuild.Label(panel, name + " label", name, UiBuild.Center, new Vector2(x, -140), new Vector2(240, 60), 40, UiBuild.Ink);
         var icon = UiBuild.Node(button.gameObject, "icon", UiBuild.Center, Vector2.Zero, new Vector2(120, 120));
         return UiBuild.Picture(icon, "Ui/icon_" + name.ToLowerInvariant() + "_on");
@@ -111,7 +111,7 @@ internal static class Popups
         cover.SetActive(false);
         UiBuild.Picture(cover, null, new Color(0.29f, 0.2f, 0.45f), raycast: true);
         var logo = UiBuild.Node(cover, "logo", UiBuild.Center, new Vector2(0, 90), new Vector2(900, 420));
-        UiBuild.Picture(logo, "Logo/logo").preserveAspect = true;
+        UiBuild.Picture(logo, SpriteNames.Logo.LogoArt).preserveAspect = true;
         UiBuild.Label(cover, "loading", "Loading…", UiBuild.Center, new Vector2(0, -260), new Vector2(600, 90), 56);
         return cover;
     }

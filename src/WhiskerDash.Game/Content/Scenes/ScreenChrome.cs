@@ -31,7 +31,7 @@ internal static class ScreenChrome
 
     /// <summary>The round button in the top-left corner (back or home).</summary>
     public static Button Corner(GameObject canvas, string name, string icon) =>
-        UiBuild.Button(canvas, name, UiBuild.TopLeft, new Vector2(50, -36), new Vector2(130, 130), "Ui/button_round", null, icon: icon);
+        UiBuild.Button(canvas, name, UiBuild.TopLeft, new Vector2(50, -36), new Vector2(130, 130), SpriteNames.Ui.ButtonRound, null, icon: icon);
 
     /// <summary>
     /// A balance box (coins or tokens) in the top-right corner, row 0 at the top and row 1 under
@@ -49,7 +49,7 @@ internal static class ScreenChrome
         var popup = UiBuild.Fill(canvas, name);
         UiBuild.Picture(popup, null, Veil, raycast: true);
         panel = UiBuild.Node(popup, "panel", UiBuild.Center, Vector2.Zero, size);
-        UiBuild.Panel(panel, "Ui/panel", new Color(0.98f, 0.95f, 0.88f));
+        UiBuild.Panel(panel, SpriteNames.Ui.Panel, new Color(0.98f, 0.95f, 0.88f));
         titleText = UiBuild.Ribbon(panel, title, position: new Vector2(0, 10), width: UiBuild.PopupRibbonWidth, fontSize: 60);
         popup.AddComponent<ModalPopup>().panel = panel.transform;
         popup.SetActive(false);
@@ -58,7 +58,7 @@ internal static class ScreenChrome
 
     /// <summary>The round close button in a panel's top-right corner.</summary>
     public static Button Close(GameObject panel) =>
-        UiBuild.Button(panel, "close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), "Ui/button_round_red", null, icon: "Ui/icon_close");
+        UiBuild.Button(panel, "close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), SpriteNames.Ui.ButtonRoundRed, null, icon: SpriteNames.Ui.IconClose);
 
     /// <summary>A wide action button with an icon on the left of its label.</summary>
     public static Button Action(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string sprite, string label, string? icon, int fontSize = 46)
@@ -81,7 +81,7 @@ internal static class ScreenChrome
     public static CoinManager Coins(GameObject canvas, int row = 0)
     {
         var display = canvas.AddComponent<CoinManager>();
-        display.Coin = Balance(canvas, "coins", "Ui/icon_coin", row);
+        display.Coin = Balance(canvas, "coins", SpriteNames.Ui.IconCoin, row);
         return display;
     }
 
@@ -89,7 +89,7 @@ internal static class ScreenChrome
     public static WalletCoinManager Tokens(GameObject canvas, int row = 1)
     {
         var display = canvas.AddComponent<WalletCoinManager>();
-        display.Coin = Balance(canvas, "tokens", "Ui/icon_token", row);
+        display.Coin = Balance(canvas, "tokens", SpriteNames.Ui.IconToken, row);
         return display;
     }
 }

@@ -14,15 +14,15 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 public static class ShopScene
 {
-    public const string Name = "Shop";
+    public const string Name = SceneNames.Shop;
 
     private sealed record Vehicle(string Title, string Picture, int Price, string Blurb, string Handler);
 
     private static readonly Vehicle[] Vehicles =
     [
-        new("Car", "Vehicles/car_card", Shop.CarPrice, "Open top, full speed.\nLevel 15 asks for it.", nameof(Shop.SelectCar)),
-        new("Helicopter", "Vehicles/helicopter_card", Shop.HeliPrice, "A bubble of glass on top.\nLevel 13 asks for it.", nameof(Shop.SelectHelicopter)),
-        new("Skateboard", "Vehicles/skateboard_card", Shop.SkatePrice, "Ride it with style.\nLevel 14 asks for it.", nameof(Shop.SelectSkateBoard)),
+        new("Car", SpriteNames.Vehicles.CarCard, Shop.CarPrice, "Open top, full speed.\nLevel 15 asks for it.", nameof(Shop.SelectCar)),
+        new("Helicopter", SpriteNames.Vehicles.HelicopterCard, Shop.HeliPrice, "A bubble of glass on top.\nLevel 13 asks for it.", nameof(Shop.SelectHelicopter)),
+        new("Skateboard", SpriteNames.Vehicles.SkateboardCard, Shop.SkatePrice, "Ride it with style.\nLevel 14 asks for it.", nameof(Shop.SelectSkateBoard)),
     ];
 
     public static void Build(Engine e)
@@ -32,7 +32,7 @@ public static class ShopScene
         ScreenChrome.Backdrop(canvas, "Outdoor", 480);
         var shop = canvas.AddComponent<Shop>();
         ScreenChrome.Title(canvas, "Vehicle Shop");
-        var home = ScreenChrome.Corner(canvas, "home", "Ui/icon_home");
+        var home = ScreenChrome.Corner(canvas, "home", SpriteNames.Ui.IconHome);
         home.onClick.AddPersistentListener(shop, nameof(Shop.OnClickHome));
         ScreenChrome.Coins(canvas, row: 0);
 
@@ -49,11 +49,11 @@ public static class ShopScene
     private static GameObject Card(GameObject canvas, Shop shop, Vehicle v, Vector2 at)
     {
         var card = UiBuild.Node(canvas, v.Title, UiBuild.Center, at, new Vector2(500, 700));
-        var image = UiBuild.Panel(card, "Ui/card", new Color(0.98f, 0.95f, 0.88f));
+        var image = UiBuild.Panel(card, SpriteNames.Ui.Card, new Color(0.98f, 0.95f, 0.88f));
 
         // The button comes first: its label is the first text in the card.
         var price = NumberFormat.N0(v.Price);
-        var button = ScreenChrome.Action(card, "button", UiBuild.BottomCenter, new Vector2(0, 48), new Vector2(380, 120), "Ui/button_wide_green", price, "Ui/icon_coin", 52);
+        var button = ScreenChrome.Action(card, "button", UiBuild.BottomCenter, new Vector2(0, 48), new Vector2(380, 120), SpriteNames.Ui.ButtonWideGreen, price, SpriteNames.Ui.IconCoin, 52);
         button.onClick.AddPersistentListener(shop, v.Handler, image);
         var label = button.GetComponentInChildren<Text>()!;
         var coin = button.transform.GetChild(0).gameObject;
@@ -64,13 +64,13 @@ public static class ShopScene
 
         UiBuild.Label(card, "name", v.Title, UiBuild.TopCenter, new Vector2(0, -40), new Vector2(440, 80), 56, UiBuild.Ink);
         var stage = UiBuild.Node(card, "stage", UiBuild.Center, new Vector2(0, 90), new Vector2(420, 280));
-        UiBuild.Panel(stage, "Ui/panel", new Color(0.7f, 0.85f, 1f)).color = new Color(0.72f, 0.86f, 1f);
+        UiBuild.Panel(stage, SpriteNames.Ui.Panel, new Color(0.7f, 0.85f, 1f)).color = new Color(0.72f, 0.86f, 1f);
         var picture = UiBuild.Node(stage, "picture", UiBuild.Center, Vector2.Zero, new Vector2(380, 230));
         UiBuild.Picture(picture, v.Picture).preserveAspect = true;
         UiBuild.Label(card, "blurb", v.Blurb, UiBuild.Center, new Vector2(0, -122), new Vector2(440, 100), 32, UiBuild.Ink, bold: false);
 
         var star = UiBuild.Node(card, "chosen", UiBuild.TopLeft, new Vector2(-16, 16), new Vector2(90, 90));
-        UiBuild.Picture(star, "Ui/star", UiBuild.Gold);
+        UiBuild.Picture(star, SpriteNames.Ui.Star, UiBuild.Gold);
         star.SetActive(false);
         var chosen = card.AddComponent<LabelShows>();
         chosen.label = label;

@@ -22,10 +22,10 @@ public static class SplashScene
         var canvas = UiBuild.Canvas(e, "Splash", 0);
         UiBuild.Picture(UiBuild.Fill(canvas, "backdrop"), null, Backdrop);
         var glow = UiBuild.Node(canvas, "glow", UiBuild.Center, new Vector2(0, 90), new Vector2(1500, 900));
-        UiBuild.Picture(glow, "Pickups/glow", new Color(1f, 0.9f, 0.7f, 0.35f));
+        UiBuild.Picture(glow, SpriteNames.Pickups.Glow, new Color(1f, 0.9f, 0.7f, 0.35f));
 
         var logo = UiBuild.Node(canvas, "logo", UiBuild.Center, new Vector2(0, 110), new Vector2(1100, 473));
-        UiBuild.Picture(logo, "Logo/logo").preserveAspect = true;
+        UiBuild.Picture(logo, SpriteNames.Logo.LogoArt).preserveAspect = true;
         // A gentle breath on the logo while the game loads.
         Loop(logo, new AnimationClip("logo breath", 1.6f, loop: true)
             .Scale("", (0f, Vector2.One), (0.8f, new Vector2(1.03f, 1.03f)), (1.6f, Vector2.One)));
@@ -43,9 +43,9 @@ public static class SplashScene
         var e = canvas.Engine;
         var box = UiBuild.Node(canvas, "loading", UiBuild.Center, at, new Vector2(520, 260));
         var cat = UiBuild.Node(box, "cat", UiBuild.Center, new Vector2(0, 50), new Vector2(190, 150));
-        var picture = UiBuild.Picture(cat, "Cats/Cat0/run0");
+        var picture = UiBuild.Picture(cat, SpriteNames.Cats.Cat0.Run0);
         picture.preserveAspect = true;
-        var frames = Art.Sprites(e, "Cats/Cat0/run0", "Cats/Cat0/run1", "Cats/Cat0/run2", "Cats/Cat0/run3");
+        var frames = Art.Sprites(e, SpriteNames.Cats.Cat0.Run0, SpriteNames.Cats.Cat0.Run1, SpriteNames.Cats.Cat0.Run2, SpriteNames.Cats.Cat0.Run3);
         if (frames.Length > 0) Loop(cat, new AnimationClip("loading cat", 1f / 3f, loop: true).SpriteSequence("", 12, frames));
 
         UiBuild.Label(box, "text", "Loading", UiBuild.Center, new Vector2(-30, -70), new Vector2(300, 70), 48, UiBuild.Cream);
@@ -53,7 +53,7 @@ public static class SplashScene
         {
             var rest = new Vector2(108 + 36 * i, -80);
             var dot = UiBuild.Node(box, "dot " + i, UiBuild.Center, rest, new Vector2(38, 38));
-            UiBuild.Picture(dot, "Pickups/Coin");
+            UiBuild.Picture(dot, SpriteNames.Pickups.Coin);
             // Each dot hops 0.15 s after the one before it.
             var t = 0.15f * i;
             var up = rest + new Vector2(0, 16);

@@ -17,11 +17,11 @@ public static class BoosterTemplates
     {
         return
         [
-            Single("Life", "Pickups/Life", "ExtraLife"),
+            Single("Life", SpriteNames.Pickups.Life, "ExtraLife"),
             new Prefab("Coins", CoinRow),
-            Single("FastSpeed", "Pickups/FastSpeed", "EatSound"),
-            Single("Freeze", "Pickups/Freeze", "EatSound"),
-            Single("shield", "Pickups/shield", "EatSound"),
+            Single("FastSpeed", SpriteNames.Pickups.FastSpeed, "EatSound"),
+            Single("Freeze", SpriteNames.Pickups.Freeze, "EatSound"),
+            Single("shield", SpriteNames.Pickups.Shield, "EatSound"),
         ];
     }
 
@@ -39,7 +39,7 @@ public static class BoosterTemplates
         var root = e.CreateObject("Coins");
         root.tag = "Booster";
         for (var i = 0; i < 5; i++)
-            Pickup(root, "Coin", "Pickups/Coin", "Coin", new Vector3(-1.6f + 0.8f * i, 0.45f + (i % 2) * 0.25f, 0), i * 0.12f);
+            Pickup(root, "Coin", SpriteNames.Pickups.Coin, "Coin", new Vector3(-1.6f + 0.8f * i, 0.45f + (i % 2) * 0.25f, 0), i * 0.12f);
         return root;
     }
 
@@ -50,7 +50,7 @@ public static class BoosterTemplates
         // Child 0 is the burst the runner switches on; the glow comes after it.
         var burst = Build.Child(pickup, "burst", Vector3.Zero, active: false);
         var effect = burst.AddComponent<ParticleEffect>();
-        effect.sprite = Art.Sprite(e, "Pickups/sparkle");
+        effect.sprite = Art.Sprite(e, SpriteNames.Pickups.Sparkle);
         effect.burst = 12;
         effect.gravity = Vector2.Zero;
         effect.speedMin = 1.5f;
@@ -58,7 +58,7 @@ public static class BoosterTemplates
         effect.startSize = 0.25f;
         effect.endSize = 0.02f;
         effect.startColor = new Color(1f, 0.95f, 0.6f);
-        Build.PictureChild(pickup, "glow", "Pickups/glow", Vector3.Zero, layer: SortingLayers.Default, order: 19);
+        Build.PictureChild(pickup, "glow", SpriteNames.Pickups.Glow, Vector3.Zero, layer: SortingLayers.Default, order: 19);
         Build.Picture(pickup, sprite, SortingLayers.Default, 20, new Vector2(0.55f, 0.55f));
         Build.Sound(pickup, Art.Clip(e, sound));
         Build.Circle(pickup, 0.3f);

@@ -89,7 +89,7 @@ public static class UiBuild
     public static Text Ribbon(GameObject parent, string title, Vector2 position, float width, int fontSize)
     {
         var ribbon = Node(parent, "title", TopCenter, position, new Vector2(width, RibbonHeight));
-        Picture(ribbon, "Ui/title_ribbon", type: ImageType.Sliced);
+        Picture(ribbon, SpriteNames.Ui.TitleRibbon, type: ImageType.Sliced);
         var label = Label(ribbon, "text", title, Center, new Vector2(0, 8), new Vector2(width - 2 * RibbonTail - 32, 88), fontSize);
         label.shrinkToFit = true;
         return label;
@@ -107,7 +107,7 @@ public static class UiBuild
         TextAlign align = TextAlign.MiddleCenter, Color? iconColor = null)
     {
         var box = Node(parent, name, anchor, position, size, pivot: anchor);
-        Panel(box, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.8f)).raycastTarget = false;
+        Panel(box, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.8f)).raycastTarget = false;
         var side = size.Y * 0.76f;
         var inset = (size.Y - side) / 2 + 4;
         var pic = Node(box, "icon", new Vector2(0, 0.5f), new Vector2(inset, 0), new Vector2(side, side));
@@ -153,12 +153,12 @@ public static class UiBuild
     public static Slider ProgressBar(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = Node(parent, name, anchor, position, size);
-        Panel(obj, "Ui/progress_back", new Color(0.2f, 0.15f, 0.25f, 0.8f)).raycastTarget = false;
+        Panel(obj, SpriteNames.Ui.ProgressBack, new Color(0.2f, 0.15f, 0.25f, 0.8f)).raycastTarget = false;
         var area = Fill(obj, "fill area");
         area.GetComponent<RectTransform>()!.offsetMin = new Vector2(8, 8);
         area.GetComponent<RectTransform>()!.offsetMax = new Vector2(-8, -8);
         var fill = Fill(area, "fill");
-        Panel(fill, "Ui/progress_fill", new Color(0.45f, 0.85f, 0.35f)).raycastTarget = false;
+        Panel(fill, SpriteNames.Ui.ProgressFill, new Color(0.45f, 0.85f, 0.35f)).raycastTarget = false;
         var slider = obj.AddComponent<Slider>();
         slider.fillRect = fill.GetComponent<RectTransform>();
         slider.interactable = false;
