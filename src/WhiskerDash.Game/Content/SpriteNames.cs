@@ -299,6 +299,7 @@ public static class SpriteNames
         public const string IconAd = "Ui/icon_ad";
         public const string IconBack = "Ui/icon_back";
         public const string IconCat = "Ui/icon_cat";
+        public const string IconChat = "Ui/icon_chat";
         public const string IconClose = "Ui/icon_close";
         public const string IconCoin = "Ui/icon_coin";
         public const string IconFreeCoins = "Ui/icon_free_coins";
@@ -306,6 +307,7 @@ public static class SpriteNames
         public const string IconHome = "Ui/icon_home";
         public const string IconLevels = "Ui/icon_levels";
         public const string IconLock = "Ui/icon_lock";
+        public const string IconMoreGames = "Ui/icon_more_games";
         public const string IconMusicOff = "Ui/icon_music_off";
         public const string IconMusicOn = "Ui/icon_music_on";
         public const string IconNext = "Ui/icon_next";
@@ -313,12 +315,14 @@ public static class SpriteNames
         public const string IconPlay = "Ui/icon_play";
         public const string IconReplay = "Ui/icon_replay";
         public const string IconSettings = "Ui/icon_settings";
+        public const string IconShare = "Ui/icon_share";
         public const string IconShield = "Ui/icon_shield";
         public const string IconShop = "Ui/icon_shop";
         public const string IconSoundOff = "Ui/icon_sound_off";
         public const string IconSoundOn = "Ui/icon_sound_on";
         public const string IconStar = "Ui/icon_star";
         public const string IconToken = "Ui/icon_token";
+        public const string IconTrophy = "Ui/icon_trophy";
         public const string IconUser = "Ui/icon_user";
         public const string IconVibrationOff = "Ui/icon_vibration_off";
         public const string IconVibrationOn = "Ui/icon_vibration_on";
@@ -336,6 +340,10 @@ public static class SpriteNames
         public const string TitleRibbon = "Ui/title_ribbon";
         public const string ToggleOff = "Ui/toggle_off";
         public const string ToggleOn = "Ui/toggle_on";
+        public const string WheelDisc = "Ui/wheel_disc";
+        public const string WheelHub = "Ui/wheel_hub";
+        public const string WheelPointer = "Ui/wheel_pointer";
+        public const string WheelRim = "Ui/wheel_rim";
     }
 
     public static class Vehicles

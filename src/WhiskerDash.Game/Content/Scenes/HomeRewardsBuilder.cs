@@ -53,7 +53,7 @@ internal static class HomeRewardsBuilder
     private static void SpinButton(GameObject canvas, MainController home, RepeatingCountdown countdown)
     {
         var spin = UiBuild.Button(canvas, nameof(MainController.OnClickSpinWheel), new Vector2(0, 0.5f), new Vector2(200, 60), new Vector2(230, 230),
-            "Ui/button_round", null, home, nameof(MainController.OnClickSpinWheel), icon: "Ui/icon_wheel");
+            SpriteNames.Ui.ButtonRound, null, home, nameof(MainController.OnClickSpinWheel), icon: SpriteNames.Ui.IconWheel);
         SplashScene.Loop(spin.gameObject.transform.Find("icon")!.gameObject, new AnimationClip("wheel idle", 6f, loop: true)
             .Rotation("", (0f, 0f), (6f, -360f)));
         UiBuild.Label(spin.gameObject, "label", "DAILY SPIN", UiBuild.BottomCenter, new Vector2(0, -30), new Vector2(300, 56), 40, UiBuild.Gold);
@@ -67,16 +67,16 @@ internal static class HomeRewardsBuilder
     {
         (string method, string icon, string caption)[] buttons =
         [
-            (nameof(MainController.ShareClicked), "Ui/icon_share", "Share"),
-            (nameof(MainController.ShowLeaderboardClicked), "Ui/icon_trophy", "Ranks"),
-            (nameof(MainController.OnClickRateUs), "Ui/icon_star", "Rate"),
-            (nameof(MainController.OnClicChat), "Ui/icon_chat", "Chat"),
-            (nameof(MainController.OnClickMoreGames), "Ui/icon_more_games", "Games"),
+            (nameof(MainController.ShareClicked), SpriteNames.Ui.IconShare, "Share"),
+            (nameof(MainController.ShowLeaderboardClicked), SpriteNames.Ui.IconTrophy, "Ranks"),
+            (nameof(MainController.OnClickRateUs), SpriteNames.Ui.IconStar, "Rate"),
+            (nameof(MainController.OnClicChat), SpriteNames.Ui.IconChat, "Chat"),
+            (nameof(MainController.OnClickMoreGames), SpriteNames.Ui.IconMoreGames, "Games"),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
             var (method, icon, caption) = buttons[i];
-            var button = UiBuild.Button(canvas, method, new Vector2(1, 0.5f), new Vector2(-100, 230 - i * 130), new Vector2(108, 108), "Ui/button_round", null, home, method, icon: icon);
+            var button = UiBuild.Button(canvas, method, new Vector2(1, 0.5f), new Vector2(-100, 230 - i * 130), new Vector2(108, 108), SpriteNames.Ui.ButtonRound, null, home, method, icon: icon);
             UiBuild.Label(button.gameObject, "label", caption, UiBuild.BottomCenter, new Vector2(0, -8), new Vector2(150, 36), 26, UiBuild.Cream);
         }
     }
@@ -101,7 +101,7 @@ internal static class HomeRewardsBuilder
 
         var balloonObj = UiBuild.Node(root, "Balloon", UiBuild.Center, Vector2.Zero, new Vector2(620, 170));
         var balloon = balloonObj.AddComponent<KivoEffectBalloon>();
-        balloon.image = UiBuild.Panel(balloonObj, "Ui/panel", UiBuild.Cream);
+        balloon.image = UiBuild.Panel(balloonObj, SpriteNames.Ui.Panel, UiBuild.Cream);
         balloon.image.raycastTarget = false;
         balloon.textMain = UiBuild.Label(balloonObj, "text", "", UiBuild.Center, Vector2.Zero, new Vector2(560, 130), 56, UiBuild.Ink);
         balloon.easeMove = Ease.OutBack;
@@ -120,12 +120,12 @@ internal static class HomeRewardsBuilder
 
         var root = UiBuild.Node(panel, "wheel", UiBuild.Center, new Vector2(-250, -50), new Vector2(800, 800));
         var wheel = root.AddComponent<PrizeWheel>();
-        UiBuild.Picture(UiBuild.Node(root, "rim", UiBuild.Center, Vector2.Zero, new Vector2(800, 800)), "Ui/wheel_rim");
+        UiBuild.Picture(UiBuild.Node(root, "rim", UiBuild.Center, Vector2.Zero, new Vector2(800, 800)), SpriteNames.Ui.WheelRim);
         var disc = UiBuild.Node(root, "disc", UiBuild.Center, Vector2.Zero, new Vector2(720, 720));
-        UiBuild.Picture(disc, "Ui/wheel_disc");
-        UiBuild.Picture(UiBuild.Node(root, "hub", UiBuild.Center, Vector2.Zero, new Vector2(150, 150)), "Ui/wheel_hub");
+        UiBuild.Picture(disc, SpriteNames.Ui.WheelDisc);
+        UiBuild.Picture(UiBuild.Node(root, "hub", UiBuild.Center, Vector2.Zero, new Vector2(150, 150)), SpriteNames.Ui.WheelHub);
         var pointer = UiBuild.Node(root, "pointer", UiBuild.Center, new Vector2(0, 428), new Vector2(96, 130), pivot: new Vector2(0.5f, 0.82f));
-        UiBuild.Picture(pointer, "Ui/wheel_pointer");
+        UiBuild.Picture(pointer, SpriteNames.Ui.WheelPointer);
         wheel.disc = disc.transform;
         wheel.pointer = pointer.transform;
 
@@ -148,7 +148,7 @@ internal static class HomeRewardsBuilder
 
         var side = UiBuild.Node(panel, "side", UiBuild.Center, new Vector2(420, 60), new Vector2(760, 700));
         var ribbon = UiBuild.Node(side, "title", UiBuild.TopCenter, new Vector2(0, 0), new Vector2(640, 150));
-        UiBuild.Picture(ribbon, "Ui/title_ribbon", type: ImageType.Sliced);
+        UiBuild.Picture(ribbon, SpriteNames.Ui.TitleRibbon, type: ImageType.Sliced);
         UiBuild.Label(ribbon, "text", "DAILY SPIN", UiBuild.Center, new Vector2(0, 6), new Vector2(600, 110), 64);
         UiBuild.Label(side, "legend", "Coloured slices pay the ZorvaTokens\nwritten on them.\n\nGrey slices with a cross pay nothing.",
             UiBuild.Center, new Vector2(0, 40), new Vector2(720, 300), 44, UiBuild.Cream);
@@ -162,10 +162,10 @@ internal static class HomeRewardsBuilder
         UiBuild.Label(prize, "text", "", UiBuild.Center, new Vector2(70, -10), new Vector2(760, 200), 76, UiBuild.Ink);
         var back = UiBuild.Node(prize, "panel", UiBuild.Center, Vector2.Zero, new Vector2(1000, 420));
         back.transform.SetAsFirstSibling();
-        UiBuild.Panel(back, "Ui/panel", UiBuild.Cream).raycastTarget = false;
-        UiBuild.Picture(UiBuild.Node(prize, "token", new Vector2(0, 0.5f), new Vector2(150, -10), new Vector2(170, 170)), "Ui/icon_token");
+        UiBuild.Panel(back, SpriteNames.Ui.Panel, UiBuild.Cream).raycastTarget = false;
+        UiBuild.Picture(UiBuild.Node(prize, "token", new Vector2(0, 0.5f), new Vector2(150, -10), new Vector2(170, 170)), SpriteNames.Ui.IconToken);
         var banner = UiBuild.Node(prize, "ribbon", UiBuild.TopCenter, new Vector2(0, 60), new Vector2(560, 130));
-        UiBuild.Picture(banner, "Ui/title_ribbon", type: ImageType.Sliced);
+        UiBuild.Picture(banner, SpriteNames.Ui.TitleRibbon, type: ImageType.Sliced);
         UiBuild.Label(banner, "text", "YOU WIN!", UiBuild.Center, new Vector2(0, 6), new Vector2(520, 100), 56);
         SplashScene.Loop(prize, new AnimationClip("prize pop", 0.35f)
             .Scale("", (0f, new Vector2(0.4f, 0.4f)), (0.22f, new Vector2(1.08f, 1.08f)), (0.35f, Vector2.One)));
@@ -180,7 +180,7 @@ internal static class HomeRewardsBuilder
     private static GameObject Notice(GameObject canvas, string name, string message)
     {
         var notice = UiBuild.Node(canvas, name, UiBuild.Center, new Vector2(0, -60), new Vector2(980, 260));
-        UiBuild.Panel(notice, "Ui/panel", UiBuild.Cream);
+        UiBuild.Panel(notice, SpriteNames.Ui.Panel, UiBuild.Cream);
         UiBuild.Label(notice, "text", message, UiBuild.Center, Vector2.Zero, new Vector2(880, 200), 46, UiBuild.Ink);
         var anim = notice.AddComponent<Animator>();
         var controller = new AnimatorController("notice");
@@ -207,7 +207,7 @@ internal static class HomeRewardsBuilder
         for (var i = 0; i < 3; i++)
         {
             var column = UiBuild.Node(boardPanel, "board " + i, UiBuild.Center, new Vector2((i - 1) * 555, -40), new Vector2(530, 700));
-            UiBuild.Panel(column, "Ui/panel_dark", new Color(0.23f, 0.18f, 0.29f)).raycastTarget = false;
+            UiBuild.Panel(column, SpriteNames.Ui.PanelDark, new Color(0.23f, 0.18f, 0.29f)).raycastTarget = false;
             UiBuild.Label(column, "title", titles[i], UiBuild.TopCenter, new Vector2(0, -50), new Vector2(500, 70), 46, UiBuild.Gold);
             screen.lists[i] = UiBuild.Label(column, "top", "", UiBuild.TopCenter, new Vector2(0, -330), new Vector2(470, 470), 32, UiBuild.Cream, TextAlign.UpperLeft, bold: false);
             screen.own[i] = UiBuild.Label(column, "own", "", UiBuild.BottomCenter, new Vector2(0, 50), new Vector2(500, 70), 34, UiBuild.Gold);
@@ -232,15 +232,15 @@ internal static class HomeRewardsBuilder
         var sharing = share.AddComponent<SharePanel>();
         sharing.panel = share;
         var frame = UiBuild.Node(sharePanel, "picture frame", UiBuild.Center, new Vector2(-350, 20), new Vector2(800, 470));
-        UiBuild.Panel(frame, "Ui/panel_dark", new Color(0.23f, 0.18f, 0.29f)).raycastTarget = false;
+        UiBuild.Panel(frame, SpriteNames.Ui.PanelDark, new Color(0.23f, 0.18f, 0.29f)).raycastTarget = false;
         sharing.picture = UiBuild.Picture(UiBuild.Node(frame, "picture", UiBuild.Center, Vector2.Zero, new Vector2(760, 428)), null);
         sharing.message = UiBuild.Label(sharePanel, "message", "", UiBuild.Center, new Vector2(440, 60), new Vector2(620, 380), 40, UiBuild.Ink, TextAlign.MiddleLeft);
         sharing.note = UiBuild.Label(sharePanel, "note", "", UiBuild.Center, new Vector2(0, -250), new Vector2(1400, 50), 32, UiBuild.Ink);
-        var copy = ScreenChrome.Action(sharePanel, nameof(SharePanel.CopyText), UiBuild.BottomCenter, new Vector2(-420, 90), new Vector2(440, 124), "Ui/button_wide_green", "Copy text", null);
+        var copy = ScreenChrome.Action(sharePanel, nameof(SharePanel.CopyText), UiBuild.BottomCenter, new Vector2(-420, 90), new Vector2(440, 124), SpriteNames.Ui.ButtonWideGreen, "Copy text", null);
         copy.onClick.AddPersistentListener(sharing, nameof(SharePanel.CopyText));
-        var open = ScreenChrome.Action(sharePanel, nameof(SharePanel.OpenFolder), UiBuild.BottomCenter, new Vector2(60, 90), new Vector2(440, 124), "Ui/button_wide_blue", "Open folder", null);
+        var open = ScreenChrome.Action(sharePanel, nameof(SharePanel.OpenFolder), UiBuild.BottomCenter, new Vector2(60, 90), new Vector2(440, 124), SpriteNames.Ui.ButtonWideBlue, "Open folder", null);
         open.onClick.AddPersistentListener(sharing, nameof(SharePanel.OpenFolder));
-        var closeShare = ScreenChrome.Action(sharePanel, "CloseShare", UiBuild.BottomCenter, new Vector2(520, 90), new Vector2(360, 124), "Ui/button_wide_red", "Close", null);
+        var closeShare = ScreenChrome.Action(sharePanel, "CloseShare", UiBuild.BottomCenter, new Vector2(520, 90), new Vector2(360, 124), SpriteNames.Ui.ButtonWideRed, "Close", null);
         closeShare.onClick.AddPersistentListener(sharing, nameof(SharePanel.Close));
         share.GetComponent<ModalPopup>()!.focusOrder = [copy, open, closeShare];
         panels.share = sharing;
@@ -249,9 +249,9 @@ internal static class HomeRewardsBuilder
         var prompt = rate.AddComponent<RatingPrompt>();
         prompt.panel = rate;
         UiBuild.Label(ratePanel, "text", "If you like Whisker Dash,\na rating helps us a lot!", UiBuild.Center, new Vector2(0, 30), new Vector2(860, 200), 46, UiBuild.Ink);
-        var rateButton = ScreenChrome.Action(ratePanel, "RateClicked", UiBuild.BottomCenter, new Vector2(-210, 90), new Vector2(380, 124), "Ui/button_wide_green", "Rate it", "Ui/icon_star");
+        var rateButton = ScreenChrome.Action(ratePanel, "RateClicked", UiBuild.BottomCenter, new Vector2(-210, 90), new Vector2(380, 124), SpriteNames.Ui.ButtonWideGreen, "Rate it", SpriteNames.Ui.IconStar);
         rateButton.onClick.AddPersistentListener(prompt, nameof(RatingPrompt.Rate));
-        var later = ScreenChrome.Action(ratePanel, "Later", UiBuild.BottomCenter, new Vector2(210, 90), new Vector2(380, 124), "Ui/button_wide", "Later", null);
+        var later = ScreenChrome.Action(ratePanel, "Later", UiBuild.BottomCenter, new Vector2(210, 90), new Vector2(380, 124), SpriteNames.Ui.ButtonWide, "Later", null);
         later.onClick.AddPersistentListener(prompt, nameof(RatingPrompt.Later));
         rate.GetComponent<ModalPopup>()!.focusOrder = [rateButton, later];
         panels.rating = prompt;

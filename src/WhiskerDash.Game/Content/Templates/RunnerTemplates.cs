@@ -42,18 +42,18 @@ public static class RunnerTemplates
         var bodyObj = Build.PictureChild(root, "body", CatSprite(n, "run0"), Vector3.Zero, order: 10);
         var deathEffect = Build.Child(root, "death effect", new Vector3(0, 0.5f, 0), active: false);
         var puff = deathEffect.AddComponent<ParticleEffect>();
-        puff.sprite = Art.Sprite(engine, "Effects/death_puff");
+        puff.sprite = Art.Sprite(engine, SpriteNames.Effects.DeathPuff);
         puff.burst = 14;
         puff.gravity = new Vector2(0, 1);
         puff.startSize = 0.35f;
         puff.endSize = 0.1f;
 
-        var bentShield = ShieldPicture(root, "shield bent", "Effects/shield_bent", Vector3.Zero);
-        var uprightShield = ShieldPicture(root, "shield upright", "Effects/shield_upright", Vector3.Zero);
+        var bentShield = ShieldPicture(root, "shield bent", SpriteNames.Effects.ShieldBent, Vector3.Zero);
+        var uprightShield = ShieldPicture(root, "shield upright", SpriteNames.Effects.ShieldUpright, Vector3.Zero);
 
         var extraLife = Build.Child(root, "extra life", new Vector3(0, 0.6f, 0), active: false);
         var hearts = extraLife.AddComponent<ParticleEffect>();
-        hearts.sprite = Art.Sprite(engine, "Effects/extra_life");
+        hearts.sprite = Art.Sprite(engine, SpriteNames.Effects.ExtraLife);
         hearts.burst = 10;
         hearts.gravity = new Vector2(0, 2);
         hearts.startSize = 0.3f;
@@ -69,11 +69,11 @@ public static class RunnerTemplates
             .Rotation("top", (0f, 0f), (0.6f, -35f)));
         cutAnim.runtimeAnimatorController = cutController;
 
-        var blood = Build.PictureChild(root, "blood", "Effects/blood_stain", new Vector3(0.1f, 0.02f, 0), order: 5, active: false);
+        var blood = Build.PictureChild(root, "blood", SpriteNames.Effects.BloodStain, new Vector3(0.1f, 0.02f, 0), order: 5, active: false);
 
-        var car = Build.PictureChild(root, "car", "Vehicles/car", Vector3.Zero, order: 12, active: false);
-        var heli = Build.PictureChild(root, "helicopter", "Vehicles/helicopter", Vector3.Zero, order: 12, active: false);
-        var skate = Build.PictureChild(root, "skateboard", "Vehicles/skateboard", Vector3.Zero, order: 9, active: false);
+        var car = Build.PictureChild(root, "car", SpriteNames.Vehicles.Car, Vector3.Zero, order: 12, active: false);
+        var heli = Build.PictureChild(root, "helicopter", SpriteNames.Vehicles.Helicopter, Vector3.Zero, order: 12, active: false);
+        var skate = Build.PictureChild(root, "skateboard", SpriteNames.Vehicles.Skateboard, Vector3.Zero, order: 9, active: false);
 
         var (controller, skateboard) = Controllers(engine, n);
         var anim = root.AddComponent<Animator>();
