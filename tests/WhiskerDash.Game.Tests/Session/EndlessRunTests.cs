@@ -121,13 +121,22 @@ public class EndlessRunTests
     [Fact]
     public void A_pause_or_a_loss_never_asks_for_an_advertisement()
     {
-        var h = Run(invulnerable: false);
+        // Past the level runs' gate, with an interstitial ready: a request would show it.
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.PlayCounter, 10);
+        var h = Run(invulnerable: false, prefs: prefs);
         var ads = h.Engine.GetSystem<WhiskerDash.Platform.Services.OverlayAdsService>();
+        ads.ReadyDelaySeconds = 0;
+        WhiskerDash.Game.Meta.AllServicesControls.Instance!.LoadInterstitial();
+        Assert.True(ads.IsInterstitialReady());
+
         EndlessGameController.instance!.OnclickPauseBtn();
         Popup_Manager.instance!.OnclickResumBtn();
         h.RunFor(12);
         Assert.True(EndlessGameController.instance.IsGameOver);
-        Assert.Null(ads.Showing);
+        Assert.True(Popup_Manager.instance.GameOverPopup!.activeSelf);
+        Assert.Equal(0, ads.ShownCount);
+        Assert.True(ads.IsInterstitialReady());
     }
 
     [Theory]

@@ -84,8 +84,12 @@ public class PopupTests
         var run = new LevelRun();
         var controller = run.Controller;
         controller.IsgamePaused = true;
+        // Kept alive across the load, so a resume on the menu would have a controller to clear.
+        controller.DontDestroyOnLoad(controller.gameObject);
         run.Engine.Scenes.LoadScene("MainMenu");
         run.Frames(1);
+        Assert.True(controller.IsAlive());
+        Assert.Same(controller, NormalGameController.instance);
         var events = ResumeEvents(run);
 
         run.Popups.ActivePopup(run.Popups.GameSettingPopup);
