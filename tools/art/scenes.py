@@ -8,9 +8,9 @@ other end of its travel, next to the outlines of the standing (1.2) and bent (0.
 deadly boxes of the README are drawn over them in red. With --check it prints, per hurdle, the lowest
 deadly point at rest and in the other pose, and whether that fits its kind.
 
-docs/art-world.png was made from these frames: render each SVG here with an SVG renderer built on Svg.Skia
-(the library the game renders with), then stack the frames, the hurdle line-ups and labelled montages of
-Pickups/, Hurdles/ and Ui/ with ImageMagick (`montage -label '%t' ...`, `convert ... -append`).
+A contact sheet of the whole world can be made from these frames: render each SVG here with an SVG renderer
+built on Svg.Skia (the library the game renders with), then stack the frames, the hurdle line-ups and
+labelled montages of Pickups/, Hurdles/ and Ui/ with ImageMagick (`montage -label '%t' ...`, `convert ... -append`).
 """
 
 import math
