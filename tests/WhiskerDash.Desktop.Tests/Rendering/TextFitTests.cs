@@ -17,7 +17,8 @@ namespace WhiskerDash.Desktop.Tests.Rendering;
 /// <summary>
 /// Every text of every screen, measured with the font the window draws with, on a player holding
 /// the largest balance: it fits its rectangle at the size it is drawn, stays inside the box it
-/// labels (a ribbon, a button, a balance box) and clear of the icon beside it. Hidden popups count.
+/// labels (a ribbon, a button, a balance box) and clear of the icon beside it, or stands wholly
+/// beside that box as its caption. Hidden popups count.
 /// </summary>
 [Collection(ProcessWideCollection.Name)]
 public class TextFitTests
@@ -107,23 +108,25 @@ public class TextFitTests
 
         var parent = text.transform.parent;
         if (parent is null) return;
-        // A text inside a picture (a ribbon, a button, a balance box) stays on it.
-        if (parent.gameObject.GetComponent<Image>() is { enabled: true } && parent.gameObject.GetComponent<RectTransform>() is { } frame)
-        {
-            var f = frame.canvasRect;
-            // A ribbon's tails (80 px a side in its art) are no place for the title.
-            if (parent.gameObject.GetComponent<Image>()!.sprite?.name == "Ui/title_ribbon") f = f with { x = f.x + 80, width = f.width - 160 };
-            if (inked.xMin < f.xMin - 0.5f || inked.xMax > f.xMax + 0.5f || inked.yMin < f.yMin - 0.5f || inked.yMax > f.yMax + 0.5f)
-                faults.Add(Invariant($"{name} runs out of {parent.name}: text {inked}, box {f}"));
-            // On a round button the text's corners stay inside the circle.
-            else if (parent.gameObject.GetComponent<Image>()!.sprite?.name.StartsWith("Ui/button_round", StringComparison.Ordinal) == true)
-                foreach (var corner in new[] { inked.min, inked.max, new Vector2(inked.xMin, inked.yMax), new Vector2(inked.xMax, inked.yMin) })
-                    if (Vector2.Distance(corner, f.center) > f.width / 2 + 0.5f)
-                    {
-                        faults.Add(Invariant($"{name} runs off the round {parent.name}: text {inked}, button {f}"));
-                        break;
-                    }
-        }
+        // A text on a picture (a ribbon, a button, a balance box) stays on it; a caption stands wholly
+        // beside it. Half on and half off is the fault.
+        if (parent.gameObject.GetComponent<Image>() is not { enabled: true } picture || parent.gameObject.GetComponent<RectTransform>() is not { } frame) return;
+        var f = frame.canvasRect;
+        var round = picture.sprite?.name.StartsWith("Ui/button_round", StringComparison.Ordinal) == true;
+        var apart = inked.xMin >= f.xMax || inked.xMax <= f.xMin || inked.yMin >= f.yMax || inked.yMax <= f.yMin;
+        if (apart) return;
+        // A ribbon's tails (80 px a side in its art) are no place for the title.
+        if (picture.sprite?.name == "Ui/title_ribbon") f = f with { x = f.x + 80, width = f.width - 160 };
+        if (inked.xMin < f.xMin - 0.5f || inked.xMax > f.xMax + 0.5f || inked.yMin < f.yMin - 0.5f || inked.yMax > f.yMax + 0.5f)
+            faults.Add(Invariant($"{name} runs out of {parent.name}: text {inked}, box {f}"));
+        // On a round button the text's corners stay inside the circle.
+        else if (round)
+            foreach (var corner in new[] { inked.min, inked.max, new Vector2(inked.xMin, inked.yMax), new Vector2(inked.xMax, inked.yMin) })
+                if (Vector2.Distance(corner, f.center) > f.width / 2 + 0.5f)
+                {
+                    faults.Add(Invariant($"{name} runs off the round {parent.name}: text {inked}, button {f}"));
+                    break;
+                }
         // And clear of the icon beside it.
         for (var i = 0; i < parent.childCount; i++)
         {

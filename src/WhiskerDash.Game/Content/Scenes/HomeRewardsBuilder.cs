@@ -56,8 +56,10 @@ internal static class HomeRewardsBuilder
             SpriteNames.Ui.ButtonRound, null, home, nameof(MainController.OnClickSpinWheel), icon: SpriteNames.Ui.IconWheel);
         SplashScene.Loop(spin.gameObject.transform.Find("icon")!.gameObject, new AnimationClip("wheel idle", 6f, loop: true)
             .Rotation("", (0f, 0f), (6f, -360f)));
-        UiBuild.Label(spin.gameObject, "label", "DAILY SPIN", UiBuild.BottomCenter, new Vector2(0, -30), new Vector2(300, 56), 40, UiBuild.Gold);
-        var status = UiBuild.Label(spin.gameObject, "status", SpinButtonLabel.Ready, UiBuild.BottomCenter, new Vector2(0, -80), new Vector2(320, 50), 34);
+        // Both lines stand under the button, clear of its ring.
+        UiBuild.Label(spin.gameObject, "label", "DAILY SPIN", UiBuild.TopCenter, new Vector2(0, -234), new Vector2(300, 48), 40, UiBuild.Gold).shrinkToFit = true;
+        var status = UiBuild.Label(spin.gameObject, "status", SpinButtonLabel.Ready, UiBuild.TopCenter, new Vector2(0, -282), new Vector2(320, 44), 34);
+        status.shrinkToFit = true;
         var label = spin.gameObject.AddComponent<SpinButtonLabel>();
         label.label = status;
         label.countdown = countdown;
@@ -76,8 +78,9 @@ internal static class HomeRewardsBuilder
         for (var i = 0; i < buttons.Length; i++)
         {
             var (method, icon, caption) = buttons[i];
-            var button = UiBuild.Button(canvas, method, new Vector2(1, 0.5f), new Vector2(-100, 230 - i * 130), new Vector2(108, 108), SpriteNames.Ui.ButtonRound, null, home, method, icon: icon);
-            UiBuild.Label(button.gameObject, "label", caption, UiBuild.BottomCenter, new Vector2(0, -8), new Vector2(150, 36), 26, UiBuild.Cream);
+            // The caption stands under its button, clear of the circle and of the next button down.
+            var button = UiBuild.Button(canvas, method, new Vector2(1, 0.5f), new Vector2(-100, 265 - i * 140), new Vector2(100, 100), SpriteNames.Ui.ButtonRound, null, home, method, icon: icon);
+            UiBuild.Label(button.gameObject, "label", caption, UiBuild.TopCenter, new Vector2(0, -103), new Vector2(150, 32), 26, UiBuild.Cream).shrinkToFit = true;
         }
     }
 
