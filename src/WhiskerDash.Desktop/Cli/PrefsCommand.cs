@@ -74,21 +74,30 @@ public static class PrefsCommand
         return 1;
     }
 
-    /// <summary>Keeps one line per key: tabs, line breaks and backslashes are written as escapes.</summary>
+    /// <summary>
+    /// Keeps one line per key and the terminal safe: tabs, line breaks and backslashes are written
+    /// as escapes, every other control character (escape sequences included) as \uXXXX.
+    /// </summary>
     private static string Escape(string text)
     {
-        if (text.AsSpan().IndexOfAny("\t\n\r\\") < 0) return text;
+        var plain = true;
+        foreach (var c in text)
+            if (c == '\\' || char.IsControl(c)) { plain = false; break; }
+        if (plain) return text;
         var sb = new StringBuilder(text.Length + 8);
         foreach (var c in text)
         {
-            sb.Append(c switch
+            switch (c)
             {
-                '\t' => "\\t",
-                '\n' => "\\n",
-                '\r' => "\\r",
-                '\\' => "\\\\",
-                _ => c.ToString(),
-            });
+                case '\t': sb.Append("\\t"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\\': sb.Append("\\\\"); break;
+                default:
+                    if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
         }
         return sb.ToString();
     }

@@ -49,7 +49,7 @@ internal sealed unsafe class FontSet : IDisposable
         // On a bad file Raylib hands back its built-in font, which must not be unloaded.
         if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
         {
-            log.Warn($"font {path} could not be loaded");
+            log.Warn($"font {LogText.Path(path)} could not be loaded");
             return null;
         }
         Raylib.GenTextureMipmaps(ref font.Texture);

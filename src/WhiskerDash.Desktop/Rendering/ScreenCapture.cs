@@ -19,15 +19,15 @@ internal static unsafe class ScreenCapture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"screenshot {full} could not be saved: {e.Message}");
+            log.Error($"screenshot {LogText.Path(full)} could not be saved: {e.Message}");
             return false;
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (Raylib.ExportImage(image, full)) { log.Info($"screenshot saved to {full}"); return true; }
-            log.Error($"screenshot {full} could not be saved (see Raylib's message above)");
+            if (Raylib.ExportImage(image, full)) { log.Info($"screenshot saved to {LogText.Path(full)}"); return true; }
+            log.Error($"screenshot {LogText.Path(full)} could not be saved (see Raylib's message above)");
             return false;
         }
         finally

@@ -45,7 +45,7 @@ public static class SettingsLoader
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log.Warn($"{path} could not be read ({e.Message.Split('\n')[0].Trim()}); using the defaults and environment settings");
+            log.Warn($"{LogText.Path(path)} could not be read ({LogText.Value(e.Message.Split('\n')[0].Trim())}); using the defaults and environment settings");
             return env.Build();
         }
     }
@@ -56,7 +56,7 @@ public static class SettingsLoader
         if (string.IsNullOrWhiteSpace(text)) return fallback;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v is >= CommandLine.MinWindowSide and <= CommandLine.MaxWindowSide)
             return v;
-        log.Warn($"setting {key} = \"{text}\" is not a window size in {CommandLine.MinWindowSide}..{CommandLine.MaxWindowSide}; using {fallback}");
+        log.Warn($"setting {key} = \"{LogText.Value(text)}\" is not a window size in {CommandLine.MinWindowSide}..{CommandLine.MaxWindowSide}; using {fallback}");
         return fallback;
     }
 
@@ -69,7 +69,7 @@ public static class SettingsLoader
             case "true" or "1" or "yes" or "on": return true;
             case "false" or "0" or "no" or "off": return false;
         }
-        log.Warn($"setting {key} = \"{text}\" is not true or false; using {fallback.ToString().ToLowerInvariant()}");
+        log.Warn($"setting {key} = \"{LogText.Value(text)}\" is not true or false; using {fallback.ToString().ToLowerInvariant()}");
         return fallback;
     }
 }

@@ -133,7 +133,7 @@ public sealed class HttpRequest
         if (State == HttpRequestState.Processing) _abort.Cancel();
     }
 
-    public override string ToString() => $"{Method} {UrlForLog(Url)} ({State})";
+    public override string ToString() => $"{Method} {LogText.Url(Url)} ({State})";
 
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Times the exchange for its log line; not game time.")]
     private void Finish(HttpResult result, Log? log, Stopwatch clock)
@@ -148,7 +148,7 @@ public sealed class HttpRequest
         _abort.Dispose();
         _finished?.Invoke();
         _finished = null;
-        log?.Debug($"HTTP {Method} {UrlForLog(Url)}: {State}{(StatusCode > 0 ? $" {StatusCode}" : "")}{(Error.Length > 0 ? $" ({Error})" : "")} after {clock.ElapsedMilliseconds} ms");
+        log?.Debug($"HTTP {Method} {LogText.Url(Url)}: {State}{(StatusCode > 0 ? $" {StatusCode}" : "")}{(Error.Length > 0 ? $" ({Error})" : "")} after {clock.ElapsedMilliseconds} ms");
         _completed?.Invoke(this);
     }
 
@@ -177,13 +177,6 @@ public sealed class HttpRequest
     }
 
     private static bool HasLineBreak(string s) => s.AsSpan().IndexOfAny('\r', '\n') >= 0;
-
-    // Query strings may carry tokens; the log keeps scheme, host and path only.
-    private static string UrlForLog(string url)
-    {
-        var cut = url.AsSpan().IndexOfAny('?', '#');
-        return cut < 0 ? url : url[..cut];
-    }
 
     private static string DecodeText(byte[] bytes)
     {

@@ -1,4 +1,5 @@
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
 
 namespace WhiskerDash.Platform.Services;
 
@@ -30,7 +31,7 @@ public sealed class DeviceServices : EngineSystem
             return false;
         }
         OpenedLinks.Add(url!);
-        Engine.Log.Debug($"open link {url}");
+        Engine.Log.Debug($"open link {LogText.Url(url)}");
         LinkOpener?.Invoke(url!);
         return true;
     }

@@ -21,10 +21,12 @@ public class PrefsCommandTests
         _store.SetInt("coins", 250);
         _store.SetString("name", "Tom\tthe\ncat");
         _store.SetString(ProtectedKeys.PlayerPassword, "hunter2");
+        // Terminal escape sequences and other controls would act on the reader's terminal.
+        _store.SetString("title\u001b]0;x\u0007", "\u001b[2J\u007f\u0085 \\ ok");
 
         Assert.Equal(0, Run(PrefsAction.List));
         Assert.Equal(
-            new[] { "PlayerPassword\tprotected", "coins\tint\t250", "name\tstring\tTom\\tthe\\ncat" },
+            new[] { "PlayerPassword\tprotected", "coins\tint\t250", "name\tstring\tTom\\tthe\\ncat", "title\\u001b]0;x\\u0007\tstring\t\\u001b[2J\\u007f\\u0085 \\\\ ok" },
             _out.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.DoesNotContain("hunter2", _out.ToString());
     }

@@ -56,4 +56,23 @@ public class SettingsLoaderTests
         var s = SettingsLoader.Load(temp.Path, _log);
         Assert.Equal((1280, 720, true, false), (s.WindowWidth, s.WindowHeight, s.VSync, s.AdsOff));
     }
+
+    [Fact]
+    public void A_bad_setting_is_logged_on_one_line_cut_to_500_characters()
+    {
+        Environment.SetEnvironmentVariable("WHISKERDASH_Window__Width", "12\r\n00:00:00.000 info forged " + new string('x', 2000));
+        try
+        {
+            var s = SettingsLoader.Load(null, _log);
+            Assert.Equal(1280, s.WindowWidth);
+            var line = Assert.Single(_log.Lines);
+            Assert.Contains("setting Window:Width = \"12\\r\\n00:00:00.000 info forged xxx", line);
+            Assert.Contains("…(+1529 more)\"", line);
+            Assert.InRange(line.Length, 500, 700);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("WHISKERDASH_Window__Width", null);
+        }
+    }
 }
