@@ -41,13 +41,7 @@ public sealed class AllServicesControls : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        this.KeepOnly(ref Instance);
     }
 
     protected override void OnEnable()

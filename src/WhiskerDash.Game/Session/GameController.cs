@@ -19,13 +19,7 @@ public sealed class GameController : Behaviour
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        this.KeepOnly(ref instance);
     }
 
     /// <summary>The scenery a level gets when it is chosen in level selection: 1–5 Indoor, 6–10 Jungle, 11–15 Outdoor.</summary>

@@ -13,12 +13,8 @@ public sealed class NewCoinManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this) Destroy(gameObject);
-        else
-        {
-            Instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
+        // A second keeper still reads the balance before its object goes.
+        this.KeepOnly(ref Instance);
         var prefs = Engine.Prefs;
         if (!prefs.HasKey(PrefKeys.Coins)) prefs.SetInt(PrefKeys.Coins, 0);
         GameCoins = prefs.GetInt(PrefKeys.Coins);

@@ -46,13 +46,7 @@ public sealed class Popup_Manager : Behaviour
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        this.KeepOnly(ref instance);
     }
 
     protected override void OnEnable()

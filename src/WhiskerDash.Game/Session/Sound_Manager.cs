@@ -25,13 +25,7 @@ public sealed class Sound_Manager : Behaviour
     protected override void Awake()
     {
         BgSource?.Play();
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        this.KeepOnly(ref instance);
     }
 
     public void PlayOnshootSound(AudioClip? clip)

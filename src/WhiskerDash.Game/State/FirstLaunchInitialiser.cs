@@ -32,13 +32,7 @@ public sealed class FirstLaunchInitialiser : Behaviour
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!this.KeepOnly(ref instance)) return;
 
         var prefs = Engine.Prefs;
         if (prefs.GetInt(PrefKeys.FirstLaunchDone) != 1)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Meta;
 using WhiskerDash.Game.Run;
 
@@ -23,4 +24,25 @@ public class GameStaticsTests
     }
 
     private static void Frozen() { }
+
+    public sealed class Starts : WhiskerDash.Platform.Core.Behaviour
+    {
+        public static int lives = 3;
+        public static int plain;
+        public static string? label;
+        public static List<int> made = new();
+        public static int Counted { get; set; } = 2;
+    }
+
+    [Theory]
+    [InlineData(nameof(Starts.lives), true)]
+    [InlineData(nameof(Starts.made), true)]
+    [InlineData("<Counted>k__BackingField", true)]
+    [InlineData(nameof(Starts.plain), false)]
+    [InlineData(nameof(Starts.label), false)]
+    public void A_static_that_starts_with_a_value_is_told_from_one_that_starts_empty(string field, bool initialised)
+    {
+        var info = typeof(Starts).GetField(field, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)!;
+        Assert.Equal(initialised, GameStatics.StaticInitializerSets(info));
+    }
 }
