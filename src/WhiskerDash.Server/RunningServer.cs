@@ -14,8 +14,13 @@ public sealed class RunningServer : IAsyncDisposable
         BaseAddress = baseAddress;
     }
 
-    /// <summary>Scheme, host and port the server answers on, e.g. http://127.0.0.1:41234/.</summary>
+    /// <summary>Scheme, host and port the server answers on, with a trailing slash (for
+    /// HttpClient.BaseAddress), e.g. http://127.0.0.1:41234/.</summary>
     public Uri BaseAddress { get; }
+
+    /// <summary>The same without the trailing slash, e.g. http://127.0.0.1:41234: the protocol's paths
+    /// ("/auth/login", "/WhiskerDash_SkipLevel_UnlockCat_Reward.php") are appended to it as they are.</summary>
+    public string BaseUrl => BaseAddress.GetLeftPart(UriPartial.Authority);
 
     /// <summary>Stops listening, lets running requests finish, and releases the database.</summary>
     public async Task StopAsync(CancellationToken ct = default)

@@ -46,7 +46,7 @@ internal static class ServerApp
             : new OutboxMailSender(sp.GetRequiredService<IStore>(), clock));
         services.AddSingleton<AccountService>();
         services.AddSingleton<RedemptionService>();
-        services.AddSingleton<TableService>();
+        services.AddSingleton(sp => new TableService(sp.GetRequiredService<IStore>(), clock, settings.Limits));
         services.AddSingleton<ScoreService>();
         services.AddRateLimiter(o =>
         {

@@ -52,6 +52,8 @@ internal sealed class LimitSettings
     public double CodeLifetimeMinutes { get; set; } = 60;
     /// <summary>PBKDF2 rounds of the framework's password hasher (its own default is 100,000).</summary>
     public int PasswordHashIterations { get; set; } = 100_000;
+    /// <summary>How long an instance serves a table from memory before it reads the database again.</summary>
+    public double TableCacheSeconds { get; set; } = 1;
 }
 
 internal sealed class MailSettings

@@ -1,18 +1,32 @@
 using System.Globalization;
+using WhiskerDash.Server.Hosting;
 using WhiskerDash.Server.Storage;
 
 namespace WhiskerDash.Server.Tables;
 
 /// <summary>The two plain-text tables the game fetches: the skip/price/reward table and the redeem minimum.</summary>
-internal sealed class TableService(IStore store)
+internal sealed class TableService(IStore store, TimeProvider clock, LimitSettings limits)
 {
     public const int SkipFields = 25;
 
-    public async Task<string> SkipTableAsync(CancellationToken ct) =>
-        await store.GetTableAsync(Schema.SkipTable, ct).ConfigureAwait(false) ?? Schema.SkipTableStart;
+    // Every game start fetches both tables: a second-long copy spares the database nearly all of
+    // those reads, and an operator's change still reaches every instance within that second.
+    private sealed record Cached(string Value, DateTimeOffset Until);
 
-    public async Task<string> MinimumAsync(CancellationToken ct) =>
-        await store.GetTableAsync(Schema.MinimumTable, ct).ConfigureAwait(false) ?? Schema.MinimumTableStart;
+    private sealed class Slot
+    {
+        public Cached? Last;
+    }
+
+    private readonly Slot _skip = new(), _minimum = new();
+
+    public TableService(IStore store) : this(store, TimeProvider.System, new LimitSettings { TableCacheSeconds = 0 })
+    {
+    }
+
+    public Task<string> SkipTableAsync(CancellationToken ct) => ReadAsync(Schema.SkipTable, Schema.SkipTableStart, _skip, ct);
+
+    public Task<string> MinimumAsync(CancellationToken ct) => ReadAsync(Schema.MinimumTable, Schema.MinimumTableStart, _minimum, ct);
 
     /// <summary>Stores the table in its canonical form; the text must be 25 whole numbers from 0 joined by "/".</summary>
     public async Task<string> SetSkipTableAsync(string text, CancellationToken ct)
@@ -33,6 +47,17 @@ internal sealed class TableService(IStore store)
         var canonical = ParseWhole(text.Trim(), "the minimum").ToString(CultureInfo.InvariantCulture);
         await store.SetTableAsync(Schema.MinimumTable, canonical, ct).ConfigureAwait(false);
         return canonical;
+    }
+
+    private async Task<string> ReadAsync(string name, string start, Slot slot, CancellationToken ct)
+    {
+        var now = clock.GetUtcNow();
+        if (Volatile.Read(ref slot.Last) is { } cached && now < cached.Until)
+            return cached.Value;
+        var value = await store.GetTableAsync(name, ct).ConfigureAwait(false) ?? start;
+        if (limits.TableCacheSeconds > 0)
+            Volatile.Write(ref slot.Last, new Cached(value, now.AddSeconds(limits.TableCacheSeconds)));
+        return value;
     }
 
     private static int ParseWhole(string text, string what) =>

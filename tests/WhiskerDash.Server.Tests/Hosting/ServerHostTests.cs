@@ -13,6 +13,7 @@ public sealed class ServerHostTests
         var first = await TestServer.StartAsync(database: db);
         var second = await TestServer.StartAsync(database: TestDatabase.CreateSqlite());
         Assert.Equal("127.0.0.1", first.BaseAddress.Host);
+        Assert.Equal($"http://127.0.0.1:{first.BaseAddress.Port}", first.Server.BaseUrl);
         Assert.NotEqual(first.BaseAddress.Port, second.BaseAddress.Port);
         await second.DisposeAsync();
 

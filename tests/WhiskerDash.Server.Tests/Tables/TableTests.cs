@@ -22,6 +22,9 @@ public sealed class TableTests
         const string table = "2/3/3/4/4/5/5/1000/1500/2000/2500/3000/3500/4000/4500/5000/10/15/20/25/30/35/40/45/50";
         Assert.Equal(0, await OperatorCommands.RunAsync(RedemptionTests.Args(s, "tables", "set", "skip", table.Replace("/", " / ")), TextWriter.Null, TextWriter.Null));
         Assert.Equal(0, await OperatorCommands.RunAsync(RedemptionTests.Args(s, "tables", "set", "minimum", "1000"), TextWriter.Null, TextWriter.Null));
+        // Each instance keeps a table for a second.
+        Assert.Equal("250", (await s.Client.SendAsync(HttpMethod.Get, Minimum, null)).Body);
+        s.Clock.Advance(TimeSpan.FromSeconds(1.1));
         Assert.Equal(table, (await s.Client.SendAsync(HttpMethod.Get, Skip, null)).Body);
         Assert.Equal("1000", (await s.Client.SendAsync(HttpMethod.Get, Minimum, null)).Body);
 
