@@ -39,7 +39,6 @@ internal sealed class EmbeddedAccountService(string dataDirectory, Log log) : IE
                     return t.Result.BaseAddress.ToString();
                 }
                 var why = t.Exception?.GetBaseException().Message ?? "cancelled";
-                log.Error($"the embedded account service did not start: {why}");
                 throw new InvalidOperationException($"the embedded account service did not start: {why}");
             }, TaskScheduler.Default);
             return _address;

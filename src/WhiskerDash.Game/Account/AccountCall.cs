@@ -42,8 +42,7 @@ internal static class AccountCall
         {
             if (!resolved.IsCompletedSuccessfully)
             {
-                var why = resolved.Exception?.GetBaseException().Message ?? "the service did not start";
-                services.ReportOnce($"no account service: {why}");
+                services.ReportOnce(resolved.Exception?.GetBaseException().Message ?? "the account service did not start");
                 // Heard in a later frame, as any answer would be.
                 engine.MainThread.Post(() => Finish(HttpRequestState.Error, 0, []));
                 return;

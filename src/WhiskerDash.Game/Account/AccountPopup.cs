@@ -12,6 +12,17 @@ namespace WhiskerDash.Game.Account;
 public sealed class AccountPopup : Behaviour
 {
     private bool _busyElsewhere = true;
+    private int _closedOnFrame = -1;
+    private static readonly List<AccountPopup> Found = new();
+
+    /// <summary>True while an account popup is open or closed this frame: Esc is the popup's, not the menu's.</summary>
+    public static bool TakesEscape(Engine engine)
+    {
+        engine.FindAll(Found);
+        foreach (var popup in Found)
+            if (popup.isOpen || popup._closedOnFrame == engine.Time.frameCount) return true;
+        return false;
+    }
 
     public void Open()
     {
@@ -24,6 +35,7 @@ public sealed class AccountPopup : Behaviour
     {
         Sound_Manager.ClickIfSoundOn(Engine);
         gameObject.SetActive(false);
+        _closedOnFrame = Time.frameCount;
     }
 
     public bool isOpen => gameObject.activeInHierarchy;

@@ -44,10 +44,9 @@ public sealed class AccountServices : EngineSystem
         {
             var refusal = ServiceAddress.Refusal(set);
             if (refusal is null) return Task.FromResult(set.Trim());
-            ReportOnce($"{(tables ? "tables" : "account service")} address refused: {refusal}; its requests end in error");
-            return Task.FromException<string>(new InvalidOperationException(refusal));
+            return Task.FromException<string>(new InvalidOperationException($"{(tables ? "tables" : "account service")} address refused: {refusal}; its requests end in error"));
         }
-        if (_embedded is null) return Task.FromException<string>(new InvalidOperationException("no account service address is set and there is no embedded service"));
+        if (_embedded is null) return Task.FromException<string>(new InvalidOperationException("no account service address is set and there is no embedded service; account requests end in error"));
         return _embedded.StartAsync();
     }
 

@@ -27,6 +27,7 @@ public sealed class MenuHotkeys : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) || _adAtLastFrameEnd || AdShowing()) return;
+        if (Account.AccountPopup.TakesEscape(Engine)) return;
         var alerts = Engine.GetSystem<AlertSystem>();
         if (alerts.isOpen)
         {

@@ -24,6 +24,7 @@ public sealed class AlertSystem : EngineSystem
 
     private readonly Queue<AlertRequest> _queue = new();
     private bool _answering;
+    private int _openedOnFrame = -1;
     private GameObject? _root;
     private RectTransform? _panel;
     private Text? _title;
@@ -74,12 +75,14 @@ public sealed class AlertSystem : EngineSystem
 
     public override void FrameStart()
     {
-        if (current is { buttons.Length: 1 } && Engine.Input.GetKeyDown(Key.Escape)) Press(0);
+        // An alert opened by this frame's own Esc (an edit it ended, say) waits for the next one.
+        if (current is { buttons.Length: 1 } && _openedOnFrame < Engine.Time.frameCount && Engine.Input.GetKeyDown(Key.Escape)) Press(0);
     }
 
     private void Open(AlertRequest request)
     {
         current = request;
+        _openedOnFrame = Engine.Time.frameCount;
         if (!_root.IsAlive()) Build();
         _title!.text = request.title;
         _message!.text = request.message;
