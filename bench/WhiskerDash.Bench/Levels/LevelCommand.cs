@@ -6,12 +6,14 @@ using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Input;
 
 namespace WhiskerDash.Bench.Levels;
 
 /// <summary>
-/// Every level from the scene load to the win, headless at a fixed 60 Hz step with hurdles made
-/// harmless: wall time per level and how much faster than real time the game runs.
+/// Every level from the scene load to the win, headless at a fixed 60 Hz step, played by the
+/// skilled track of the level (the one the level tests replay; made before the clock starts):
+/// wall time per level and how much faster than real time the game runs.
 /// </summary>
 internal static class LevelCommand
 {
@@ -42,7 +44,9 @@ internal static class LevelCommand
         for (var level = first; level <= last; level++)
         {
             var type = GameController.TypeForSelectedLevel(level);
-            var engine = HeadlessGame.Start(SceneNames.Jungle, new GameBootOptions { WithoutArt = true, Invulnerable = true, Level = level, LevelType = type }, seed);
+            var made = SkilledTrack.Make(level, seed, type);
+            var engine = HeadlessGame.Start(SceneNames.Jungle, new GameBootOptions { WithoutArt = true, Level = level, LevelType = type }, seed, InputTrack.Parse(made.Track));
+            SkilledTrack.ChooseRunner(engine.Prefs, level);
             ticks.Clear();
             var wall = Stopwatch.StartNew();
             var won = false;
@@ -51,7 +55,7 @@ internal static class LevelCommand
                 var start = Stopwatch.GetTimestamp();
                 engine.Tick(HeadlessGame.Frame);
                 ticks.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                if (NormalGameController.instance is { } c && c.IsAlive() && c.IsgameWin) { won = true; break; }
+                if (NormalGameController.instance is { } c && c.IsAlive() && (c.IsgameWin || c.IsGameOver)) { won = c.IsgameWin && !c.IsGameOver; break; }
             }
             wall.Stop();
             var game = engine.Time.unscaledTime;
@@ -64,7 +68,7 @@ internal static class LevelCommand
             if (!won) unfinished++;
         }
 
-        output.WriteLine($"levels {first}-{last}: headless, 60 Hz fixed step, hurdles harmless, seed {seed}; target ratio >= {TargetRatio}x");
+        output.WriteLine($"levels {first}-{last}: headless, 60 Hz fixed step, skilled track, seed {seed}; target ratio >= {TargetRatio}x");
         table.WriteTo(output);
         output.WriteLine(new JsonLineWriter()
             .Add("bench", "level")

@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Meta;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Session;
@@ -12,12 +13,25 @@ namespace WhiskerDash.Game.Tests.Meta;
 /// <summary>The game from a fresh install through its scenes as a player clicks and holds through them.</summary>
 public class ProgressLoopTests
 {
-    // The course that seed 5 lays for level 1 (shelf_high three times, pan_rack, chandelier) and a
-    // track that bends under each and stands up in the gaps; times from the level scene's load.
-    private const int CourseSeed = 5;
-    private const string Level1Track = "hold@0.05-2.85,hold@3.0-4.2,hold@4.35-5.55,hold@5.7-6.95,hold@7.1-8.4";
+    // Level 1 is played by the skilled player the level tests use; its hurdle motions are
+    // recorded in an engine of their own, before the game's.
+    private static readonly HurdlePoses Level1Poses = Record();
 
-    private readonly GameHarness _h = new(seed: 1, prefs: new MemoryPreferenceStore());
+    private readonly GameHarness _h;
+
+    public ProgressLoopTests()
+    {
+        // Recording resets the game's statics: it must come before the harness starts.
+        GC.KeepAlive(Level1Poses);
+        _h = new GameHarness(seed: 1, prefs: new MemoryPreferenceStore());
+    }
+
+    private static HurdlePoses Record()
+    {
+        var poses = new HurdlePoses();
+        poses.Record(LevelMix.For("Indoor", 1));
+        return poses;
+    }
 
     private string Scene => _h.Engine.Scenes.Active.name;
     private float Now => _h.Engine.Time.unscaledTime;
@@ -47,22 +61,21 @@ public class ProgressLoopTests
         Until(() => Scene == scene, 3, $"\"{scene}\" after \"{name}\"");
     }
 
-    /// <summary>Plays the track against the time the level scene was loaded; stops at the win or a death.</summary>
-    private void Play(string script, float loadedAt)
+    /// <summary>The skilled player holds and releases until the win or a death.</summary>
+    private void PlaySkilled()
     {
-        var events = InputTrack.Parse(script).Events
-            .SelectMany(e => new[] { (at: e.Start, down: true), (at: e.End, down: false) }).OrderBy(e => e.at).ToList();
-        var next = 0;
+        var pilot = new CoursePilot(Level1Poses);
         var run = NormalGameController.instance!;
+        var runner = Find<PlayerController>();
+        var held = false;
         Until(() =>
         {
-            for (; next < events.Count && Now - loadedAt + 1e-4 >= events[next].at; next++)
-            {
-                if (events[next].down) _h.Hold();
-                else _h.Release();
-            }
+            var hold = pilot.Step(runner, Hurdle_spawner_Normal.insatnce!);
+            if (hold && !held) _h.Hold();
+            else if (!hold && held) _h.Release();
+            held = hold;
             return run.IsgameWin || run.IsGameOver;
-        }, 30, "the end of the track");
+        }, 40, "the end of the level");
         Assert.False(run.IsGameOver, $"the runner died at x = {Find<PlayerController>().transform.position.X}");
     }
 
@@ -79,15 +92,11 @@ public class ProgressLoopTests
         Assert.False(screen.locks_[1]!.activeSelf);
         Assert.True(screen.locks_[2]!.activeSelf);
 
-        // Level 1, as the level button starts it, on the course the track was written for.
-        _h.Engine.Random.Reseed(CourseSeed);
+        // Level 1, as the level button starts it.
         ClickAndLoad("0", "Jungle");
-        var loadedAt = Now - 1f / 60;
         Assert.Equal((1, "Indoor"), (GameController.instance!.levelNumber, GameController.instance.levelType));
-        Assert.Equal(["Indoor shelf_high", "Indoor shelf_high", "Indoor shelf_high", "Indoor pan_rack", "Indoor chandelier"],
-            Hurdle_spawner_Normal.insatnce!.TotalHurdles.Select(t => t.name));
         Assert.False(Popup_Manager.instance!.splashScreen!.activeSelf);
-        Play(Level1Track, loadedAt);
+        PlaySkilled();
 
         var popups = Popup_Manager.instance;
         Until(() => popups.GameWinPopup!.activeSelf, 3, "the win popup");
@@ -99,7 +108,7 @@ public class ProgressLoopTests
 
         // Next level: the character rule does not apply below level 8, so level 2 starts.
         Click(popups.GameWinPopup!.transform.Find("Next")!.gameObject);
-        Until(() => NormalGameController.instance.IsAlive() && NormalGameController.instance!.IsgamePaused == false && Hurdle_spawner_Normal.insatnce!.TotalHurdles.Count == 6, 3, "level 2");
+        Until(() => NormalGameController.instance.IsAlive() && NormalGameController.instance!.IsgamePaused == false && Hurdle_spawner_Normal.insatnce!.TotalHurdles.Count == LevelTable.For(2).HurdlesPerBatch, 3, "level 2");
         Assert.Equal("Jungle", Scene);
         Assert.Equal((2, "Indoor"), (GameController.instance.levelNumber, GameController.instance.levelType));
 

@@ -85,22 +85,23 @@ public class CourseTests
         var started = run.Now;
         var course = run.Course;
         course.Endline!.position = new Vector3(endline, 0, 0);
+        var n = course.number_of_hurdles;
         var first = course.TotalHurdles.Select(t => (t.name, t.position.X)).ToList();
-        Assert.Equal(5, first.Count);
+        Assert.Equal(n, first.Count);
 
         run.Until(() => run.Now >= started + 4.5f - 0.02f, 6);
-        Assert.Equal(5, course.TotalHurdles.Count);
+        Assert.Equal(n, course.TotalHurdles.Count);
         run.For(0.05);
 
-        Assert.Equal(second ? 10 : 5, course.TotalHurdles.Count);
-        Assert.Equal(5, course.selected_hurdles.Count);
+        Assert.Equal(second ? 2 * n : n, course.TotalHurdles.Count);
+        Assert.Equal(n, course.selected_hurdles.Count);
         if (!second) return;
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < n; i++)
         {
-            Assert.Equal(first[i].name, course.TotalHurdles[5 + i].name);
-            Assert.Equal(first[4].X + 7 * (i + 1), course.TotalHurdles[5 + i].position.X);
+            Assert.Equal(first[i].name, course.TotalHurdles[n + i].name);
+            Assert.Equal(first[n - 1].X + 7 * (i + 1), course.TotalHurdles[n + i].position.X);
         }
-        Assert.Equal(10, course.boosterPoints.Count);
+        Assert.Equal(2 * n, course.boosterPoints.Count);
     }
 
     [Fact]

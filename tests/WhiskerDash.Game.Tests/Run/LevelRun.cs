@@ -66,6 +66,10 @@ internal sealed class LevelRun
     public GameObject PlaceHurdle(string name, float dx) =>
         Place(HurdleTemplates.For(name.Split(' ')[0]).Single(t => t.name == name), dx, 1.65f);
 
+    /// <summary>A copy of a hurdle a given level draws from (e.g. "Jungle stamp_after_snake_high_38") at dx ahead.</summary>
+    public GameObject PlaceLevelHurdle(string name, int level, float dx) =>
+        Place(WhiskerDash.Game.Content.Levels.LevelMix.For(name.Split(' ')[0], level).First(t => t.name == name), dx, 1.65f);
+
     /// <summary>A copy of a booster template holding the pickup of that name ("Coin", "shield", ...) at dx ahead.</summary>
     public GameObject PlaceBooster(string pickup, float dx) =>
         Place(BoosterTemplates.Create().Single(t => t.name == (pickup == "Coin" ? "Coins" : "Booster " + pickup)), dx, 0);

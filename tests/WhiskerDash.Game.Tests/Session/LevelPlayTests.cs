@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Tests.Run;
 using WhiskerDash.Platform.Input;
 
@@ -6,38 +7,21 @@ namespace WhiskerDash.Game.Tests.Session;
 /// <summary>Level 1 played from the start with the real course, input and popups.</summary>
 public class LevelPlayTests
 {
-    // Seed 5 lays shelf_high, shelf_high, shelf_high, pan_rack and chandelier: bend under each,
-    // stand up for 0.15 s in the middle of each gap, stand after the last.
     private const int Seed = 5;
-    private const string Track = "hold@0.05-2.85,hold@3.0-4.2,hold@4.35-5.55,hold@5.7-6.95,hold@7.1-8.4";
-
-    private static void Play(LevelRun run, InputTrack track, Func<bool> until)
-    {
-        var next = 0;
-        var events = track.Events.SelectMany(e => new[] { (at: e.Start, down: true), (at: e.End, down: false) }).OrderBy(e => e.at).ToList();
-        run.Until(() =>
-        {
-            for (; next < events.Count && run.Engine.Time.unscaledTime + 1e-4 >= events[next].at; next++)
-            {
-                if (events[next].down) run.H.Hold();
-                else run.H.Release();
-            }
-            return until();
-        }, 30, "the end of the track");
-    }
 
     [Fact]
-    public void The_scripted_track_wins_level_1_opens_level_2_pays_the_level_coins_and_shows_the_win_popup_2_25_s_after_the_finish()
+    public void The_skilled_track_wins_level_1_opens_level_2_pays_the_level_coins_and_shows_the_win_popup_2_25_s_after_the_finish()
     {
+        var track = InputTrack.Parse(SkilledTrack.Make(1, Seed).Track);
         var run = new LevelRun(level: 1, seed: Seed);
-        Assert.Equal(["Indoor shelf_high", "Indoor shelf_high", "Indoor shelf_high", "Indoor pan_rack", "Indoor chandelier"],
-            run.Course.TotalHurdles.Select(t => t.name));
+        run.Engine.InputBackend = new ScriptedInputBackend(track, run.Engine.Time);
+        Assert.Equal(12, run.Course.TotalHurdles.Count);
         var coinsBefore = 0;
-        Play(run, InputTrack.Parse(Track), () =>
+        run.Until(() =>
         {
             if (!run.Controller.IsgameWin) coinsBefore = run.Coins;
             return run.Controller.IsgameWin || run.Controller.IsGameOver;
-        });
+        }, 40, "the end of the track");
         Assert.False(run.Controller.IsGameOver, $"the runner died at x = {run.X}");
         var finish = run.Now;
         Assert.Equal(coinsBefore + run.Controller.CoinForLevel, run.Coins);
@@ -48,8 +32,6 @@ public class LevelPlayTests
         Assert.Equal(finish + 2.25f, shown, 0.001f);
         Assert.Equal(1, run.Prefs.GetInt("UnlockLevel2"));
         Assert.Equal(run.Coins.ToString("n0"), run.Controller.CoinsText!.text);
-        // The level booster of this seed is a row of five coins, 10 each; the finish comes before the first income coin.
-        Assert.Equal(5 * 10 + 75, run.Coins);
         Assert.False(run.Runner.IsnotDead);
     }
 

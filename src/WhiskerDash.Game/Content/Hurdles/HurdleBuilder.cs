@@ -25,7 +25,8 @@ internal static class HurdleBuilder
         root.tag = "Hurdle";
         root.transform.position = new Vector3(0, 1.65f, 0);
         var hurdle = root.AddComponent<Hurdle>();
-        hurdle.booster_pos = Build.Child(root, "booster_pos", BoosterPoint).transform;
+        var booster = design.BoosterAt is { } at ? new Vector3(at, 0) : BoosterPoint;
+        hurdle.booster_pos = Build.Child(root, "booster_pos", booster).transform;
 
         var made = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         var order = 0;

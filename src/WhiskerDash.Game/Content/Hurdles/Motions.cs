@@ -19,6 +19,19 @@ internal static class Motions
     }
 
     /// <summary>
+    /// A stamp that slams once soon after the runner comes near, then stays up for the rest of
+    /// <paramref name="period"/>: a dashing cat arrives as it lands, a cat that slowed down walks
+    /// under it after it rose. It drops 2.4 units in 0.12 s (easing in), rests 0.05 s and rises in 0.3 s.
+    /// </summary>
+    public static HurdleMotion Stamp(string part, float restY, float slamAt, float period)
+    {
+        var down = restY - 2.4f;
+        return new(part,
+            [new("", MotionAxis.Height, [(0f, restY), (slamAt - 0.12f, restY), (slamAt - 0.06f, restY - 0.6f), (slamAt, down), (slamAt + 0.05f, down), (slamAt + 0.35f, restY), (period, restY)])],
+            ImpactAt: slamAt, ShowsCrack: true);
+    }
+
+    /// <summary>
     /// A pendulum: angle = amplitude × cos(2π(t − widestAt) / period). It starts when the runner comes
     /// within reach, so the phase decides who passes: widest at 0.75 s lets a dashing cat through
     /// on the first swing and a slow one on the swing back; a cat in between meets the blade.

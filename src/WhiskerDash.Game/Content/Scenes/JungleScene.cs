@@ -34,15 +34,15 @@ public static class JungleScene
         Templates.Build.PictureChild(endpoint, "finish flag", SpriteNames.Ui.FinishFlag, new Vector3(0, 0, 0), SortingLayers.Default, 4);
 
         var course = e.CreateObject("Course").AddComponent<Hurdle_spawner_Normal>();
-        course.Indoor_hurdles_proto = HurdleTemplates.For("Indoor");
-        course.Jungle_hurdles_proto = HurdleTemplates.For("Jungle");
-        course.Outdoor_hurdles_proto = HurdleTemplates.For("Outdoor");
+        course.Indoor_hurdles_proto = LevelMix.For("Indoor", level.Number);
+        course.Jungle_hurdles_proto = LevelMix.For("Jungle", level.Number);
+        course.Outdoor_hurdles_proto = LevelMix.For("Outdoor", level.Number);
         course.number_of_hurdles = level.HurdlesPerBatch;
         course.hurdle_pos = level.StartX;
         course.Endline = endline.transform;
 
         var boosters = e.CreateObject("Boosters").AddComponent<BossterSpawner>();
-        boosters.boosters = BoosterTemplates.Create();
+        boosters.boosters = BoosterTemplates.ForLevels();
 
         var controllerObj = e.CreateObject("Game Controller");
         var controller = controllerObj.AddComponent<NormalGameController>();

@@ -25,6 +25,13 @@ public static class BoosterTemplates
         ];
     }
 
+    /// <summary>
+    /// The boosters a level places: all but the fast-speed one. The levels' stamps punish a cat
+    /// that cannot slow down, and fast speed holds the base speed at 4 for 3 s (and, ending while
+    /// the cat is bent, leaves it crawling at 1.5).
+    /// </summary>
+    public static Prefab[] ForLevels() => Create().Where(t => t.name != "Booster FastSpeed").ToArray();
+
     private static Prefab Single(string pickup, string sprite, string sound) =>
         new("Booster " + pickup, e =>
         {

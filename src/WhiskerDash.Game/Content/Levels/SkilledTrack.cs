@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text;
+using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Content.Templates;
+using WhiskerDash.Game.Run;
+using WhiskerDash.Game.Session;
+using WhiskerDash.Game.State;
+using WhiskerDash.Platform.Audio;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Storage;
+using WhiskerDash.Platform.Timing;
+
+namespace WhiskerDash.Game.Content.Levels;
+
+/// <summary>
+/// A winning input track for a level and seed: a skilled player (<see cref="CoursePilot"/>) plays
+/// the real level headless at 60 Hz and its presses and releases are written down as an input
+/// track. Played back on the same level, seed and runner (<see cref="RunnerFor"/>), frame for
+/// frame the same run follows, so tests, benchmarks and <c>--input</c> all replay one source.
+/// </summary>
+public static class SkilledTrack
+{
+    private const float Frame = 1f / 60f;
+    private const double GiveUpSeconds = 240;
+    private static readonly HurdlePoses Poses = new();
+
+    /// <summary>What the pilot's run came to.</summary>
+    public sealed record Result(int Level, string Type, int Seed, bool Won, double Seconds, float DiedAtX, string Track);
+
+    /// <summary>The runner a level needs: from level 8 a given character, from 13 also a vehicle; before that the default cat.</summary>
+    public static (int character, string vehicle) RunnerFor(int level) => level switch
+    {
+        >= 8 and <= 12 => (level - 7, ""),
+        13 => (6, "Heli"),
+        14 => (7, "Skate"),
+        15 => (8, "Car"),
+        _ => (0, ""),
+    };
+
+    /// <summary>Stores the runner <see cref="RunnerFor"/> names, as a player who owns it would have chosen it.</summary>
+    public static void ChooseRunner(IPreferenceStore prefs, int level)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        var (character, vehicle) = RunnerFor(level);
+        if (character != 0) prefs.SetInt(PrefKeys.SelectedCharacter, character);
+        if (vehicle.Length > 0) prefs.SetString(PrefKeys.SelectedVehicle, vehicle);
+    }
+
+    public static Result Make(int level, int seed, string? type = null)
+    {
+        type ??= GameController.TypeForSelectedLevel(level);
+        Poses.Record(LevelMix.For(type, level));
+
+        GameStatics.Reset();
+        var prefs = new MemoryPreferenceStore();
+        ChooseRunner(prefs, level);
+        var input = new PilotInput();
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Prefs = prefs,
+            Credentials = new MemoryCredentialStore(),
+            Audio = new NullAudioBackend(),
+            InputBackend = input,
+            Log = new Log(echoToStderr: false),
+        });
+        input.Time = engine.Time;
+        GameBoot.Install(engine, new GameBootOptions { WithoutArt = true, Level = level, LevelType = type });
+        engine.Scenes.LoadScene(SceneNames.Jungle);
+        engine.Tick(Frame);
+
+        var pilot = new CoursePilot(Poses);
+        var won = false;
+        var died = float.NaN;
+        while (engine.Time.unscaledTime < GiveUpSeconds)
+        {
+            var controller = NormalGameController.instance;
+            var runner = PlayerSpawner.instance?.player?.GetComponent<PlayerController>();
+            var course = Hurdle_spawner_Normal.insatnce;
+            if (controller is null || runner is null || course is null) break;
+            if (controller.IsgameWin) { won = true; break; }
+            if (controller.IsGameOver) { died = runner.transform.position.X; break; }
+            input.Held = pilot.Step(runner, course);
+            engine.Tick(Frame);
+        }
+        var seconds = engine.Time.unscaledTime;
+        var track = input.Script(seconds);
+        GameStatics.Reset();
+        return new Result(level, type, seed, won, seconds, died, track);
+    }
+
+    /// <summary>Space held while the pilot says so, each change written down at the engine time the game reads it.</summary>
+    private sealed class PilotInput : IInputBackend
+    {
+        private readonly StringBuilder _script = new();
+        private bool _down;
+        private double _downAt;
+
+        public Time? Time { get; set; }
+        public bool Held { get; set; }
+
+        public void Poll(InputFrame frame)
+        {
+            var now = Time?.unscaledTime ?? 0;
+            if (Held && !_down)
+            {
+                frame.KeysPressed.Add(Key.Space);
+                _down = true;
+                _downAt = now;
+            }
+            else if (!Held && _down)
+            {
+                frame.KeysReleased.Add(Key.Space);
+                _down = false;
+                Append(_downAt, now);
+            }
+            frame.KeysHeld.Clear();
+            if (_down) frame.KeysHeld.Add(Key.Space);
+        }
+
+        public string Script(double end)
+        {
+            if (_down) Append(_downAt, Math.Max(end, _downAt + Frame));
+            return _script.ToString();
+        }
+
+        private void Append(double from, double to)
+        {
+            if (_script.Length > 0) _script.Append(',');
+            _script.Append(CultureInfo.InvariantCulture, $"hold@{from:0.#####}-{to:0.#####}");
+        }
+    }
+}
