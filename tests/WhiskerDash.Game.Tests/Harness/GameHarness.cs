@@ -14,7 +14,7 @@ namespace WhiskerDash.Game.Tests.Harness;
 /// </summary>
 public sealed class GameHarness
 {
-    private readonly ScriptedInput _input = new();
+    private readonly QueuedInput _input = new();
 
     public GameHarness(int seed = 1, IPreferenceStore? prefs = null, GameBootOptions? options = null)
     {
@@ -50,14 +50,14 @@ public sealed class GameHarness
     public GameHarness RunFrames(int frames) { Host.RunFrames(frames); return this; }
 
     /// <summary>Holds space (or the pointer) from the next frame on.</summary>
-    public GameHarness Hold(Key key = Key.Space) { _input.Press(key); return this; }
-    public GameHarness Release(Key key = Key.Space) { _input.Release(key); return this; }
+    public GameHarness Hold(Key key = Key.Space) { _input.KeyDown(key); return this; }
+    public GameHarness Release(Key key = Key.Space) { _input.KeyUp(key); return this; }
 
     /// <summary>A press and release inside one frame.</summary>
-    public GameHarness Tap(Key key = Key.Space) { _input.Press(key); _input.Release(key); return this; }
+    public GameHarness Tap(Key key = Key.Space) { _input.KeyDown(key); _input.KeyUp(key); return this; }
 
-    public GameHarness PointerDown(float x, float y) { _input.PointerPress(x, y); return this; }
-    public GameHarness PointerUp() { _input.PointerRelease(); return this; }
+    public GameHarness PointerDown(float x, float y) { _input.PointerDown(x, y); return this; }
+    public GameHarness PointerUp() { _input.PointerUp(); return this; }
 
     /// <summary>The window loses the focus at the next frame.</summary>
     public GameHarness LoseFocus() { _input.LoseFocus(); return this; }
@@ -66,40 +66,4 @@ public sealed class GameHarness
 
     public T Get<T>() where T : class =>
         Engine.FindAll<T>().FirstOrDefault() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the loaded scenes");
-
-    /// <summary>Input queued by the script, handed to the engine on its next poll.</summary>
-    private sealed class ScriptedInput : IInputBackend
-    {
-        private readonly List<Key> _pressed = new();
-        private readonly List<Key> _released = new();
-        private readonly HashSet<Key> _held = new();
-        private int _pointerPresses, _pointerReleases;
-        private bool _pointerHeld;
-        private bool _focusLost;
-        private System.Numerics.Vector2 _pointer = new(-1, -1);
-
-        public void Press(Key key) { _pressed.Add(key); _held.Add(key); }
-        public void Release(Key key) { _released.Add(key); _held.Remove(key); }
-        public void PointerPress(float x, float y) { _pointer = new(x / 1920f, y / 1080f); _pointerPresses++; _pointerHeld = true; }
-        public void PointerRelease() { _pointerReleases++; _pointerHeld = false; }
-        public void LoseFocus() => _focusLost = true;
-
-        public void Poll(InputFrame frame)
-        {
-            frame.KeysPressed.AddRange(_pressed);
-            frame.KeysReleased.AddRange(_released);
-            frame.KeysHeld.Clear();
-            foreach (var k in _held) frame.KeysHeld.Add(k);
-            frame.PointerPresses += _pointerPresses;
-            frame.PointerReleases += _pointerReleases;
-            frame.PointerHeld = _pointerHeld;
-            frame.PointerPosition = _pointer;
-            frame.PointerPresent = _pointer.X >= 0;
-            frame.FocusLost = _focusLost;
-            _focusLost = false;
-            _pressed.Clear();
-            _released.Clear();
-            _pointerPresses = _pointerReleases = 0;
-        }
-    }
 }

@@ -73,7 +73,7 @@ public class LevelSelectionTests
     [Fact]
     public void Skipping_level_2_with_the_first_launch_table_takes_one_completed_ad_then_the_action_button()
     {
-        var prefs = new FlushCountingStore();
+        var prefs = new RecordingStore();
         var s = Open(prefs: prefs);
         s.Click(LockOf(2));
         Assert.True(Screen.SkipPopup!.activeSelf);

@@ -26,7 +26,7 @@ public class EndlessRunTests
     public void Every_point_that_reaches_the_best_score_rewrites_it(int? storedBest, int bestWrites, int best)
     {
         const int points = 5;
-        var prefs = new WriteCountingPrefs();
+        var prefs = new RecordingStore();
         if (storedBest is { } b) prefs.Seed(PrefKeys.HighScore, b);
         var h = Run(prefs: prefs);
         var controller = EndlessGameController.instance!;

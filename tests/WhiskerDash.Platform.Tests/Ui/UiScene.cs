@@ -16,7 +16,7 @@ internal sealed class UiScene
         Engine.Tick(TestEngine.Frame);
     }
 
-    public UiTestInput Input { get; } = new();
+    public QueuedInput Input { get; } = new();
     public Engine Engine { get; }
     public UiSystem Ui => Engine.GetSystem<UiSystem>();
 

@@ -1,11 +1,11 @@
-namespace WhiskerDash.Platform.Tests.Storage;
+namespace WhiskerDash.TestSupport;
 
-/// <summary>A fresh data folder per test, removed afterwards.</summary>
+/// <summary>A fresh folder under the temp directory, removed with everything in it.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "wd-store-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "whiskerdash-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
@@ -25,5 +25,6 @@ public sealed class TempFolder : IDisposable
     {
         try { Directory.Delete(Path, recursive: true); }
         catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
