@@ -38,6 +38,9 @@ public static class CommandLine
         public readonly Option<string?> Level = new("--level") { Description = "With --scene Jungle: the level to play, 1-15", HelpName = "N" };
         public readonly Option<string?> Type = new("--type") { Description = "With --level: the scenery, Indoor, Jungle or Outdoor (default: as level selection types it)", HelpName = "TYPE" };
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Log everything Raylib says, not only its warnings" };
+        public readonly Option<string?> Ads = new("--ads") { Description = "What the house adverts do: complete (finish after their countdown, the default), skip, or none (never ready)", HelpName = "complete|skip|none" };
+        public readonly Option<string?> Capture = new("--capture") { Description = "Record every frame to DIR as \"0042 shot.png\" (game time moves 1/fps a frame)", HelpName = "DIR" };
+        public readonly Option<string?> CaptureFps = new("--capture-fps") { Description = "With --capture: frames per second of game time, 1-120 (default 25)", HelpName = "N" };
 
         public readonly Argument<string> Key = new("KEY") { Description = "Preference key" };
         public readonly Argument<string> Value = new("VALUE") { Description = "Whole number, or text with --string" };
@@ -86,7 +89,7 @@ public static class CommandLine
     private static RootCommand Build(Symbols s)
     {
         var root = new RootCommand("Whisker Dash: a side-scrolling runner. Hold space or the mouse button to bend and speed up.");
-        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.Input, s.Invulnerable, s.Level, s.Type, s.Verbose })
+        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.Input, s.Invulnerable, s.Level, s.Type, s.Verbose, s.Ads, s.Capture, s.CaptureFps })
             root.Options.Add(option);
 
         s.Get.Arguments.Add(s.Key);
@@ -118,6 +121,13 @@ public static class CommandLine
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot saves a PNG; give a file name ending in .png (got \"{screenshot}\")");
 
+        var capture = Blank(r.GetValue(s.Capture), "--capture");
+        var captureFpsText = r.GetValue(s.CaptureFps);
+        if (captureFpsText is not null && capture is null) throw new UsageException("--capture-fps goes with --capture DIR");
+        if (capture is not null && headless) throw new UsageException("--capture records the window; it cannot go with --headless");
+        var captureFps = Whole(captureFpsText, "--capture-fps") ?? 25;
+        if (captureFps is < 1 or > 120) throw new UsageException($"--capture-fps takes 1 to 120 frames a second (got {captureFps})");
+
         InputTrack? track = null;
         var script = r.GetValue(s.Input);
         if (script is not null)
@@ -143,6 +153,9 @@ public static class CommandLine
             Level = LevelOf(r.GetValue(s.Level)),
             LevelType = TypeOf(r.GetValue(s.Type)),
             Verbose = r.GetValue(s.Verbose),
+            Ads = AdsOf(r.GetValue(s.Ads)),
+            CaptureDir = capture,
+            CaptureFps = captureFps,
         };
     }
 
@@ -152,6 +165,14 @@ public static class CommandLine
         if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1 || level > 15)
             throw new UsageException($"--level takes a level number from 1 to 15 (got \"{text}\")");
         return level;
+    }
+
+    private static WhiskerDash.Platform.Services.AdsMode AdsOf(string? text)
+    {
+        if (text is null) return WhiskerDash.Platform.Services.AdsMode.Complete;
+        foreach (var mode in Enum.GetValues<WhiskerDash.Platform.Services.AdsMode>())
+            if (string.Equals(mode.ToString(), text, StringComparison.OrdinalIgnoreCase)) return mode;
+        throw new UsageException($"--ads is one of complete, skip or none (got \"{text}\")");
     }
 
     private static string? TypeOf(string? text)

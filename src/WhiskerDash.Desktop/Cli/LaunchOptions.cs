@@ -21,4 +21,9 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public string? LevelType { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>--ads: what a shown advertisement does (complete by default).</summary>
+    public WhiskerDash.Platform.Services.AdsMode Ads { get; init; } = WhiskerDash.Platform.Services.AdsMode.Complete;
+    /// <summary>--capture DIR: record every frame as "DIR/0042 shot.png".</summary>
+    public string? CaptureDir { get; init; }
+    public int CaptureFps { get; init; } = 25;
 }

@@ -46,6 +46,8 @@ internal static class HeadlessRun
             TablesAddress = account.TablesAddress,
             PrivacyPolicyUrl = account.PrivacyPolicyUrl,
             EmbeddedAccountService = account.Embedded,
+            Ads = options.Ads,
+            DataFolder = dataDir,
         };
         var engine = GameStarter.Start(options, log, prefs, credentials, new NullAudioBackend(), new NullInputBackend(), options.Seed ?? DefaultSeed, boot);
         try

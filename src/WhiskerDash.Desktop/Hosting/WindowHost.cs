@@ -5,6 +5,7 @@ using WhiskerDash.Desktop.Audio;
 using WhiskerDash.Desktop.Cli;
 using WhiskerDash.Desktop.Input;
 using WhiskerDash.Desktop.Rendering;
+using WhiskerDash.Desktop.Services;
 using WhiskerDash.Desktop.Settings;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.ArtPipeline;
@@ -91,8 +92,14 @@ internal sealed class WindowHost
                 TablesAddress = account.TablesAddress,
                 PrivacyPolicyUrl = account.PrivacyPolicyUrl,
                 EmbeddedAccountService = account.Embedded,
+                Ads = _options.Ads,
+                DataFolder = _dataDir,
+                Links = SettingsLinks.Read(_settings),
+                CaptureFolder = _options.CaptureDir,
+                CaptureFps = _options.CaptureFps,
             };
             engine = GameStarter.Start(_options, _log, stores.Prefs, stores.Credentials, audio, new RaylibInputBackend(view), seed, boot);
+            DesktopServices.Attach(engine);
             engine.TextMeasurer = renderer.Measurer;
             if (!WindowIcon.TrySet(engine.Atlas)) _log.Debug($"no \"{WindowIcon.SpriteName}\" sprite in the atlas; the window keeps the default icon");
 
@@ -111,6 +118,7 @@ internal sealed class WindowHost
     private int Loop(RaylibWindow window, Engine engine, RaylibRenderer renderer, GameView view)
     {
         var clock = new FrameClock();
+        var capture = engine.GetSystem<WhiskerDash.Platform.Services.ScreenCaptureService>();
         var firstFrame = true;
         var lifetime = engine.GetSystem<AppLifetime>();
         while (!_stopRequested && !window.CloseRequested && !lifetime.QuitRequested)
@@ -123,6 +131,7 @@ internal sealed class WindowHost
 
             window.BeginFrame();
             renderer.Render(engine.DrawList, engine.Atlas);
+            capture.AfterDraw();
             var shotDue = _options.ScreenshotPath is not null && engine.Time.unscaledTime >= _options.ScreenshotAfter - 1e-4;
             var shotSaved = shotDue && ScreenCapture.SavePng(_options.ScreenshotPath!, _log);
             window.EndFrame();

@@ -9,7 +9,7 @@ namespace WhiskerDash.Desktop.Rendering;
 /// </summary>
 internal static unsafe class ScreenCapture
 {
-    public static bool SavePng(string path, Log log)
+    public static bool SavePng(string path, Log log, bool quiet = false)
     {
         var full = Path.GetFullPath(path);
         try
@@ -26,7 +26,12 @@ internal static unsafe class ScreenCapture
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (Raylib.ExportImage(image, full)) { log.Info($"screenshot saved to {LogText.Path(full)}"); return true; }
+            if (Raylib.ExportImage(image, full))
+            {
+                if (quiet) log.Debug($"screenshot saved to {LogText.Path(full)}");
+                else log.Info($"screenshot saved to {LogText.Path(full)}");
+                return true;
+            }
             log.Error($"screenshot {LogText.Path(full)} could not be saved (see Raylib's message above)");
             return false;
         }

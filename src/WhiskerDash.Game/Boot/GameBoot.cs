@@ -31,7 +31,10 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         engine.GetSystem<DeveloperSwitches>().Invulnerable = options.Invulnerable;
-        engine.GetSystem<OverlayAdsService>().AdsEnabled = options.AdsEnabled;
+        var ads = engine.GetSystem<OverlayAdsService>();
+        ads.AdsEnabled = options.AdsEnabled;
+        ads.Mode = options.Ads;
+        ServiceLinks.Apply(engine.GetSystem<ServiceSettings>(), options);
         var account = engine.GetSystem<AccountServices>();
         account.AccountAddress = options.AccountAddress;
         account.TablesAddress = options.TablesAddress;
@@ -40,6 +43,8 @@ public static class GameBoot
         var start = engine.GetSystem<SessionStart>();
         start.Level = options.Level;
         start.LevelType = options.LevelType;
+        start.CaptureFolder = options.CaptureFolder;
+        start.CaptureFps = options.CaptureFps;
 
         if (!options.WithoutArt)
         {

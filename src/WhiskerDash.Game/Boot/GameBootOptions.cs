@@ -38,4 +38,19 @@ public sealed class GameBootOptions
 
     /// <summary>The account service to run in the game's process when no address is set.</summary>
     public Account.IEmbeddedAccountService? EmbeddedAccountService { get; init; }
+
+    /// <summary>What a shown advertisement does: finish after its countdown, be skipped, or never be ready.</summary>
+    public WhiskerDash.Platform.Services.AdsMode Ads { get; init; } = WhiskerDash.Platform.Services.AdsMode.Complete;
+
+    /// <summary>The persistent data folder (screenshots, the notification schedule); null keeps nothing on disk.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Links of the build by name ("Store", "Chat", "MoreGames", "Privacy"); missing ones keep their defaults.</summary>
+    public IReadOnlyDictionary<string, string>? Links { get; init; }
+
+    /// <summary>Record every frame into this folder (the frame-capture utility); null records nothing.</summary>
+    public string? CaptureFolder { get; init; }
+
+    /// <summary>Frames per second of game time while recording.</summary>
+    public int CaptureFps { get; init; } = 25;
 }

@@ -7,4 +7,9 @@ public sealed class SessionStart : EngineSystem
 {
     public int? Level { get; set; }
     public string? LevelType { get; set; }
+
+    /// <summary>The frame-capture folder asked for, and whether its recorder exists yet.</summary>
+    public string? CaptureFolder { get; set; }
+    public int CaptureFps { get; set; } = 25;
+    public bool CaptureStarted { get; set; }
 }

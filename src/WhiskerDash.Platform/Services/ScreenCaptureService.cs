@@ -15,8 +15,8 @@ public sealed class ScreenCaptureService : EngineSystem
 
     public override int Order => 1010;
 
-    /// <summary>The host's way to write the drawn frame as a PNG file; true when it did.</summary>
-    public Func<string, bool>? Saver { get; set; }
+    /// <summary>The host's way to write the drawn frame as a PNG file (path, one of a series so quiet); true when it did.</summary>
+    public Func<string, bool, bool>? Saver { get; set; }
 
     /// <summary>The host's way to read the drawn frame (straight RGBA, top row first), for the share panel's picture.</summary>
     public Func<(int width, int height, byte[] rgba)?>? Reader { get; set; }
@@ -61,7 +61,7 @@ public sealed class ScreenCaptureService : EngineSystem
         {
             try
             {
-                if (!saver(path)) Engine.Log.Warn($"screenshot {path} could not be saved");
+                if (!saver(path, !keep)) Engine.Log.Warn($"screenshot {path} could not be saved");
                 else if (keep && Reader?.Invoke() is { } frame) LastImage = CapturedImage.Shrink(path, frame.width, frame.height, frame.rgba, ThumbnailWidth);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -33,5 +33,15 @@ internal static class PersistentObjects
         if (!Sound_Manager.instance.IsAlive()) SoundManagerBuilder.Build(e);
         if (!Popup_Manager.instance.IsAlive()) Popups.Build(e);
         if (!AllServicesControls.Instance.IsAlive()) e.CreateObject("Services").AddComponent<AllServicesControls>();
+        var session = e.GetSystem<SessionStart>();
+        if (session.CaptureFolder is { } folder && !session.CaptureStarted)
+        {
+            session.CaptureStarted = true;
+            var recorder = e.CreateObject("Frame Capture");
+            var capture = recorder.AddComponent<ExampleClass>();
+            capture.folder = folder;
+            capture.frameRate = session.CaptureFps;
+            e.KeepAcrossLoads(recorder);
+        }
     }
 }
