@@ -31,5 +31,11 @@ public static class Program
             await Console.Error.WriteLineAsync($"WhiskerDash.Server: {e.Message}");
             return 2;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        {
+            // A taken port, a data folder it cannot write, a database it cannot reach: one line, not a trace.
+            await Console.Error.WriteLineAsync($"WhiskerDash.Server: could not start: {e.Message.ReplaceLineEndings(" ")}");
+            return 1;
+        }
     }
 }

@@ -11,8 +11,12 @@ public sealed class TwoInstanceTests
     public async Task A_token_of_one_instance_works_on_the_other_and_racing_redemptions_over_both_yield_one()
     {
         await using var db = await TestDatabase.CreatePostgresAsync();
-        await using var a = await TestServer.StartAsync(new Dictionary<string, string?> { ["Instance"] = "a" }, database: db);
-        await using var b = await TestServer.StartAsync(new Dictionary<string, string?> { ["Instance"] = "b" }, database: db, clock: a.Clock);
+        // Both start at once on an empty database: one migrates, the other waits for its lock.
+        var clock = new ManualClock();
+        var starting = new[] { "a", "b" }.Select(name =>
+            TestServer.StartAsync(new Dictionary<string, string?> { ["Instance"] = name }, database: db, clock: clock)).ToList();
+        await using var a = await starting[0];
+        await using var b = await starting[1];
 
         var players = new List<Player>();
         for (var i = 0; i < 3; i++)
