@@ -26,9 +26,14 @@ public sealed class HttpRequest
     private string? _text;
     private Action? _finished;
 
+    private TimeSpan _connectTimeout = DefaultConnectTimeout;
+    private TimeSpan _timeout = DefaultTimeout;
+
+    /// <exception cref="ArgumentException">The method is not an HTTP method token ("GET", "POST", …).</exception>
     public HttpRequest(string method, string url, Action<HttpRequest>? completed = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(method);
+        if (!IsToken(method)) throw new ArgumentException($"\"{LogText.Value(method)}\" is not an HTTP method", nameof(method));
         Method = method.ToUpperInvariant();
         Url = url ?? "";
         _completed = completed;
@@ -38,10 +43,20 @@ public sealed class HttpRequest
     public string Url { get; }
 
     /// <summary>No connection within this long ends the request as <see cref="HttpRequestState.ConnectionTimedOut"/>.</summary>
-    public TimeSpan ConnectTimeout { get; set; } = DefaultConnectTimeout;
+    /// <exception cref="ArgumentOutOfRangeException">A negative limit (other than infinite) or one over 24 days.</exception>
+    public TimeSpan ConnectTimeout
+    {
+        get => _connectTimeout;
+        set => _connectTimeout = CheckLimit(value, nameof(ConnectTimeout));
+    }
 
     /// <summary>No complete answer within this long (connecting included) ends it as <see cref="HttpRequestState.TimedOut"/>.</summary>
-    public TimeSpan Timeout { get; set; } = DefaultTimeout;
+    /// <exception cref="ArgumentOutOfRangeException">A negative limit (other than infinite) or one over 24 days.</exception>
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set => _timeout = CheckLimit(value, nameof(Timeout));
+    }
 
     /// <summary>A longer answer ends the request in error rather than filling memory.</summary>
     public int MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
@@ -174,6 +189,23 @@ public sealed class HttpRequest
     {
         if (State != HttpRequestState.Initial)
             throw new InvalidOperationException($"{this} was already sent; make a new HttpRequest for each exchange.");
+    }
+
+    // A timer takes at most int.MaxValue milliseconds; infinite is its -1.
+    private static TimeSpan CheckLimit(TimeSpan value, string name)
+    {
+        if (value == System.Threading.Timeout.InfiniteTimeSpan) return value;
+        if (value < TimeSpan.Zero || value.TotalMilliseconds > int.MaxValue)
+            throw new ArgumentOutOfRangeException(name, value, $"{name} is a time from 0 to 24 days, or Timeout.InfiniteTimeSpan");
+        return value;
+    }
+
+    // RFC 9110 token characters: what HttpMethod accepts.
+    private static bool IsToken(string s)
+    {
+        foreach (var c in s)
+            if (!(char.IsAsciiLetterOrDigit(c) || "!#$%&'*+-.^_`|~".Contains(c))) return false;
+        return true;
     }
 
     private static bool HasLineBreak(string s) => s.AsSpan().IndexOfAny('\r', '\n') >= 0;

@@ -6,11 +6,14 @@ namespace WhiskerDash.Platform.Net;
 /// <summary>
 /// The one HttpClient behind every <see cref="HttpRequest"/> of an engine. It makes its own
 /// connections so each request's connect limit is enforced and reported apart from its
-/// request limit. Safe to use from any thread.
+/// request limit. Redirects are followed only within the request's own origin (scheme, host and
+/// port): one to anywhere else would carry the body and the custom headers (a password, a token)
+/// there, so it ends the request as refused with the redirect's status. Safe to use from any thread.
 /// </summary>
 public sealed class HttpTransport : IDisposable
 {
     private static readonly HttpRequestOptionsKey<TimeSpan> ConnectLimitKey = new("WhiskerDash.ConnectLimit");
+    public const int MaxRedirects = 5;
 
     private readonly HttpClient _client;
 
@@ -20,8 +23,7 @@ public sealed class HttpTransport : IDisposable
         {
             ConnectCallback = ConnectAsync,
             PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
         };
         _client = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
@@ -31,15 +33,31 @@ public sealed class HttpTransport : IDisposable
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(abort);
         limit.CancelAfter(requestLimit);
-        message.Options.Set(ConnectLimitKey, connectLimit);
         try
         {
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
-            var body = await ReadBodyAsync(response.Content, maxResponseBytes, limit.Token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            var ok = status is >= 200 and <= 299 or 304;
-            return new HttpResult(ok ? HttpRequestState.Success : HttpRequestState.Refused, status, body,
-                ok ? "" : $"the server answered {status} {response.ReasonPhrase}".TrimEnd());
+            for (var redirects = 0; ; redirects++)
+            {
+                message.Options.Set(ConnectLimitKey, connectLimit);
+                using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                var body = await ReadBodyAsync(response.Content, maxResponseBytes, limit.Token).ConfigureAwait(false);
+                var status = (int)response.StatusCode;
+                if (status is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
+                {
+                    var target = location.IsAbsoluteUri ? location : new Uri(message.RequestUri!, location);
+                    if (!SameOrigin(message.RequestUri!, target))
+                        return new HttpResult(HttpRequestState.Refused, status, body,
+                            $"the server answered {status} to {Origin(target)}, another origin; not followed");
+                    if (redirects == MaxRedirects)
+                        return new HttpResult(HttpRequestState.Refused, status, body, $"the server answered {status} after {MaxRedirects} redirects; not followed");
+                    var next = await RedirectedAsync(message, target, status, limit.Token).ConfigureAwait(false);
+                    message.Dispose();
+                    message = next;
+                    continue;
+                }
+                var ok = status is >= 200 and <= 299 or 304;
+                return new HttpResult(ok ? HttpRequestState.Success : HttpRequestState.Refused, status, body,
+                    ok ? "" : $"the server answered {status} {response.ReasonPhrase}".TrimEnd());
+            }
         }
         catch (Exception e) when (abort.IsCancellationRequested && e is OperationCanceledException or HttpRequestException or IOException)
         {
@@ -64,6 +82,31 @@ public sealed class HttpTransport : IDisposable
     }
 
     public void Dispose() => _client.Dispose();
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && a.Port == b.Port;
+
+    private static string Origin(Uri uri) => uri.GetComponents(UriComponents.SchemeAndServer, UriFormat.UriEscaped);
+
+    /// <summary>
+    /// The next request of a redirect within the origin: 307 and 308 repeat the method, body and
+    /// headers; 301, 302 and 303 turn a POST (303: anything but HEAD) into a GET without a body,
+    /// as browsers do.
+    /// </summary>
+    private static async Task<HttpRequestMessage> RedirectedAsync(HttpRequestMessage sent, Uri target, int status, CancellationToken token)
+    {
+        var toGet = status == 303 ? sent.Method != HttpMethod.Head : status is 301 or 302 && sent.Method == HttpMethod.Post;
+        var next = new HttpRequestMessage(toGet ? HttpMethod.Get : sent.Method, target);
+        foreach (var (name, values) in sent.Headers) next.Headers.TryAddWithoutValidation(name, values);
+        if (!toGet && sent.Content is not null)
+        {
+            next.Content = new ByteArrayContent(await sent.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false));
+            foreach (var (name, values) in sent.Content.Headers) next.Content.Headers.TryAddWithoutValidation(name, values);
+        }
+        return next;
+    }
 
     private static HttpResult Failed(HttpRequestState state, string error) => new(state, 0, [], error);
 

@@ -272,4 +272,108 @@ public sealed class HttpRequestTests : IDisposable
         var misuse = Assert.Throws<InvalidOperationException>(() => request.Send(_transport, _queue));
         Assert.Contains("new HttpRequest", misuse.Message);
     }
+
+    private ListenerServer Listen(Action<HttpListenerContext> answer, params string[] alsoAs)
+    {
+        var server = new ListenerServer(answer, alsoAs);
+        _cleanup.Add(server);
+        return server;
+    }
+
+    private static void Answer(HttpListenerContext c, int status, string? location = null, string body = "")
+    {
+        c.Response.StatusCode = status;
+        if (location is not null) c.Response.RedirectLocation = location;
+        var bytes = Encoding.UTF8.GetBytes(body);
+        c.Response.ContentLength64 = bytes.Length;
+        c.Response.OutputStream.Write(bytes);
+    }
+
+    [Theory]
+    [InlineData(301, "port")]
+    [InlineData(302, "port")]
+    [InlineData(307, "port")]
+    [InlineData(308, "port")]
+    [InlineData(307, "host")]
+    [InlineData(308, "scheme")]
+    public void A_redirect_to_another_origin_is_not_followed_and_ends_refused_with_its_status(int status, string differs)
+    {
+        var elsewhere = Listen(c => Answer(c, 200, body: "took it"), "localhost");
+        var target = differs switch
+        {
+            "port" => elsewhere.Url("/collect"),
+            "host" => $"http://localhost:{elsewhere.Port}/collect",
+            _ => "", // set below: the same host and port over https
+        };
+        ListenerServer? api = null;
+        api = Listen(c => Answer(c, status, differs == "scheme" ? $"https://127.0.0.1:{api!.Port}/auth/signup" : target, "moved"));
+
+        var request = Exchange(api.Url("/auth/signup"), r =>
+        {
+            r.SetRequestHeader("Authorization", "Bearer tok-123");
+            r.SetRequestHeader("Content-Type", "application/json");
+            r.SetBody("{\"password\":\"hunter2\"}");
+        }, method: "POST");
+
+        Assert.Equal(HttpRequestState.Refused, request.State);
+        Assert.Equal(status, request.StatusCode);
+        Assert.Contains("another origin; not followed", request.Error);
+        Assert.Equal("moved", request.ResponseText);
+        Assert.Single(api.Received);
+        Assert.Empty(elsewhere.Received);
+    }
+
+    [Fact]
+    public void A_redirect_within_the_origin_is_followed_and_a_307_sends_the_body_and_headers_again()
+    {
+        var server = Listen(c =>
+        {
+            if (c.Request.RawUrl == "/old") Answer(c, 307, "/new");
+            else if (c.Request.RawUrl == "/see") Answer(c, 303, $"http://127.0.0.1:{((IPEndPoint)c.Request.LocalEndPoint).Port}/done");
+            else Answer(c, 200, body: c.Request.HttpMethod);
+        });
+
+        var kept = Exchange(server.Url("/old"), r => { r.SetRequestHeader("Authorization", "Bearer tok"); r.SetBody("{\"a\":1}"); }, method: "POST");
+        Assert.Equal(HttpRequestState.Success, kept.State);
+        Assert.Equal("POST", kept.ResponseText);
+        var again = server.Received.ToArray()[1];
+        Assert.Equal(("/new", "Bearer tok", "{\"a\":1}"), (again.Path, again.Headers["Authorization"], Encoding.UTF8.GetString(again.Body)));
+
+        var seeOther = Exchange(server.Url("/see"), r => r.SetBody("x"), method: "POST");
+        Assert.Equal((HttpRequestState.Success, "GET"), (seeOther.State, seeOther.ResponseText));
+        Assert.Empty(server.Received.Last().Body);
+    }
+
+    [Fact]
+    public void A_redirect_loop_in_the_origin_stops_as_refused()
+    {
+        var server = Listen(c => Answer(c, 302, "/again"));
+        var request = Exchange(server.Url("/again"));
+        Assert.Equal((HttpRequestState.Refused, 302), (request.State, request.StatusCode));
+        Assert.Equal(HttpTransport.MaxRedirects + 1, server.Received.Count);
+    }
+
+    [Theory]
+    [InlineData("GE T")]
+    [InlineData("POST\r\nX-Injected: 1")]
+    [InlineData("GET/")]
+    public void An_invalid_method_is_refused_when_the_request_is_made(string method)
+    {
+        var e = Assert.Throws<ArgumentException>(() => new HttpRequest(method, "http://127.0.0.1:9/"));
+        Assert.Contains("is not an HTTP method", e.Message);
+    }
+
+    [Fact]
+    public void A_negative_time_limit_is_refused_when_it_is_set_and_infinite_or_zero_are_taken()
+    {
+        var request = new HttpRequest("get", "http://127.0.0.1:9/");
+        Assert.Throws<ArgumentOutOfRangeException>(() => request.Timeout = TimeSpan.FromSeconds(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => request.ConnectTimeout = TimeSpan.FromMilliseconds(-2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => request.Timeout = TimeSpan.FromDays(30));
+        Assert.Equal((HttpRequest.DefaultTimeout, HttpRequest.DefaultConnectTimeout), (request.Timeout, request.ConnectTimeout));
+        request.Timeout = System.Threading.Timeout.InfiniteTimeSpan;
+        request.ConnectTimeout = TimeSpan.Zero;
+        Assert.Equal(HttpRequestState.Initial, request.State);
+        Assert.Equal("GET", request.Method);
+    }
 }
