@@ -54,6 +54,7 @@ public static class JungleScene
         bar.endpoint = endpoint.transform;
 
         Hud.BuildLevel(e, controller, bar);
+        HoldHintPanel.Build(e);
         Fader.Build(e);
     }
 
