@@ -62,6 +62,7 @@ public sealed class AllServicesControls : Behaviour
     protected override void Start()
     {
         if (Instance != this) return;
+        GameServices.Remote ??= new AccountLeaderboards(this);
         Engine.GetSystem<NotificationService>().Initialize();
         ScheduleRepeatLocalNotification();
         Engine.GetSystem<PrivacyService>().RequestTrackingAuthorization(static _ => { });

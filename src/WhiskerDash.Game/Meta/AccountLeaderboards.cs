@@ -1,0 +1,92 @@
+using System.Text;
+using System.Text.Json;
+using WhiskerDash.Game.Account;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Net;
+using WhiskerDash.Platform.Services;
+
+namespace WhiskerDash.Game.Meta;
+
+/// <summary>
+/// The online leaderboards of the account service: POST "/scores/report" with the signed-in
+/// player's bearer token, GET "/scores/top?leaderboard=NAME" (with the token when there is one,
+/// for the player's own rank). Through the game's HTTP layer, answers on the main thread.
+/// </summary>
+internal sealed class AccountLeaderboards(Behaviour owner) : ILeaderboardRemote
+{
+    private static string? Token => ConnectManager.Instance.IsAlive() && !string.IsNullOrEmpty(ConnectManager.Instance!.UserToken)
+        ? ConnectManager.Instance.UserToken : null;
+
+    public bool CanReport => Token is not null && owner.IsAlive();
+
+    public void Report(string board, int score, Action<bool> done)
+    {
+        if (Token is not { } token) { done(false); return; }
+        var json = JsonSerializer.Serialize(new Dictionary<string, object> { ["leaderboard"] = board, ["score"] = score });
+        AccountCall.Send(owner, false, "POST", "/scores/report", json, "Bearer " + token,
+            (state, status, _) => done(state == HttpRequestState.Success));
+    }
+
+    public void Read(string board, Action<LeaderboardPage?> done)
+    {
+        if (!owner.IsAlive()) { done(null); return; }
+        var token = Token;
+        AccountCall.Send(owner, false, "GET", "/scores/top?leaderboard=" + Uri.EscapeDataString(board), null, token is null ? null : "Bearer " + token,
+            (state, status, body) =>
+            {
+                if (state != HttpRequestState.Success) { done(null); return; }
+                var page = Parse(board, body);
+                if (page is null) owner.Engine.Log.Warn($"leaderboard {board}: the answer is not a board ({body.Length} bytes); shown offline");
+                done(page);
+            });
+    }
+
+    /// <summary>{"error":false,"data":{"top":[{"rank","user_name","score"}…],"me":{"rank","score"}|null}}; null for anything else.</summary>
+    public static LeaderboardPage? Parse(string board, byte[] body)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return null;
+            if (root.TryGetProperty("error", out var error) && error.ValueKind == JsonValueKind.True) return null;
+            if (!root.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object) return null;
+            if (!data.TryGetProperty("top", out var top) || top.ValueKind != JsonValueKind.Array) return null;
+            var entries = new List<LeaderboardEntry>();
+            foreach (var e in top.EnumerateArray())
+            {
+                if (entries.Count == 10) break;
+                if (e.ValueKind != JsonValueKind.Object
+                    || !e.TryGetProperty("rank", out var rank) || !rank.TryGetInt32(out var r)
+                    || !e.TryGetProperty("score", out var score) || !score.TryGetInt64(out var s)) return null;
+                var name = e.TryGetProperty("user_name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
+                entries.Add(new LeaderboardEntry(r, Clean(name), s));
+            }
+            int ownRank = 0;
+            long ownScore = 0;
+            if (data.TryGetProperty("me", out var me) && me.ValueKind == JsonValueKind.Object)
+            {
+                if (!me.TryGetProperty("rank", out var mr) || !mr.TryGetInt32(out ownRank)) return null;
+                if (!me.TryGetProperty("score", out var ms) || !ms.TryGetInt64(out ownScore)) return null;
+            }
+            return new LeaderboardPage(board, entries, ownRank, ownScore);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    // A name from the service is shown, never read as markup or lines.
+    private static string Clean(string name)
+    {
+        var b = new StringBuilder(Math.Min(name.Length, 32));
+        foreach (var c in name)
+        {
+            if (b.Length == 32) break;
+            if (char.IsControl(c) || c is '<' or '>') continue;
+            b.Append(c);
+        }
+        return b.ToString();
+    }
+}
