@@ -16,14 +16,17 @@ public static class AccountMenuParts
     public static void Build(Engine e, GameObject menuCanvas)
     {
         var popup = AccountPopupBuilder.Build(e);
-        var button = UiBuild.Button(menuCanvas, ButtonName, UiBuild.TopRight, new Vector2(-500, -90), new Vector2(280, 120), "Ui/button_wide_blue", null, popup, nameof(AccountPopup.Open));
-        var icon = UiBuild.Node(button.gameObject, "icon", new Vector2(0, 0.5f), new Vector2(52, 2), new Vector2(70, 70));
+        // Left of the free-coins button in the top row, clear of the title art.
+        var button = UiBuild.Button(menuCanvas, ButtonName, UiBuild.TopRight, new Vector2(-400, -95), new Vector2(250, 110), "Ui/button_wide_blue", null, popup, nameof(AccountPopup.Open));
+        var icon = UiBuild.Node(button.gameObject, "icon", new Vector2(0, 0.5f), new Vector2(24, 2), new Vector2(64, 64));
         UiBuild.Picture(icon, "Ui/icon_user");
-        var label = UiBuild.Label(button.gameObject, "label", "Login", UiBuild.Center, new Vector2(36, 4), new Vector2(190, 90), 40);
+        var label = UiBuild.Label(button.gameObject, "label", "Login", new Vector2(0, 0.5f), new Vector2(98, 4), new Vector2(130, 84), 40);
+        label.shrinkToFit = true;
 
         // The greeting's animation writes who is here, then what logging in does for the tokens.
-        var greeting = UiBuild.Node(menuCanvas, "Greeting", UiBuild.TopLeft, new Vector2(40, -160), new Vector2(900, 70), pivot: UiBuild.TopLeft);
-        var text = UiBuild.Label(greeting, "userIdText", "", new Vector2(0, 0.5f), new Vector2(450, 0), new Vector2(900, 70), 40, UiBuild.Cream, Platform.Graphics.TextAlign.MiddleLeft);
+        // Under the coin and token boxes, above the daily spin.
+        var greeting = UiBuild.Node(menuCanvas, "Greeting", UiBuild.TopLeft, new Vector2(44, -258), new Vector2(900, 60), pivot: UiBuild.TopLeft);
+        var text = UiBuild.Label(greeting, "userIdText", "", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(900, 60), 38, UiBuild.Cream, Platform.Graphics.TextAlign.MiddleLeft);
         var events = greeting.AddComponent<Loadingeven>();
         events.userIdText = text;
         events.accountButtonLabel = label;

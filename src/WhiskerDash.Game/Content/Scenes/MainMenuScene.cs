@@ -26,7 +26,7 @@ public static class MainMenuScene
         var menu = canvas.AddComponent<MainMenu>();
         canvas.AddComponent<MenuHotkeys>();
 
-        var logo = UiBuild.Node(canvas, "title", UiBuild.TopCenter, new Vector2(0, -120), new Vector2(800, 344), pivot: UiBuild.TopCenter);
+        var logo = UiBuild.Node(canvas, "title", UiBuild.TopCenter, new Vector2(0, -120), new Vector2(720, 310), pivot: UiBuild.TopCenter);
         UiBuild.Picture(logo, SpriteNames.Logo.LogoArt).preserveAspect = true;
 
         // First in the tree, so Tab and the arrows reach it first.
