@@ -28,7 +28,7 @@ public static class AccountPopupBuilder
     {
         var holder = UiBuild.Canvas(e, Name, 60);
         var backdrop = UiBuild.Fill(holder, "Backdrop");
-        UiBuild.Picture(backdrop, null, new Color(0.05f, 0.03f, 0.1f, 0.7f), raycast: true);
+        UiBuild.Picture(backdrop, SpriteNames.Ui.BackdropDim, raycast: true);
 
         var window = UiBuild.Node(holder, WindowName, UiBuild.Center, Vector2.Zero, WindowSize);
         UiBuild.Panel(window, "Ui/panel", new Color(1f, 0.97f, 0.9f));
@@ -128,11 +128,11 @@ public static class AccountPopupBuilder
 
         var wallet = UiBuild.Node(panel, "wallet", UiBuild.Center, new Vector2(0, -40), new Vector2(1060, 200));
         UiBuild.Panel(wallet, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.85f)).raycastTarget = false;
-        var token = UiBuild.Node(wallet, "icon", new Vector2(0, 0.5f), new Vector2(80, 30), new Vector2(90, 90));
+        var token = UiBuild.Node(wallet, "icon", new Vector2(0, 0.5f), new Vector2(70, 30), new Vector2(100, 100));
         UiBuild.Picture(token, "Ui/icon_token");
-        api._zorvaToken = UiBuild.Label(wallet, "ZorvaTokens", "Zorva Tokens: 0", new Vector2(0, 0.5f), new Vector2(390, 30), new Vector2(560, 70), 46, UiBuild.Gold, TextAlign.MiddleLeft);
-        api.textInfo = UiBuild.Label(wallet, "TextInfo", "---", new Vector2(0, 0.5f), new Vector2(390, -45), new Vector2(560, 56), 36, UiBuild.Cream, TextAlign.MiddleLeft, bold: false);
-        api.WithdrawBtn = UiBuild.Button(wallet, "WithdrawBtn", new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(300, 120), "Ui/button_wide_green", "WITHDRAW", fontSize: 42);
+        api._zorvaToken = UiBuild.Label(wallet, "ZorvaTokens", "Zorva Tokens: 0", new Vector2(0, 0.5f), new Vector2(200, 30), new Vector2(520, 70), 46, UiBuild.Gold, TextAlign.MiddleLeft);
+        api.textInfo = UiBuild.Label(wallet, "TextInfo", "---", new Vector2(0, 0.5f), new Vector2(200, -45), new Vector2(520, 56), 36, UiBuild.Cream, TextAlign.MiddleLeft, bold: false);
+        api.WithdrawBtn = UiBuild.Button(wallet, "WithdrawBtn", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(300, 120), "Ui/button_wide_green", "WITHDRAW", fontSize: 42);
 
         Link(panel, "ShowMoreInformation", "About tokens", -200, api, nameof(ApiManagers.ShowMoreInformation), x: -330);
         Link(panel, "ClickedResetCodeRequestAsking", "Change password", -200, api, nameof(ApiManagers.ClickedResetCodeRequestAsking), x: 330);
@@ -155,7 +155,7 @@ public static class AccountPopupBuilder
     {
         // Larger than any screen, so it blocks every click while a request is out, whatever the popup's scale.
         var busy = UiBuild.Node(window, "Busy", UiBuild.Center, Vector2.Zero, new Vector2(6000, 4000));
-        UiBuild.Picture(busy, null, new Color(0.05f, 0.03f, 0.1f, 0.45f), raycast: true);
+        UiBuild.Picture(busy, SpriteNames.Ui.BackdropDim, new Color(1, 1, 1, 0.6f), raycast: true);
         var box = UiBuild.Node(busy, "box", UiBuild.Center, Vector2.Zero, new Vector2(520, 160));
         UiBuild.Panel(box, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.9f)).raycastTarget = false;
         var dots = UiBuild.Label(box, "text", "Please wait", UiBuild.Center, Vector2.Zero, new Vector2(480, 90), 46, UiBuild.Cream);
