@@ -6,8 +6,7 @@ namespace WhiskerDash.Game.Run;
 /// <summary>The clean-up of an endless run; each contact drops the first booster point.</summary>
 public sealed class Destroyer : CourseCleaner
 {
-    protected override bool Stopped =>
-        EndlessGameController.instance is { } e && (e.IsgameWin || e.IsGameOver || e.IsgamePaused);
+    protected override bool Stopped => RunFlags.IsStopped(EndlessGameController.instance);
 
     protected override List<Transform>? Entries => EndlessHurdleSpawner.insatnce?.boosterPoints;
 }

@@ -7,7 +7,7 @@ using WhiskerDash.Platform.Ui;
 namespace WhiskerDash.Game.Session;
 
 /// <summary>The controller of an endless run: score, best score, passive income, pause and loss.</summary>
-public sealed class EndlessGameController : Behaviour
+public sealed class EndlessGameController : Behaviour, IRunFlags
 {
     public delegate void ClickAction();
 
@@ -27,6 +27,10 @@ public sealed class EndlessGameController : Behaviour
     public bool IsgameWin;
     public bool IsgamePaused;
     public bool IsGameOver;
+
+    bool IRunFlags.IsgameWin => IsgameWin;
+    bool IRunFlags.IsgamePaused => IsgamePaused;
+    bool IRunFlags.IsGameOver { get => IsGameOver; set => IsGameOver = value; }
     private int totalCoins;
     private int totalScore;
     public GameObject? WatchAd;

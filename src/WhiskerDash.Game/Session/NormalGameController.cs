@@ -11,7 +11,7 @@ namespace WhiskerDash.Game.Session;
 /// The controller of one numbered-level run: coin display, passive income, pause, the win and
 /// loss sequences and the interstitial gate. Lives with the level scene.
 /// </summary>
-public sealed class NormalGameController : Behaviour
+public sealed class NormalGameController : Behaviour, IRunFlags
 {
     public delegate void ClickAction();
 
@@ -32,6 +32,10 @@ public sealed class NormalGameController : Behaviour
     public bool IsgameWin;
     public bool IsgamePaused;
     public bool IsGameOver;
+
+    bool IRunFlags.IsgameWin => IsgameWin;
+    bool IRunFlags.IsgamePaused => IsgamePaused;
+    bool IRunFlags.IsGameOver { get => IsGameOver; set => IsGameOver = value; }
     private int totalCoins;
     public GameObject? WatchAd;
     public float Timer;

@@ -30,13 +30,8 @@ public sealed class PauseHotkeys : Behaviour
 
     private static bool IsLive()
     {
-        if (GameController.instance is { IsEndless: true })
-        {
-            var e = EndlessGameController.instance;
-            return e.IsAlive() && !e!.IsgamePaused && !e.IsGameOver && !e.IsgameWin;
-        }
-        var n = NormalGameController.instance;
-        return n.IsAlive() && !n!.IsgamePaused && !n.IsGameOver && !n.IsgameWin;
+        var run = RunFlags.Current;
+        return run is Component controller && controller.IsAlive() && !RunFlags.IsStopped(run);
     }
 
     private static void Pause()
