@@ -39,31 +39,3 @@ internal sealed class ServerSettings
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
             "WhiskerDash", "server");
 }
-
-internal sealed class LimitSettings
-{
-    public double RedemptionPeriodHours { get; set; } = 24;
-    public int MaxRedemption { get; set; } = 5000;
-    public int FailuresPerAccount { get; set; } = 10;
-    public double FailureWindowMinutes { get; set; } = 10;
-    public int RequestsPerAddressPerMinute { get; set; } = 100;
-    public int MaxBodyBytes { get; set; } = 16 * 1024;
-    public double TokenLifetimeDays { get; set; } = 30;
-    public double CodeLifetimeMinutes { get; set; } = 60;
-    /// <summary>PBKDF2 rounds of the framework's password hasher (its own default is 100,000).</summary>
-    public int PasswordHashIterations { get; set; } = 100_000;
-    /// <summary>How long an instance serves a table from memory before it reads the database again.</summary>
-    public double TableCacheSeconds { get; set; } = 1;
-}
-
-internal sealed class MailSettings
-{
-    /// <summary>Empty: codes go into the outbox table instead of SMTP.</summary>
-    public string SmtpHost { get; set; } = "";
-    public int SmtpPort { get; set; } = 587;
-    public string SmtpUser { get; set; } = "";
-    public string SmtpPassword { get; set; } = "";
-    /// <summary>"StartTls", "SslOnConnect" or "None".</summary>
-    public string Security { get; set; } = "StartTls";
-    public string From { get; set; } = "Whisker Dash <no-reply@localhost>";
-}

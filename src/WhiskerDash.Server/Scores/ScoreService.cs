@@ -3,8 +3,6 @@ using WhiskerDash.Server.Storage;
 
 namespace WhiskerDash.Server.Scores;
 
-internal sealed record ScoreBoard(string Leaderboard, IReadOnlyList<ScoreRow> Top, (int Rank, long Score)? Own);
-
 /// <summary>The game's three leaderboards: each keeps an account's best score.</summary>
 internal sealed class ScoreService(IStore store, TimeProvider clock)
 {

@@ -16,6 +16,3 @@ internal interface ISqlDialect : IAsyncDisposable
     string Greatest(string a, string b);
     IReadOnlyList<Migration> Migrations { get; }
 }
-
-/// <summary>One schema step, applied once, in its own transaction, in version order.</summary>
-internal sealed record Migration(int Version, string Description, string Sql);

@@ -1,0 +1,3 @@
+namespace WhiskerDash.Server.Storage;
+
+internal enum RedeemOutcome { Accepted, TooSoon, NoAccount }

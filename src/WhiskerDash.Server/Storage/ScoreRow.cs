@@ -1,0 +1,3 @@
+namespace WhiskerDash.Server.Storage;
+
+internal sealed record ScoreRow(int Rank, string UserName, long Score);

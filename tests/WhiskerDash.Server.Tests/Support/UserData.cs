@@ -1,0 +1,9 @@
+namespace WhiskerDash.Server.Tests.Support;
+
+// An answer record as the game client declares it: its key names, mapped by its JSON mapper
+// (undeclared keys skipped, absent ones left empty).
+public class UserData
+{
+    public User? user;
+    public string token = "";
+}
