@@ -107,8 +107,12 @@ internal sealed class SqlStore : IStore, IAsyncDisposable
     public async Task AddTokenAsync(byte[] tokenHash, long accountId, long issuedAt, long expiresAt, CancellationToken ct)
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
-        await Exec(conn, null, "INSERT INTO tokens (token_hash, account_id, issued_at, expires_at) VALUES (@h, @a, @i, @e)", ct,
+        await using var tx = await _db.BeginWriteAsync(conn, ct).ConfigureAwait(false);
+        // Each login leaves a token; the account's expired ones go as a new one comes.
+        await Exec(conn, tx, "DELETE FROM tokens WHERE account_id = @a AND expires_at <= @i", ct, ("@a", accountId), ("@i", issuedAt));
+        await Exec(conn, tx, "INSERT INTO tokens (token_hash, account_id, issued_at, expires_at) VALUES (@h, @a, @i, @e)", ct,
             ("@h", tokenHash), ("@a", accountId), ("@i", issuedAt), ("@e", expiresAt));
+        await tx.CommitAsync(ct).ConfigureAwait(false);
     }
 
     public async Task<long?> FindTokenAccountAsync(byte[] tokenHash, long now, CancellationToken ct)

@@ -67,8 +67,11 @@ public sealed class RateLimitTests
         Assert.DoesNotContain(verifyCode, text);
 
         await using var again = await TestServer.StartAsync(database: s.Database, clock: s.Clock);
+        // A later login (another device) leaves the first token working until it expires.
+        again.Clock.Advance(TimeSpan.FromDays(29));
+        Assert.Equal(200, (await again.Client.LoginAsync(p.Email, p.Password)).Status);
         Assert.Equal(200, (await again.Client.RedeemAsync(p.Token, "1")).Status);
-        again.Clock.Advance(TimeSpan.FromDays(30.1));
-        (await again.Client.RedeemAsync(p.Token, "1")).AssertRefused(401);
+        again.Clock.Advance(TimeSpan.FromDays(1.1));
+        (await again.Client.SendAsync(HttpMethod.Put, "/user/updateFCM", ProtocolClient.Body(("fcm_token", "x")), p.Token)).AssertRefused(401);
     }
 }
