@@ -57,4 +57,19 @@ public class DataFolderUseTests
         var after = GameProcess.Run(["--headless", "--seconds", "0.1", "--data-dir", temp.Path]);
         Assert.True(after.ExitCode == 0, after.Stderr);
     }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_costs_the_log_not_the_run()
+    {
+        if (!File.Exists("/dev/full")) return; // Linux's always-full device is what acts out the disk here
+        using var temp = new TempFolder();
+        File.CreateSymbolicLink(Path.Combine(temp.Path, LogFile.Name), "/dev/full");
+
+        var result = GameProcess.Run(["--headless", "--seconds", "0.5", "--data-dir", temp.Path]);
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.Contains("\"frames\": 30", result.Stdout);
+        Assert.Single(result.Stderr.Split('\n'), l => l.Contains("cannot be written (No space left on device"));
+        Assert.DoesNotContain("   at ", result.Stderr);
+    }
 }
