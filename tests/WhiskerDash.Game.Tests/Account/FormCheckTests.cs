@@ -77,4 +77,13 @@ public class FormCheckTests
         s.Press("SignUp/PasswordShow");
         Assert.Equal("********", field.displayedText);
     }
+
+    [Fact]
+    public void An_address_with_letters_of_any_script_can_be_typed_and_pasted_into_the_email_field()
+    {
+        var s = new AccountScreen();
+        s.Type("SignUp/Email", "jürgen@example.de");
+        Assert.Equal("jürgen@example.de", s.Prefs.GetString(PrefKeys.PlayerEmail));
+        Assert.Equal(1, s.Prefs.GetInt(PrefKeys.EmailCorrect));
+    }
 }

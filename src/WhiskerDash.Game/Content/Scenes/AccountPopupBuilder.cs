@@ -62,7 +62,7 @@ public static class AccountPopupBuilder
         var panel = Panel(window, "SignupObj", "Create your account");
         var form = UiBuild.Fill(panel, "SignUp");
         var button = ActionButton(form, "SignUpBtn", "SIGN UP", -250, api, nameof(ApiManagers.ClickedSignUp));
-        Wire(Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.EmailAddress, fillEmail: true), button, signUp: button);
+        Wire(Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.Standard, fillEmail: true), button, signUp: button);
         Wire(Field(form, "UserName", "User name", 70, nameof(InputName.SetPlayerUserName), fillUserName: true), button, signUp: button);
         Wire(Password(form, "Password", "Password", -50, nameof(InputName.SetPlayerPassword)), button, signUp: button);
         Link(panel, "ShowLoginFromSignup", "I have an account: log in", -370, api, nameof(ApiManagers.ShowLoginFromSignup));
@@ -86,7 +86,7 @@ public static class AccountPopupBuilder
         var panel = Panel(window, "LoginObj", "Log in");
         var form = UiBuild.Fill(panel, "SignIn");
         var button = ActionButton(form, "LoginBtn", "LOG IN", -160, api, nameof(ApiManagers.ClickedLogin));
-        Wire(Field(form, "Email", "E-mail", 150, nameof(InputName.SetPlayerEmail), ContentType.EmailAddress, fillEmail: true), button, login: button);
+        Wire(Field(form, "Email", "E-mail", 150, nameof(InputName.SetPlayerEmail), ContentType.Standard, fillEmail: true), button, login: button);
         Wire(Password(form, "Password", "Password", 20, nameof(InputName.SetPlayerPassword), fillPassword: true), button, login: button);
         Link(panel, "ShowSignUpFromLogin", "New here? Create an account", -320, api, nameof(ApiManagers.ShowSignUpFromLogin));
         return panel;
@@ -108,7 +108,7 @@ public static class AccountPopupBuilder
         var panel = Panel(window, "Updatepassword", "Choose a new password");
         var form = UiBuild.Fill(panel, "UpdatePassword");
         var button = ActionButton(form, "UpdatePass", "UPDATE", -250, api, nameof(ApiManagers.ClickedUpdatePassword));
-        var email = Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.EmailAddress);
+        var email = Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.Standard);
         Wire(email, button, update: button);
         api._emailpass = email.GetComponent<InputField>();
         Wire(Password(form, "NewPassword", "New password", 70, nameof(InputName.SetNewPassword)), button, update: button);
@@ -173,7 +173,7 @@ public static class AccountPopupBuilder
         return panel;
     }
 
-    /// <summary>A captioned text field whose check runs when the edit ends.</summary>
+    /// <summary>A captioned text field whose check runs when the edit ends. E-mail fields take any letter: the check accepts letters of every script.</summary>
     private static InputName Field(GameObject form, string name, string caption, float y, string check, ContentType type = ContentType.Standard,
         bool fillEmail = false, bool fillUserName = false, bool fillPassword = false, float width = 640)
     {
