@@ -16,6 +16,9 @@ public sealed class CharacterSelection : Behaviour
 {
     public const int Characters = 9;
 
+    /// <summary>Which child of a card is the cat's shadow, hidden once the cat is owned.</summary>
+    public const int ShadowChild = 2;
+
     /// <summary>Entry k (k ≥ 1) is the lock on cat k's card; the card is its parent. Entry 0 is unused.</summary>
     public GameObject?[] locks_ = [];
     public Text?[] SelectText = [];
@@ -54,7 +57,7 @@ public sealed class CharacterSelection : Behaviour
             if (card is not null) card.tag = "UnLocked";
             lockObj?.SetActive(false);
             if (At(CatImages, k) is { } picture) picture.sprite = At(ActiveImages, k);
-            if (card is { transform.childCount: > 2 }) card.transform.GetChild(2).gameObject.SetActive(false);
+            if (card is { transform.childCount: > ShadowChild }) card.transform.GetChild(ShadowChild).gameObject.SetActive(false);
             // The select button waits under the lock until the cat is owned, so keyboard focus cannot pick a cat that is not.
             if (At(SelectText, k)?.GetComponentInParent<Button>() is { } select) select.interactable = true;
         }

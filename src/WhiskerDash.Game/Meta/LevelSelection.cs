@@ -13,6 +13,9 @@ namespace WhiskerDash.Game.Meta;
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
+    /// <summary>Which child of a level button is the text that labels it.</summary>
+    public const int LabelChild = 0;
+
     public static LevelSelection? Instance;
 
     /// <summary>Entry N is the lock of level N; entry 0 is unused.</summary>
@@ -48,7 +51,7 @@ public sealed class LevelSelection : Behaviour
     private Text? LabelOf(int level)
     {
         var button = locks_[level]?.transform.parent;
-        return button is { childCount: > 0 } ? button.GetChild(0).gameObject.GetComponent<Text>() : null;
+        return button is { childCount: > LabelChild } ? button.GetChild(LabelChild).gameObject.GetComponent<Text>() : null;
     }
 
     private void RefreshLocks()

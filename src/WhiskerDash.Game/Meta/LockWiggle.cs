@@ -12,6 +12,9 @@ namespace WhiskerDash.Game.Meta;
 /// </summary>
 internal static class LockWiggle
 {
+    /// <summary>Which child of a lock carries its animator (the padlock).</summary>
+    public const int AnimatorChild = 0;
+
     public static void PlayOne(GameObject?[] locks, Rng random, Log log)
     {
         StopAll(locks);
@@ -32,7 +35,7 @@ internal static class LockWiggle
 
     private static Animator? AnimatorOf(GameObject?[] locks, int n)
     {
-        if (n <= 0 || n >= locks.Length || locks[n] is not { } lockObj || lockObj.transform.childCount == 0) return null;
-        return lockObj.transform.GetChild(0).gameObject.GetComponent<Animator>();
+        if (n <= 0 || n >= locks.Length || locks[n] is not { } lockObj || lockObj.transform.childCount <= AnimatorChild) return null;
+        return lockObj.transform.GetChild(AnimatorChild).gameObject.GetComponent<Animator>();
     }
 }

@@ -17,7 +17,7 @@ public static class AccountMenuParts
     {
         var popup = AccountPopupBuilder.Build(e);
         // Left of the free-coins button in the top row, clear of the title art.
-        var button = UiBuild.Button(menuCanvas, ButtonName, UiBuild.TopRight, new Vector2(-400, -95), new Vector2(250, 110), "Ui/button_wide_blue", null, popup, nameof(AccountPopup.Open));
+        var button = UiBuild.Button(menuCanvas, ButtonName, UiBuild.TopRight, new Vector2(-400, -95), new Vector2(250, 110), "Ui/button_wide_blue", target: popup, method: nameof(AccountPopup.Open));
         var icon = UiBuild.Node(button.gameObject, "icon", new Vector2(0, 0.5f), new Vector2(24, 2), new Vector2(64, 64));
         UiBuild.Picture(icon, "Ui/icon_user");
         var label = UiBuild.Label(button.gameObject, "label", "Login", new Vector2(0, 0.5f), new Vector2(98, 4), new Vector2(130, 84), 40);
@@ -30,7 +30,7 @@ public static class AccountMenuParts
         var events = greeting.AddComponent<Loadingeven>();
         events.userIdText = text;
         events.accountButtonLabel = label;
-        SplashScene.Loop(greeting, new AnimationClip("greeting", 8f, loop: true)
+        SingleClip.Play(greeting, new AnimationClip("greeting", 8f, loop: true)
             .Event(0.05f, nameof(Loadingeven.AeventName))
             .Event(4f, nameof(Loadingeven.AeventName1)));
     }

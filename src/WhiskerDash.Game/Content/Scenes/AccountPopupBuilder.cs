@@ -48,7 +48,7 @@ public static class AccountPopupBuilder
         api.Profile = BuildProfile(window, api);
         api.MoreInfor = BuildMoreInfo(window, api);
 
-        UiBuild.Button(window, "Close", UiBuild.TopRight, new Vector2(-40, -40), new Vector2(110, 110), "Ui/button_round", null, popup, nameof(AccountPopup.Close), icon: "Ui/icon_close");
+        UiBuild.Button(window, "Close", UiBuild.TopRight, new Vector2(-40, -40), new Vector2(110, 110), "Ui/button_round", icon: "Ui/icon_close", target: popup, method: nameof(AccountPopup.Close));
         BuildBusy(window);
 
         holder.SetActive(false);

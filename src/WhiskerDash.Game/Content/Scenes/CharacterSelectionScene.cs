@@ -12,7 +12,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 
 /// <summary>
 /// The cats: nine cards in a three-by-three grid. A card that is not owned shows the cat as a
-/// shadow (the card's child 2), a lock over its select button naming the level that opens it,
+/// shadow (the child the screen hides once the cat is owned), a lock over its select button naming the level that opens it,
 /// and a buy button with the price; an owned card shows the cat and its select button.
 /// </summary>
 public static class CharacterSelectionScene
@@ -74,7 +74,7 @@ public static class CharacterSelectionScene
 
     private static Button Ok(GameObject panel, GameObject popup)
     {
-        var ok = ScreenChrome.Action(panel, "ok", UiBuild.Center, new Vector2(0, -170), new Vector2(360, 120), SpriteNames.Ui.ButtonWideGreen, "OK", null, 52);
+        var ok = ScreenChrome.Action(panel, "ok", UiBuild.Center, new Vector2(0, -170), new Vector2(360, 120), SpriteNames.Ui.ButtonWideGreen, "OK", fontSize: 52);
         ScreenChrome.Hides(ok, popup);
         popup.GetComponent<ModalPopup>()!.focusOrder = [ok];
         return ok;
@@ -89,7 +89,6 @@ public static class CharacterSelectionScene
         var run0 = $"Cats/Cat{k}/run0";
         var run1 = $"Cats/Cat{k}/run1";
 
-        // 0: the picture, 1: the name, 2: the shadow hidden once owned.
         var picture = UiBuild.Node(card, "picture", UiBuild.Center, new Vector2(-150, -6), new Vector2(250, 186));
         screen.CatImages[k] = UiBuild.Picture(picture, owned ? run1 : run0);
         screen.CatImages[k]!.preserveAspect = true;
@@ -97,12 +96,13 @@ public static class CharacterSelectionScene
         UiBuild.Label(card, "name", CatNames[k], UiBuild.Center, new Vector2(128, 82), new Vector2(280, 60), 46, UiBuild.Ink);
         var shadow = UiBuild.Node(card, "shadow", UiBuild.Center, new Vector2(-150, -6), new Vector2(250, 186));
         UiBuild.Picture(shadow, run0, Silhouette).preserveAspect = true;
+        shadow.transform.SetSiblingIndex(CharacterSelection.ShadowChild);
         shadow.SetActive(!owned);
 
         // Shown where the buy button was, once it is gone.
         UiBuild.Label(card, "owned", "Owned", UiBuild.Center, new Vector2(128, 16), new Vector2(260, 56), 36, new Color(0.25f, 0.55f, 0.25f));
 
-        var select = ScreenChrome.Action(card, "select", UiBuild.Center, new Vector2(128, -66), new Vector2(256, 88), SpriteNames.Ui.ButtonWideBlue, "Select", null, 40);
+        var select = ScreenChrome.Action(card, "select", UiBuild.Center, new Vector2(128, -66), new Vector2(256, 88), SpriteNames.Ui.ButtonWideBlue, "Select", fontSize: 40);
         select.onClick.AddPersistentListener(screen, nameof(CharacterSelection.OnClickCharacter), k);
         select.interactable = owned;
         screen.SelectText[k] = select.GetComponentInChildren<Text>();

@@ -43,7 +43,7 @@ public static class EndlessGamePlayScene
 
         var controller = e.CreateObject("Endless Game Controller").AddComponent<EndlessGameController>();
         controller.DelayAmount = 10;
-        EndlessHud.Build(e, controller);
+        Hud.BuildEndless(e, controller);
         Fader.Build(e);
     }
 }

@@ -53,8 +53,8 @@ internal static class HomeRewardsBuilder
     private static void SpinButton(GameObject canvas, MainController home, RepeatingCountdown countdown)
     {
         var spin = UiBuild.Button(canvas, nameof(MainController.OnClickSpinWheel), new Vector2(0, 0.5f), new Vector2(200, 60), new Vector2(230, 230),
-            SpriteNames.Ui.ButtonRound, null, home, nameof(MainController.OnClickSpinWheel), icon: SpriteNames.Ui.IconWheel);
-        SplashScene.Loop(spin.gameObject.transform.Find("icon")!.gameObject, new AnimationClip("wheel idle", 6f, loop: true)
+            SpriteNames.Ui.ButtonRound, icon: SpriteNames.Ui.IconWheel, target: home, method: nameof(MainController.OnClickSpinWheel));
+        SingleClip.Play(spin.gameObject.transform.Find("icon")!.gameObject, new AnimationClip("wheel idle", 6f, loop: true)
             .Rotation("", (0f, 0f), (6f, -360f)));
         // Both lines stand under the button, clear of its ring.
         UiBuild.Label(spin.gameObject, "label", "DAILY SPIN", UiBuild.TopCenter, new Vector2(0, -234), new Vector2(300, 48), 40, UiBuild.Gold).shrinkToFit = true;
@@ -79,7 +79,7 @@ internal static class HomeRewardsBuilder
         {
             var (method, icon, caption) = buttons[i];
             // The caption stands under its button, clear of the circle and of the next button down.
-            var button = UiBuild.Button(canvas, method, new Vector2(1, 0.5f), new Vector2(-100, 265 - i * 140), new Vector2(100, 100), SpriteNames.Ui.ButtonRound, null, home, method, icon: icon);
+            var button = UiBuild.Button(canvas, method, new Vector2(1, 0.5f), new Vector2(-100, 265 - i * 140), new Vector2(100, 100), SpriteNames.Ui.ButtonRound, icon: icon, target: home, method: method);
             UiBuild.Label(button.gameObject, "label", caption, UiBuild.TopCenter, new Vector2(0, -103), new Vector2(150, 32), 26, UiBuild.Cream).shrinkToFit = true;
         }
     }
@@ -170,7 +170,7 @@ internal static class HomeRewardsBuilder
         var banner = UiBuild.Node(prize, "ribbon", UiBuild.TopCenter, new Vector2(0, 60), new Vector2(560, 130));
         UiBuild.Picture(banner, SpriteNames.Ui.TitleRibbon, type: ImageType.Sliced);
         UiBuild.Label(banner, "text", "YOU WIN!", UiBuild.Center, new Vector2(0, 6), new Vector2(520, 100), 56);
-        SplashScene.Loop(prize, new AnimationClip("prize pop", 0.35f)
+        SingleClip.Play(prize, new AnimationClip("prize pop", 0.35f)
             .Scale("", (0f, new Vector2(0.4f, 0.4f)), (0.22f, new Vector2(1.08f, 1.08f)), (0.35f, Vector2.One)));
         prize.SetActive(false);
         controller.PrizePopUP = prize;
@@ -239,11 +239,11 @@ internal static class HomeRewardsBuilder
         sharing.picture = UiBuild.Picture(UiBuild.Node(frame, "picture", UiBuild.Center, Vector2.Zero, new Vector2(760, 428)), null);
         sharing.message = UiBuild.Label(sharePanel, "message", "", UiBuild.Center, new Vector2(440, 60), new Vector2(620, 380), 40, UiBuild.Ink, TextAlign.MiddleLeft);
         sharing.note = UiBuild.Label(sharePanel, "note", "", UiBuild.Center, new Vector2(0, -250), new Vector2(1400, 50), 32, UiBuild.Ink);
-        var copy = ScreenChrome.Action(sharePanel, nameof(SharePanel.CopyText), UiBuild.BottomCenter, new Vector2(-420, 90), new Vector2(440, 124), SpriteNames.Ui.ButtonWideGreen, "Copy text", null);
+        var copy = ScreenChrome.Action(sharePanel, nameof(SharePanel.CopyText), UiBuild.BottomCenter, new Vector2(-420, 90), new Vector2(440, 124), SpriteNames.Ui.ButtonWideGreen, "Copy text");
         copy.onClick.AddPersistentListener(sharing, nameof(SharePanel.CopyText));
-        var open = ScreenChrome.Action(sharePanel, nameof(SharePanel.OpenFolder), UiBuild.BottomCenter, new Vector2(60, 90), new Vector2(440, 124), SpriteNames.Ui.ButtonWideBlue, "Open folder", null);
+        var open = ScreenChrome.Action(sharePanel, nameof(SharePanel.OpenFolder), UiBuild.BottomCenter, new Vector2(60, 90), new Vector2(440, 124), SpriteNames.Ui.ButtonWideBlue, "Open folder");
         open.onClick.AddPersistentListener(sharing, nameof(SharePanel.OpenFolder));
-        var closeShare = ScreenChrome.Action(sharePanel, "CloseShare", UiBuild.BottomCenter, new Vector2(520, 90), new Vector2(360, 124), SpriteNames.Ui.ButtonWideRed, "Close", null);
+        var closeShare = ScreenChrome.Action(sharePanel, "CloseShare", UiBuild.BottomCenter, new Vector2(520, 90), new Vector2(360, 124), SpriteNames.Ui.ButtonWideRed, "Close");
         closeShare.onClick.AddPersistentListener(sharing, nameof(SharePanel.Close));
         share.GetComponent<ModalPopup>()!.focusOrder = [copy, open, closeShare];
         panels.share = sharing;
@@ -254,7 +254,7 @@ internal static class HomeRewardsBuilder
         UiBuild.Label(ratePanel, "text", "If you like Whisker Dash,\na rating helps us a lot!", UiBuild.Center, new Vector2(0, 30), new Vector2(860, 200), 46, UiBuild.Ink);
         var rateButton = ScreenChrome.Action(ratePanel, "RateClicked", UiBuild.BottomCenter, new Vector2(-210, 90), new Vector2(380, 124), SpriteNames.Ui.ButtonWideGreen, "Rate it", SpriteNames.Ui.IconStar);
         rateButton.onClick.AddPersistentListener(prompt, nameof(RatingPrompt.Rate));
-        var later = ScreenChrome.Action(ratePanel, "Later", UiBuild.BottomCenter, new Vector2(210, 90), new Vector2(380, 124), SpriteNames.Ui.ButtonWide, "Later", null);
+        var later = ScreenChrome.Action(ratePanel, "Later", UiBuild.BottomCenter, new Vector2(210, 90), new Vector2(380, 124), SpriteNames.Ui.ButtonWide, "Later");
         later.onClick.AddPersistentListener(prompt, nameof(RatingPrompt.Later));
         rate.GetComponent<ModalPopup>()!.focusOrder = [rateButton, later];
         panels.rating = prompt;

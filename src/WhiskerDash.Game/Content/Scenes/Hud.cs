@@ -8,7 +8,7 @@ using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Content.Scenes;
 
-/// <summary>The in-run display: coins, progress or score, and the pause button.</summary>
+/// <summary>The in-run displays: coins, the level's progress or the endless score, and the pause button.</summary>
 internal static class Hud
 {
     public static GameObject BuildLevel(Engine e, NormalGameController controller, Distance_bar_manager bar)
@@ -26,7 +26,31 @@ internal static class Hud
         return canvas;
     }
 
-    public static Text CoinBox(GameObject canvas) =>
+    /// <summary>The endless run's display: coins, the score with the best score under it, and the pause button.</summary>
+    public static GameObject BuildEndless(Engine e, EndlessGameController controller)
+    {
+        var canvas = UiBuild.Canvas(e, "HUD", 10);
+        controller.CoinsText = CoinBox(canvas);
+
+        var board = UiBuild.Node(canvas, "score", UiBuild.TopCenter, new Vector2(0, -30), new Vector2(420, 170), pivot: UiBuild.TopCenter);
+        UiBuild.Panel(board, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.7f)).raycastTarget = false;
+        UiBuild.Label(board, "caption", "SCORE", UiBuild.TopCenter, new Vector2(0, -30), new Vector2(380, 44), 32, UiBuild.Gold);
+        controller.CurrentScores = UiBuild.Label(board, "value", "0", UiBuild.Center, new Vector2(0, -6), new Vector2(380, 80), 72, UiBuild.Cream);
+        controller.CurrentScores.shrinkToFit = true;
+        var best = UiBuild.Node(board, "best", UiBuild.BottomCenter, new Vector2(0, -26), new Vector2(300, 56));
+        UiBuild.Panel(best, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.85f)).raycastTarget = false;
+        var star = UiBuild.Node(best, "star", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(40, 40));
+        UiBuild.Picture(star, SpriteNames.Ui.IconStar);
+        UiBuild.Label(best, "label", "BEST", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(80, 44), 30, UiBuild.Gold).shrinkToFit = true;
+        controller.BestSocre = UiBuild.Label(best, "value", "0", new Vector2(0, 0.5f), new Vector2(152, 0), new Vector2(132, 44), 34, UiBuild.Cream, TextAlign.MiddleLeft);
+        controller.BestSocre.shrinkToFit = true;
+
+        var pause = PauseButton(canvas, controller, nameof(EndlessGameController.OnclickPauseBtn));
+        canvas.AddComponent<PauseHotkeys>().pauseButton = pause;
+        return canvas;
+    }
+
+    private static Text CoinBox(GameObject canvas) =>
         UiBuild.BalanceBox(canvas, "coins", SpriteNames.Ui.IconCoin, UiBuild.TopLeft, position: new Vector2(40, -40), size: new Vector2(440, 100), fontSize: 54,
             align: TextAlign.MiddleLeft, iconColor: UiBuild.Gold);
 
@@ -37,9 +61,10 @@ internal static class Hud
         return UiBuild.Label(badge, "number", "1", UiBuild.Center, new Vector2(0, 2), new Vector2(90, 80), 50, UiBuild.Ink);
     }
 
-    public static Button PauseButton(GameObject canvas, Behaviour controller, string method)
+    private static Button PauseButton(GameObject canvas, Behaviour controller, string method)
     {
-        var button = UiBuild.Button(canvas, "pause", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), SpriteNames.Ui.ButtonRound, null, controller, method, icon: SpriteNames.Ui.IconPause);
+        var button = UiBuild.Button(canvas, "pause", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), SpriteNames.Ui.ButtonRound,
+            icon: SpriteNames.Ui.IconPause, target: controller, method: method);
         var relay = button.gameObject.AddComponent<PauseButtonRelay>();
         button.onPointerEnter.AddPersistentListener(relay, nameof(PauseButtonRelay.OverPauseBtn));
         button.onPointerExit.AddPersistentListener(relay, nameof(PauseButtonRelay.ExitPauseBtn));

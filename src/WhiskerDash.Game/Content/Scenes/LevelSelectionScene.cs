@@ -98,6 +98,7 @@ public static class LevelSelectionScene
     {
         var name = index.ToString(CultureInfo.InvariantCulture);
         var button = UiBuild.Button(board, name, UiBuild.Center, at, new Vector2(ButtonSize, ButtonSize), SpriteNames.Ui.LevelButton, "", fontSize: 88);
+        button.transform.Find("label")!.SetSiblingIndex(LevelSelection.LabelChild);
         button.interactable = false;
         button.onClick.AddPersistentListener(screen, nameof(LevelSelection.OnClickLevel), button.gameObject);
         return button.gameObject;
@@ -114,6 +115,7 @@ public static class LevelSelectionScene
         button.onClick.AddPersistentListener(screen, nameof(LevelSelection.SkipLevel), levelButton);
 
         var padlock = UiBuild.Node(lockObj, "padlock", UiBuild.Center, new Vector2(0, 14), new Vector2(72, 82));
+        padlock.transform.SetSiblingIndex(LockWiggle.AnimatorChild);
         UiBuild.Picture(padlock, SpriteNames.Ui.Lock).preserveAspect = true;
         var anim = padlock.AddComponent<Animator>();
         anim.runtimeAnimatorController = Wiggle();
@@ -183,6 +185,7 @@ public static class LevelSelectionScene
         var holder = UiBuild.Fill(canvas, "Play With Specific");
         var specific = holder.AddComponent<PlayeWithSpecific>();
         var popup = ScreenChrome.Popup(holder, "Needed Cat Popup", "Special Cat", new Vector2(900, 640), out var panel, out _);
+        popup.transform.SetSiblingIndex(PlayeWithSpecific.PopupChild);
 
         var frame = UiBuild.Node(panel, "picture frame", UiBuild.Center, new Vector2(0, 62), new Vector2(400, 226));
         UiBuild.Panel(frame, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f));
@@ -202,7 +205,7 @@ public static class LevelSelectionScene
             var cat = level - 7;
             specific.PlayersSprites[level - 8] = Art.Sprite(canvas.Engine, $"Cats/Cat{cat}/run0");
             if (levelButtons[level] is not { } button) continue;
-            var badge = UiBuild.Button(button, "needs cat", UiBuild.TopRight, new Vector2(18, 18), new Vector2(82, 82), SpriteNames.Ui.ButtonRound, null, specific, nameof(PlayeWithSpecific.PlayWithSpecificplayer), level);
+            var badge = UiBuild.Button(button, "needs cat", UiBuild.TopRight, new Vector2(18, 18), new Vector2(82, 82), SpriteNames.Ui.ButtonRound, target: specific, method: nameof(PlayeWithSpecific.PlayWithSpecificplayer), argument: level);
             var face = UiBuild.Node(badge.gameObject, "cat", UiBuild.Center, new Vector2(0, 2), new Vector2(66, 50));
             UiBuild.Picture(face, $"Cats/Cat{cat}/run0").preserveAspect = true;
         }

@@ -30,8 +30,8 @@ public static class MainMenuScene
         UiBuild.Picture(logo, SpriteNames.Logo.LogoArt).preserveAspect = true;
 
         // First in the tree, so Tab and the arrows reach it first.
-        var play = UiBuild.Button(canvas, "Play", UiBuild.Center, new Vector2(0, -70), new Vector2(250, 250), SpriteNames.Ui.ButtonRoundGreen, null, menu, nameof(MainMenu.OnclickPlayBtn), icon: SpriteNames.Ui.IconPlay);
-        SplashScene.Loop(play.gameObject, new AnimationClip("play pulse", 1.2f, loop: true)
+        var play = UiBuild.Button(canvas, "Play", UiBuild.Center, new Vector2(0, -70), new Vector2(250, 250), SpriteNames.Ui.ButtonRoundGreen, icon: SpriteNames.Ui.IconPlay, target: menu, method: nameof(MainMenu.OnclickPlayBtn));
+        SingleClip.Play(play.gameObject, new AnimationClip("play pulse", 1.2f, loop: true)
             .Scale("", (0f, Vector2.One), (0.6f, new Vector2(1.06f, 1.06f)), (1.2f, Vector2.One)));
         play.gameObject.SetActive(false);
         menu.Playbtn = play.gameObject;
@@ -40,7 +40,7 @@ public static class MainMenuScene
         WideButton(canvas, menu, "Characters", SpriteNames.Ui.ButtonWide, SpriteNames.Ui.IconCat, 0, nameof(MainMenu.OnclickCharacterSelectionBtn));
         WideButton(canvas, menu, "Shop", SpriteNames.Ui.ButtonWideRed, SpriteNames.Ui.IconShop, 450, nameof(MainMenu.OnclickShopBtn));
 
-        UiBuild.Button(canvas, "Settings", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), SpriteNames.Ui.ButtonRound, null, menu, nameof(MainMenu.OnclickSettingBtn), icon: SpriteNames.Ui.IconSettings);
+        UiBuild.Button(canvas, "Settings", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), SpriteNames.Ui.ButtonRound, icon: SpriteNames.Ui.IconSettings, target: menu, method: nameof(MainMenu.OnclickSettingBtn));
         var free = FreeCoinsButton(canvas, menu);
 
         // One above the other, clear of the title: each box has room for the largest balance.

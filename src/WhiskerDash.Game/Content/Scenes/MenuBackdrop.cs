@@ -1,4 +1,5 @@
 using System.Numerics;
+using WhiskerDash.Game.Content.Ui;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Platform.Animation;
 using WhiskerDash.Platform.Core;
@@ -16,6 +17,9 @@ internal static class MenuBackdrop
 {
     public const string Scenery = "Outdoor";
 
+    /// <summary>The outdoor sky, behind the sky picture's edges.</summary>
+    private static readonly Color SkyColor = new(0.55f, 0.80f, 0.98f);
+
     /// <summary>Where the cat runs, relative to the centre of the view.</summary>
     public static readonly Vector3 CatOffset = new(-7.45f, -3f, 10f);
 
@@ -29,7 +33,7 @@ internal static class MenuBackdrop
         camObj.tag = Camera.MainCameraTag;
         var camera = camObj.AddComponent<Camera>();
         camera.orthographicSize = 5;
-        camera.backgroundColor = WorldBuilder.SkyColors[1];
+        camera.backgroundColor = SkyColor;
 
         var scenery = e.CreateObject("Scenery " + Scenery);
         var sky = B.PictureChild(scenery, "sky", $"Scenery/{Scenery}/sky", new Vector3(0, 3, 50), SortingLayers.Background, 0, size: new Vector2(18.2f, 10.2f));
@@ -51,7 +55,7 @@ internal static class MenuBackdrop
         var cat = B.PictureChild(rig, "menu cat", SpriteNames.Cats.Cat0.Run0, CatOffset, SortingLayers.Default, 10);
         cat.transform.localScale = new Vector3(1.25f, 1.25f, 1);
         var frames = Art.Sprites(e, SpriteNames.Cats.Cat0.Run0, SpriteNames.Cats.Cat0.Run1, SpriteNames.Cats.Cat0.Run2, SpriteNames.Cats.Cat0.Run3);
-        if (frames.Length > 0) SplashScene.Loop(cat, new AnimationClip("menu cat run", 1f / 3f, loop: true).SpriteSequence("", 12, frames));
+        if (frames.Length > 0) SingleClip.Play(cat, new AnimationClip("menu cat run", 1f / 3f, loop: true).SpriteSequence("", 12, frames));
         return rig;
     }
 }

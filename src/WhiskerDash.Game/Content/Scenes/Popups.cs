@@ -47,8 +47,8 @@ internal static class Popups
         manager.soundBtns = Pair(e, SpriteNames.Ui.IconSoundOff, SpriteNames.Ui.IconSoundOn);
         manager.MusicBtns = Pair(e, SpriteNames.Ui.IconMusicOff, SpriteNames.Ui.IconMusicOn);
         manager.vibrationBtns = Pair(e, SpriteNames.Ui.IconVibrationOff, SpriteNames.Ui.IconVibrationOn);
-        UiBuild.Button(settings, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), SpriteNames.Ui.ButtonRound, null,
-            manager, nameof(Popup_Manager.CloseBtn), manager.GameSettingPopup, icon: SpriteNames.Ui.IconClose);
+        UiBuild.Button(settings, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), SpriteNames.Ui.ButtonRound,
+            icon: SpriteNames.Ui.IconClose, target: manager, method: nameof(Popup_Manager.CloseBtn), argument: manager.GameSettingPopup);
 
         manager.splashScreen = LoadingCover(root);
         return manager;
@@ -92,13 +92,13 @@ internal static class Popups
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, icon, method) = buttons[i];
-            UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x0 + spread * i, y), new Vector2(170, 170), SpriteNames.Ui.ButtonRound, null, manager, method, icon: icon);
+            UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x0 + spread * i, y), new Vector2(170, 170), SpriteNames.Ui.ButtonRound, icon: icon, target: manager, method: method);
         }
     }
 
     private static Image Toggle(GameObject panel, Popup_Manager manager, string name, float x, string method)
     {
-        var button = UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, 10), new Vector2(200, 200), SpriteNames.Ui.ButtonRound, null, manager, method);
+        var button = UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, 10), new Vector2(200, 200), SpriteNames.Ui.ButtonRound, target: manager, method: method);
         UiBuild.Label(panel, name + " label", name, UiBuild.Center, new Vector2(x, -140), new Vector2(240, 60), 40, UiBuild.Ink);
         var icon = UiBuild.Node(button.gameObject, "icon", UiBuild.Center, Vector2.Zero, new Vector2(120, 120));
         return UiBuild.Picture(icon, "Ui/icon_" + name.ToLowerInvariant() + "_on");

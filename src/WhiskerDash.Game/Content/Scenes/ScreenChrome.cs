@@ -31,7 +31,7 @@ internal static class ScreenChrome
 
     /// <summary>The round button in the top-left corner (back or home).</summary>
     public static Button Corner(GameObject canvas, string name, string icon) =>
-        UiBuild.Button(canvas, name, UiBuild.TopLeft, new Vector2(50, -36), new Vector2(130, 130), SpriteNames.Ui.ButtonRound, null, icon: icon);
+        UiBuild.Button(canvas, name, UiBuild.TopLeft, new Vector2(50, -36), new Vector2(130, 130), SpriteNames.Ui.ButtonRound, icon: icon);
 
     /// <summary>
     /// A balance box (coins or tokens) in the top-right corner, row 0 at the top and row 1 under
@@ -58,10 +58,10 @@ internal static class ScreenChrome
 
     /// <summary>The round close button in a panel's top-right corner.</summary>
     public static Button Close(GameObject panel) =>
-        UiBuild.Button(panel, "close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), SpriteNames.Ui.ButtonRoundRed, null, icon: SpriteNames.Ui.IconClose);
+        UiBuild.Button(panel, "close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), SpriteNames.Ui.ButtonRoundRed, icon: SpriteNames.Ui.IconClose);
 
     /// <summary>A wide action button with an icon on the left of its label.</summary>
-    public static Button Action(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string sprite, string label, string? icon, int fontSize = 46)
+    public static Button Action(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string sprite, string label, string? icon = null, int fontSize = 46)
     {
         var button = UiBuild.Button(parent, name, anchor, position, size, sprite);
         if (icon is not null)

@@ -56,7 +56,7 @@ public static class ShopScene
         var button = ScreenChrome.Action(card, "button", UiBuild.BottomCenter, new Vector2(0, 48), new Vector2(380, 120), SpriteNames.Ui.ButtonWideGreen, price, SpriteNames.Ui.IconCoin, 52);
         button.onClick.AddPersistentListener(shop, v.Handler, image);
         var label = button.GetComponentInChildren<Text>()!;
-        var coin = button.transform.GetChild(0).gameObject;
+        var coin = button.transform.Find("icon")!.gameObject;
         var priceCoin = button.gameObject.AddComponent<LabelShows>();
         priceCoin.label = label;
         priceCoin.value = price;

@@ -27,7 +27,7 @@ public static class SplashScene
         var logo = UiBuild.Node(canvas, "logo", UiBuild.Center, new Vector2(0, 110), new Vector2(1100, 473));
         UiBuild.Picture(logo, SpriteNames.Logo.LogoArt).preserveAspect = true;
         // A gentle breath on the logo while the game loads.
-        Loop(logo, new AnimationClip("logo breath", 1.6f, loop: true)
+        SingleClip.Play(logo, new AnimationClip("logo breath", 1.6f, loop: true)
             .Scale("", (0f, Vector2.One), (0.8f, new Vector2(1.03f, 1.03f)), (1.6f, Vector2.One)));
 
         LoadingIndicator(canvas, new Vector2(0, -290));
@@ -38,7 +38,7 @@ public static class SplashScene
     }
 
     /// <summary>The default cat running on the spot above "Loading" and three bouncing dots.</summary>
-    public static void LoadingIndicator(GameObject canvas, Vector2 at)
+    private static void LoadingIndicator(GameObject canvas, Vector2 at)
     {
         var e = canvas.Engine;
         var box = UiBuild.Node(canvas, "loading", UiBuild.Center, at, new Vector2(520, 260));
@@ -46,7 +46,7 @@ public static class SplashScene
         var picture = UiBuild.Picture(cat, SpriteNames.Cats.Cat0.Run0);
         picture.preserveAspect = true;
         var frames = Art.Sprites(e, SpriteNames.Cats.Cat0.Run0, SpriteNames.Cats.Cat0.Run1, SpriteNames.Cats.Cat0.Run2, SpriteNames.Cats.Cat0.Run3);
-        if (frames.Length > 0) Loop(cat, new AnimationClip("loading cat", 1f / 3f, loop: true).SpriteSequence("", 12, frames));
+        if (frames.Length > 0) SingleClip.Play(cat, new AnimationClip("loading cat", 1f / 3f, loop: true).SpriteSequence("", 12, frames));
 
         UiBuild.Label(box, "text", "Loading", UiBuild.Center, new Vector2(-30, -70), new Vector2(300, 70), 48, UiBuild.Cream);
         for (var i = 0; i < 3; i++)
@@ -57,17 +57,8 @@ public static class SplashScene
             // Each dot hops 0.15 s after the one before it.
             var t = 0.15f * i;
             var up = rest + new Vector2(0, 16);
-            Loop(dot, new AnimationClip("dot " + i, 0.9f, loop: true)
+            SingleClip.Play(dot, new AnimationClip("dot " + i, 0.9f, loop: true)
                 .Position("", (0f, rest), (t, rest), (t + 0.15f, up), (t + 0.3f, rest), (0.9f, rest)));
         }
-    }
-
-    public static Animator Loop(GameObject obj, AnimationClip clip)
-    {
-        var anim = obj.AddComponent<Animator>();
-        var controller = new AnimatorController(clip.name);
-        controller.AddState("Loop", clip);
-        anim.runtimeAnimatorController = controller;
-        return anim;
     }
 }

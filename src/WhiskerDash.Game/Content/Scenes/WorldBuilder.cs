@@ -16,13 +16,6 @@ internal static class WorldBuilder
     /// <summary>Scenery order of the camera's pictures: Indoor, Outdoor, Jungle.</summary>
     private static readonly string[] SceneryOrder = ["Indoor", "Outdoor", "Jungle"];
 
-    public static readonly Color[] SkyColors =
-    [
-        new(0.98f, 0.86f, 0.70f), // Indoor
-        new(0.55f, 0.80f, 0.98f), // Outdoor
-        new(0.42f, 0.72f, 0.45f), // Jungle
-    ];
-
     public sealed record World(GameObject Rig, Camera Camera, GameObject[] Sceneries);
 
     public static World Build(Engine e)

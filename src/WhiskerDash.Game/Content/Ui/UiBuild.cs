@@ -141,10 +141,11 @@ public static class UiBuild
         return button;
     }
 
+    /// <summary>A button wired to a method that takes an argument (the pressed button, a level, a popup).</summary>
     public static Button Button(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        string sprite, string? label, object target, string method, object argument, string? icon = null)
+        string sprite, object target, string method, object argument, string? label = null, string? icon = null)
     {
-        var button = Button(parent, name, anchor, position, size, sprite, label, null, null, icon);
+        var button = Button(parent, name, anchor, position, size, sprite, label, icon: icon);
         button.onClick.AddPersistentListener(target, method, argument);
         return button;
     }
