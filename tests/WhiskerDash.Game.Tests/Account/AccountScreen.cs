@@ -65,6 +65,9 @@ internal sealed class AccountScreen
     /// <summary>A key pressed and released within the next frame.</summary>
     public AccountScreen Tap(Key key) { _steps.Taps.Add(key); Harness.RunFrames(1); return this; }
 
+    /// <summary>Characters typed on the keyboard within the next frame.</summary>
+    public AccountScreen Keys(string text) { _steps.Typed += text; Harness.RunFrames(1); return this; }
+
     public AccountScreen Press(string path) { _steps.Add(TrackEventKind.PressButton, path, null); Harness.RunFrames(1); return this; }
 
     /// <summary>Answers the alert on show with its button of this label.</summary>
@@ -102,6 +105,7 @@ internal sealed class AccountScreen
     {
         private readonly List<TrackEvent> _queued = new();
         public readonly List<Key> Taps = new();
+        public string Typed = "";
 
         public void Add(TrackEventKind kind, string path, string? text) =>
             _queued.Add(new TrackEvent(kind, 0, 0, Key.None, default, path, text));
@@ -113,6 +117,8 @@ internal sealed class AccountScreen
             frame.KeysPressed.AddRange(Taps);
             frame.KeysReleased.AddRange(Taps);
             Taps.Clear();
+            frame.TypedText.Append(Typed);
+            Typed = "";
         }
     }
 }

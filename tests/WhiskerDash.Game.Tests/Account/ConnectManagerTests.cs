@@ -247,6 +247,22 @@ public sealed class ConnectManagerTests : IDisposable
         Assert.Single(s.Engine.Log.Lines, l => l.Contains("account service address refused") && l.Contains("https"));
     }
 
+    [Fact]
+    public void The_sign_up_form_works_from_the_keyboard_alone()
+    {
+        var server = Serve(r => Tables(r) ?? ServiceAnswers.Reply(200, ServiceAnswers.Signup()));
+        var s = new AccountScreen(server.Url(""));
+        s.Tap(Platform.Input.Key.Tab).Keys("kim@example.com");
+        s.Tap(Platform.Input.Key.Tab).Keys("Kim");
+        s.Tap(Platform.Input.Key.Tab).Keys("whiskers1");
+        s.Tap(Platform.Input.Key.Enter).Settle();
+
+        Assert.Equal("kim@example.com", s.Prefs.GetString(PrefKeys.PlayerEmail));
+        Assert.Equal("whiskers1", s.Prefs.GetString(PrefKeys.PlayerPassword));
+        Assert.Equal("""{"email":"kim@example.com","user_name":"Kim","password":"whiskers1"}""", ServiceAnswers.Body(server.Received.Single(r => r.Path == "/auth/signup")));
+        Assert.Equal("VerifyObj", s.Shown);
+    }
+
     [Theory]
     [InlineData("https://accounts.example.com", true)]
     [InlineData("https://203.0.113.5:8443/base/", true)]

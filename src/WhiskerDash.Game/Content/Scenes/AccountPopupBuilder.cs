@@ -61,10 +61,12 @@ public static class AccountPopupBuilder
     {
         var panel = Panel(window, "SignupObj", "Create your account");
         var form = UiBuild.Fill(panel, "SignUp");
+        // Fields before the button: Tab goes down the form in reading order.
+        var email = Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.Standard, fillEmail: true);
+        var user = Field(form, "UserName", "User name", 70, nameof(InputName.SetPlayerUserName), fillUserName: true);
+        var password = Password(form, "Password", "Password", -50, nameof(InputName.SetPlayerPassword));
         var button = ActionButton(form, "SignUpBtn", "SIGN UP", -250, api, nameof(ApiManagers.ClickedSignUp));
-        Wire(Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.Standard, fillEmail: true), button, signUp: button);
-        Wire(Field(form, "UserName", "User name", 70, nameof(InputName.SetPlayerUserName), fillUserName: true), button, signUp: button);
-        Wire(Password(form, "Password", "Password", -50, nameof(InputName.SetPlayerPassword)), button, signUp: button);
+        foreach (var field in new[] { email, user, password }) Wire(field, button, signUp: button);
         Link(panel, "ShowLoginFromSignup", "I have an account: log in", -370, api, nameof(ApiManagers.ShowLoginFromSignup));
         return panel;
     }
@@ -74,8 +76,10 @@ public static class AccountPopupBuilder
         var panel = Panel(window, "VerifyObj", "Check your e-mail");
         UiBuild.Label(panel, "sent", "We sent a 5-character code to", UiBuild.Center, new Vector2(0, 230), new Vector2(1000, 60), 40, Soft, bold: false);
         api._emailVerify = UiBuild.Label(panel, "email", "", UiBuild.Center, new Vector2(0, 165), new Vector2(1000, 64), 44, UiBuild.Ink);
+        var code = CodeField(panel, api, nameof(ApiManagers.NormalVerifyCheck));
         var confirm = ActionButton(panel, "VerifyBtn", "VERIFY", -120, api, nameof(ApiManagers.ClickedVerifyCodeRequest));
-        api._textVerify = CodeField(panel, api, nameof(ApiManagers.NormalVerifyCheck), confirm);
+        code.gameObject.AddComponent<EnterSubmits>().button = confirm;
+        api._textVerify = code;
         api.VerifyBtn = confirm;
         Link(panel, "ClickedBackToRegister", "Back to sign-up", -300, api, nameof(ApiManagers.ClickedBackToRegister));
         return panel;
@@ -85,9 +89,11 @@ public static class AccountPopupBuilder
     {
         var panel = Panel(window, "LoginObj", "Log in");
         var form = UiBuild.Fill(panel, "SignIn");
+        var email = Field(form, "Email", "E-mail", 150, nameof(InputName.SetPlayerEmail), ContentType.Standard, fillEmail: true);
+        var password = Password(form, "Password", "Password", 20, nameof(InputName.SetPlayerPassword), fillPassword: true);
         var button = ActionButton(form, "LoginBtn", "LOG IN", -160, api, nameof(ApiManagers.ClickedLogin));
-        Wire(Field(form, "Email", "E-mail", 150, nameof(InputName.SetPlayerEmail), ContentType.Standard, fillEmail: true), button, login: button);
-        Wire(Password(form, "Password", "Password", 20, nameof(InputName.SetPlayerPassword), fillPassword: true), button, login: button);
+        Wire(email, button, login: button);
+        Wire(password, button, login: button);
         Link(panel, "ShowSignUpFromLogin", "New here? Create an account", -320, api, nameof(ApiManagers.ShowSignUpFromLogin));
         return panel;
     }
@@ -97,8 +103,10 @@ public static class AccountPopupBuilder
         var panel = Panel(window, "VerifyReset", "Reset your password");
         UiBuild.Label(panel, "sent", "We sent a 5-character code to", UiBuild.Center, new Vector2(0, 230), new Vector2(1000, 60), 40, Soft, bold: false);
         api._emailReset = UiBuild.Label(panel, "email", "", UiBuild.Center, new Vector2(0, 165), new Vector2(1000, 64), 44, UiBuild.Ink);
+        var code = CodeField(panel, api, nameof(ApiManagers.NormalResetPasswordCheck));
         var confirm = ActionButton(panel, "VerifyResetBtn", "CONTINUE", -120, api, nameof(ApiManagers.ShowUpdatePasswordFromVerify));
-        api._textReset = CodeField(panel, api, nameof(ApiManagers.NormalResetPasswordCheck), confirm);
+        code.gameObject.AddComponent<EnterSubmits>().button = confirm;
+        api._textReset = code;
         api.VerifyResetBtn = confirm;
         return panel;
     }
@@ -107,12 +115,12 @@ public static class AccountPopupBuilder
     {
         var panel = Panel(window, "Updatepassword", "Choose a new password");
         var form = UiBuild.Fill(panel, "UpdatePassword");
-        var button = ActionButton(form, "UpdatePass", "UPDATE", -250, api, nameof(ApiManagers.ClickedUpdatePassword));
         var email = Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.Standard);
-        Wire(email, button, update: button);
         api._emailpass = email.GetComponent<InputField>();
-        Wire(Password(form, "NewPassword", "New password", 70, nameof(InputName.SetNewPassword)), button, update: button);
-        Wire(Password(form, "ConfirmPassword", "Confirm", -50, nameof(InputName.ConfirmNewPassword)), button, update: button);
+        var fresh = Password(form, "NewPassword", "New password", 70, nameof(InputName.SetNewPassword));
+        var confirm = Password(form, "ConfirmPassword", "Confirm", -50, nameof(InputName.ConfirmNewPassword));
+        var button = ActionButton(form, "UpdatePass", "UPDATE", -250, api, nameof(ApiManagers.ClickedUpdatePassword));
+        foreach (var field in new[] { email, fresh, confirm }) Wire(field, button, update: button);
         Link(panel, "ShowProfileFromUpdatePassword", "Back to the profile", -370, api, nameof(ApiManagers.ShowProfileFromUpdatePassword));
         return panel;
     }
@@ -214,7 +222,7 @@ public static class AccountPopupBuilder
         field.gameObject.AddComponent<EnterSubmits>().button = submit;
     }
 
-    private static InputField CodeField(GameObject panel, ApiManagers api, string check, Button confirm)
+    private static InputField CodeField(GameObject panel, ApiManagers api, string check)
     {
         var field = UiBuild.Node(panel, "Code", UiBuild.Center, new Vector2(0, 40), new Vector2(420, 120));
         UiBuild.Panel(field, "Ui/input_field", Color.white);
@@ -223,7 +231,6 @@ public static class AccountPopupBuilder
         input.textComponent = text;
         input.characterLimit = ApiManagers.CodeLength;
         input.onEndEdit.AddPersistentListener(api, check);
-        field.AddComponent<EnterSubmits>().button = confirm;
         return input;
     }
 
