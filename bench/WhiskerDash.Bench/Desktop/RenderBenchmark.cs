@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using WhiskerDash.Bench.Figures;
 using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Desktop.Rendering;
 using WhiskerDash.Game.Boot;
@@ -57,13 +58,13 @@ internal static class RenderBenchmark
         // Warm both paths up: first uploads, shader and JIT work.
         for (var i = 0; i < 60; i++) { Frame(oursLoadFrame); Frame(bareLoadFrame); Frame(galleryFrame); }
 
-        var bareEmpty = new List<double>();
-        var oursEmpty = new List<double>();
-        var bareLoad = new List<double>();
-        var oursLoad = new List<double>();
-        var oursSprites = new List<double>();
-        var oursTexts = new List<double>();
-        var oursGallery = new List<double>();
+        var bareEmpty = new Samples(FramesPerCase);
+        var oursEmpty = new Samples(FramesPerCase);
+        var bareLoad = new Samples(FramesPerCase);
+        var oursLoad = new Samples(FramesPerCase);
+        var oursSprites = new Samples(FramesPerCase);
+        var oursTexts = new Samples(FramesPerCase);
+        var oursGallery = new Samples(FramesPerCase);
         long allocated = 0;
         for (var done = 0; done < FramesPerCase; done += Block)
         {
@@ -71,9 +72,9 @@ internal static class RenderBenchmark
             for (var i = 0; i < Block; i++) oursEmpty.Add(Frame(oursEmptyFrame));
             for (var i = 0; i < Block; i++) bareLoad.Add(Frame(bareLoadFrame));
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Block; i++) Samples[i] = Frame(oursLoadFrame);
+            for (var i = 0; i < Block; i++) BlockTimes[i] = Frame(oursLoadFrame);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            oursLoad.AddRange(Samples);
+            foreach (var t in BlockTimes) oursLoad.Add(t);
             for (var i = 0; i < Block; i++) oursSprites.Add(Frame(spritesFrame));
             for (var i = 0; i < Block; i++) oursTexts.Add(Frame(textsFrame));
             for (var i = 0; i < Block; i++) oursGallery.Add(Frame(galleryFrame));
@@ -89,15 +90,15 @@ internal static class RenderBenchmark
         Row(output, $"renderer, {Sprites} sprites", oursSprites);
         Row(output, $"renderer, {Texts} texts", oursTexts);
         Row(output, "renderer, gallery scene", oursGallery);
-        output.WriteLine($"renderer / bare (median): empty {Median(oursEmpty) / Median(bareEmpty):0.00}x, load {Median(oursLoad) / Median(bareLoad):0.00}x");
+        output.WriteLine($"renderer / bare (median): empty {oursEmpty.Median / bareEmpty.Median:0.00}x, load {oursLoad.Median / bareLoad.Median:0.00}x");
         output.WriteLine($"renderer drew {renderer.LastDrawn} commands, culled {renderer.LastCulled}; managed allocation {allocated / (double)FramesPerCase:0.#} bytes per load frame");
-        var ratio = Median(oursLoad) / Median(bareLoad);
+        var ratio = oursLoad.Median / bareLoad.Median;
         output.WriteLine(FormattableString.Invariant(
-            $"{{\"bench\": \"render\", \"empty_bare_ms\": {Median(bareEmpty):0.000}, \"empty_ms\": {Median(oursEmpty):0.000}, \"load_bare_ms\": {Median(bareLoad):0.000}, \"load_ms\": {Median(oursLoad):0.000}, \"load_p99_ms\": {Percentile(oursLoad, 0.99):0.000}, \"sprites_ms\": {Median(oursSprites):0.000}, \"texts_ms\": {Median(oursTexts):0.000}, \"gallery_ms\": {Median(oursGallery):0.000}, \"gallery_p99_ms\": {Percentile(oursGallery, 0.99):0.000}, \"load_ratio\": {ratio:0.00}, \"target_met\": {(ratio <= 1.2 ? "true" : "false")}}}"));
+            $"{{\"bench\": \"render\", \"empty_bare_ms\": {bareEmpty.Median:0.000}, \"empty_ms\": {oursEmpty.Median:0.000}, \"load_bare_ms\": {bareLoad.Median:0.000}, \"load_ms\": {oursLoad.Median:0.000}, \"load_p99_ms\": {oursLoad.P99:0.000}, \"sprites_ms\": {oursSprites.Median:0.000}, \"texts_ms\": {oursTexts.Median:0.000}, \"gallery_ms\": {oursGallery.Median:0.000}, \"gallery_p99_ms\": {oursGallery.P99:0.000}, \"load_ratio\": {ratio:0.00}, \"target_met\": {(ratio <= 1.2 ? "true" : "false")}}}"));
         return 0;
     }
 
-    private static readonly double[] Samples = new double[Block];
+    private static readonly double[] BlockTimes = new double[Block];
 
     private static double Frame(Action draw)
     {
@@ -108,17 +109,8 @@ internal static class RenderBenchmark
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static void Row(TextWriter output, string name, List<double> samples) =>
-        output.WriteLine($"{name,-28} {Median(samples),10:0.000} {Percentile(samples, 0.99),8:0.000}");
-
-    private static double Median(List<double> samples) => Percentile(samples, 0.5);
-
-    private static double Percentile(List<double> samples, double p)
-    {
-        var sorted = samples.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
+    private static void Row(TextWriter output, string name, Samples samples) =>
+        output.WriteLine($"{name,-28} {samples.Median,10:0.000} {samples.P99,8:0.000}");
 
     /// <summary>The real gallery scene with the real art (from a cache in the temp folder after the first run).</summary>
     private static WhiskerDash.Platform.Core.Engine GalleryEngine(Log log)
