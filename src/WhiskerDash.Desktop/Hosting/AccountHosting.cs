@@ -24,7 +24,7 @@ internal sealed class AccountHosting : IDisposable
         PrivacyPolicyUrl = settings.Raw[PrivacyPolicyKey];
         if (AccountAddress is not null)
         {
-            log.Info($"account service at {AccountAddress} (from the settings)");
+            log.Info($"account service at {LogText.Url(AccountAddress)} (from the settings)");
             return;
         }
         var folder = dataDir is null ? _temporary = Path.Combine(Path.GetTempPath(), $"whiskerdash-account-{Environment.ProcessId}") : Path.Combine(dataDir, "account");

@@ -24,7 +24,7 @@ internal sealed class EmbeddedAccountService(string dataDirectory, Log log) : IE
         lock (_gate)
         {
             if (_address is not null) return _address;
-            log.Info($"starting the embedded account service (database in {dataDirectory})");
+            log.Info($"starting the embedded account service (database in {LogText.Path(dataDirectory)})");
             _server = Task.Run(() => ServerHost.StartAsync(new ServerOptions
             {
                 DataDirectory = dataDirectory,

@@ -50,7 +50,7 @@ public sealed class FileCredentialStore : ICredentialStore
         {
             _key = null;
             _values.Clear();
-            _log.Error($"credential store in {folder} cannot be used ({e.Message}); passwords and codes are kept in memory only this session");
+            _log.Error($"credential store in {LogText.Path(folder)} cannot be used ({e.Message}); passwords and codes are kept in memory only this session");
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class FileCredentialStore : ICredentialStore
             var movedKey = FileQuarantine.MoveAside(KeyPath, DateTime.UtcNow, out _);
             var movedSecrets = FileQuarantine.MoveAside(SecretsPath, DateTime.UtcNow, out _);
 #pragma warning restore RS0030
-            _log.Warn($"credential key file {KeyPath} is damaged ({key.Length} bytes); moved it to {movedKey ?? "(could not move)"}"
+            _log.Warn($"credential key file {LogText.Path(KeyPath)} is damaged ({key.Length} bytes); moved it to {movedKey ?? "(could not move)"}"
                 + (movedSecrets is null ? "" : $" and the secrets file to {movedSecrets}") + "; saved passwords and codes are reset");
         }
         else if (File.Exists(SecretsPath))
@@ -116,7 +116,7 @@ public sealed class FileCredentialStore : ICredentialStore
 #pragma warning disable RS0030 // the wall-clock time only names the moved-aside file
             var moved = FileQuarantine.MoveAside(SecretsPath, DateTime.UtcNow, out _);
 #pragma warning restore RS0030
-            _log.Warn($"credential key file {KeyPath} is missing, so {SecretsPath} cannot be read; moved it to {moved ?? "(could not move)"}; saved passwords and codes are reset");
+            _log.Warn($"credential key file {LogText.Path(KeyPath)} is missing, so {LogText.Path(SecretsPath)} cannot be read; moved it to {moved ?? "(could not move)"}; saved passwords and codes are reset");
         }
 
         var fresh = RandomNumberGenerator.GetBytes(KeySize);
@@ -146,7 +146,7 @@ public sealed class FileCredentialStore : ICredentialStore
 #pragma warning disable RS0030 // the wall-clock time only names the moved-aside file
         var moved = FileQuarantine.MoveAside(SecretsPath, DateTime.UtcNow, out var failure);
 #pragma warning restore RS0030
-        _log.Warn($"secrets file {SecretsPath} could not be read ({problem}); "
+        _log.Warn($"secrets file {LogText.Path(SecretsPath)} could not be read ({problem}); "
             + (moved is null ? $"it could not be moved aside ({failure}) and will be overwritten" : $"moved it to {moved}")
             + "; saved passwords and codes are reset");
     }
@@ -229,12 +229,12 @@ public sealed class FileCredentialStore : ICredentialStore
             File.Delete(temp);
             WriteOwnerOnly(temp, blob);
             File.Move(temp, SecretsPath, overwrite: true);
-            if (_saveFailing) _log.Info($"secrets file {SecretsPath} is being saved again");
+            if (_saveFailing) _log.Info($"secrets file {LogText.Path(SecretsPath)} is being saved again");
             _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_saveFailing) _log.Warn($"secrets file {SecretsPath} could not be saved ({e.Message}); the change is kept in memory this session");
+            if (!_saveFailing) _log.Warn($"secrets file {LogText.Path(SecretsPath)} could not be saved ({e.Message}); the change is kept in memory this session");
             _saveFailing = true;
         }
     }
@@ -254,6 +254,6 @@ public sealed class FileCredentialStore : ICredentialStore
         var mode = File.GetUnixFileMode(path);
         if ((mode & OthersAny) == 0) return;
         File.SetUnixFileMode(path, OwnerOnly);
-        _log.Warn($"credential key file {path} was readable by other users; made it readable by its owner only");
+        _log.Warn($"credential key file {LogText.Path(path)} was readable by other users; made it readable by its owner only");
     }
 }

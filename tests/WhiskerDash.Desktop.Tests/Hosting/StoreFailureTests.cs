@@ -7,7 +7,7 @@ namespace WhiskerDash.Desktop.Tests.Hosting;
 
 /// <summary>
 /// What the player's stored progress goes through when its file cannot be used: each case runs
-/// "prefs list", a "prefs set" that needs new pages, and a headless game on one data folder, and
+/// "prefs list", a "prefs set" that needs new pages, a headless game and a "prefs delete" on one data folder, and
 /// ends with the original file where it was (only a damaged one is moved aside, its bytes kept).
 /// </summary>
 [Collection(ProcessWideCollection.Name)]
@@ -19,7 +19,7 @@ public sealed class StoreFailureTests
     /// <summary>An exit code and a text stderr (or, for a listing, stdout) must hold; null message: nothing on stderr.</summary>
     public sealed record Expect(int Code, string? Message, bool OnStdout = false);
 
-    public sealed record Case(string Name, Need Need, Action<string> Damage, Expect List, Expect Set, Expect? Game,
+    public sealed record Case(string Name, Need Need, Action<string> Damage, Expect List, Expect Set, Expect? Game, Expect? Delete,
         bool MovedAside = false, bool InProcess = false, Action<string>? Undo = null);
 
     private const string Held = "Whisker Dash is already running with this data folder";
@@ -30,27 +30,29 @@ public sealed class StoreFailureTests
     [
         new("read-only file", Need.Unprivileged,
             folder => { ToRollbackJournal(folder); File.SetUnixFileMode(Db(folder), UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead); },
-            Listed, new(1, "Progress cannot be saved: prefs.db is read-only"), new(1, "Progress cannot be saved: prefs.db is read-only")),
+            Listed, new(1, "Progress cannot be saved: prefs.db is read-only"), new(1, "Progress cannot be saved: prefs.db is read-only"),
+            new(1, "Progress cannot be saved: prefs.db is read-only")),
         new("no permission", Need.Unprivileged,
             folder => File.SetUnixFileMode(Db(folder), UnixFileMode.None),
             new(1, "the preferences cannot be read: prefs.db cannot be opened"), new(1, "Progress cannot be saved: prefs.db cannot be opened"),
-            new(1, "Progress cannot be saved: prefs.db cannot be opened")),
-        // No small full disk can be had without mount: a page cap makes SQLite fail the write with SQLITE_FULL, as a full disk does.
+            new(1, "Progress cannot be saved: prefs.db cannot be opened"), new(1, "Progress cannot be saved: prefs.db cannot be opened")),
+        // No small full disk can be had without mount: a page cap makes SQLite fail the write with SQLITE_FULL, as a full
+        // disk does. It caps the database, not its journal, so a delete (which needs no new page) is not acted out.
         new("full disk", Need.Nothing, _ => { },
-            Listed, new(1, "Progress cannot be saved: the disk is full"), Game: null, InProcess: true),
+            Listed, new(1, "Progress cannot be saved: the disk is full"), Game: null, Delete: null, InProcess: true),
         new("directory where prefs.db-wal should be", Need.Nothing,
             folder => Directory.CreateDirectory(Db(folder) + "-wal"),
             new(1, "the preferences cannot be read: prefs.db-wal is a folder, not a file"), new(1, "Progress cannot be saved: prefs.db-wal is a folder, not a file"),
-            new(1, "Progress cannot be saved: prefs.db-wal is a folder, not a file")),
+            new(1, "Progress cannot be saved: prefs.db-wal is a folder, not a file"), new(1, "Progress cannot be saved: prefs.db-wal is a folder, not a file")),
         new("one bad page", Need.Nothing, SpoilOnePage,
-            new(0, "the preference database was damaged; it was moved to"), new(0, null), new(0, null), MovedAside: true),
+            new(0, "the preference database was damaged; it was moved to"), new(0, null), new(0, null), new(0, null), MovedAside: true),
         new("immutable file", Need.Immutable,
             folder => Assert.True(ImmutableTheoryAttribute.Chattr("+i", Db(folder))),
             Listed, new(1, "Progress cannot be saved: prefs.db is read-only"), new(1, "Progress cannot be saved: prefs.db is read-only"),
-            Undo: folder => ImmutableTheoryAttribute.Chattr("-i", Db(folder))),
+            new(1, "Progress cannot be saved: prefs.db is read-only"), Undo: folder => ImmutableTheoryAttribute.Chattr("-i", Db(folder))),
         // This test process holds the folder as a running game does; the executable is the second process.
         new("two processes", Need.Nothing, _ => { },
-            Listed, new(2, Held), new(2, Held)),
+            Listed, new(2, Held), new(2, Held), new(2, Held)),
     ];
 
     public static TheoryData<string> Needing(Need need) => new(Cases.Where(c => c.Need == need).Select(c => c.Name));
@@ -82,6 +84,7 @@ public sealed class StoreFailureTests
             Verify(c, "prefs list", Run(c, ["prefs", "list", .. dir]), c.List);
             Verify(c, "prefs set", Run(c, ["prefs", "set", "note", LongNote, "--string", .. dir]), c.Set);
             if (c.Game is not null) Verify(c, "headless game", Run(c, ["--headless", "--seconds", "0.2", .. dir]), c.Game, oneLine: false);
+            if (c.Delete is not null) Verify(c, "prefs delete", Run(c, ["prefs", "delete", "row001", .. dir]), c.Delete);
         }
         finally
         {
@@ -96,6 +99,7 @@ public sealed class StoreFailureTests
             var kept = ReadRows(Db(folder));
             Assert.Equal(LongNote, kept["note"]);
             Assert.Equal("1234", kept["NewCoin"]);
+            Assert.False(kept.ContainsKey("row001"));
             Assert.True(kept.Count > 300, $"only {kept.Count} rows were kept from the damaged file");
         }
         else

@@ -43,7 +43,7 @@ public static class ArtLibrary
                 return lookup.Atlas;
             }
             if (lookup.State != CacheState.Missing)
-                log.Warn($"art cache in {cacheDir} is {lookup.State.ToString().ToLowerInvariant()} ({lookup.Problem}); rebuilding it");
+                log.Warn($"art cache in {LogText.Path(cacheDir)} is {lookup.State.ToString().ToLowerInvariant()} ({lookup.Problem}); rebuilding it");
         }
 
         var atlas = Build(sources, scale, log, progress);
@@ -56,7 +56,7 @@ public static class ArtLibrary
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Warn($"art cache could not be written to {cacheDir} ({e.Message}); the art will be rendered again next start");
+                log.Warn($"art cache could not be written to {LogText.Path(cacheDir)} ({e.Message}); the art will be rendered again next start");
             }
         }
         progress?.Finish();
