@@ -7,16 +7,18 @@ namespace WhiskerDash.Game.Content.Levels;
 
 /// <summary>
 /// A skilled player of a level course. It knows how every hurdle moves (<see cref="HurdlePoses"/>),
-/// what the speed and freeze pickups do, and every 0.1 s plans the next 3.5 s of holding and
+/// what the speed and freeze pickups do, and every 0.1 s plans the next 5 s of holding and
 /// releasing in steps of 0.1 s (depth first, keeping its input where it can), so that the cat stays
 /// clear of every deadly box with a little room to spare. It only decides; the caller presses and releases.
 /// </summary>
 internal sealed class CoursePilot(HurdlePoses poses)
 {
     private const float Dt = 1f / 60f;
-    private const int Horizon = 210;
+    private const int Horizon = 300;
     private const int Grid = 6; // 0.1 s
     private const float Margin = 0.08f;
+    private const float TightMargin = 0.01f;
+    private float _margin = Margin;
     private const int EffectFrames = 180; // freeze and fast speed last 3 s
     private const float WakeDistance = 5f;
     private const float PhysicsStep = 0.02f;
@@ -28,6 +30,7 @@ internal sealed class CoursePilot(HurdlePoses poses)
     private readonly List<bool> _path = new();
     private bool _held;
     private int _heldFrames;
+    private int _sincePress = 1000;
     private int _frame;
     private int _unfreezeAt = -1;
     private int _resetSpeedAt = -1;
@@ -42,9 +45,10 @@ internal sealed class CoursePilot(HurdlePoses poses)
         if (_frame % Grid == 0)
         {
             var hold = Decide(runner, course);
-            if (hold != _held) { _held = hold; _heldFrames = 0; }
+            if (hold != _held) { _held = hold; _heldFrames = 0; if (hold) _sincePress = 0; }
         }
         _frame++;
+        _sincePress++;
         if (_held) _heldFrames++;
         return _held;
     }
@@ -55,7 +59,8 @@ internal sealed class CoursePilot(HurdlePoses poses)
         foreach (var t in course.TotalHurdles)
         {
             if (!t.IsAlive()) continue;
-            if (t.GetComponent<Hurdle>()?.myanim is { enabled: true, speed: <= 0 }) anyFrozen = true;
+            // A freeze stops waiting hurdles too: their speed is what tells it from the first frame.
+            if (t.GetComponent<Hurdle>()?.myanim is { speed: <= 0 }) anyFrozen = true;
         }
         // A freeze stops every hurdle at once for 3 s; a fast-speed pickup sets the base to 4 for 3 s.
         if (anyFrozen && !_frozen) _unfreezeAt = _frame + EffectFrames;
@@ -116,7 +121,17 @@ internal sealed class CoursePilot(HurdlePoses poses)
             _plan.Clear();
             _failed.Clear();
             _path.Clear();
-            if (!Search(now)) return Longest(now);
+            // Room to spare first; when nothing clears with it, take a plan that only just clears.
+            _margin = Margin;
+            if (!Search(now))
+            {
+                _margin = TightMargin;
+                _failed.Clear();
+                _path.Clear();
+                var found = Search(now);
+                _margin = Margin;
+                if (!found) return Longest(now);
+            }
             _plan.AddRange(_path);
         }
         var first = _plan[0];
@@ -172,7 +187,8 @@ internal sealed class CoursePilot(HurdlePoses poses)
             Factor = runner.decreseFactor,
             Acc = runner.Time.time - runner.Time.fixedTime,
             Held = _held,
-            RaiseAt = _held && _heldFrames < Grid ? Grid - _heldFrames : -1,
+            // The raise to 6.5 comes 0.1 s after a press, whatever the input since; the frame it lands on is the game's.
+            RaiseAt = runner.IsInvoking(nameof(PlayerController.IncrreaseSpeed)) ? Math.Max(1, Grid + 1 - _sincePress) : -1,
             ResetAt = _resetSpeedAt >= 0 ? _resetSpeedAt - _frame : -1,
             UnfreezeAt = _unfreezeAt >= 0 && _frozen ? _unfreezeAt - _frame : -1,
             FrozenSince = _frozen ? 0 : -1,
@@ -194,6 +210,8 @@ internal sealed class CoursePilot(HurdlePoses poses)
     {
         if (s.K >= Horizon) return true;
         var key = HashCode.Combine(s.K, s.Held, (int)MathF.Round(s.V * 20), (int)MathF.Round(s.X * 20), (int)MathF.Round(s.Target * 10), s.FrozenSince >= 0, s.RaiseAt > s.K);
+        // Paths that reach the same place at different times leave the hurdles at different phases.
+        for (var i = 0; i < s.Phase.Length; i++) key = HashCode.Combine(key, s.Wake[i] == int.MinValue ? -1 : s.Phase[i] / 3);
         if (_failed.Contains(key)) return false;
         foreach (var hold in new[] { s.Held, !s.Held })
         {
@@ -248,19 +266,19 @@ internal sealed class CoursePilot(HurdlePoses poses)
                     pose = s.Phase[i] % hurdlePoses.Length;
                 }
                 for (var d = -1; d <= 1; d++)
-                    if (Hits(hurdlePoses[(pose + d + hurdlePoses.Length) % hurdlePoses.Length], root, s.X, s.Held)) return false;
+                    if (Hits(hurdlePoses[(pose + d + hurdlePoses.Length) % hurdlePoses.Length], root, s.X, s.Held, _margin)) return false;
             }
         }
         return true;
     }
 
-    private static bool Hits(HurdlePoses.Box[] boxes, Vector2 root, float x, bool bent)
+    private static bool Hits(HurdlePoses.Box[] boxes, Vector2 root, float x, bool bent, float margin)
     {
         // The low box is always on; standing adds the tall one.
         foreach (var (min, max) in boxes)
         {
-            var lo = root + min - new Vector2(Margin);
-            var hi = root + max + new Vector2(Margin);
+            var lo = root + min - new Vector2(margin);
+            var hi = root + max + new Vector2(margin);
             if (Overlap(lo, hi, new Vector2(x - 0.4f, 0), new Vector2(x + 0.4f, 0.6f))) return true;
             if (!bent && Overlap(lo, hi, new Vector2(x - 0.25f, 0), new Vector2(x + 0.35f, 1.1f))) return true;
         }
