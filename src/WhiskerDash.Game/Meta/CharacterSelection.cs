@@ -118,6 +118,11 @@ public sealed class CharacterSelection : Behaviour
         prefs.SetInt(PrefKeys.Tokens, (int)Math.Clamp((long)prefs.GetInt(PrefKeys.Tokens) + reward, int.MinValue, int.MaxValue));
         if (WalletCoinManager.Instance.IsAlive()) WalletCoinManager.Instance!.UpdateCoin();
         if (Sound_Manager.instance is { } sm && sm.IsAlive()) sm.PlayOnshootSound(sm.Right);
+        if (reward > 0 && RewardEffects.Instance.IsAlive())
+        {
+            RewardEffects.Instance!.Tokens(reward, "ZorvaToken");
+            RewardEffects.Instance.Balloon("New cat!#Enjoy the run");
+        }
     }
 
     public void OnclickBackBtn(GameObject btn)

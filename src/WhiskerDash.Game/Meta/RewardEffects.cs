@@ -32,6 +32,7 @@ public sealed class RewardEffects : Behaviour
     public void Money(int amount, string hint, Transform? spot)
     {
         if (moneyTemplate is null) return;
+        transform.SetAsLastSibling(); // above the screen's own panels
         var copy = Util.InstantiateAt(moneyTemplate.gameObject, transform, spot?.localPosition);
         copy.SetActive(true);
         copy.GetComponent<KivoEffectMoney>()!.SetText(amount, hint).Play(rise, moneySeconds);
@@ -40,6 +41,7 @@ public sealed class RewardEffects : Behaviour
     public void Balloon(string text)
     {
         if (balloonTemplate is null) return;
+        transform.SetAsLastSibling();
         var copy = Util.InstantiateAt(balloonTemplate.gameObject, transform, balloonSpot?.localPosition);
         copy.SetActive(true);
         copy.GetComponent<KivoEffectBalloon>()!.Play(text, 0);

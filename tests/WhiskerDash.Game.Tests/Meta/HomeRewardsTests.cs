@@ -240,4 +240,20 @@ public class HomeRewardsTests
         home.WaitOutAd().For(1.05 + home.Wheel.spinSeconds + 0.1);
         Assert.Equal(amount + HomeRewardsBuilder.WheelAmounts[home.Wheel.Winner], home.Prefs.GetInt(PrefKeys.Tokens));
     }
+
+    [Fact]
+    public void A_character_token_reward_rises_as_a_money_pop_up_with_a_balloon()
+    {
+        var h = new WhiskerDash.Game.Tests.Harness.GameHarness();
+        h.Prefs.SetInt(PrefKeys.UnlockLevel(9), 1);
+        h.Start("CharacterSelectionScreen");
+        h.Get<CharacterSelection>().AddGems(2);
+        var pop = h.Engine.FindAll<KivoEffectMoney>(includeInactive: false).Single();
+        Assert.Equal("75", pop.textAmount!.text);
+        var balloon = h.Engine.FindAll<KivoEffectBalloon>(includeInactive: false).Single();
+        Assert.Equal("New cat!" + Environment.NewLine + "Enjoy the run", balloon.textMain!.text);
+        h.RunFor(2.1);
+        Assert.Empty(h.Engine.FindAll<KivoEffectMoney>(includeInactive: false));
+        Assert.Empty(h.Engine.FindAll<KivoEffectBalloon>(includeInactive: false));
+    }
 }

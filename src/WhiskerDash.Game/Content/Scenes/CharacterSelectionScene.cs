@@ -36,6 +36,7 @@ public static class CharacterSelectionScene
         back.onClick.AddPersistentListener(screen, nameof(CharacterSelection.OnclickBackBtn), back.gameObject);
         ScreenChrome.Coins(canvas, row: 0);
         ScreenChrome.Tokens(canvas, row: 1);
+        RewardEffectsBuilder.Build(canvas, coinSpot: new Vector2(560, 380), tokenSpot: new Vector2(560, 290));
 
         const int n = CharacterSelection.Characters;
         screen.locks_ = new GameObject?[n];

@@ -40,7 +40,7 @@ internal static class HomeRewardsBuilder
         SpinButton(canvas, home, countdown);
         ServiceButtons(canvas, home);
 
-        var effects = Effects(canvas);
+        var effects = RewardEffectsBuilder.Build(canvas, coinSpot: new Vector2(-330, 420), tokenSpot: new Vector2(-330, 310));
         home.rewardEffects = effects;
         home.PopUp = Notice(canvas, "Spin Notice", "The wheel needs a rest.\nCome back when the timer runs out!");
         home.NoAdavailable = Notice(canvas, "No Ad Notice", "No video is ready right now.\nTry again in a moment!");
@@ -82,36 +82,6 @@ internal static class HomeRewardsBuilder
             var button = UiBuild.Button(canvas, method, new Vector2(1, 0.5f), new Vector2(-100, 265 - i * 140), new Vector2(100, 100), SpriteNames.Ui.ButtonRound, icon: icon, target: home, method: method);
             UiBuild.Label(button.gameObject, "label", caption, UiBuild.TopCenter, new Vector2(0, -103), new Vector2(150, 32), 26, UiBuild.Cream).shrinkToFit = true;
         }
-    }
-
-    private static RewardEffects Effects(GameObject canvas)
-    {
-        var root = UiBuild.Fill(canvas, "Reward Effects");
-        var effects = root.AddComponent<RewardEffects>();
-        effects.coinSpot = UiBuild.Node(root, "coin spot", UiBuild.Center, new Vector2(-330, 420), Vector2.One).transform;
-        effects.tokenSpot = UiBuild.Node(root, "token spot", UiBuild.Center, new Vector2(-330, 310), Vector2.One).transform;
-        effects.balloonSpot = UiBuild.Node(root, "balloon spot", UiBuild.Center, new Vector2(0, 300), Vector2.One).transform;
-
-        var money = UiBuild.Node(root, "Money Pop-up", UiBuild.Center, Vector2.Zero, new Vector2(420, 220));
-        var pop = money.AddComponent<KivoEffectMoney>();
-        pop.cg = money.AddComponent<CanvasGroup>();
-        pop.cg.blocksRaycasts = false;
-        pop.textAmount = UiBuild.Label(money, "amount", "0", UiBuild.Center, new Vector2(0, 30), new Vector2(420, 150), 60, UiBuild.Gold);
-        pop.textHint = UiBuild.Label(money, "hint", "", UiBuild.Center, new Vector2(0, -70), new Vector2(420, 100), 42, UiBuild.Cream);
-        pop.ease = Ease.OutQuad;
-        money.SetActive(false);
-        effects.moneyTemplate = pop;
-
-        var balloonObj = UiBuild.Node(root, "Balloon", UiBuild.Center, Vector2.Zero, new Vector2(620, 170));
-        var balloon = balloonObj.AddComponent<KivoEffectBalloon>();
-        balloon.image = UiBuild.Panel(balloonObj, SpriteNames.Ui.Panel, UiBuild.Cream);
-        balloon.image.raycastTarget = false;
-        balloon.textMain = UiBuild.Label(balloonObj, "text", "", UiBuild.Center, Vector2.Zero, new Vector2(560, 130), 56, UiBuild.Ink);
-        balloon.easeMove = Ease.OutBack;
-        balloon.easeScale = AnimationCurve.EaseInOut(0, 0, 1, 1);
-        balloonObj.SetActive(false);
-        effects.balloonTemplate = balloon;
-        return effects;
     }
 
     private static GameObject WheelPanel(Engine e, GameObject canvas, RewardEffects effects)
