@@ -25,6 +25,7 @@ internal static class HomeRewardsBuilder
 
     public const float SpinPeriodSeconds = 24 * 3600;
     public const string SpinCountdownKey = "Countdown.DailySpin";
+    public const int OverlayOrder = 80;
 
     public static MainController Build(Engine e, GameObject canvas, Button freeCoins)
     {
@@ -40,13 +41,15 @@ internal static class HomeRewardsBuilder
         SpinButton(canvas, home, countdown);
         ServiceButtons(canvas, home);
 
-        var effects = RewardEffectsBuilder.Build(canvas, coinSpot: new Vector2(-330, 420), tokenSpot: new Vector2(-330, 310));
+        // Above the menu and the account button, under the settings popup.
+        var overlay = UiBuild.Canvas(e, "Home Overlays", OverlayOrder);
+        var effects = RewardEffectsBuilder.Build(overlay, coinSpot: new Vector2(-330, 420), tokenSpot: new Vector2(-330, 310));
         home.rewardEffects = effects;
-        home.PopUp = Notice(canvas, "Spin Notice", "The wheel needs a rest.\nCome back when the timer runs out!");
-        home.NoAdavailable = Notice(canvas, "No Ad Notice", "No video is ready right now.\nTry again in a moment!");
-        var wheel = WheelPanel(e, canvas, effects);
+        home.PopUp = Notice(overlay, "Spin Notice", "The wheel needs a rest.\nCome back when the timer runs out!");
+        home.NoAdavailable = Notice(overlay, "No Ad Notice", "No video is ready right now.\nTry again in a moment!");
+        var wheel = WheelPanel(e, canvas, overlay, effects);
         home.SpinWheel = wheel;
-        ServiceOverlays(canvas);
+        ServiceOverlays(canvas, overlay);
         return home;
     }
 
@@ -84,9 +87,9 @@ internal static class HomeRewardsBuilder
         }
     }
 
-    private static GameObject WheelPanel(Engine e, GameObject canvas, RewardEffects effects)
+    private static GameObject WheelPanel(Engine e, GameObject canvas, GameObject overlay, RewardEffects effects)
     {
-        var panel = UiBuild.Fill(canvas, "Spin Wheel");
+        var panel = UiBuild.Fill(overlay, "Spin Wheel");
         UiBuild.Picture(panel, null, ScreenChrome.Veil, raycast: true);
         var controller = canvas.AddComponent<SpinWheelController>();
         controller.rewardEffects = effects;
@@ -167,9 +170,9 @@ internal static class HomeRewardsBuilder
         return notice;
     }
 
-    private static void ServiceOverlays(GameObject canvas)
+    private static void ServiceOverlays(GameObject menu, GameObject canvas)
     {
-        var panels = canvas.AddComponent<ServicePanels>();
+        var panels = menu.AddComponent<ServicePanels>();
 
         var board = ScreenChrome.Popup(canvas, "Leaderboard", "LEADERBOARDS", new Vector2(1720, 900), out var boardPanel, out _);
         var screen = board.AddComponent<LeaderboardScreen>();
@@ -185,7 +188,7 @@ internal static class HomeRewardsBuilder
             screen.lists[i] = UiBuild.Label(column, "top", "", UiBuild.TopCenter, new Vector2(0, -330), new Vector2(470, 470), 32, UiBuild.Cream, TextAlign.UpperLeft, bold: false);
             screen.own[i] = UiBuild.Label(column, "own", "", UiBuild.BottomCenter, new Vector2(0, 50), new Vector2(500, 70), 34, UiBuild.Gold);
         }
-        screen.status = UiBuild.Label(boardPanel, "status", "", UiBuild.BottomLeft, new Vector2(180, 40), new Vector2(300, 50), 34, UiBuild.Ink, TextAlign.MiddleLeft);
+        screen.status = UiBuild.Label(boardPanel, "status", "", UiBuild.TopLeft, new Vector2(190, -64), new Vector2(260, 50), 34, UiBuild.Ink, TextAlign.MiddleLeft);
         var closeBoard = ScreenChrome.Close(boardPanel);
         closeBoard.gameObject.name = "CloseLeaderboard";
         closeBoard.onClick.AddPersistentListener(screen, nameof(LeaderboardScreen.Close));
@@ -204,11 +207,11 @@ internal static class HomeRewardsBuilder
         var share = ScreenChrome.Popup(canvas, "Share", "SHARE", new Vector2(1640, 920), out var sharePanel, out _);
         var sharing = share.AddComponent<SharePanel>();
         sharing.panel = share;
-        var frame = UiBuild.Node(sharePanel, "picture frame", UiBuild.Center, new Vector2(-350, 20), new Vector2(800, 470));
+        var frame = UiBuild.Node(sharePanel, "picture frame", UiBuild.Center, new Vector2(0, 105), new Vector2(660, 390));
         UiBuild.Panel(frame, SpriteNames.Ui.PanelDark, new Color(0.23f, 0.18f, 0.29f)).raycastTarget = false;
-        sharing.picture = UiBuild.Picture(UiBuild.Node(frame, "picture", UiBuild.Center, Vector2.Zero, new Vector2(760, 428)), null);
-        sharing.message = UiBuild.Label(sharePanel, "message", "", UiBuild.Center, new Vector2(440, 60), new Vector2(620, 380), 40, UiBuild.Ink, TextAlign.MiddleLeft);
-        sharing.note = UiBuild.Label(sharePanel, "note", "", UiBuild.Center, new Vector2(0, -250), new Vector2(1400, 50), 32, UiBuild.Ink);
+        sharing.picture = UiBuild.Picture(UiBuild.Node(frame, "picture", UiBuild.Center, Vector2.Zero, new Vector2(624, 351)), null);
+        sharing.message = UiBuild.Label(sharePanel, "message", "", UiBuild.Center, new Vector2(0, -150), new Vector2(1420, 96), 38, UiBuild.Ink);
+        sharing.note = UiBuild.Label(sharePanel, "note", "", UiBuild.Center, new Vector2(0, -218), new Vector2(1420, 36), 28, UiBuild.Ink, bold: false);
         var copy = ScreenChrome.Action(sharePanel, nameof(SharePanel.CopyText), UiBuild.BottomCenter, new Vector2(-420, 90), new Vector2(440, 124), SpriteNames.Ui.ButtonWideGreen, "Copy text");
         copy.onClick.AddPersistentListener(sharing, nameof(SharePanel.CopyText));
         var open = ScreenChrome.Action(sharePanel, nameof(SharePanel.OpenFolder), UiBuild.BottomCenter, new Vector2(60, 90), new Vector2(440, 124), SpriteNames.Ui.ButtonWideBlue, "Open folder");
