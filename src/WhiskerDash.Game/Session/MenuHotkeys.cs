@@ -22,6 +22,7 @@ public sealed class MenuHotkeys : Behaviour
     public string backScene = "";
 
     private bool _adAtLastFrameEnd;
+    private bool _alertAtLastFrameEnd;
     private AlertRequest? _quitAlert;
 
     protected override void Update()
@@ -35,6 +36,8 @@ public sealed class MenuHotkeys : Behaviour
             if (alerts.current == _quitAlert) alerts.Press(CancelButton);
             return;
         }
+        // A one-button alert took this Esc as its answer before the frame's updates.
+        if (_alertAtLastFrameEnd) return;
         var popups = Popup_Manager.instance;
         if (popups.IsAlive() && popups!.CurrentPopup is { } open)
         {
@@ -46,7 +49,11 @@ public sealed class MenuHotkeys : Behaviour
         else Scenes.LoadScene(backScene);
     }
 
-    protected override void LateUpdate() => _adAtLastFrameEnd = AdShowing();
+    protected override void LateUpdate()
+    {
+        _adAtLastFrameEnd = AdShowing();
+        _alertAtLastFrameEnd = Engine.GetSystem<AlertSystem>().isOpen;
+    }
 
     private bool AdShowing() => Engine.FindSystem<OverlayAdsService>() is { Showing: not null };
 

@@ -151,4 +151,19 @@ public class MainMenuTests
         Assert.Equal(quits, h.Engine.GetSystem<WhiskerDash.Platform.Hosting.AppLifetime>().QuitRequested);
         Assert.Equal("MainMenu", h.Engine.Scenes.Active.name);
     }
+
+    [Fact]
+    public void Esc_that_answers_an_alert_on_the_main_menu_does_not_ask_to_quit()
+    {
+        var h = Menu();
+        h.RunFor(1.1);
+        var alerts = h.Engine.GetSystem<AlertSystem>();
+        alerts.Show("Alert", "Something to read.");
+        h.RunFrames(1);
+        h.Tap(Key.Escape).RunFrames(1);
+        Assert.False(alerts.isOpen);
+        h.RunFrames(2);
+        Assert.False(alerts.isOpen);
+        Assert.Equal("MainMenu", h.Engine.Scenes.Active.name);
+    }
 }
