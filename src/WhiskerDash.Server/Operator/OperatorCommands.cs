@@ -53,7 +53,7 @@ internal static class OperatorCommands
                         var rows = await store.ListRedemptionsAsync(since, ct);
                         foreach (var r in rows)
                             await output.WriteLineAsync(string.Join('\t', r.Id, Time(r.At), r.Email, r.Amount, r.Instance));
-                        await output.WriteLineAsync($"{rows.Count} redemptions, {rows.Sum(r => (long)r.Amount)} tokens");
+                        await output.WriteLineAsync($"{rows.Count} redemption{(rows.Count == 1 ? "" : "s")}, {rows.Sum(r => (long)r.Amount)} tokens");
                         return 0;
                     }
                 case ["tables", "get"]:

@@ -26,6 +26,14 @@ public sealed class RedemptionTests
         Assert.Equal(3, lines.Length);
         Assert.Equal($"2 redemptions, {coins} tokens", lines[^1]);
         Assert.Contains(p.Email, lines[0]);
+
+        // --since takes an age or a date: either way only the second redemption is that recent.
+        foreach (var since in new[] { "1h", "2026-12-25" })
+        {
+            var recent = new StringWriter();
+            Assert.Equal(0, await Server.Operator.OperatorCommands.RunAsync(Args(s, "redemptions", "--since", since), recent, TextWriter.Null, s.Clock));
+            Assert.EndsWith("1 redemption, 10 tokens", recent.ToString().TrimEnd());
+        }
     }
 
     [Fact]
