@@ -277,4 +277,44 @@ public class ServicesTests : IDisposable
         Assert.Contains("Best endless score: 4,321", achievements.list!.text);
         Assert.Contains("Levels open: 1 of 15", achievements.list.text);
     }
+
+    [Fact]
+    public void Frame_capture_saves_every_frame_under_its_number_and_moves_game_time_a_fixed_step()
+    {
+        var folder = Path.Combine(_folder, "clip");
+        var h = new GameHarness(options: new WhiskerDash.Game.Boot.GameBootOptions { WithoutArt = true, CaptureFolder = folder, CaptureFps = 25 });
+        var saved = new List<string>();
+        h.Engine.GetSystem<ScreenCaptureService>().Saver = (path, quiet) => { Assert.True(quiet); saved.Add(path); return true; };
+        h.Start("MainMenu").RunFrames(49);
+        Assert.True(Directory.Exists(folder));
+        Assert.Equal(25, h.Engine.Time.captureFramerate);
+        Assert.Equal(1f / 25, h.Engine.Time.deltaTime, 5);
+        Assert.Contains(Path.Combine(folder, "0042 shot.png").Replace('\\', '/'), saved);
+        Assert.Equal(saved.Count, saved.Distinct().Count());
+        // Kept across loads, and not made twice.
+        h.Engine.Scenes.LoadScene("MainMenu");
+        h.RunFrames(2);
+        Assert.Single(h.Engine.FindAll<ExampleClass>());
+    }
+
+    [Fact]
+    public void Esc_closes_the_service_overlay_on_show_and_waits_while_the_wheel_is_up()
+    {
+        var home = new HomeScreen();
+        var alerts = home.Engine.GetSystem<WhiskerDash.Platform.Ui.AlertSystem>();
+        home.Press(nameof(MainController.ShowLeaderboardClicked));
+        var screen = home.H.Get<LeaderboardScreen>();
+        home.H.Tap(WhiskerDash.Platform.Input.Key.Escape).RunFrames(2);
+        Assert.False(screen.panel!.activeSelf);
+        Assert.False(alerts.isOpen);
+
+        home.Panel.SetActive(true);
+        home.H.Tap(WhiskerDash.Platform.Input.Key.Escape).RunFrames(2);
+        Assert.True(home.Panel.activeSelf);
+        Assert.False(alerts.isOpen);
+
+        home.Panel.SetActive(false);
+        home.H.Tap(WhiskerDash.Platform.Input.Key.Escape).RunFrames(2);
+        Assert.True(alerts.isOpen); // nothing open: the menu's own quit question
+    }
 }

@@ -49,7 +49,7 @@ internal static class HomeRewardsBuilder
         home.NoAdavailable = Notice(overlay, "No Ad Notice", "No video is ready right now.\nTry again in a moment!");
         var wheel = WheelPanel(e, canvas, overlay, effects);
         home.SpinWheel = wheel;
-        ServiceOverlays(canvas, overlay);
+        ServiceOverlays(canvas, overlay).wheelPanel = wheel;
         return home;
     }
 
@@ -170,7 +170,7 @@ internal static class HomeRewardsBuilder
         return notice;
     }
 
-    private static void ServiceOverlays(GameObject menu, GameObject canvas)
+    private static ServicePanels ServiceOverlays(GameObject menu, GameObject canvas)
     {
         var panels = menu.AddComponent<ServicePanels>();
 
@@ -231,5 +231,6 @@ internal static class HomeRewardsBuilder
         later.onClick.AddPersistentListener(prompt, nameof(RatingPrompt.Later));
         rate.GetComponent<ModalPopup>()!.focusOrder = [rateButton, later];
         panels.rating = prompt;
+        return panels;
     }
 }
