@@ -14,6 +14,8 @@ public sealed partial class UiSystem
         var keys = input.KeysPressedThisFrame;
         if (keys.Count == 0) return;
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        // Alt+Enter is the window's fullscreen key, not a press of the focused control.
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         for (var i = 0; i < keys.Count; i++)
         {
             switch (keys[i])
@@ -25,6 +27,7 @@ public sealed partial class UiSystem
                 case Key.Right when editing is null: MoveFocus(0, new Vector2(1, 0)); break;
                 case Key.Enter when editing is not null: EndEditing(editing); break;
                 case Key.Escape when editing is not null: EndEditing(editing); break;
+                case Key.Enter when alt: break;
                 case Key.Enter or Key.Space when editing is null && focused is not null && _showFocus:
                     if (IsCandidate(focused)) focused.Submit();
                     break;

@@ -70,6 +70,24 @@ public class FocusTests
         Assert.NotSame(levels, s.Ui.focused);
     }
 
+    [Theory]
+    [InlineData(Key.LeftAlt)]
+    [InlineData(Key.RightAlt)]
+    public void Alt_Enter_is_the_fullscreen_key_and_presses_no_button(Key alt)
+    {
+        var (s, _, play, _, clicks) = Menu();
+        Press(s, Key.Tab);
+        Press(s, Key.Right);
+        Assert.Same(play, s.Ui.focused);
+        s.Input.KeyDown(alt);
+        Press(s, Key.Enter);
+        s.Input.KeyUp(alt);
+        s.Frame();
+        Assert.Empty(clicks);
+        Press(s, Key.Enter);
+        Assert.Equal(["Play"], clicks);
+    }
+
     [Fact]
     public void The_focused_button_wears_an_outline_and_a_pointer_press_takes_the_keyboard_focus_away()
     {
