@@ -24,8 +24,10 @@ internal static class SystemOpener
         start.ArgumentList.Add(target);
         try
         {
-            using var process = Process.Start(start);
+            var process = Process.Start(start);
             if (process is null) { log.Warn($"{Program} did not start for {target}"); return; }
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) => process.Dispose();
             process.StandardInput.Close();
             // The opener may wait on the browser; read its output away on a worker so it never blocks.
             _ = process.StandardOutput.ReadToEndAsync();

@@ -23,6 +23,7 @@ public sealed class LeaderboardScreen : Behaviour
     public Text? status;
 
     private int _answers;
+    private int _expected;
     private bool _failed;
     private int _generation;
 
@@ -41,6 +42,7 @@ public sealed class LeaderboardScreen : Behaviour
         var boards = Boards();
         var generation = ++_generation;
         _answers = 0;
+        _expected = boards.Length;
         _failed = false;
         for (var i = 0; i < boards.Length; i++)
         {
@@ -79,7 +81,7 @@ public sealed class LeaderboardScreen : Behaviour
                 ? "You: #" + page.OwnRank.ToString(CultureInfo.InvariantCulture) + "  " + NumberFormat.N0((int)Math.Min(int.MaxValue, page.OwnScore))
                 : "Your best: " + NumberFormat.N0(localBest) + " (sign in to be ranked)");
         }
-        if (_answers == lists.Length || _answers == 3) SetStatus(_failed ? Offline : Online);
+        if (_answers == _expected) SetStatus(_failed ? Offline : Online);
     }
 
     /// <summary>The top entries, one a line: rank, name, score.</summary>

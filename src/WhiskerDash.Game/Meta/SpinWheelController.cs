@@ -8,7 +8,8 @@ namespace WhiskerDash.Game.Meta;
 
 /// <summary>
 /// The prize wheel's results: the first six slices pay tokens and show the prize popup, the
-/// other four pay nothing. The popup closes the wheel panel two seconds after it shows.
+/// other four pay nothing. The popup closes the wheel panel two seconds after it shows; after a
+/// slice that pays nothing the panel closes by itself a moment later.
 /// </summary>
 public sealed class SpinWheelController : Behaviour
 {
@@ -32,10 +33,21 @@ public sealed class SpinWheelController : Behaviour
     public void SpinResult4(int coin) => Prize(coin);
     public void SpinResult5(int coin) => Prize(coin);
     public void SpinResult6(int coin) => Prize(coin);
-    public void SpinResult7() { }
-    public void SpinResult8() { }
-    public void SpinResult9() { }
-    public void SpinResult10() { }
+    public void SpinResult7() => NoPrize();
+    public void SpinResult8() => NoPrize();
+    public void SpinResult9() => NoPrize();
+    public void SpinResult10() => NoPrize();
+
+    /// <summary>Seconds the wheel stays up after it stopped on a slice that pays nothing.</summary>
+    public const float NoPrizeSeconds = 2.5f;
+
+    // Nothing is paid and no popup shows; the panel still goes, or it would cover the home screen for good.
+    private void NoPrize() => Invoke(nameof(ClosePanel), NoPrizeSeconds);
+
+    public void ClosePanel()
+    {
+        if (PrizePopUP?.transform.parent is { } panel) panel.gameObject.SetActive(false);
+    }
 
     /// <summary>The message of the prize popup for an amount.</summary>
     public static string PrizeText(int coin) => "You Got " + coin.ToString(CultureInfo.InvariantCulture) + " ZorvaToken";

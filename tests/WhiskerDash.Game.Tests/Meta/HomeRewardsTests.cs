@@ -184,10 +184,15 @@ public class HomeRewardsTests
         Assert.False(home.Panel.activeSelf);
         Assert.False(controller.PrizePopUP.activeSelf); // the next spin opens on the wheel, not on this prize
 
+        home.Panel.SetActive(true);
         controller.SpinResult8();
-        home.For(3);
+        home.For(SpinWheelController.NoPrizeSeconds - 0.1);
+        Assert.True(home.Panel.activeSelf);
+        Assert.False(controller.PrizePopUP.activeSelf);
+        home.For(0.2);
         Assert.Equal(107, home.Prefs.GetInt(PrefKeys.Tokens));
         Assert.False(controller.PrizePopUP.activeSelf);
+        Assert.False(home.Panel.activeSelf); // a slice that pays nothing does not leave the wheel over the screen
     }
 
     [Fact]
