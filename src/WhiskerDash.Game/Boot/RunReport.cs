@@ -43,6 +43,12 @@ internal static class RunReport
         var popup = Popup_Manager.instance is { } popups && popups.IsAlive() ? popups.CurrentPopup?.name : null;
         yield return new("popup", popup);
         yield return new("zorvacrypto", engine.Prefs.GetInt(PrefKeys.Tokens));
+        if (Meta.MainController.Instance is { } home && home.IsAlive())
+        {
+            yield return new("isAvailableForSpin", engine.Prefs.GetInt(PrefKeys.SpinAvailable));
+            var wheel = engine.FindAll<Platform.Rewards.PrizeWheel>().FirstOrDefault();
+            yield return new("wheel_winner", wheel?.Winner ?? -1);
+        }
         yield return new("isloginn", engine.Prefs.GetInt(PrefKeys.LoggedIn));
         yield return new("alert", engine.FindSystem<AlertSystem>()?.current?.message);
     }
