@@ -185,7 +185,7 @@ internal static class HomeRewardsBuilder
             var column = UiBuild.Node(boardPanel, "board " + i, UiBuild.Center, new Vector2((i - 1) * 555, -40), new Vector2(530, 700));
             UiBuild.Panel(column, SpriteNames.Ui.PanelDark, new Color(0.23f, 0.18f, 0.29f)).raycastTarget = false;
             UiBuild.Label(column, "title", titles[i], UiBuild.TopCenter, new Vector2(0, -50), new Vector2(500, 70), 46, UiBuild.Gold);
-            screen.lists[i] = UiBuild.Label(column, "top", "", UiBuild.TopCenter, new Vector2(0, -330), new Vector2(470, 470), 32, UiBuild.Cream, TextAlign.UpperLeft, bold: false);
+            screen.lists[i] = UiBuild.Label(column, "top", "", UiBuild.TopCenter, new Vector2(0, -112), new Vector2(470, 460), 32, UiBuild.Cream, TextAlign.UpperLeft, bold: false);
             screen.own[i] = UiBuild.Label(column, "own", "", UiBuild.BottomCenter, new Vector2(0, 50), new Vector2(500, 70), 34, UiBuild.Gold);
         }
         screen.status = UiBuild.Label(boardPanel, "status", "", UiBuild.TopLeft, new Vector2(190, -64), new Vector2(260, 50), 34, UiBuild.Ink, TextAlign.MiddleLeft);
