@@ -37,6 +37,7 @@ public static class CommandLine
         public readonly Option<bool> Invulnerable = new("--invulnerable") { Description = "Hurdles do no harm (developer switch)" };
         public readonly Option<string?> Level = new("--level") { Description = "With --scene Jungle: the level to play, 1-15", HelpName = "N" };
         public readonly Option<string?> Type = new("--type") { Description = "With --level: the scenery, Indoor, Jungle or Outdoor (default: as level selection types it)", HelpName = "TYPE" };
+        public readonly Option<string?> Daily = new("--daily") { Description = "Play the daily run of this UTC date (starts the endless run)", HelpName = "YYYY-MM-DD" };
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Log everything Raylib says, not only its warnings" };
         public readonly Option<string?> Ads = new("--ads") { Description = "What the house adverts do: complete (finish after their countdown, the default), skip, or none (never ready)", HelpName = "complete|skip|none" };
         public readonly Option<string?> Capture = new("--capture") { Description = "Record every frame to DIR as \"0042 shot.png\" (game time moves 1/fps a frame)", HelpName = "DIR" };
@@ -89,7 +90,7 @@ public static class CommandLine
     private static RootCommand Build(Symbols s)
     {
         var root = new RootCommand("Whisker Dash: a side-scrolling runner. Hold space or the mouse button to bend and speed up.");
-        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.Input, s.Invulnerable, s.Level, s.Type, s.Verbose, s.Ads, s.Capture, s.CaptureFps })
+        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.Input, s.Invulnerable, s.Level, s.Type, s.Daily, s.Verbose, s.Ads, s.Capture, s.CaptureFps })
             root.Options.Add(option);
 
         s.Get.Arguments.Add(s.Key);
@@ -128,6 +129,12 @@ public static class CommandLine
         var captureFps = Whole(captureFpsText, "--capture-fps") ?? 25;
         if (captureFps is < 1 or > 120) throw new UsageException($"--capture-fps takes 1 to 120 frames a second (got {captureFps})");
 
+        var scene = Blank(r.GetValue(s.Scene), "--scene");
+        var daily = DailyOf(r.GetValue(s.Daily));
+        if (daily is not null && scene is not null && scene != "EndlessGamePlay")
+            throw new UsageException($"--daily plays the endless run; it cannot go with --scene {scene}");
+        if (daily is not null && r.GetValue(s.Level) is not null) throw new UsageException("--daily plays the endless run; it cannot go with --level");
+
         InputTrack? track = null;
         var script = r.GetValue(s.Input);
         if (script is not null)
@@ -143,7 +150,8 @@ public static class CommandLine
             Height = WindowSide(r.GetValue(s.Height), "--height"),
             DataDir = dataDir,
             Seed = Whole(r.GetValue(s.Seed), "--seed"),
-            Scene = Blank(r.GetValue(s.Scene), "--scene"),
+            Scene = daily is not null ? "EndlessGamePlay" : scene,
+            Daily = daily,
             ScreenshotPath = screenshot,
             ScreenshotAfter = Seconds(afterText, "--after", allowZero: true) ?? 0,
             Headless = headless,
@@ -165,6 +173,14 @@ public static class CommandLine
         if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1 || level > 15)
             throw new UsageException($"--level takes a level number from 1 to 15 (got \"{text}\")");
         return level;
+    }
+
+    private static DateOnly? DailyOf(string? text)
+    {
+        if (text is null) return null;
+        if (!WhiskerDash.Game.Run.Daily.DailyRun.TryParse(text, out var date))
+            throw new UsageException($"--daily takes a date as YYYY-MM-DD (got \"{text}\")");
+        return date;
     }
 
     private static WhiskerDash.Platform.Services.AdsMode AdsOf(string? text)

@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public bool Invulnerable { get; init; }
     public int? Level { get; init; }
     public string? LevelType { get; init; }
+    /// <summary>--daily YYYY-MM-DD: the daily run of that UTC date.</summary>
+    public DateOnly? Daily { get; init; }
     public bool Verbose { get; init; }
     /// <summary>--ads: what a shown advertisement does (complete by default).</summary>
     public WhiskerDash.Platform.Services.AdsMode Ads { get; init; } = WhiskerDash.Platform.Services.AdsMode.Complete;

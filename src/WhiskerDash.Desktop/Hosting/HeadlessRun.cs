@@ -42,6 +42,7 @@ internal static class HeadlessRun
             Invulnerable = options.Invulnerable,
             Level = options.Level,
             LevelType = options.LevelType,
+            Daily = options.Daily,
             AccountAddress = account.AccountAddress,
             TablesAddress = account.TablesAddress,
             PrivacyPolicyUrl = account.PrivacyPolicyUrl,

@@ -87,6 +87,7 @@ internal sealed class WindowHost
                 Invulnerable = _options.Invulnerable,
                 Level = _options.Level,
                 LevelType = _options.LevelType,
+                Daily = _options.Daily,
                 AdsEnabled = !_settings.AdsOff,
                 AccountAddress = account.AccountAddress,
                 TablesAddress = account.TablesAddress,

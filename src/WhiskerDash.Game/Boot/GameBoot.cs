@@ -40,6 +40,7 @@ public static class GameBoot
         account.TablesAddress = options.TablesAddress;
         if (!string.IsNullOrWhiteSpace(options.PrivacyPolicyUrl)) account.PrivacyPolicyUrl = options.PrivacyPolicyUrl;
         account.Embedded = options.EmbeddedAccountService;
+        engine.GetSystem<Run.Daily.DailyRun>().Date = options.Daily;
         var start = engine.GetSystem<SessionStart>();
         start.Level = options.Level;
         start.LevelType = options.LevelType;

@@ -21,6 +21,9 @@ public sealed class GameBootOptions
     /// <summary>A level to play when the game starts straight in the level scene (1–15).</summary>
     public int? Level { get; init; }
 
+    /// <summary>A daily run of this UTC date: the endless run with the date's course.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>The scenery of that level; when null, the level-selection rule decides.</summary>
     public string? LevelType { get; init; }
 

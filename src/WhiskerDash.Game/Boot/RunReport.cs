@@ -1,4 +1,5 @@
 using WhiskerDash.Game.Run;
+using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
@@ -20,6 +21,9 @@ internal static class RunReport
         return live;
     }
 
+    private static double? BestTime(Engine engine, int level) =>
+        engine.Prefs.HasKey(PrefKeys.LevelBestTime(level)) ? engine.Prefs.GetInt(PrefKeys.LevelBestTime(level)) / 1000.0 : null;
+
     public static IEnumerable<KeyValuePair<string, object?>> Fields(Engine engine)
     {
         var runner = PlayerSpawner.instance is { } spawner && spawner.IsAlive() && spawner.player.IsAlive() ? spawner.player : null;
@@ -39,6 +43,14 @@ internal static class RunReport
             yield return new("best", engine.Prefs.GetInt(PrefKeys.HighScore));
             yield return new("hurdles", LiveHurdles());
         }
+        yield return new("seed", engine.Random.Seed);
+        yield return new("course", engine.GetSystem<CourseRecord>().Hash);
+        var daily = engine.GetSystem<DailyRun>().Date;
+        yield return new("daily", daily is { } day ? DailyRun.Text(day) : null);
+        yield return new("daily_best", daily is { } d && engine.Prefs.HasKey(DailyRun.BestKey(d)) ? engine.Prefs.GetInt(DailyRun.BestKey(d)) : null);
+        var timer = NormalGameController.instance is { } played && played.IsAlive() ? engine.FindAll<LevelTimer>().FirstOrDefault() : null;
+        yield return new("level_time", timer is null ? null : Math.Round(timer.Seconds, 3));
+        yield return new("best_time", timer is null ? null : BestTime(engine, NormalGameController.instance!.PlayedLevel));
         yield return new("coins", engine.Prefs.GetInt(PrefKeys.Coins));
         var popup = Popup_Manager.instance is { } popups && popups.IsAlive() ? popups.CurrentPopup?.name : null;
         yield return new("popup", popup);

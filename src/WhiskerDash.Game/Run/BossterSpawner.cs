@@ -16,9 +16,11 @@ public sealed class BossterSpawner : Behaviour
         if (!course.IsAlive() || course!.boosterPoints.Count == 0 || boosters.Length < 2) return;
         var point = course.boosterPoints[Random.Range(0, course.boosterPoints.Count)];
         if (!point.IsAlive()) return;
-        var booster = Instantiate(boosters[Random.Range(1, boosters.Length)], Vector3.Zero, 0);
+        var template = boosters[Random.Range(1, boosters.Length)];
+        var booster = Instantiate(template, Vector3.Zero, 0);
         booster.transform.SetParent(point, true);
         booster.transform.localScale = Vector3.One;
         booster.transform.localPosition = new Vector3(0, -0.2f, 0);
+        Engine.GetSystem<CourseRecord>().Add(template.name, booster.transform.position);
     }
 }

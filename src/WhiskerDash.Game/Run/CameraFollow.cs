@@ -1,6 +1,7 @@
 using System.Numerics;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Randomness;
 
 namespace WhiskerDash.Game.Run;
 
@@ -16,11 +17,14 @@ public sealed class CameraFollow : Behaviour
     /// <summary>Height of the view's centre; the follow never changes it.</summary>
     public float height = 3f;
 
+    /// <summary>The daily run's own stream for the endless scenery draw; null draws from the engine's.</summary>
+    public Rng? sceneryRandom;
+
     protected override void Awake()
     {
         var index = GameController.instance?.levelType switch
         {
-            "Endless" => bgs.Length > 0 ? Random.Range(0, bgs.Length) : -1,
+            "Endless" => bgs.Length > 0 ? (sceneryRandom ?? Random).Range(0, bgs.Length) : -1,
             "Indoor" => 0,
             "Outdoor" => 1,
             "Jungle" => 2,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Randomness;
 
 namespace WhiskerDash.Game.Run;
 
@@ -13,26 +14,29 @@ public sealed class EndlessBoosterSpawner : Behaviour
     public int randBoosterPoint;
     public int RandBoostNumber;
     public bool has_alreadySpawnedLife;
+    /// <summary>The daily run's own stream for the booster draws; null draws from the engine's.</summary>
+    public Rng? courseRandom;
 
     protected override void Start() => Invoke(nameof(InstantiateBooster), 10f);
 
     public void InstantiateBooster()
     {
         var spawner = EndlessHurdleSpawner.insatnce;
+        var random = courseRandom ?? Random;
         var points = spawner.IsAlive() ? spawner!.boosterPoints : null;
         if (points is { Count: > 0 } && boosters.Length > 0)
         {
             // The draw never goes below the last index, while the clean-up shortens the list from
             // the front; once nothing is left at or after it, the newest point (far ahead) is used.
-            randBoosterPoint = Random.Range(Math.Min(randBoosterPoint, points.Count - 1), points.Count);
+            randBoosterPoint = random.Range(Math.Min(randBoosterPoint, points.Count - 1), points.Count);
             var point = points[randBoosterPoint];
             if (point.IsAlive())
             {
-                if (has_alreadySpawnedLife) RandBoostNumber = Random.Range(1, boosters.Length);
+                if (has_alreadySpawnedLife) RandBoostNumber = random.Range(1, boosters.Length);
                 else
                 {
-                    RandBoostNumber = Random.Range(0, boosters.Length);
-                    if (RandBoostNumber == 0) RandBoostNumber = Random.Range(0, boosters.Length);
+                    RandBoostNumber = random.Range(0, boosters.Length);
+                    if (RandBoostNumber == 0) RandBoostNumber = random.Range(0, boosters.Length);
                 }
                 // With the extra life gone, a set of one has nothing left to give.
                 if (RandBoostNumber < boosters.Length)
@@ -42,6 +46,7 @@ public sealed class EndlessBoosterSpawner : Behaviour
                     booster.transform.SetParent(point, true);
                     booster.transform.localScale = Vector3.One;
                     booster.transform.localPosition = new Vector3(0, -0.2f, 0);
+                    Engine.GetSystem<CourseRecord>().Add(boosters[RandBoostNumber].name, booster.transform.position);
                 }
             }
         }

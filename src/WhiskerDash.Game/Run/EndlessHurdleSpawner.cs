@@ -1,6 +1,7 @@
 using System.Numerics;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Randomness;
 
 namespace WhiskerDash.Game.Run;
 
@@ -13,8 +14,15 @@ public sealed class EndlessHurdleSpawner : Behaviour
     public float hurdle_pos;
     public List<GameObject> Hurdles = new();
     public List<Transform> boosterPoints = new();
+    /// <summary>The daily run's own stream for the hurdle draws; null draws from the engine's.</summary>
+    public Rng? courseRandom;
+    private CourseRecord? _record;
 
-    protected override void Awake() => insatnce = this;
+    protected override void Awake()
+    {
+        insatnce = this;
+        _record = Engine.GetSystem<CourseRecord>();
+    }
 
     protected override void OnEnable()
     {
@@ -33,13 +41,14 @@ public sealed class EndlessHurdleSpawner : Behaviour
     public void SpawnHurdles()
     {
         if (hurdles_proto.Length == 0) return;
-        var k = Random.Range(0, hurdles_proto.Length);
+        var k = (courseRandom ?? Random).Range(0, hurdles_proto.Length);
         var copy = Instantiate(hurdles_proto[k], new Vector3(hurdle_pos + 7, 1.65f, 0), 0);
         Hurdles.Add(copy);
         copy.transform.localScale = Vector3.One;
         if (copy.GetComponent<Hurdle>()?.booster_pos is { } point) boosterPoints.Add(point);
         hurdle_pos += 7;
         copy.transform.position = new Vector3(hurdle_pos, 1.65f, 0);
+        _record?.Add(hurdles_proto[k].name, copy.transform.position);
         Invoke(nameof(SpawnHurdles), 1f);
     }
 

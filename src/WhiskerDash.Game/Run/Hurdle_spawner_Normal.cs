@@ -82,6 +82,7 @@ public sealed class Hurdle_spawner_Normal : Behaviour
             TotalHurdles.Add(copy.transform);
             hurdle_pos += 7;
             copy.transform.position = new Vector3(hurdle_pos, 1.65f, 0);
+            Engine.GetSystem<CourseRecord>().Add(selected_hurdles[i].name, copy.transform.position);
             if (i == number_of_hurdles - 1) LastHurdle = copy;
         }
     }

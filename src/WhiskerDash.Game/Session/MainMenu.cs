@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Ui;
@@ -27,6 +28,21 @@ public sealed class MainMenu : Behaviour
     {
         // While the notice is up the play button does nothing, not even click.
         if (_popupNortify is { activeInHierarchy: true }) return;
+        Engine.GetSystem<DailyRun>().Date = null;
+        StartEndless();
+    }
+
+    /// <summary>The daily run: today's course (UTC), the same for every player.</summary>
+    public void OnclickDailyBtn()
+    {
+        if (_popupNortify is { activeInHierarchy: true }) return;
+        var daily = Engine.GetSystem<DailyRun>();
+        daily.Date = daily.Today;
+        StartEndless();
+    }
+
+    private void StartEndless()
+    {
         if (GameController.instance.IsAlive()) GameController.instance!.levelType = GameController.Endless;
         Sound_Manager.ClickIfSoundOn(Engine);
         if (Popup_Manager.instance.IsAlive()) Popup_Manager.instance!.splashScreen?.SetActive(true);

@@ -50,6 +50,16 @@ public static class PrefKeys
     public static string LevelCost(int level) => "level" + level.ToString(CultureInfo.InvariantCulture) + "Cost";
     public static string LevelReward(int level) => "level" + level.ToString(CultureInfo.InvariantCulture) + "Reward";
 
+    // Keys of the desktop additions; no key above starts like them.
+    /// <summary>1 = the level run's display shows the running time.</summary>
+    public const string RunTimerShown = "RunTimerShown";
+
+    /// <summary>"LevelBestTime" + n: the best time of level n in milliseconds.</summary>
+    public static string LevelBestTime(int level) => "LevelBestTime" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"DailyBest" + yyyyMMdd: the best score of that day's daily run.</summary>
+    public static string DailyBest(int day) => "DailyBest" + day.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Secrets that live in the protected credential store, never in the preference database.</summary>
     public static readonly string[] Protected = [PlayerPassword, PlayerNewPassword, SignupCode, ResetCode];
 }

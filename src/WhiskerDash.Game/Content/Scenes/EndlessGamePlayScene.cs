@@ -1,6 +1,7 @@
 using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Game.Run;
+using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
 
@@ -27,6 +28,7 @@ public static class EndlessGamePlayScene
         // This scene is the endless run, however it was reached (the play button, a replay, the command line).
         GameController.instance!.levelType = GameController.Endless;
 
+        e.GetSystem<CourseRecord>().Reset();
         var world = WorldBuilder.Build(e);
         EndlessGround.Build(e, world.Rig, world.Camera, world.Sceneries, Sceneries);
         WorldBuilder.Cleaner<Destroyer>(e, "Destroyer");
@@ -43,7 +45,9 @@ public static class EndlessGamePlayScene
 
         var controller = e.CreateObject("Endless Game Controller").AddComponent<EndlessGameController>();
         controller.DelayAmount = 10;
-        Hud.BuildEndless(e, controller);
+        var hud = Hud.BuildEndless(e, controller);
+        if (e.GetSystem<DailyRun>().Date is { } date)
+            DailyRunParts.Build(e, date, course.follow!, spawner, boosters, hud);
         Fader.Build(e);
     }
 }

@@ -21,6 +21,13 @@ internal static class Hud
         controller.currentLevelText = LevelBadge(progress, "current level", -380);
         controller.NextLevelText = LevelBadge(progress, "next level", 380);
 
+        var timer = canvas.AddComponent<LevelTimer>();
+        timer.controller = controller;
+        var clock = UiBuild.Node(progress, "timer", UiBuild.BottomCenter, new Vector2(0, -34), new Vector2(220, 56));
+        UiBuild.Panel(clock, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.7f)).raycastTarget = false;
+        timer.hudText = UiBuild.Label(clock, "time", "0:00.0", UiBuild.Center, Vector2.Zero, new Vector2(200, 48), 36, UiBuild.Cream);
+        timer.hudPanel = clock;
+
         var pause = PauseButton(canvas, controller, nameof(NormalGameController.OnclickPauseBtn));
         canvas.AddComponent<PauseHotkeys>().pauseButton = pause;
         return canvas;

@@ -19,6 +19,7 @@ public static class JungleScene
     public static void Build(Engine e)
     {
         PersistentObjects.Ensure(e);
+        e.GetSystem<WhiskerDash.Game.Run.CourseRecord>().Reset();
         var record = GameController.instance!;
         var level = LevelTable.For(record.levelNumber);
         var type = record.levelType is "Indoor" or "Jungle" or "Outdoor" ? record.levelType : GameController.TypeForSelectedLevel(level.Number);

@@ -32,7 +32,8 @@ internal static class Popups
         UiBuild.Button(pause, "Resume", UiBuild.Center, new Vector2(0, -220), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Resume", manager, nameof(Popup_Manager.OnclickResumBtn), fontSize: 52);
 
         manager.GameWinPopup = Popup(root, "Win Popup", "Level Complete!", out var win);
-        UiBuild.Label(win, "stars", "★ ★ ★", UiBuild.Center, new Vector2(0, 90), new Vector2(600, 110), 96, UiBuild.Gold);
+        UiBuild.Label(win, "stars", "★ ★ ★", UiBuild.Center, new Vector2(0, 140), new Vector2(600, 90), 80, UiBuild.Gold);
+        WinTimesLine(win);
         Row(win, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -90, spread: 190);
         UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52);
 
@@ -52,6 +53,16 @@ internal static class Popups
 
         manager.splashScreen = LoadingCover(root);
         return manager;
+    }
+
+    /// <summary>The run's time and the level's best under the stars; "New best!" shows only when beaten.</summary>
+    private static void WinTimesLine(GameObject win)
+    {
+        var times = win.AddComponent<WinTimes>();
+        times.time = UiBuild.Label(win, "time", "TIME 0:00.00", UiBuild.Center, new Vector2(-190, 62), new Vector2(360, 56), 40, UiBuild.Ink);
+        times.best = UiBuild.Label(win, "best time", "BEST 0:00.00", UiBuild.Center, new Vector2(190, 62), new Vector2(360, 56), 40, UiBuild.Ink);
+        times.newBest = UiBuild.Label(win, "New best", "New best!", UiBuild.Center, new Vector2(0, 18), new Vector2(400, 44), 36, UiBuild.Cream).gameObject;
+        times.newBest.SetActive(false);
     }
 
     private static List<Sprite> Pair(Engine e, string off, string on)

@@ -1,0 +1,69 @@
+using WhiskerDash.Game.State;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Session;
+
+/// <summary>
+/// Times a level run in game time from its first frame to the finish, leaving out paused time,
+/// and keeps the best time of each level. The time shows on the win popup and, when the player
+/// turned it on, in the run's display.
+/// </summary>
+public sealed class LevelTimer : Behaviour
+{
+    public NormalGameController? controller;
+    /// <summary>The display's timer; shown only when "RunTimerShown" is 1.</summary>
+    public Text? hudText;
+    public GameObject? hudPanel;
+    private int _shownTenths = -1;
+
+    public float Seconds { get; private set; }
+    public bool Finished { get; private set; }
+    /// <summary>The best time before this run, in seconds; null when the level had none.</summary>
+    public float? EarlierBest { get; private set; }
+    public bool NewBest { get; private set; }
+
+    protected override void Start()
+    {
+        hudPanel?.SetActive(Engine.Prefs.GetInt(PrefKeys.RunTimerShown) == 1);
+    }
+
+    protected override void Update()
+    {
+        if (Finished || !controller.IsAlive()) return;
+        var run = controller!;
+        if (run.IsgameWin)
+        {
+            Finish(run.PlayedLevel);
+            return;
+        }
+        if (run.IsgamePaused || run.IsGameOver) return;
+        Seconds += Time.deltaTime;
+        ShowOnDisplay();
+    }
+
+    private void ShowOnDisplay()
+    {
+        if (hudText is null || hudPanel is not { activeSelf: true }) return;
+        // A new text a tenth of a second, not one a frame.
+        var tenths = (int)(Seconds * 10);
+        if (tenths == _shownTenths) return;
+        _shownTenths = tenths;
+        hudText.text = LevelTimeText.Tenths(Seconds);
+    }
+
+    private void Finish(int level)
+    {
+        Finished = true;
+        var prefs = Engine.Prefs;
+        var key = PrefKeys.LevelBestTime(level);
+        var ms = (int)MathF.Round(Seconds * 1000f);
+        EarlierBest = prefs.HasKey(key) ? prefs.GetInt(key) / 1000f : null;
+        var isBest = !prefs.HasKey(key) || ms < prefs.GetInt(key);
+        NewBest = isBest && EarlierBest is not null;
+        if (isBest) prefs.SetInt(key, ms);
+        if (hudText is not null && hudPanel is { activeSelf: true }) hudText.text = LevelTimeText.Format(Seconds);
+        var popup = Popup_Manager.instance.IsAlive() ? Popup_Manager.instance!.GameWinPopup : null;
+        popup?.GetComponent<WinTimes>()?.Show(Seconds, prefs.GetInt(key) / 1000f, NewBest);
+    }
+}
