@@ -52,6 +52,14 @@ public class CommandLineTests
         Assert.Equal((7, "Outdoor"), (o.Level, o.LevelType));
     }
 
+    [Fact]
+    public void A_daily_date_starts_the_endless_run()
+    {
+        var o = Launch("--daily", "2026-02-28");
+        Assert.Equal((new DateOnly(2026, 2, 28), "EndlessGamePlay"), (o.Daily, o.Scene));
+        Assert.Equal("EndlessGamePlay", Launch("--daily", "2026-02-28", "--scene", "EndlessGamePlay").Scene);
+    }
+
     [Theory]
     [InlineData("--level 0", "--level takes a level number from 1 to 15")]
     [InlineData("--level 16", "from 1 to 15")]
@@ -68,6 +76,10 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "cannot go with --headless")]
     [InlineData("--screenshot a.jpg", "ending in .png")]
     [InlineData("--input hold@2-1", "--input: input track, event 1")]
+    [InlineData("--daily 2026-13-01", "--daily takes a date as YYYY-MM-DD (got \"2026-13-01\")")]
+    [InlineData("--daily 24.12.2026", "YYYY-MM-DD")]
+    [InlineData("--daily 2026-12-24 --scene Jungle", "cannot go with --scene Jungle")]
+    [InlineData("--daily 2026-12-24 --level 3", "cannot go with --level")]
     [InlineData("--scene", "--scene")]
     [InlineData("--jump", "--jump")]
     [InlineData("prefs", "prefs needs one of")]

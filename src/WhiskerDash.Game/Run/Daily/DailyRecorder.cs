@@ -4,23 +4,23 @@ using WhiskerDash.Platform.Core;
 namespace WhiskerDash.Game.Run.Daily;
 
 /// <summary>
-/// Records the runner of a daily run on the run clock (game time while not paused). When the run
-/// is lost it keeps the day's best score, and the track as the day's ghost when the score beat it.
+/// Records the runner of a daily run on the run clock (physics steps while not paused). When the
+/// run is lost it keeps the day's best score, and the track as the day's ghost when the score beat it.
 /// </summary>
 public sealed class DailyRecorder : Behaviour
 {
     public GhostTrack track = new();
-    private PlayerController? _runner;
-    private float _clock;
-    private bool _done;
-
     /// <summary>The day recorded; set by the scene.</summary>
     public DateOnly date;
+    private PlayerController? _runner;
+    private int _steps;
+    private bool _done;
 
-    public float Clock => _clock;
+    public int Steps => _steps;
     public bool Done => _done;
 
-    protected override void Update()
+    /// <summary>Before the step moves anything: the place read is the one after the steps counted so far.</summary>
+    protected override void FixedUpdate()
     {
         var run = EndlessGameController.instance;
         if (_done || !run.IsAlive() || run!.IsgamePaused) return;
@@ -28,15 +28,17 @@ public sealed class DailyRecorder : Behaviour
         {
             _runner = PlayerSpawner.instance is { } spawner && spawner.IsAlive() && spawner.player.IsAlive()
                 ? spawner.player!.GetComponent<PlayerController>() : null;
-            if (_runner is null) return;
-            track.Character = _runner.playerNumber;
+            if (_runner is not null) track.Character = _runner.playerNumber;
         }
-        _clock += Time.deltaTime;
-        var position = _runner!.transform.position;
-        var pose = run.IsGameOver ? GhostPose.Dead : _runner.myAnim?.IsInState("Bend") == true ? GhostPose.Bend : GhostPose.Run;
-        // A hair of slack: 0.05 s is three frames even when the summed frame times fall just short.
-        while (track.Count * GhostTrack.Interval <= _clock + 1e-4f && track.Count < GhostTrack.MaxSamples)
-            track.Add(position.X, position.Y, pose);
+        if (_runner is not null)
+        {
+            var position = _runner.transform.position;
+            var pose = run.IsGameOver ? GhostPose.Dead : _runner.myAnim?.IsInState("Bend") == true ? GhostPose.Bend : GhostPose.Run;
+            // Catches up the samples of steps taken before the runner was there.
+            while (track.Count <= _steps && track.Count < GhostTrack.MaxSamples)
+                track.Add(position.X, position.Y, pose);
+        }
+        _steps++;
         if (run.IsGameOver) Finish(run.Score);
     }
 

@@ -3,25 +3,26 @@ using System.Buffers.Binary;
 namespace WhiskerDash.Game.Run.Daily;
 
 /// <summary>
-/// A daily run's runner, sampled every <see cref="Interval"/> s of run time: its place to the
-/// millimetre and its pose. Stored as a small binary file: a header, 5 bytes a sample (the step in
-/// x, the height, the pose) and a checksum, so a minute of running takes about 6 kB.
+/// A daily run's runner at every physics step of run time: its place to the millimetre and its
+/// pose. The runner moves only in physics steps, so a ghost that counts the same steps stands
+/// exactly where the runner stood. Stored as a small binary file: a header, then per step one
+/// byte of pose and one of the step forward in millimetres (a full place only when the height
+/// changes or the step does not fit), and a checksum: about 6 kB a minute.
 /// </summary>
 public sealed class GhostTrack
 {
-    public const float Interval = 0.05f;
-    /// <summary>An hour of samples: more means a damaged or foreign file, not a run.</summary>
-    public const int MaxSamples = 72_000;
-    private const int HeaderSize = 4 + 1 + 4 + 4 + 1 + 2 + 4 + 4;
-    private const int SampleSize = 5;
-    private const byte Version = 1;
+    /// <summary>An hour of steps: more means a damaged or foreign file, not a run.</summary>
+    public const int MaxSamples = 180_000;
+    private const int HeaderSize = 4 + 1 + 4 + 4 + 1 + 4;
+    private const byte Version = 2;
+    private const byte FullPlace = 0x80;
     private static ReadOnlySpan<byte> Magic => "WDGH"u8;
 
     private int[] _xMilli;
     private short[] _yMilli;
     private byte[] _pose;
 
-    public GhostTrack(int capacity = 2048)
+    public GhostTrack(int capacity = 4096)
     {
         _xMilli = new int[Math.Max(1, capacity)];
         _yMilli = new short[_xMilli.Length];
@@ -32,8 +33,6 @@ public sealed class GhostTrack
     public int Score { get; set; }
     public int Character { get; set; }
     public int Day { get; set; }
-
-    public float Duration => Count == 0 ? 0 : (Count - 1) * Interval;
 
     public float X(int i) => _xMilli[i] / 1000f;
     public float Y(int i) => _yMilli[i] / 1000f;
@@ -49,34 +48,43 @@ public sealed class GhostTrack
             Array.Resize(ref _yMilli, size);
             Array.Resize(ref _pose, size);
         }
-        var xm = (int)MathF.Round(x * 1000f);
-        // Steps are kept in 16 bits; no runner covers 32 m in one sample.
-        if (Count > 0) xm = _xMilli[Count - 1] + Math.Clamp(xm - _xMilli[Count - 1], short.MinValue, short.MaxValue);
-        _xMilli[Count] = xm;
+        _xMilli[Count] = (int)MathF.Round(x * 1000f);
         _yMilli[Count] = (short)Math.Clamp(MathF.Round(y * 1000f), short.MinValue, short.MaxValue);
         _pose[Count] = (byte)pose;
         Count++;
     }
 
+    private bool NeedsFullPlace(int i) =>
+        i == 0 || _yMilli[i] != _yMilli[i - 1] || _xMilli[i] - _xMilli[i - 1] is < 0 or > byte.MaxValue;
+
     public byte[] Encode()
     {
-        var bytes = new byte[HeaderSize + Count * SampleSize + 4];
+        var size = HeaderSize + 4;
+        for (var i = 0; i < Count; i++) size += NeedsFullPlace(i) ? 7 : 2;
+        var bytes = new byte[size];
         var span = bytes.AsSpan();
         Magic.CopyTo(span);
         span[4] = Version;
         BinaryPrimitives.WriteInt32LittleEndian(span[5..], Day);
         BinaryPrimitives.WriteInt32LittleEndian(span[9..], Score);
         span[13] = (byte)Character;
-        BinaryPrimitives.WriteUInt16LittleEndian(span[14..], (ushort)MathF.Round(Interval * 1000));
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], Count);
-        BinaryPrimitives.WriteInt32LittleEndian(span[20..], Count > 0 ? _xMilli[0] : 0);
+        BinaryPrimitives.WriteInt32LittleEndian(span[14..], Count);
         var at = HeaderSize;
-        for (var i = 0; i < Count; i++, at += SampleSize)
+        for (var i = 0; i < Count; i++)
         {
-            var step = i == 0 ? 0 : _xMilli[i] - _xMilli[i - 1];
-            BinaryPrimitives.WriteInt16LittleEndian(span[at..], (short)step);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(at + 2)..], _yMilli[i]);
-            span[at + 4] = _pose[i];
+            if (NeedsFullPlace(i))
+            {
+                span[at] = (byte)(_pose[i] | FullPlace);
+                BinaryPrimitives.WriteInt32LittleEndian(span[(at + 1)..], _xMilli[i]);
+                BinaryPrimitives.WriteInt16LittleEndian(span[(at + 5)..], _yMilli[i]);
+                at += 7;
+            }
+            else
+            {
+                span[at] = _pose[i];
+                span[at + 1] = (byte)(_xMilli[i] - _xMilli[i - 1]);
+                at += 2;
+            }
         }
         BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Checksum(span[..at]));
         return bytes;
@@ -88,12 +96,10 @@ public sealed class GhostTrack
         problem = null;
         if (bytes.Length < HeaderSize + 4 || !bytes[..4].SequenceEqual(Magic)) return Fail(out problem, "not a ghost file");
         if (bytes[4] != Version) return Fail(out problem, $"unknown version {bytes[4]}");
-        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes[16..]);
-        if (count is < 0 or > MaxSamples) return Fail(out problem, $"{count} samples");
-        if (bytes.Length != HeaderSize + count * SampleSize + 4) return Fail(out problem, "wrong length");
-        var end = HeaderSize + count * SampleSize;
+        var end = bytes.Length - 4;
         if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[end..]) != Checksum(bytes[..end])) return Fail(out problem, "checksum mismatch");
-        if (BinaryPrimitives.ReadUInt16LittleEndian(bytes[14..]) != (ushort)MathF.Round(Interval * 1000)) return Fail(out problem, "another sample rate");
+        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes[14..]);
+        if (count is < 0 or > MaxSamples) return Fail(out problem, $"{count} samples");
 
         var track = new GhostTrack(count)
         {
@@ -101,17 +107,30 @@ public sealed class GhostTrack
             Score = BinaryPrimitives.ReadInt32LittleEndian(bytes[9..]),
             Character = bytes[13],
         };
-        var x = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]);
+        var at = HeaderSize;
         for (var i = 0; i < count; i++)
         {
-            var at = HeaderSize + i * SampleSize;
-            if (i > 0) x += BinaryPrimitives.ReadInt16LittleEndian(bytes[at..]);
-            var pose = bytes[at + 4];
+            if (at + 2 > end) return Fail(out problem, "cut short");
+            var head = bytes[at];
+            var pose = (byte)(head & ~FullPlace);
             if (pose > (byte)GhostPose.Dead) return Fail(out problem, $"unknown pose {pose}");
-            track._xMilli[i] = x;
-            track._yMilli[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(at + 2)..]);
+            if ((head & FullPlace) != 0)
+            {
+                if (at + 7 > end) return Fail(out problem, "cut short");
+                track._xMilli[i] = BinaryPrimitives.ReadInt32LittleEndian(bytes[(at + 1)..]);
+                track._yMilli[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(at + 5)..]);
+                at += 7;
+            }
+            else
+            {
+                if (i == 0) return Fail(out problem, "no starting place");
+                track._xMilli[i] = track._xMilli[i - 1] + bytes[at + 1];
+                track._yMilli[i] = track._yMilli[i - 1];
+                at += 2;
+            }
             track._pose[i] = pose;
         }
+        if (at != end) return Fail(out problem, "wrong length");
         track.Count = count;
         return track;
     }
