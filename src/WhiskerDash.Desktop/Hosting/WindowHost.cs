@@ -9,6 +9,7 @@ using WhiskerDash.Desktop.Services;
 using WhiskerDash.Desktop.Settings;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.ArtPipeline;
+using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Hosting;
@@ -99,8 +100,13 @@ internal sealed class WindowHost
                 CaptureFolder = _options.CaptureDir,
                 CaptureFps = _options.CaptureFps,
             };
-            engine = GameStarter.Start(_options, _log, stores.Prefs, stores.Credentials, audio, new RaylibInputBackend(view), seed, boot);
+            engine = GameStarter.Start(_options, _log, stores.Prefs, stores.Credentials, audio, new RaylibInputBackend(view, _log), seed, boot);
             DesktopServices.Attach(engine);
+            // The overlay's stored choice, unless the command line said otherwise.
+            if (_options.Fullscreen is null && !window.Fullscreen && GameSettings.Fullscreen(engine.Prefs)) window.ToggleFullscreen();
+            var windowMode = engine.GetSystem<WindowMode>();
+            windowMode.HasWindow = true;
+            windowMode.IsFullscreen = window.Fullscreen;
             engine.TextMeasurer = renderer.Measurer;
             if (!WindowIcon.TrySet(engine.Atlas)) _log.Debug($"no \"{WindowIcon.SpriteName}\" sprite in the atlas; the window keeps the default icon");
 
@@ -147,6 +153,9 @@ internal sealed class WindowHost
             if (shotDue) return shotSaved ? 0 : 1;
             // After the frame, so the next one is laid out for the new window size.
             if (FullscreenKeys.Pressed(engine.Input)) window.ToggleFullscreen();
+            var mode = engine.GetSystem<WindowMode>();
+            if (mode.TakeRequest(out var wanted) && wanted != window.Fullscreen) window.ToggleFullscreen();
+            mode.IsFullscreen = window.Fullscreen;
         }
         return 0;
     }

@@ -1,6 +1,7 @@
 using System.Text;
 using Raylib_cs;
 using WhiskerDash.Desktop.Hosting;
+using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Input;
 
 namespace WhiskerDash.Desktop.Input;
@@ -9,9 +10,11 @@ namespace WhiskerDash.Desktop.Input;
 /// Keyboard, mouse and touch from Raylib. Key presses come from Raylib's key queue, so a press and a
 /// release inside one frame both arrive; releases come from the held-state difference. The primary
 /// pointer is the left mouse button or the first touch, in the game view's normalised coordinates.
+/// The first gamepad comes through <see cref="RaylibPad"/>.
 /// </summary>
-internal sealed class RaylibInputBackend(GameView view) : IInputBackend
+internal sealed class RaylibInputBackend(GameView view, Log? log = null) : IInputBackend
 {
+    private readonly RaylibPad _pad = new(log);
     private readonly bool[] _pressedNow = new bool[(int)Key.D9 + 1];
     private bool _pointerWasHeld;
     private bool _wasFocused = true;
@@ -57,6 +60,7 @@ internal sealed class RaylibInputBackend(GameView view) : IInputBackend
         }
 
         PollPointer(frame);
+        _pad.Poll(frame);
 
         var focused = Raylib.IsWindowFocused();
         if (_wasFocused && !focused) frame.FocusLost = true;

@@ -73,6 +73,7 @@ public sealed class PlayAudioscource : Behaviour
     {
         if (!canplaysounds) return;
         if (Engine.Prefs.GetInt(PrefKeys.Sound) == 1) GetComponent<AudioSource>()?.Play();
+        Captions.Say(Engine, GetComponent<Hammer_>() is not null ? Captions.HammerWarning : Captions.BladeWarning);
         if (gameObject.name == "hammer") CameraShakes.Shake(Engine, 0.1f, 0.02f);
     }
 }

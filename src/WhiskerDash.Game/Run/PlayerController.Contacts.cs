@@ -50,15 +50,18 @@ public sealed partial class PlayerController
         switch (p.name)
         {
             case "Coin":
+                Captions.Say(Engine, Captions.Coin);
                 if (IsEndlessRun) EndlessGameController.instance?.UpdateCoins(10);
                 else NormalGameController.instance?.UpdateCoins(10);
                 break;
             case "FastSpeed":
+                Captions.Say(Engine, Captions.SpeedBoost);
                 MoveSpeed = 4;
                 initialSpeed = 4;
                 Invoke(nameof(ResetSpeed), 3f);
                 break;
             case "Freeze":
+                Captions.Say(Engine, Captions.Freeze);
                 if (_onFreeze is { Count: > 0 })
                 {
                     _onFreeze.Raise(static handler => handler());
@@ -66,11 +69,13 @@ public sealed partial class PlayerController
                 }
                 break;
             case "Life":
+                Captions.Say(Engine, Captions.ExtraLife);
                 count = 0;
                 hasExtraLife = true;
                 Onechance = true;
                 break;
             case "shield":
+                Captions.Say(Engine, Captions.Shield);
                 Log.Debug("activating sheild");
                 issheilded = true;
                 ShowPicture(sheild);
@@ -93,6 +98,7 @@ public sealed partial class PlayerController
         {
             SwitchOffRoundColliders(h);
             DeactiveSheild();
+            Captions.Say(Engine, Captions.ShieldUsed);
             return;
         }
         if (!Onechance)
@@ -105,6 +111,7 @@ public sealed partial class PlayerController
             Log.Debug("here");
             SwitchOffRoundColliders(h);
             extralife_particle?.SetActive(true);
+            Captions.Say(Engine, Captions.ExtraLifeUsed);
             if (Engine.Prefs.GetInt(PrefKeys.Sound) == 1 && my_source is not null)
             {
                 if (sFx.Length > 1) my_source.clip = sFx[1];

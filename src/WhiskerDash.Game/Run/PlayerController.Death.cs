@@ -54,6 +54,7 @@ public sealed partial class PlayerController
 
     private void DeathAlert()
     {
+        Captions.Say(Engine, Captions.Death);
         if (Engine.Prefs.GetInt(PrefKeys.Vibration) == 1) Engine.GetSystem<DeviceServices>().Vibrate(250);
         if (my_source is null) return;
         my_source.loop = false;

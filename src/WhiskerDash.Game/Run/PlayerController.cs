@@ -111,8 +111,10 @@ public sealed partial class PlayerController : Behaviour
 
     private float Velocity => rb?.velocity.X ?? 0;
 
-    private bool Pressed => Input.GetKeyDown(Key.Space) || (Input.GetMouseButtonDown(0) && playerMoveable);
-    private bool Released => Input.GetKeyUp(Key.Space) || Input.GetMouseButtonUp(0);
+    // The space key unless the player bound another; the pad's A and triggers; toggle mode on request.
+    private readonly BendControl _bend = new();
+    private bool Pressed => _bend.Pressed(Input, Engine.Prefs, Time.frameCount, playerMoveable);
+    private bool Released => _bend.Released(Input, Engine.Prefs, Time.frameCount, playerMoveable);
 
     protected override void Update()
     {

@@ -30,6 +30,7 @@ public sealed class MenuHotkeys : Behaviour
         if (!Input.GetKeyDown(Key.Escape) || _adAtLastFrameEnd || AdShowing()) return;
         if (Account.AccountPopup.TakesEscape(Engine)) return;
         if (Meta.ServicePanels.TakesEscape(Engine)) return;
+        if (SettingsOverlay.TakesEscape(Engine)) return;
         var alerts = Engine.GetSystem<AlertSystem>();
         if (alerts.isOpen)
         {

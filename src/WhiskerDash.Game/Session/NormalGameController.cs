@@ -128,6 +128,7 @@ public sealed class NormalGameController : Behaviour, IRunFlags
     {
         foreach (var effect in gameWinParticles) effect?.SetActive(true);
         if (Sound_Manager.instance is { } sm) sm.PlayOnshootSound(sm.gamewin);
+        Captions.Say(Engine, Captions.Win);
         if (Engine.Prefs.GetInt(PrefKeys.Vibration) == 1) Engine.GetSystem<DeviceServices>().Vibrate(250);
     }
 

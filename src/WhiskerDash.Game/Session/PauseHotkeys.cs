@@ -8,7 +8,8 @@ namespace WhiskerDash.Game.Session;
 /// <summary>
 /// Desktop conveniences in a run: Esc pauses a live run (as the pause button, without asking for
 /// an advertisement) and otherwise closes the pause or settings popup; losing the window's focus
-/// pauses a live run the same way. An Esc while an advertisement shows is the advertisement's.
+/// pauses a live run the same way. A pad's Start does what Esc does (B already is Esc).
+/// An Esc while an advertisement shows is the advertisement's.
 /// </summary>
 public sealed class PauseHotkeys : Behaviour
 {
@@ -19,7 +20,8 @@ public sealed class PauseHotkeys : Behaviour
     protected override void Update()
     {
         if (Input.FocusLost && IsLive()) { Pause(); return; }
-        if (!Input.GetKeyDown(Key.Escape) || _adAtLastFrameEnd || AdShowing()) return;
+        if (!(Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start)) || _adAtLastFrameEnd || AdShowing()) return;
+        if (SettingsOverlay.TakesEscape(Engine)) return;
         if (IsLive()) Pause();
         else ClosePopup();
     }

@@ -68,9 +68,9 @@ public sealed class Popup_Manager : Behaviour
         var music = prefs.GetInt(PrefKeys.Music);
         var vibration = prefs.GetInt(PrefKeys.Vibration);
         var sm = Sound_Manager.instance;
-        if (sm.IsAlive() && sm!.EffectsSource is { } fx) fx.volume = sound == 1 ? Sound_Manager.EffectsVolume : 0f;
+        if (sm.IsAlive() && sm!.EffectsSource is { } fx) fx.volume = Sound_Manager.EffectsLevel(prefs, sound);
         ShowToggle(soundBtnImage, soundBtns, sound);
-        if (sm.IsAlive() && sm!.BgSource is { } bg) bg.volume = music == 1 ? Sound_Manager.MusicVolume : 0f;
+        if (sm.IsAlive() && sm!.BgSource is { } bg) bg.volume = Sound_Manager.MusicLevel(prefs, music);
         ShowToggle(musicBtnImage, MusicBtns, music);
         ShowToggle(VibBtnImage, vibrationBtns, vibration);
     }
@@ -219,7 +219,7 @@ public sealed class Popup_Manager : Behaviour
         var prefs = Engine.Prefs;
         var value = prefs.GetInt(PrefKeys.Sound) == 1 ? 0 : 1;
         prefs.SetInt(PrefKeys.Sound, value);
-        if (Sound_Manager.instance is { } sm && sm.IsAlive() && sm.EffectsSource is { } fx) fx.volume = value == 1 ? Sound_Manager.EffectsVolume : 0f;
+        if (Sound_Manager.instance is { } sm && sm.IsAlive() && sm.EffectsSource is { } fx) fx.volume = Sound_Manager.EffectsLevel(prefs, value);
         ShowToggle(soundBtnImage, soundBtns, value);
         if (value == 1) Sound_Manager.Click();
     }
@@ -229,7 +229,7 @@ public sealed class Popup_Manager : Behaviour
         var prefs = Engine.Prefs;
         var value = prefs.GetInt(PrefKeys.Music) == 1 ? 0 : 1;
         prefs.SetInt(PrefKeys.Music, value);
-        if (Sound_Manager.instance is { } sm && sm.IsAlive() && sm.BgSource is { } bg) bg.volume = value == 1 ? Sound_Manager.MusicVolume : 0f;
+        if (Sound_Manager.instance is { } sm && sm.IsAlive() && sm.BgSource is { } bg) bg.volume = Sound_Manager.MusicLevel(prefs, value);
         ShowToggle(musicBtnImage, MusicBtns, value);
         Sound_Manager.ClickIfSoundOn(Engine);
     }

@@ -1,5 +1,7 @@
+using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Storage;
 
 namespace WhiskerDash.Game.Session;
 
@@ -28,6 +30,27 @@ public sealed class Sound_Manager : Behaviour
         this.KeepOnly(ref instance);
     }
 
+    /// <summary>The effects level for "sound" on or off, scaled by the player's effects volume.</summary>
+    public static float EffectsLevel(IPreferenceStore prefs, int sound) =>
+        sound == 1 ? Scaled(EffectsVolume, GameSettings.EffectsPercent(prefs)) : 0f;
+
+    /// <summary>The music level for "music" on or off, scaled by the player's music volume.</summary>
+    public static float MusicLevel(IPreferenceStore prefs, int music) =>
+        music == 1 ? Scaled(MusicVolume, GameSettings.MusicPercent(prefs)) : 0f;
+
+    // At 100 % the level is the fixed one exactly.
+    private static float Scaled(float level, int percent) =>
+        percent >= GameSettings.FullVolume ? level : level * percent / GameSettings.FullVolume;
+
+    /// <summary>Puts the stored settings on both sources (after a volume change).</summary>
+    public static void ApplyLevels(Engine engine)
+    {
+        if (!instance.IsAlive()) return;
+        var prefs = engine.Prefs;
+        if (instance!.EffectsSource is { } fx) fx.volume = EffectsLevel(prefs, prefs.GetInt(PrefKeys.Sound));
+        if (instance.BgSource is { } bg) bg.volume = MusicLevel(prefs, prefs.GetInt(PrefKeys.Music));
+    }
+
     public void PlayOnshootSound(AudioClip? clip)
     {
         if (clip is not null) EffectsSource?.PlayOneShot(clip);
@@ -38,7 +61,7 @@ public sealed class Sound_Manager : Behaviour
     /// <summary>The button click that most handlers play only while "sound" is on.</summary>
     public static void ClickIfSoundOn(Engine engine)
     {
-        if (engine.Prefs.GetInt(State.PrefKeys.Sound) == 1) Click();
+        if (engine.Prefs.GetInt(PrefKeys.Sound) == 1) Click();
     }
 
     /// <summary>The button click, whatever "sound" holds.</summary>

@@ -68,8 +68,12 @@ public sealed class ParticleEffect : Behaviour
         _stopping = false;
         _time = 0;
         _rateDebt = 0;
-        if (emissionEnabled && isActiveAndEnabled) Emit(burst);
+        if (emissionEnabled && isActiveAndEnabled) Emit(ScaledBurst);
     }
+
+    // Reduced motion asks every effect for fewer particles (never none from a burst that had some).
+    private float EmissionScale => Engine.FindSystem<ParticleEffectSystem>()?.emissionScale ?? 1f;
+    private int ScaledBurst => burst <= 0 ? 0 : Math.Max(1, (int)MathF.Round(burst * EmissionScale));
 
     /// <summary>Stops emitting; the particles already out live on unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
@@ -142,11 +146,11 @@ public sealed class ParticleEffect : Behaviour
         if (loop && duration > 0 && _time >= duration)
         {
             _time -= duration * MathF.Floor(_time / duration);
-            if (emissionEnabled) Emit(burst);
+            if (emissionEnabled) Emit(ScaledBurst);
         }
         if (emissionEnabled && rateOverTime > 0 && (loop || was < duration))
         {
-            _rateDebt += rateOverTime * Math.Min(dt, loop ? dt : duration - was);
+            _rateDebt += rateOverTime * EmissionScale * Math.Min(dt, loop ? dt : duration - was);
             var n = (int)_rateDebt;
             if (n > 0) { _rateDebt -= n; Emit(n); }
         }

@@ -17,6 +17,9 @@ public sealed class ParticleEffectSystem : EngineSystem
 
     public int EffectCount => _count;
 
+    /// <summary>Bursts and rates are scaled by this (1 = as built; reduced motion lowers it).</summary>
+    public float emissionScale = 1f;
+
     internal void Add(ParticleEffect e)
     {
         if (e.Slot >= 0) return;

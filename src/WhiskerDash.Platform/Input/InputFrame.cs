@@ -22,6 +22,12 @@ public sealed class InputFrame
     public string? Pasted;
     public bool FocusLost;
 
+    /// <summary>Gamepad buttons, as the keys: presses and releases as lists, held state carried over.</summary>
+    public List<PadButton> PadPressed { get; } = new();
+    public List<PadButton> PadReleased { get; } = new();
+    public HashSet<PadButton> PadHeld { get; } = new();
+    public bool PadConnected;
+
     /// <summary>Scripted steps on named UI objects (type and press), for the UI to carry out this frame.</summary>
     public List<TrackEvent> UiSteps { get; } = new();
 
@@ -34,6 +40,8 @@ public sealed class InputFrame
         TypedText.Clear();
         Pasted = null;
         FocusLost = false;
+        PadPressed.Clear();
+        PadReleased.Clear();
         UiSteps.Clear();
     }
 }

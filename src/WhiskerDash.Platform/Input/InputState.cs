@@ -15,7 +15,7 @@ public sealed class InputState
 
     public Vector2 ReferenceSize { get; set; } = new(1920, 1080);
 
-    public bool anyKeyDown => _down.Count > 0 || PointerDown;
+    public bool anyKeyDown => _down.Count > 0 || PointerDown || _padDown.Count > 0;
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -35,6 +35,21 @@ public sealed class InputState
     /// <summary>Keys pressed this frame in the order they came.</summary>
     public IReadOnlyList<Key> KeysPressedThisFrame => _pressedOrder;
     private readonly List<Key> _pressedOrder = new();
+
+    private readonly HashSet<PadButton> _padHeld = new();
+    private readonly HashSet<PadButton> _padDown = new();
+    private readonly HashSet<PadButton> _padUp = new();
+    private readonly List<PadButton> _padOrder = new();
+
+    /// <summary>Pad buttons pressed this frame in the order they came.</summary>
+    public IReadOnlyList<PadButton> PadPressedThisFrame => _padOrder;
+
+    /// <summary>A gamepad is plugged in (scripted pad input counts as one).</summary>
+    public bool PadConnected { get; private set; }
+
+    public bool GetPadButton(PadButton button) => _padHeld.Contains(button);
+    public bool GetPadButtonDown(PadButton button) => _padDown.Contains(button);
+    public bool GetPadButtonUp(PadButton button) => _padUp.Contains(button);
 
     public bool GetKey(Key key) => _held.Contains(key);
     public bool GetKeyDown(Key key) => _down.Contains(key);
@@ -58,6 +73,16 @@ public sealed class InputState
         _held.Clear();
         foreach (var k in frame.KeysHeld) _held.Add(k);
         // A key that went down and up within the frame is not held afterwards; one still down is.
+        _padDown.Clear();
+        _padUp.Clear();
+        _padOrder.Clear();
+        foreach (var b in frame.PadPressed) { _padDown.Add(b); _padOrder.Add(b); }
+        foreach (var b in frame.PadReleased) _padUp.Add(b);
+        _padHeld.Clear();
+        foreach (var b in frame.PadHeld) _padHeld.Add(b);
+        PadConnected = frame.PadConnected;
+        // B is the pad's way back, which is Esc everywhere in the game.
+        if (_padDown.Contains(PadButton.B)) _down.Add(Key.Escape);
         PointerDown = frame.PointerPresses > 0;
         PointerUp = frame.PointerReleases > 0;
         PointerHeld = frame.PointerHeld;

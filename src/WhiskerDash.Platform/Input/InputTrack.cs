@@ -9,7 +9,8 @@ namespace WhiskerDash.Platform.Input;
 /// Events: <c>hold@A-B[:Key]</c>, <c>tap@T[:Key]</c> (space unless a key is named), <c>key@T:Key</c>,
 /// <c>click@T:X,Y</c> and <c>press@A-B:X,Y</c> (pointer at reference pixels, y down); on named UI
 /// objects, <c>type@T:NAME=TEXT</c> (focus the input field NAME, replace its text, end the edit)
-/// and <c>press@T:NAME</c> (press the active, usable button NAME). NAME is an object name or a
+/// and <c>press@T:NAME</c> (press the active, usable button NAME); on the gamepad, <c>pad@T:BUTTON</c>
+/// (press and release) and <c>padhold@A-B:BUTTON</c> (A, B, Start, Up, LeftTrigger…). NAME is an object name or a
 /// path of names (<c>SignIn/Email</c>); TEXT runs to the next event, commas included.
 /// </summary>
 public sealed class InputTrack
@@ -118,8 +119,15 @@ public sealed class InputTrack
                     if (equals < 0) throw Fail("expected NAME=TEXT after the time, e.g. type@2.0:SignIn/Email=kim@example.com");
                     return new TrackEvent(TrackEventKind.Type, Moment(raw[..timeEnd]), 0, Key.None, default, TargetName(step[..equals]), step[(equals + 1)..]);
                 }
+            case "pad":
+                return new TrackEvent(TrackEventKind.PadTap, Moment(rest), 0, Key.None, default, Pad: PadNamed(arg));
+            case "padhold":
+                {
+                    var (start, end) = Span(rest);
+                    return new TrackEvent(TrackEventKind.PadHold, start, end, Key.None, default, Pad: PadNamed(arg));
+                }
             default:
-                throw Fail($"unknown event \"{name}\"; use hold, tap, key, click, press or type");
+                throw Fail($"unknown event \"{name}\"; use hold, tap, key, click, press, type, pad or padhold");
         }
 
         string TargetName(string s)
@@ -166,6 +174,13 @@ public sealed class InputTrack
             if (s.Length == 0 || char.IsDigit(s[0]) || !Enum.TryParse<Key>(s, ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
                 throw Fail($"\"{s}\" is not a key; use a name such as Space, Escape, Enter, A or D1");
             return key;
+        }
+
+        PadButton PadNamed(string? s)
+        {
+            if (string.IsNullOrEmpty(s) || char.IsDigit(s[0]) || !Enum.TryParse<PadButton>(s, ignoreCase: true, out var b) || b == PadButton.None || !Enum.IsDefined(b))
+                throw Fail($"\"{s}\" is not a pad button; use A, B, X, Y, Start, Back, Up, Down, Left, Right, LeftTrigger or RightTrigger");
+            return b;
         }
 
         Vector2 Point(string? s)

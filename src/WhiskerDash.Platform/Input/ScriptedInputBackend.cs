@@ -19,6 +19,8 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly InputFrame _innerFrame = new();
     private readonly List<int> _active = new();
     private readonly HashSet<Key> _heldKeys = new();
+    private readonly HashSet<PadButton> _heldPad = new();
+    private bool _padUsed;
     private int _next;
     private int _pointerHolds;
     private bool _pointerUsed;
@@ -71,6 +73,17 @@ public sealed class ScriptedInputBackend : IInputBackend
                     pointerThisFrame = true;
                     _active.Add(_next);
                     break;
+                case TrackEventKind.PadTap:
+                    frame.PadPressed.Add(e.Pad);
+                    frame.PadReleased.Add(e.Pad);
+                    _padUsed = true;
+                    break;
+                case TrackEventKind.PadHold:
+                    frame.PadPressed.Add(e.Pad);
+                    _heldPad.Add(e.Pad);
+                    _padUsed = true;
+                    _active.Add(_next);
+                    break;
                 case TrackEventKind.Type:
                 case TrackEventKind.PressButton:
                     frame.UiSteps.Add(e);
@@ -89,6 +102,11 @@ public sealed class ScriptedInputBackend : IInputBackend
                 frame.KeysReleased.Add(e.Key);
                 if (!StillHeldByScript(e.Key)) _heldKeys.Remove(e.Key);
             }
+            else if (e.Kind == TrackEventKind.PadHold)
+            {
+                frame.PadReleased.Add(e.Pad);
+                if (!PadStillHeldByScript(e.Pad)) _heldPad.Remove(e.Pad);
+            }
             else
             {
                 frame.PointerReleases++;
@@ -97,6 +115,8 @@ public sealed class ScriptedInputBackend : IInputBackend
         }
 
         foreach (var key in _heldKeys) frame.KeysHeld.Add(key);
+        foreach (var button in _heldPad) frame.PadHeld.Add(button);
+        if (_padUsed) frame.PadConnected = true;
         if (_pointerHolds > 0) frame.PointerHeld = true;
         if (pointerThisFrame || _pointerHolds > 0) _pointerUsed = true;
         if (_pointerUsed && (pointerThisFrame || _pointerHolds > 0 || !frame.PointerPresent))
@@ -111,6 +131,13 @@ public sealed class ScriptedInputBackend : IInputBackend
     {
         foreach (var index in _active)
             if (_events[index].Kind == TrackEventKind.Hold && _events[index].Key == key) return true;
+        return false;
+    }
+
+    private bool PadStillHeldByScript(PadButton button)
+    {
+        foreach (var index in _active)
+            if (_events[index].Kind == TrackEventKind.PadHold && _events[index].Pad == button) return true;
         return false;
     }
 
@@ -129,6 +156,11 @@ public sealed class ScriptedInputBackend : IInputBackend
         into.Pasted ??= from.Pasted;
         into.FocusLost |= from.FocusLost;
         into.UiSteps.AddRange(from.UiSteps);
+        into.PadPressed.AddRange(from.PadPressed);
+        into.PadReleased.AddRange(from.PadReleased);
+        into.PadHeld.Clear();
+        foreach (var button in from.PadHeld) into.PadHeld.Add(button);
+        into.PadConnected = from.PadConnected;
     }
 
     private static Vector2 ToNormalised(Vector2 reference) =>

@@ -14,4 +14,8 @@ public enum TrackEventKind : byte
     Type,
     /// <summary>Press the active, usable button Target as a click would.</summary>
     PressButton,
+    /// <summary>A pad button pressed and released within one frame.</summary>
+    PadTap,
+    /// <summary>A pad button held from Start to End.</summary>
+    PadHold,
 }

@@ -6,11 +6,15 @@ using WhiskerDash.Platform.Input;
 namespace WhiskerDash.Platform.Ui;
 
 // Keyboard focus: Tab, Shift+Tab and the arrows move it, Enter and Space press the focused control.
+// On a pad the D-pad (and the stick, folded into it) moves it and A presses; B is Esc (InputState).
 public sealed partial class UiSystem
 {
+    private bool _candidatesModal;
+
     private void Keyboard(InputState input)
     {
         if (focused is not null && (!focused.IsAlive() || !focused.IsInteractable())) focused = null;
+        Pad(input);
         var keys = input.KeysPressedThisFrame;
         if (keys.Count == 0) return;
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -30,6 +34,29 @@ public sealed partial class UiSystem
                 case Key.Enter when alt: break;
                 case Key.Enter or Key.Space when editing is null && focused is not null && _showFocus:
                     if (IsCandidate(focused)) focused.Submit();
+                    break;
+            }
+        }
+    }
+
+    private void Pad(InputState input)
+    {
+        var buttons = input.PadPressedThisFrame;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            switch (buttons[i])
+            {
+                case PadButton.Up: MoveFocus(0, new Vector2(0, 1)); break;
+                case PadButton.Down: MoveFocus(0, new Vector2(0, -1)); break;
+                case PadButton.Left: MoveFocus(0, new Vector2(-1, 0)); break;
+                case PadButton.Right: MoveFocus(0, new Vector2(1, 0)); break;
+                case PadButton.A when focused is not null && _showFocus:
+                    if (IsCandidate(focused)) focused.Submit();
+                    break;
+                case PadButton.A:
+                    // Over a popup the first A shows where the focus is; in a run A is the runner's.
+                    CollectCandidates();
+                    if (_candidatesModal && _candidates.Count > 0) SetFocus(focused is not null && _candidates.Contains(focused) ? focused : _candidates[0]);
                     break;
             }
         }
@@ -87,14 +114,16 @@ public sealed partial class UiSystem
     private void CollectCandidates()
     {
         _candidates.Clear();
+        _candidatesModal = false;
         var size = UiLayout.ReferenceSize(Engine);
         for (var canvas = _drawn.Count - 1; canvas >= 0 && _candidates.Count == 0; canvas--)
         {
+            _candidatesModal = false;
             for (var i = 0; i < _nodeCount; i++)
             {
                 ref var n = ref _nodes[i];
                 if (n.Canvas != canvas) continue;
-                if (n.RaycastTarget && n.BlocksRaycasts && n.Selectable is null && CoversScreen(n, size)) { _candidates.Clear(); continue; }
+                if (n.RaycastTarget && n.BlocksRaycasts && n.Selectable is null && CoversScreen(n, size)) { _candidates.Clear(); _candidatesModal = true; continue; }
                 if (n.Selectable is { navigable: true } s && n.Interactable && n.BlocksRaycasts && s.IsInteractable()) _candidates.Add(s);
             }
         }

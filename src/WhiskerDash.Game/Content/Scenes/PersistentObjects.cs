@@ -32,6 +32,7 @@ internal static class PersistentObjects
         if (!NewCoinManager.Instance.IsAlive()) e.CreateObject("Coin Manager").AddComponent<NewCoinManager>();
         if (!Sound_Manager.instance.IsAlive()) SoundManagerBuilder.Build(e);
         if (!Popup_Manager.instance.IsAlive()) Popups.Build(e);
+        if (!Captions.instance.IsAlive()) CaptionsBuilder.Build(e);
         if (!AllServicesControls.Instance.IsAlive()) e.CreateObject("Services").AddComponent<AllServicesControls>();
         var session = e.GetSystem<SessionStart>();
         if (session.CaptureFolder is { } folder && !session.CaptureStarted)

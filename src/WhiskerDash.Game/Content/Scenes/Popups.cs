@@ -51,6 +51,10 @@ internal static class Popups
         UiBuild.Button(settings, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), SpriteNames.Ui.ButtonRound,
             icon: SpriteNames.Ui.IconClose, target: manager, method: nameof(Popup_Manager.CloseBtn), argument: manager.GameSettingPopup);
 
+        // Above the popups and under the loading cover.
+        var more = SettingsOverlayBuilder.Build(root);
+        UiBuild.Button(settings, "More", UiBuild.Center, new Vector2(0, -235), new Vector2(300, 96), SpriteNames.Ui.ButtonWideBlue, "More", more, nameof(SettingsOverlay.OnclickMoreBtn), fontSize: 44);
+
         manager.splashScreen = LoadingCover(root);
         return manager;
     }

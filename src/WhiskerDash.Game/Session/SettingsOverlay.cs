@@ -1,0 +1,191 @@
+using System.Globalization;
+using WhiskerDash.Game.State;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Hosting;
+using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Ui;
+
+namespace WhiskerDash.Game.Session;
+
+/// <summary>
+/// The "More" settings over the settings popup, on the menu and in a run: the popup's three
+/// toggles (through the popup's own handlers, so their rules hold) plus volumes, full screen,
+/// reduced motion, bend mode, the bend key and captions. Every change is stored at once and
+/// read where it is used, so it shows at once, in a paused run too. Esc (or a pad's B) closes it,
+/// or cancels a bend key being chosen; the settings popup under it stays as it was.
+/// </summary>
+public sealed class SettingsOverlay : Behaviour
+{
+    public const string ReservedNote = "Esc, F11 and Enter are reserved.";
+    public const string ListeningText = "Press a key…";
+    public const int VolumeStep = 10;
+
+    public static SettingsOverlay? instance;
+
+    public GameObject? panel;
+    public Button? firstRow;
+    public Text? soundValue;
+    public Text? musicValue;
+    public Text? vibrationValue;
+    public Text? musicVolumeValue;
+    public Text? effectsVolumeValue;
+    public Text? fullscreenValue;
+    public Text? reducedMotionValue;
+    public Text? bendModeValue;
+    public Text? bendKeyValue;
+    public Text? captionsValue;
+    public Text? note;
+
+    private int _closedOnFrame = -1;
+    private int _listeningSince = -1;
+
+    public bool isOpen => panel is { activeSelf: true };
+
+    /// <summary>True while choosing the bend key: the next key pressed becomes it.</summary>
+    public bool isListening => _listeningSince >= 0;
+
+    /// <summary>An Esc this frame belongs to the overlay (open, or closed by this very Esc).</summary>
+    public static bool TakesEscape(Engine engine) =>
+        instance.IsAlive() && (instance!.isOpen || instance._closedOnFrame == engine.Time.frameCount);
+
+    protected override void Awake()
+    {
+        instance = this;
+        ApplyMotion();
+    }
+
+    protected override void Update()
+    {
+        if (!isOpen) return;
+        if (isListening) { Listen(); return; }
+        if (Input.GetKeyDown(Key.Escape)) Close();
+    }
+
+    private void Listen()
+    {
+        if (Time.frameCount <= _listeningSince) return; // the press that started it
+        if (Input.GetKeyDown(Key.Escape)) { StopListening(); return; }
+        var keys = Input.KeysPressedThisFrame;
+        if (keys.Count == 0) return;
+        var key = keys[0];
+        if (!GameSettings.SetBendKey(Engine.Prefs, key)) { Note(ReservedNote); return; }
+        StopListening();
+    }
+
+    private void StopListening()
+    {
+        _listeningSince = -1;
+        Refresh();
+    }
+
+    public void OnclickMoreBtn()
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        panel?.SetActive(true);
+        Note("");
+        Refresh();
+        // Came by keyboard or pad: keep the focus with the player.
+        if (Engine.GetSystem<UiSystem>().focused is not null) firstRow?.Select();
+    }
+
+    public void OnclickCloseBtn()
+    {
+        Sound_Manager.ClickIfSoundOn(Engine);
+        Close();
+    }
+
+    private void Close()
+    {
+        _listeningSince = -1;
+        panel?.SetActive(false);
+        _closedOnFrame = Time.frameCount;
+        // Back on the popup's own toggles, which must show what changed here.
+        if (Popup_Manager.instance.IsAlive()) Popup_Manager.instance!.SoundBtn_setup();
+    }
+
+    public void OnclickSoundRow() { Popup_Manager.instance?.OnclickSoundBtn(); Refresh(); }
+    public void OnclickMusicRow() { Popup_Manager.instance?.OnclickMusicBtn(); Refresh(); }
+    public void OnclickVibrationRow() { Popup_Manager.instance?.OnclickVibBtn(); Refresh(); }
+
+    public void OnclickMusicDown() => StepVolume(SettingKeys.MusicVolume, GameSettings.MusicPercent(Engine.Prefs), -VolumeStep);
+    public void OnclickMusicUp() => StepVolume(SettingKeys.MusicVolume, GameSettings.MusicPercent(Engine.Prefs), VolumeStep);
+    public void OnclickEffectsDown() => StepVolume(SettingKeys.EffectsVolume, GameSettings.EffectsPercent(Engine.Prefs), -VolumeStep);
+    public void OnclickEffectsUp() => StepVolume(SettingKeys.EffectsVolume, GameSettings.EffectsPercent(Engine.Prefs), VolumeStep);
+
+    private void StepVolume(string key, int percent, int step)
+    {
+        Engine.Prefs.SetInt(key, Math.Clamp(percent + step, 0, GameSettings.FullVolume));
+        Sound_Manager.ApplyLevels(Engine);
+        Sound_Manager.ClickIfSoundOn(Engine);
+        Refresh();
+    }
+
+    public void OnclickFullscreen()
+    {
+        var mode = Engine.GetSystem<WindowMode>();
+        var want = !(mode.Requested ?? mode.IsFullscreen);
+        Engine.Prefs.SetInt(SettingKeys.Fullscreen, want ? 1 : 0);
+        mode.Request(want);
+        Sound_Manager.ClickIfSoundOn(Engine);
+        Refresh();
+    }
+
+    public void OnclickReducedMotion() => Flip(SettingKeys.ReducedMotion);
+    public void OnclickBendMode() => Flip(SettingKeys.BendToggle);
+    public void OnclickCaptions() => Flip(SettingKeys.Captions);
+
+    private void Flip(string key)
+    {
+        Engine.Prefs.SetInt(key, Engine.Prefs.GetInt(key) == 1 ? 0 : 1);
+        ApplyMotion();
+        Sound_Manager.ClickIfSoundOn(Engine);
+        Refresh();
+    }
+
+    public void OnclickBendKey()
+    {
+        if (isListening) return;
+        Sound_Manager.ClickIfSoundOn(Engine);
+        _listeningSince = Time.frameCount;
+        Note("");
+        Refresh();
+    }
+
+    private void ApplyMotion() =>
+        Engine.GetSystem<ParticleEffectSystem>().emissionScale = GameSettings.ReducedMotion(Engine.Prefs) ? 0.3f : 1f;
+
+    private void Note(string text)
+    {
+        if (note is not null) note.text = text;
+    }
+
+    /// <summary>Shows the stored values (only when something changes, so no frame builds strings).</summary>
+    public void Refresh()
+    {
+        var prefs = Engine.Prefs;
+        Show(soundValue, OnOff(prefs.GetInt(PrefKeys.Sound) == 1));
+        Show(musicValue, OnOff(prefs.GetInt(PrefKeys.Music) == 1));
+        Show(vibrationValue, OnOff(prefs.GetInt(PrefKeys.Vibration) == 1));
+        Show(musicVolumeValue, Percent(GameSettings.MusicPercent(prefs)));
+        Show(effectsVolumeValue, Percent(GameSettings.EffectsPercent(prefs)));
+        var mode = Engine.GetSystem<WindowMode>();
+        Show(fullscreenValue, OnOff(mode.Requested ?? mode.IsFullscreen));
+        Show(reducedMotionValue, OnOff(GameSettings.ReducedMotion(prefs)));
+        Show(bendModeValue, GameSettings.BendToggle(prefs) ? "Toggle" : "Hold");
+        Show(bendKeyValue, isListening ? ListeningText : KeyName(GameSettings.BendKey(prefs)));
+        Show(captionsValue, OnOff(GameSettings.Captions(prefs)));
+    }
+
+    private static void Show(Text? text, string value)
+    {
+        if (text is not null) text.text = value;
+    }
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
+
+    private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
+
+    /// <summary>How a key reads on the button ("Space", "S", "7").</summary>
+    public static string KeyName(Key key) => key is >= Key.D0 and <= Key.D9 ? ((int)(key - Key.D0)).ToString(CultureInfo.InvariantCulture) : key.ToString();
+}
