@@ -5,7 +5,8 @@ namespace WhiskerDash.TestSupport;
 
 /// <summary>
 /// Input a test queues, handed to the engine on its next poll: keys, the pointer in 1920x1080
-/// reference pixels, typing, a paste and a lost focus. Held keys and the pointer carry over.
+/// reference pixels, typing, a paste, a lost focus and gamepad buttons. Held keys, pad buttons and
+/// the pointer carry over.
 /// </summary>
 public sealed class QueuedInput : IInputBackend
 {
@@ -18,6 +19,10 @@ public sealed class QueuedInput : IInputBackend
     private Vector2 _pointer = new(-1, -1);
     private string _typed = "";
     private string? _pasted;
+    private readonly List<PadButton> _padPressed = new();
+    private readonly List<PadButton> _padReleased = new();
+    private readonly HashSet<PadButton> _padHeld = new();
+    private bool _padConnected;
 
     public void KeyDown(Key key) { _pressed.Add(key); _held.Add(key); }
     public void KeyUp(Key key) { _released.Add(key); _held.Remove(key); }
@@ -29,6 +34,10 @@ public sealed class QueuedInput : IInputBackend
     public void PointerUp(float x, float y) { MoveTo(x, y); PointerUp(); }
     /// <summary>The pointer leaves the window.</summary>
     public void Leave() => _pointer = new Vector2(-1, -1);
+
+    public void PadDown(PadButton button) { _padPressed.Add(button); _padHeld.Add(button); _padConnected = true; }
+    public void PadUp(PadButton button) { _padReleased.Add(button); _padHeld.Remove(button); }
+    public void PadTap(PadButton button) { PadDown(button); PadUp(button); }
 
     public void Type(string text) => _typed += text;
     public void Paste(string text) => _pasted = text;
@@ -48,6 +57,13 @@ public sealed class QueuedInput : IInputBackend
         frame.TypedText.Append(_typed);
         frame.Pasted = _pasted;
         frame.FocusLost = _focusLost;
+        frame.PadPressed.AddRange(_padPressed);
+        frame.PadReleased.AddRange(_padReleased);
+        frame.PadHeld.Clear();
+        foreach (var b in _padHeld) frame.PadHeld.Add(b);
+        frame.PadConnected = _padConnected;
+        _padPressed.Clear();
+        _padReleased.Clear();
         _pressed.Clear();
         _released.Clear();
         _presses = _releases = 0;

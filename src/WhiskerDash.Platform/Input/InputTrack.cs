@@ -146,7 +146,7 @@ public sealed class InputTrack
 
         double Moment(string s)
         {
-            if (s.IndexOf('-') > 0) throw Fail("this event happens at one time; only hold and press take a range A-B");
+            if (s.IndexOf('-') > 0) throw Fail("this event happens at one time; only hold, press and padhold take a range A-B");
             return Seconds(s);
         }
 

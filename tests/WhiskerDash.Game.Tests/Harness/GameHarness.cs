@@ -56,6 +56,10 @@ public sealed class GameHarness
     /// <summary>A press and release inside one frame.</summary>
     public GameHarness Tap(Key key = Key.Space) { _input.KeyDown(key); _input.KeyUp(key); return this; }
 
+    public GameHarness PadDown(PadButton button) { _input.PadDown(button); return this; }
+    public GameHarness PadUp(PadButton button) { _input.PadUp(button); return this; }
+    public GameHarness PadTap(PadButton button) { _input.PadTap(button); return this; }
+
     public GameHarness PointerDown(float x, float y) { _input.PointerDown(x, y); return this; }
     public GameHarness PointerUp() { _input.PointerUp(); return this; }
 

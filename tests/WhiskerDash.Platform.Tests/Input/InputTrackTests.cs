@@ -48,10 +48,25 @@ public class InputTrackTests
             track.Events);
     }
 
+    [Fact]
+    public void Pad_steps_name_a_button_in_any_case_and_keep_their_place_among_the_other_events()
+    {
+        var track = InputTrack.Parse("padhold@0.5-1.5:a,tap@1,pad@2:Start,padhold@3-4:RightTrigger");
+        Assert.Equal(
+            new[]
+            {
+                new TrackEvent(TrackEventKind.PadHold, 0.5, 1.5, Key.None, default, Pad: PadButton.A),
+                new TrackEvent(TrackEventKind.Tap, 1, 0, Key.Space, default),
+                new TrackEvent(TrackEventKind.PadTap, 2, 0, Key.None, default, Pad: PadButton.Start),
+                new TrackEvent(TrackEventKind.PadHold, 3, 4, Key.None, default, Pad: PadButton.RightTrigger),
+            },
+            track.Events);
+    }
+
     [Theory]
     [InlineData("type@1:Email", "NAME=TEXT")]
     [InlineData("type@1", "type@TIME:NAME=TEXT")]
-    [InlineData("type@1-2:Email=a", "only hold and press take a range")]
+    [InlineData("type@1-2:Email=a", "only hold, press and padhold take a range")]
     [InlineData("type@1:=abc", "not an object name")]
     [InlineData("press@1:SignIn//Email", "not an object name")]
     [InlineData("press@1:/LoginBtn", "not an object name")]
@@ -61,7 +76,7 @@ public class InputTrackTests
     [InlineData("jump@1", "unknown event \"jump\"")]
     [InlineData("tap@soon", "\"soon\" is not a time")]
     [InlineData("tap@-1", "not a time")]
-    [InlineData("tap@1-2", "only hold and press take a range")]
+    [InlineData("tap@1-2", "only hold, press and padhold take a range")]
     [InlineData("hold@2", "time range A-B")]
     [InlineData("hold@2-1", "ends (1 s) before it starts (2 s)")]
     [InlineData("hold@1-1", "before it starts")]
@@ -73,6 +88,11 @@ public class InputTrackTests
     [InlineData("click@6:960", "\"960\" is not a position")]
     [InlineData("click@6:x,540", "not a position")]
     [InlineData("tap@1,,tap@2", "event 2")]
+    [InlineData("pad@1", "\"\" is not a pad button")]
+    [InlineData("pad@1:Z", "\"Z\" is not a pad button")]
+    [InlineData("pad@1:None", "is not a pad button")]
+    [InlineData("pad@1-2:A", "only hold, press and padhold take a range")]
+    [InlineData("padhold@1:A", "time range A-B")]
     public void Bad_scripts_say_which_event_and_what_is_wrong(string script, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputTrack.Parse(script));

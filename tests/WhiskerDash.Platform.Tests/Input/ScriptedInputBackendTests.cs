@@ -104,4 +104,26 @@ public class ScriptedInputBackendTests
             Press = Key.None;
         }
     }
+
+    [Fact]
+    public void Pad_steps_press_hold_and_release_like_keys_and_B_reads_as_Escape()
+    {
+        var engine = EngineWith("padhold@0.5-1.0:A,pad@0.25:B");
+        var seen = new List<string>();
+        for (var i = 0; i < 70; i++)
+        {
+            engine.Run();
+            var input = engine.Input;
+            seen.Add($"{(input.GetPadButtonDown(PadButton.A) ? "d" : "")}{(input.GetPadButton(PadButton.A) ? "h" : "")}{(input.GetPadButtonUp(PadButton.A) ? "u" : "")}" +
+                     $"{(input.GetPadButtonDown(PadButton.B) ? "B" : "")}{(input.GetKeyDown(Key.Escape) ? "E" : "")}");
+            if (i == 13) Assert.False(input.PadConnected); // no pad until the script uses one
+        }
+        Assert.Equal("BE", seen[14]);
+        Assert.Equal("", seen[15]);
+        Assert.Equal("dh", seen[29]);
+        Assert.All(seen.Skip(30).Take(29), s => Assert.Equal("h", s));
+        Assert.Equal("u", seen[59]);
+        Assert.Equal("", seen[60]);
+        Assert.True(engine.Input.PadConnected);
+    }
 }

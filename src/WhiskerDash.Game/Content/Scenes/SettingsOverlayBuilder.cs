@@ -20,8 +20,10 @@ internal static class SettingsOverlayBuilder
 
     public static SettingsOverlay Build(GameObject popupCanvas)
     {
-        var root = UiBuild.Fill(popupCanvas, "More Settings");
-        var overlay = root.AddComponent<SettingsOverlay>();
+        // The holder stays active so the overlay wakes with the popups; the shown part is its child.
+        var holder = UiBuild.Fill(popupCanvas, "More Settings");
+        var overlay = holder.AddComponent<SettingsOverlay>();
+        var root = UiBuild.Fill(holder, "overlay");
         UiBuild.Picture(root, null, new Color(0.05f, 0.03f, 0.1f, 0.55f), raycast: true);
         root.SetActive(false);
         overlay.panel = root;
@@ -57,7 +59,7 @@ internal static class SettingsOverlayBuilder
     {
         Label(panel, name, row);
         button = UiBuild.Button(panel, name, UiBuild.Center, new Vector2(ValueX, Y(row)), ValueSize, SpriteNames.Ui.ButtonWideBlue, "", overlay, method, fontSize: 38);
-        return button.GetComponentInChildren<Text>()!;
+        return button.GetComponentInChildren<Text>(includeInactive: true)!;
     }
 
     private static Text Volume(GameObject panel, SettingsOverlay overlay, string name, int row, string down, string up)
