@@ -31,7 +31,7 @@ public static class CommandLine
         public readonly Option<string?> Seconds = new("--seconds") { Description = "Game time of a --headless run (default 1)", HelpName = "S" };
         public readonly Option<string?> Input = new("--input")
         {
-            Description = "Scripted input, e.g. hold@1.0-2.5,tap@4.0,key@5.0:Escape,click@6.0:960,540,type@7.0:SignIn/Email=kim@example.com,press@8.0:LoginBtn (times in seconds; click at 1920x1080 reference pixels; type and press name a UI object or a path of names)",
+            Description = "Scripted input, e.g. hold@1.0-2.5,tap@4.0,key@5.0:Escape,click@6.0:960,540,type@7.0:SignIn/Email=kim@example.com,press@8.0:LoginBtn,pad@9.0:A,padhold@10.0-11.0:RightTrigger (times in seconds; click at 1920x1080 reference pixels; type and press name a UI object or a path of names; pad and padhold name a gamepad button: A, B, X, Y, Start, Back, Up, Down, Left, Right, LeftTrigger, RightTrigger)",
             HelpName = "SCRIPT",
         };
         public readonly Option<bool> Invulnerable = new("--invulnerable") { Description = "Hurdles do no harm (developer switch)" };

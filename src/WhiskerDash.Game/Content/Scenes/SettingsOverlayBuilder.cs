@@ -13,9 +13,9 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 internal static class SettingsOverlayBuilder
 {
-    private const float RowHeight = 74;
-    private const float TopRow = 318;
-    private static readonly Vector2 ValueSize = new(330, 64);
+    private const float RowHeight = 66;
+    private const float TopRow = 296;
+    private static readonly Vector2 ValueSize = new(330, 60);
     private const float ValueX = 250;
 
     public static SettingsOverlay Build(GameObject popupCanvas)
@@ -28,7 +28,8 @@ internal static class SettingsOverlayBuilder
         root.SetActive(false);
         overlay.panel = root;
 
-        var panel = UiBuild.Node(root, "panel", UiBuild.Center, new Vector2(0, -20), new Vector2(1180, 960));
+        // Clear of the banner at the bottom of the screen.
+        var panel = UiBuild.Node(root, "panel", UiBuild.Center, new Vector2(0, 30), new Vector2(1180, 880));
         UiBuild.Panel(panel, SpriteNames.Ui.Panel, new Color(0.98f, 0.62f, 0.3f));
         UiBuild.Ribbon(panel, "More Settings", position: new Vector2(0, 40), width: UiBuild.PopupRibbonWidth, fontSize: 56);
         UiBuild.Button(panel, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(100, 100), SpriteNames.Ui.ButtonRound,
@@ -46,7 +47,7 @@ internal static class SettingsOverlayBuilder
         overlay.bendModeValue = Toggle(panel, overlay, "Bend mode", row++, nameof(SettingsOverlay.OnclickBendMode), out _);
         overlay.bendKeyValue = Toggle(panel, overlay, "Bend key", row++, nameof(SettingsOverlay.OnclickBendKey), out _);
         overlay.captionsValue = Toggle(panel, overlay, "Captions", row++, nameof(SettingsOverlay.OnclickCaptions), out _);
-        overlay.note = UiBuild.Label(panel, "note", "", UiBuild.Center, new Vector2(0, TopRow - row * RowHeight - 6), new Vector2(1000, 56), 36, UiBuild.Ink, bold: false);
+        overlay.note = UiBuild.Label(panel, "note", "", UiBuild.Center, new Vector2(0, TopRow - row * RowHeight + 4), new Vector2(1000, 52), 34, UiBuild.Ink, bold: false);
         return overlay;
     }
 
@@ -66,7 +67,7 @@ internal static class SettingsOverlayBuilder
     {
         Label(panel, name, row);
         var side = new Vector2(ValueSize.Y + 16, ValueSize.Y);
-        UiBuild.Button(panel, name + " down", UiBuild.Center, new Vector2(ValueX - 125, Y(row)), side, SpriteNames.Ui.ButtonWideBlue, "−", overlay, down, fontSize: 44);
+        UiBuild.Button(panel, name + " down", UiBuild.Center, new Vector2(ValueX - 125, Y(row)), side, SpriteNames.Ui.ButtonWideBlue, "-", overlay, down, fontSize: 44);
         UiBuild.Button(panel, name + " up", UiBuild.Center, new Vector2(ValueX + 125, Y(row)), side, SpriteNames.Ui.ButtonWideBlue, "+", overlay, up, fontSize: 44);
         return UiBuild.Label(panel, name + " value", "", UiBuild.Center, new Vector2(ValueX, Y(row)), new Vector2(150, 64), 40, UiBuild.Ink);
     }
