@@ -14,7 +14,7 @@ public static class Program
           render    render-sprites, then render-scenes, each in a process of its own (needs a display)
           render-sprites  the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts
           render-scenes   whole frames of the level and endless scenes against an empty one   [--frames 600]
-          startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7]
+          startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7] [--exe PUBLISHED_FOLDER] [--target 0.5]
           load      the account service over loopback: table GETs, logins, redemptions   [--seconds 5] [--accounts 1000] [--requests 10000] [--postgres CONNECTION] [--only tables|login|redeem]
         """;
 

@@ -10,15 +10,26 @@ namespace WhiskerDash.Bench.Desktop;
 /// Process start to first drawn frame: launches the game several times into a fresh data folder
 /// (each exits through a screenshot a moment later) and reads the time the game itself logs for
 /// its first frame. The first launch renders the art (cold cache); the later ones read it back.
+/// <c>--exe</c> times another build of the game, such as a published folder.
 /// </summary>
 public static partial class StartupBenchmark
 {
-    public const double WarmTargetSeconds = 1.0;
+    /// <summary>Warm start of the ReadyToRun publish; the NativeAOT one aims at 0.4 s (<c>--target 0.4</c>).</summary>
+    public const double WarmTargetSeconds = 0.5;
 
     internal static int Run(BenchArgs args, TextWriter output)
     {
         var runs = (int)args.Number("runs", 7, 2, 100);
-        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "WhiskerDash.exe" : "WhiskerDash");
+        var target = args.Number("target", WarmTargetSeconds, 0.01, 60);
+        var exe = args.Text("exe") is { } given
+            ? Path.GetFullPath(Directory.Exists(given) ? Path.Combine(given, "WhiskerDash") : given)
+            : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "WhiskerDash.exe" : "WhiskerDash");
+        if (!File.Exists(exe))
+        {
+            Console.Error.WriteLine($"startup: no game at {exe}; give --exe a published folder or its WhiskerDash file");
+            return 2;
+        }
+        var loadBefore = LoadAverage();
         var dataDir = Path.Combine(Path.GetTempPath(), "whiskerdash-startup-" + Environment.ProcessId);
         var seconds = new List<double>();
         var walls = new List<double>();
@@ -52,21 +63,41 @@ public static partial class StartupBenchmark
         var cold = seconds[0];
         var warm = new Samples();
         foreach (var s in seconds.Skip(1)) warm.Add(s);
+        var loadAfter = LoadAverage();
         var table = new Table("launch", "first frame s", "launch to exit s");
         for (var i = 0; i < runs; i++) table.Row(i == 0 ? "1 (cold art cache)" : $"{i + 1}", seconds[i], walls[i]);
-        output.WriteLine($"start-up: {runs} launches into a fresh data folder; target warm <= {WarmTargetSeconds} s");
+        output.WriteLine($"start-up of {exe}: {runs} launches into a fresh data folder; target warm <= {target} s; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
         table.WriteTo(output);
-        output.WriteLine($"cold {cold:0.000} s; warm median {warm.Median:0.000} s (min {seconds.Skip(1).Min():0.000}, max {warm.Max:0.000}) -> {(warm.Median <= WarmTargetSeconds ? "met" : "MISSED")}");
+        output.WriteLine($"cold {cold:0.000} s; warm median {warm.Median:0.000} s (min {seconds.Skip(1).Min():0.000}, max {warm.Max:0.000}) -> {(warm.Median <= target ? "met" : "MISSED")}");
         output.WriteLine(new JsonLineWriter()
             .Add("bench", "startup")
+            .Add("exe", exe)
             .Add("runs", runs)
+            // first: the launch that renders the art into its cache; second: the median of the later ones.
+            .Add("first_start_s", cold)
+            .Add("second_start_s", warm.Median)
+            .Add("load_1m", Math.Round(Math.Max(loadBefore, loadAfter), 1))
+            .Add("cores", Environment.ProcessorCount)
+            .Add("target_s", target)
             .Add("cold_first_frame_s", cold)
             .Add("warm_first_frame_s", seconds[1])
             .Add("warm_median_first_frame_s", warm.Median)
             .Add("warm_max_first_frame_s", warm.Max)
-            .Add("target_met", warm.Median <= WarmTargetSeconds)
+            .Add("target_met", warm.Median <= target)
             .ToString());
         return 0;
+    }
+
+    /// <summary>The one-minute load average, or -1 where the system does not tell it.</summary>
+    private static double LoadAverage()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ', 2)[0];
+            return double.TryParse(first, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : -1;
+        }
+        catch (IOException) { return -1; }
+        catch (UnauthorizedAccessException) { return -1; }
     }
 
     [GeneratedRegex(@"first frame drawn (\d+\.\d+) s")]

@@ -27,18 +27,28 @@ internal sealed class AccountHosting : IDisposable
             log.Info($"account service at {LogText.Url(AccountAddress)} (from the settings)");
             return;
         }
+#if EMBEDDED_ACCOUNT_SERVICE
         var folder = dataDir is null ? _temporary = Path.Combine(Path.GetTempPath(), $"whiskerdash-account-{Environment.ProcessId}") : Path.Combine(dataDir, "account");
         Embedded = new EmbeddedAccountService(folder, log);
+#else
+        log.Info($"this build has no embedded account service: accounts and online boards need \"Services:{AccountKey}\" in the settings");
+#endif
     }
 
     public string? AccountAddress { get; }
     public string? TablesAddress { get; }
     public string? PrivacyPolicyUrl { get; }
+#if EMBEDDED_ACCOUNT_SERVICE
     public EmbeddedAccountService? Embedded { get; }
+#else
+    public Game.Account.IEmbeddedAccountService? Embedded => null;
+#endif
 
     public void Dispose()
     {
+#if EMBEDDED_ACCOUNT_SERVICE
         Embedded?.Dispose();
+#endif
         if (_temporary is null || !Directory.Exists(_temporary)) return;
         try { Directory.Delete(_temporary, recursive: true); }
         catch (IOException) { }
