@@ -29,7 +29,12 @@ public static partial class LogText
     {
         if (string.IsNullOrEmpty(url)) return "";
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsAbsoluteUri && !uri.IsFile && uri.Host.Length > 0)
-            return Value(uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped));
+        {
+            // Schemes without a query (ftp) keep "?" in the path, escaped: cut it there too.
+            var kept = uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+            var query = kept.IndexOf("%3F", StringComparison.OrdinalIgnoreCase);
+            return Value(query < 0 ? kept : kept[..query]);
+        }
         var cut = url.AsSpan().IndexOfAny('?', '#');
         var bare = cut < 0 ? url : url[..cut];
         return Value(UserInfo().Replace(bare, "$1"));

@@ -59,6 +59,7 @@ public sealed class LogTests
     [InlineData("http://a:b@[bad/path?q=1", "http://[bad/path")]
     [InlineData("http://host/path\nforged", "http://host/path%0Aforged")]
     [InlineData("not a url?secret=1", "not a url")]
+    [InlineData("ftp://ann:pw@files.example/x?token=abc", "ftp://files.example/x")]
     public void Addresses_lose_user_info_query_and_fragment(string url, string logged) => Assert.Equal(logged, LogText.Url(url));
 
     private sealed class BrokenWriter : StringWriter
