@@ -27,7 +27,7 @@ public sealed class DeviceServices : EngineSystem
     {
         if (!IsWebLink(url))
         {
-            Engine.Log.Warn($"link refused (only http:// and https:// links open): \"{Shorten(url ?? "")}\"");
+            Engine.Log.Warn($"link refused (only http:// and https:// links open): \"{LogText.Url(url)}\"");
             return false;
         }
         OpenedLinks.Add(url!);
@@ -43,6 +43,4 @@ public sealed class DeviceServices : EngineSystem
         && Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);
-
-    private static string Shorten(string s) => s.Length <= 80 ? s : s[..80] + "…";
 }

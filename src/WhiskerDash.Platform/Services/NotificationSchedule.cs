@@ -24,10 +24,10 @@ internal static class NotificationSchedule
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            var aside = path + ".unreadable";
+            var aside = LogText.Path(path + ".unreadable");
             try { File.Move(path, aside, overwrite: true); }
             catch (Exception m) when (m is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + m.Message + ")"; }
-            log.Warn($"notification schedule {path} is unreadable ({e.Message}); starting an empty one, the old file is {aside}");
+            log.Warn($"notification schedule {LogText.Path(path)} is unreadable ({e.Message}); starting an empty one, the old file is {aside}");
             return new();
         }
     }
@@ -44,7 +44,7 @@ internal static class NotificationSchedule
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"notification schedule {path} could not be saved: {e.Message}");
+            log.Warn($"notification schedule {LogText.Path(path)} could not be saved: {e.Message}");
         }
     }
 }

@@ -1,4 +1,5 @@
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
 
 namespace WhiskerDash.Platform.Services;
 
@@ -61,12 +62,12 @@ public sealed class ScreenCaptureService : EngineSystem
         {
             try
             {
-                if (!saver(path, !keep)) Engine.Log.Warn($"screenshot {path} could not be saved");
+                if (!saver(path, !keep)) Engine.Log.Warn($"screenshot {LogText.Path(path)} could not be saved");
                 else if (keep && Reader?.Invoke() is { } frame) LastImage = CapturedImage.Shrink(path, frame.width, frame.height, frame.rgba, ThumbnailWidth);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Engine.Log.Warn($"screenshot {path} could not be saved: {e.Message}");
+                Engine.Log.Warn($"screenshot {LogText.Path(path)} could not be saved: {e.Message}");
             }
         }
         _pending.Clear();

@@ -1,4 +1,5 @@
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
 
 namespace WhiskerDash.Platform.Services;
 
@@ -21,7 +22,7 @@ public sealed class ShareService : EngineSystem
 
     public void ShareImage(string imagePath, string message, string subject)
     {
-        Engine.Log.Debug($"share {imagePath}");
+        Engine.Log.Debug($"share {LogText.Path(imagePath)}");
         ShareRequested?.Invoke(imagePath, message, subject);
     }
 
@@ -37,7 +38,7 @@ public sealed class ShareService : EngineSystem
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is null || !Directory.Exists(folder))
         {
-            Engine.Log.Warn($"no folder to open for {path}");
+            Engine.Log.Warn($"no folder to open for {LogText.Path(path)}");
             return false;
         }
         FolderOpener?.Invoke(folder);

@@ -108,7 +108,7 @@ public sealed class FileCredentialStore : ICredentialStore
             var movedKey = FileQuarantine.MoveAside(KeyPath, DateTime.UtcNow, out _);
             var movedSecrets = FileQuarantine.MoveAside(SecretsPath, DateTime.UtcNow, out _);
 #pragma warning restore RS0030
-            _log.Warn($"credential key file {LogText.Path(KeyPath)} is damaged ({key.Length} bytes); moved it to {movedKey ?? "(could not move)"}"
+            _log.Warn($"credential key file {LogText.Path(KeyPath)} is damaged ({key.Length} bytes); moved it to {(movedKey is null ? "(could not move)" : LogText.Path(movedKey))}"
                 + (movedSecrets is null ? "" : $" and the secrets file to {movedSecrets}") + "; saved passwords and codes are reset");
         }
         else if (File.Exists(SecretsPath))
@@ -116,7 +116,7 @@ public sealed class FileCredentialStore : ICredentialStore
 #pragma warning disable RS0030 // the wall-clock time only names the moved-aside file
             var moved = FileQuarantine.MoveAside(SecretsPath, DateTime.UtcNow, out _);
 #pragma warning restore RS0030
-            _log.Warn($"credential key file {LogText.Path(KeyPath)} is missing, so {LogText.Path(SecretsPath)} cannot be read; moved it to {moved ?? "(could not move)"}; saved passwords and codes are reset");
+            _log.Warn($"credential key file {LogText.Path(KeyPath)} is missing, so {LogText.Path(SecretsPath)} cannot be read; moved it to {(moved is null ? "(could not move)" : LogText.Path(moved))}; saved passwords and codes are reset");
         }
 
         var fresh = RandomNumberGenerator.GetBytes(KeySize);

@@ -30,4 +30,17 @@ public class LinkCheckTests
         Assert.Equal(opens ? new[] { url! } : [], opened);
         if (!opens) Assert.Contains(engine.Log.Lines, l => l.Contains("link refused"));
     }
+
+    [Fact]
+    public void A_refused_link_is_logged_without_its_password_or_query()
+    {
+        var engine = TestEngine.Create();
+
+        Assert.False(engine.GetSystem<DeviceServices>().OpenUrl("ftp://ann:hunter2@files.example/x?token=abc"));
+
+        var line = Assert.Single(engine.Log.Lines, l => l.Contains("link refused"));
+        Assert.Contains("files.example/x", line);
+        Assert.DoesNotContain("hunter2", line);
+        Assert.DoesNotContain("token=abc", line);
+    }
 }
