@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace WhiskerDash.Platform.Tests.Net;
+namespace WhiskerDash.TestSupport;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 and a free port, answering each request with whatever raw
@@ -90,5 +90,3 @@ public sealed class LoopbackServer : IDisposable
         foreach (var client in _clients) client.Dispose();
     }
 }
-
-public sealed record ReceivedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body);
