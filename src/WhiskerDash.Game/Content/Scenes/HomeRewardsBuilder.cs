@@ -45,8 +45,8 @@ internal static class HomeRewardsBuilder
         var overlay = UiBuild.Canvas(e, "Home Overlays", OverlayOrder);
         var effects = RewardEffectsBuilder.Build(overlay, coinSpot: new Vector2(-330, 420), tokenSpot: new Vector2(-330, 310));
         home.rewardEffects = effects;
-        home.PopUp = Notice(overlay, "Spin Notice", "The wheel needs a rest.\nCome back when the timer runs out!");
-        home.NoAdavailable = Notice(overlay, "No Ad Notice", "No video is ready right now.\nTry again in a moment!");
+        home.PopUp = SelfClosingNotice.Build(overlay, "Spin Notice", "The wheel needs a rest.\nCome back when the timer runs out!");
+        home.NoAdavailable = SelfClosingNotice.Build(overlay, "No Ad Notice", "No video is ready right now.\nTry again in a moment!");
         var wheel = WheelPanel(e, canvas, overlay, effects);
         home.SpinWheel = wheel;
         ServiceOverlays(canvas, overlay).wheelPanel = wheel;
@@ -150,24 +150,6 @@ internal static class HomeRewardsBuilder
 
         panel.SetActive(false);
         return panel;
-    }
-
-    /// <summary>A self-closing notice: pops in, stays a second, shrinks away.</summary>
-    private static GameObject Notice(GameObject canvas, string name, string message)
-    {
-        var notice = UiBuild.Node(canvas, name, UiBuild.Center, new Vector2(0, -60), new Vector2(980, 260));
-        UiBuild.Panel(notice, SpriteNames.Ui.Panel, UiBuild.Cream);
-        UiBuild.Label(notice, "text", message, UiBuild.Center, Vector2.Zero, new Vector2(880, 200), 46, UiBuild.Ink);
-        var anim = notice.AddComponent<Animator>();
-        var controller = new AnimatorController("notice");
-        controller.AddState("open", new AnimationClip("notice open", 0.35f)
-            .Scale("", (0f, new Vector2(0.4f, 0.4f)), (0.2f, new Vector2(1.06f, 1.06f)), (0.35f, Vector2.One)));
-        controller.AddState("close", new AnimationClip("notice close", 0.3f)
-            .Scale("", (0f, Vector2.One), (0.3f, new Vector2(0.05f, 0.05f))));
-        anim.runtimeAnimatorController = controller;
-        notice.AddComponent<Noadpopup>().anim = anim;
-        notice.SetActive(false);
-        return notice;
     }
 
     private static ServicePanels ServiceOverlays(GameObject menu, GameObject canvas)

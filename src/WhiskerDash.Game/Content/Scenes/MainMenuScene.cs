@@ -47,7 +47,7 @@ public static class MainMenuScene
         canvas.AddComponent<CoinManager>().Coin = Balance(canvas, "coins", SpriteNames.Ui.IconCoin, top: -40);
         canvas.AddComponent<WalletCoinManager>().Coin = Balance(canvas, "tokens", SpriteNames.Ui.IconToken, top: -150);
 
-        menu._popupNortify = Notice(canvas, "No video is ready right now.\nTry again in a moment!");
+        menu._popupNortify = SelfClosingNotice.Build(canvas, "Notice", "No video is ready right now.\nTry again in a moment!");
         HomeRewardsBuilder.Build(e, canvas, free);
         AccountMenuParts.Build(e, canvas);
         Fader.Build(e);
@@ -78,22 +78,4 @@ public static class MainMenuScene
 
     private static Text Balance(GameObject canvas, string name, string icon, float top) =>
         UiBuild.BalanceBox(canvas, name, icon, UiBuild.TopLeft, position: new Vector2(40, top), size: new Vector2(460, 96), fontSize: 52, align: TextAlign.MiddleLeft);
-
-    /// <summary>The menu's self-closing notice: pops in, stays a second, shrinks away.</summary>
-    private static GameObject Notice(GameObject canvas, string message)
-    {
-        var notice = UiBuild.Node(canvas, "Notice", UiBuild.Center, new Vector2(0, -60), new Vector2(980, 260));
-        UiBuild.Panel(notice, SpriteNames.Ui.Panel, new Color(1f, 0.97f, 0.9f));
-        UiBuild.Label(notice, "text", message, UiBuild.Center, Vector2.Zero, new Vector2(880, 200), 46, UiBuild.Ink);
-        var anim = notice.AddComponent<Animator>();
-        var controller = new AnimatorController("notice");
-        controller.AddState("open", new AnimationClip("notice open", 0.35f)
-            .Scale("", (0f, new Vector2(0.4f, 0.4f)), (0.2f, new Vector2(1.06f, 1.06f)), (0.35f, Vector2.One)));
-        controller.AddState("close", new AnimationClip("notice close", 0.3f)
-            .Scale("", (0f, Vector2.One), (0.3f, new Vector2(0.05f, 0.05f))));
-        anim.runtimeAnimatorController = controller;
-        notice.AddComponent<Noadpopup>().anim = anim;
-        notice.SetActive(false);
-        return notice;
-    }
 }
