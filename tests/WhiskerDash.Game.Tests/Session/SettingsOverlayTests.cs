@@ -159,4 +159,43 @@ public class SettingsOverlayTests
         run.Until(() => run.Coins > coins, 3, "the coin");
         Assert.Equal("", Captions.instance!.current);
     }
+
+    [Fact]
+    public void Showing_and_fading_a_caption_allocates_nothing_in_the_frames()
+    {
+        var run = new LevelRun().ClearCourse();
+        run.Prefs.SetInt(SettingKeys.Captions, 1);
+        // Warm up both paths (first draws, first fades) before counting.
+        Captions.Say(run.Engine, Captions.Coin);
+        run.For(2.5);
+
+        var quiet = Allocated(run, () => { });
+        var captioned = Allocated(run, () => Captions.Say(run.Engine, Captions.Death));
+        Assert.Equal(quiet, captioned);
+    }
+
+    /// <summary>Bytes allocated over 2.5 s of frames (hold, fade, gone) after the given start.</summary>
+    private static long Allocated(LevelRun run, Action start)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        start();
+        run.For(2.5);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Full_screen_is_stored_and_asked_of_the_window_at_once()
+    {
+        var run = new LevelRun();
+        var overlay = SettingsOverlay.instance!;
+        overlay.OnclickMoreBtn();
+        overlay.OnclickFullscreen();
+        var mode = run.Engine.GetSystem<WhiskerDash.Platform.Hosting.WindowMode>();
+        Assert.Equal(1, run.Prefs.GetInt(SettingKeys.Fullscreen));
+        Assert.True(mode.TakeRequest(out var wanted) && wanted);
+        Assert.Equal("On", overlay.fullscreenValue!.text);
+        overlay.OnclickFullscreen();
+        Assert.Equal(0, run.Prefs.GetInt(SettingKeys.Fullscreen));
+        Assert.Equal("Off", overlay.fullscreenValue.text);
+    }
 }
