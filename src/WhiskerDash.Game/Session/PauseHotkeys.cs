@@ -19,6 +19,7 @@ public sealed class PauseHotkeys : Behaviour
 
     protected override void Update()
     {
+        Engine.GetSystem<UiSystem>().gameTakesPadA = IsLive();
         if (Input.FocusLost && IsLive()) { Pause(); return; }
         if (!(Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start)) || _adAtLastFrameEnd || AdShowing()) return;
         if (SettingsOverlay.TakesEscape(Engine)) return;

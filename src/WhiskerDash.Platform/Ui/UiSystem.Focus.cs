@@ -11,6 +11,12 @@ public sealed partial class UiSystem
 {
     private bool _candidatesModal;
 
+    /// <summary>
+    /// Set each frame by a live run, whose A is the runner's: then a first A shows the focus only
+    /// over a popup. Elsewhere the first A of a pad shows it. Cleared when a scene unloads.
+    /// </summary>
+    public bool gameTakesPadA;
+
     private void Keyboard(InputState input)
     {
         if (focused is not null && (!focused.IsAlive() || !focused.IsInteractable())) focused = null;
@@ -54,9 +60,9 @@ public sealed partial class UiSystem
                     if (IsCandidate(focused)) focused.Submit();
                     break;
                 case PadButton.A:
-                    // Over a popup the first A shows where the focus is; in a run A is the runner's.
+                    // The first A shows where the focus is; in a live run only over a popup.
                     CollectCandidates();
-                    if (_candidatesModal && _candidates.Count > 0) SetFocus(focused is not null && _candidates.Contains(focused) ? focused : _candidates[0]);
+                    if ((_candidatesModal || !gameTakesPadA) && _candidates.Count > 0) SetFocus(focused is not null && _candidates.Contains(focused) ? focused : _candidates[0]);
                     break;
             }
         }

@@ -296,6 +296,7 @@ public sealed partial class UiSystem : EngineSystem
         // Controls of the old scene are going; nobody is told the pointer left them. Kept ones
         // (an alert, the popups) keep their state.
         var leaving = Engine.Scenes.Active;
+        gameTakesPadA = false;
         if (Leaving(_hovered)) { _hovered!.Hovered = false; _hovered = null; }
         if (Leaving(_pressedOn)) _pressedOn = null;
         if (Leaving(focused)) focused = null;

@@ -1,6 +1,7 @@
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Tests.Run;
 
@@ -17,6 +18,7 @@ public class BendInputTests
         run.H.PadDown(button);
         run.Frames(1);
         Assert.True(run.Bent);
+        Assert.Null(run.Engine.GetSystem<UiSystem>().focused); // the HUD's pause button does not take the A
         run.For(0.6);
         Assert.True(run.Bent);
         Assert.True(run.Speed > 3, $"speed {run.Speed} while bent");

@@ -19,12 +19,17 @@ public class SettingsOverlayTests
     {
         var h = new GameHarness().Start("MainMenu");
         h.RunFor(1.1);
+        // On a menu the first A only shows the focus frame; it presses nothing yet.
+        h.PadTap(PadButton.A).RunFrames(1);
+        Assert.NotEqual("(none)", Focused(h));
+        h.RunFor(0.5);
+        Assert.Equal("MainMenu", h.Engine.Scenes.Active?.name);
         var popups = Popup_Manager.instance!;
         h.Get<MainMenu>().OnclickSettingBtn();
         h.RunFor(1.1);
 
         h.PadTap(PadButton.Down).RunFrames(1);
-        Assert.Equal("Sound", Focused(h)); // the first D-pad press shows the focus
+        Assert.Equal("Sound", Focused(h)); // the focus behind the popup is not a candidate: it starts on the popup
         h.PadTap(PadButton.Down).RunFrames(1);
         Assert.Equal("More", Focused(h));
         h.PadTap(PadButton.A).RunFrames(1);
