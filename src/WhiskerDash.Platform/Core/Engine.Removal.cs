@@ -111,6 +111,8 @@ public sealed partial class Engine
             }
             o.IsRemoved = true;
         }
+        // What still holds a removed object (a list of placed hurdles, say) keeps only its husk.
+        foreach (var o in subtree) o.ReleaseRemoved();
         Return(subtree);
         var parent = obj.transform.parent;
         if (parent is not null && !parent.gameObject.IsRemoved) parent.Children.Remove(obj.transform);
@@ -128,6 +130,11 @@ public sealed partial class Engine
         for (var i = 0; i < _systems.Count; i++) _systems[i].SceneUnloading();
         foreach (var root in scene.Roots.ToArray()) RemoveNow(root);
         scene.Roots.Clear();
+        if (ReferenceEquals(scene, Scenes.Active))
+        {
+            foreach (var root in Scenes.Aside.Roots.ToArray()) RemoveNow(root);
+            Scenes.Aside.Roots.Clear();
+        }
         _delayedRemovals.RemoveAll(d => d.obj.IsRemoved);
         if (_behavioursRemoved) Compact();
     }

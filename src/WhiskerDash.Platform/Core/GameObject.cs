@@ -99,6 +99,18 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>After removal: drop the components and children, keeping name, tag and transform.</summary>
+    internal void ReleaseRemoved()
+    {
+        if (_components.Count > 1)
+        {
+            _components.RemoveRange(1, _components.Count - 1);
+            _components.Capacity = 1;
+        }
+        transform.Children.Clear();
+        transform.Children.Capacity = 0;
+    }
+
     internal void RemoveComponentEntry(Component component) => _components.Remove(component);
 
     public T? GetComponent<T>() where T : class

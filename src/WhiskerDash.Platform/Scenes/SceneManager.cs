@@ -18,12 +18,19 @@ public sealed class SceneManager
         _engine = engine;
         Active = new Scene("", -1);
         Kept = new Scene("DontDestroyOnLoad", -1);
+        Aside = new Scene("Aside", -1);
     }
 
     public Scene Active { get; private set; }
 
     /// <summary>Objects kept across loads live here.</summary>
     public Scene Kept { get; }
+
+    /// <summary>
+    /// Objects set aside for later: never walked, found or drawn, and removed with the active
+    /// scene. Keep them inactive so what is put under them does no work either.
+    /// </summary>
+    public Scene Aside { get; }
 
     public int sceneCountInBuildSettings => _registry.Count;
 

@@ -38,7 +38,7 @@ internal sealed class Autopilot
     {
         var hurdle = h.Engine.Instantiate(template, new Vector3(1000, 1.65f, 0), 0);
         h.RunFrames(1);
-        var anim = hurdle.GetComponent<Hurdle>()!.myanim;
+        var anim = hurdle.GetComponent<Hurdle>()?.myanim; // none yet on a hurdle still set aside
         var boxes = hurdle.GetComponentsInChildren<BoxCollider2D>(includeInactive: true);
         var frames = 1;
         if (anim is not null)
@@ -91,7 +91,7 @@ internal sealed class Autopilot
         foreach (var hurdle in EndlessHurdleSpawner.insatnce!.Hurdles)
         {
             if (!hurdle.IsAlive()) { _phase.Remove(hurdle); continue; }
-            var anim = hurdle.GetComponent<Hurdle>()!.myanim;
+            var anim = hurdle.GetComponent<Hurdle>()?.myanim; // none yet on a hurdle still set aside
             if (anim is not { enabled: true }) continue;
             _phase[hurdle] = _phase.GetValueOrDefault(hurdle, -1) + (anim.speed > 0 ? 1 : 0);
         }
