@@ -45,14 +45,16 @@ public class FarHurdleTests
         Assert.False(standIn.activeInHierarchy);
         Assert.DoesNotContain(standIn, h.Engine.Scenes.Active.GetRootGameObjects());
         Assert.DoesNotContain(h.Engine.FindAll<Hurdle>(), x => x.transform.position.X > RunnerX + EndlessHurdleSpawner.Reach);
-        Assert.Contains(standIn.transform, Spawner.boosterPoints);
+        var waitingPoint = standIn.transform.GetChild(0);
+        Assert.Contains(waitingPoint, Spawner.boosterPoints);
 
         // A booster put on the stand-in's point, as the booster spawner does it: nothing of it is live.
         var (colliders, renderers) = (physics.ColliderCount, sprites.RegisteredCount);
         var booster = h.Engine.Instantiate(BoosterTemplates.Create().Single(t => t.name == "Coins"), Vector3.Zero, 0);
-        booster.transform.SetParent(standIn.transform, true);
+        booster.transform.SetParent(waitingPoint, true);
         booster.transform.localScale = Vector3.One;
         booster.transform.localPosition = new Vector3(0, -0.2f, 0);
+        var waitingAt = booster.transform.position;
         h.RunFrames(1);
         Assert.False(booster.activeInHierarchy);
         Assert.Equal((colliders, renderers), (physics.ColliderCount, sprites.RegisteredCount));
@@ -66,7 +68,8 @@ public class FarHurdleTests
         Assert.Equal(at, built.transform.position);
         Assert.Equal(Vector3.One, built.transform.localScale);
         var point = built.GetComponent<Hurdle>()!.booster_pos!;
-        Assert.DoesNotContain(standIn.transform, Spawner.boosterPoints);
+        Assert.DoesNotContain(waitingPoint, Spawner.boosterPoints);
+        Assert.True(Vector3.Distance(waitingAt, booster.transform.position) < 1e-3f, "the booster waited where it now sits");
         Assert.Same(point, booster.transform.parent);
         Assert.Equal(new Vector3(0, -0.2f, 0), booster.transform.localPosition);
         Assert.True(booster.activeInHierarchy);
