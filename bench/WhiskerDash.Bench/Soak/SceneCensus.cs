@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Run;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Scenes;
 using GameEngine = WhiskerDash.Platform.Core.Engine;
@@ -8,6 +9,15 @@ namespace WhiskerDash.Bench.Soak;
 internal static class SceneCensus
 {
     public static int Objects(GameEngine engine) => Count(engine.Scenes.Active) + Count(engine.Scenes.Kept);
+
+    /// <summary>Endless hurdles built in the active scene (they are roots); stand-ins set aside are not.</summary>
+    public static int Hurdles(GameEngine engine)
+    {
+        var n = 0;
+        foreach (var root in engine.Scenes.Active.GetRootGameObjects())
+            if (root.GetComponent<Hurdle>() is not null) n++;
+        return n;
+    }
 
     private static int Count(Scene scene)
     {

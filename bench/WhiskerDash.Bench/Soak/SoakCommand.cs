@@ -4,7 +4,6 @@ using WhiskerDash.Bench.Game;
 using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.ArtPipeline;
-using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Graphics;
@@ -23,7 +22,11 @@ internal static class SoakCommand
     private const int FramesPerMinute = 60 * 60;
 
     // The targets the figures are held to.
-    private const double MedianTargetMs = 0.3, P99TargetMs = 1.0, GrowthTarget = 1.5, BytesTarget = 256, WorkingSetTargetMb = 300;
+    private const double MedianTargetMs = 0.3, P99TargetMs = 1.0, GrowthTarget = 1.1, BytesTarget = 128, WorkingSetTargetMb = 300;
+
+    // Live hurdles and objects at the end against minute 5 (the course is fully under way by then).
+    private const int FlatFromMinute = 5;
+    private const double FlatTarget = 0.10;
 
     public static int Run(BenchArgs args, TextWriter output)
     {
@@ -59,6 +62,7 @@ internal static class SoakCommand
             ticks.Clear();
             bytes = 0;
             maxSprites = maxPairs = 0;
+            double objectSum = 0, hurdleSum = 0;
             for (var f = 0; f < FramesPerMinute; f++)
             {
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -69,13 +73,20 @@ internal static class SoakCommand
                 ticks.Add(ms);
                 maxSprites = Math.Max(maxSprites, sprites.CommandsLastFrame);
                 maxPairs = Math.Max(maxPairs, physics.PairsTestedLastStep);
+                // Once a game second, outside the timed tick: a minute-end snapshot of five or six
+                // hurdles moves by one as the next comes within reach, so the minute's mean is compared.
+                if (f % 60 == 59)
+                {
+                    objectSum += SceneCensus.Objects(engine);
+                    hurdleSum += SceneCensus.Hurdles(engine);
+                }
             }
             totalBytes += bytes;
             all.AddAll(ticks);
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             rows.Add(new MinuteFigures(minute, ticks.Median, ticks.P99, ticks.Max, bytes / (double)FramesPerMinute,
-                g0 - gen0, g1 - gen1, g2 - gen2, SceneCensus.Objects(engine), physics.ColliderCount, LiveHurdles(engine),
-                maxSprites, sprites.RegisteredCount, maxPairs, GC.GetTotalMemory(false) / 1048576.0, Environment.WorkingSet / 1048576.0));
+                g0 - gen0, g1 - gen1, g2 - gen2, Math.Round(objectSum / 60, 1), physics.ColliderCount, Math.Round(hurdleSum / 60, 2),
+                maxSprites, sprites.RegisteredCount, engine.BehaviourCount, maxPairs, GC.GetTotalMemory(false) / 1048576.0, Environment.WorkingSet / 1048576.0));
             (gen0, gen1, gen2) = (g0, g1, g2);
             Console.Error.Write($"\rsoak: minute {minute}/{minutes}, tick median {ticks.Median:0.000} ms");
         }
@@ -83,10 +94,10 @@ internal static class SoakCommand
         wall.Stop();
 
         var table = new Table("minute", "median ms", "p99 ms", "max ms", "B/frame", "gen0", "gen1", "gen2",
-            "objects", "colliders", "hurdles", "drawn", "renderers", "pairs", "heap MB", "ws MB");
+            "objects", "colliders", "hurdles", "drawn", "renderers", "behaviours", "pairs", "heap MB", "ws MB");
         foreach (var r in rows)
             table.Row(r.Minute, r.TickMedianMs, r.TickP99Ms, r.TickMaxMs, Math.Round(r.BytesPerFrame, 1), r.Gen0, r.Gen1, r.Gen2,
-                r.LiveObjects, r.LiveColliders, r.LiveHurdles, r.SpritesDrawn, r.SpritesRegistered, r.PairsTested, Math.Round(r.HeapMb, 1), Math.Round(r.WorkingSetMb, 1));
+                r.LiveObjects, r.LiveColliders, r.LiveHurdles, r.SpritesDrawn, r.SpritesRegistered, r.LiveBehaviours, r.PairsTested, Math.Round(r.HeapMb, 1), Math.Round(r.WorkingSetMb, 1));
         output.WriteLine($"soak: \"{scene}\" for {minutes} game minutes, headless 60 Hz, hurdles harmless, hold/release track, seed {seed}, art {(withoutArt ? "off" : "on")}; {wall.Elapsed.TotalSeconds:0.0} s of wall time");
         table.WriteTo(output);
 
@@ -97,11 +108,16 @@ internal static class SoakCommand
         var worstMedian = rows.Max(r => r.TickMedianMs);
         var worstP99 = rows.Max(r => r.TickP99Ms);
         var growth = last.TickMedianMs / first.TickMedianMs;
+        var reference = rows[Math.Min(FlatFromMinute, rows.Count) - 1];
+        var hurdleGrowth = Change(reference.LiveHurdles, last.LiveHurdles);
+        var objectGrowth = Change(reference.LiveObjects, last.LiveObjects);
+        var flat = Math.Abs(hurdleGrowth) <= FlatTarget && Math.Abs(objectGrowth) <= FlatTarget;
         var met = worstMedian <= MedianTargetMs && worstP99 <= P99TargetMs && growth <= GrowthTarget
-                  && bytesPerFrame <= BytesTarget && gen2AfterFirst == 0 && last.WorkingSetMb < WorkingSetTargetMb;
+                  && bytesPerFrame <= BytesTarget && gen2AfterFirst == 0 && last.WorkingSetMb < WorkingSetTargetMb && flat;
         output.WriteLine($"targets: every minute median <= {MedianTargetMs} ms (worst {worstMedian:0.000}) and p99 <= {P99TargetMs} ms (worst {worstP99:0.000}); " +
                          $"last/first median <= {GrowthTarget} ({growth:0.00}); <= {BytesTarget} B/frame ({bytesPerFrame:0.0}); no gen-2 GC after minute 1 ({gen2AfterFirst}); " +
-                         $"working set < {WorkingSetTargetMb} MB ({last.WorkingSetMb:0}) -> {(met ? "met" : "MISSED")}");
+                         $"working set < {WorkingSetTargetMb} MB ({last.WorkingSetMb:0}); live hurdles and objects at minute {last.Minute} within {FlatTarget:P0} of minute {reference.Minute} " +
+                         $"({reference.LiveHurdles} -> {last.LiveHurdles}, {hurdleGrowth:+0.0%;-0.0%}; {reference.LiveObjects} -> {last.LiveObjects}, {objectGrowth:+0.0%;-0.0%}) -> {(met ? "met" : "MISSED")}");
         output.WriteLine(new JsonLineWriter()
             .Add("bench", "soak")
             .Add("scene", scene)
@@ -119,6 +135,10 @@ internal static class SoakCommand
             .Add("live_hurdles", last.LiveHurdles)
             .Add("live_objects", last.LiveObjects)
             .Add("live_colliders", last.LiveColliders)
+            .Add("live_behaviours", last.LiveBehaviours)
+            .Add("reference_minute", reference.Minute)
+            .Add("reference_live_hurdles", reference.LiveHurdles)
+            .Add("reference_live_objects", reference.LiveObjects)
             .Add("sprites_drawn_max", rows.Max(r => r.SpritesDrawn))
             .Add("pairs_tested_max", rows.Max(r => r.PairsTested))
             .Add("targets_met", met)
@@ -139,5 +159,6 @@ internal static class SoakCommand
         for (var f = 0; f < 2 * FramesPerMinute || wall.Elapsed.TotalSeconds < 2; f++) warm.Tick(HeadlessGame.Frame);
     }
 
-    private static int LiveHurdles(GameEngine engine) => engine.FindAll<Hurdle>().Count;
+    private static double Change(double from, double to) => from == 0 ? (to == 0 ? 0 : double.PositiveInfinity) : (to - from) / (double)from;
+
 }
