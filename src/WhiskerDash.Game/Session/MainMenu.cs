@@ -9,6 +9,8 @@ namespace WhiskerDash.Game.Session;
 public sealed class MainMenu : Behaviour
 {
     public GameObject? Playbtn;
+    /// <summary>The daily run's button beside play, shown with it.</summary>
+    public GameObject? Dailybtn;
     // The settings popup carries its own toggle pictures; these stay for the scene and are not read.
     public List<Sprite> soundBtns = new();
     public List<Sprite> MusicBtns = new();
@@ -20,7 +22,11 @@ public sealed class MainMenu : Behaviour
 
     protected override void Start() => Invoke(nameof(ActivePlayBtn), 1f);
 
-    public void ActivePlayBtn() => Playbtn?.SetActive(true);
+    public void ActivePlayBtn()
+    {
+        Playbtn?.SetActive(true);
+        Dailybtn?.SetActive(true);
+    }
 
     public void ClickedSound() => Sound_Manager.Click();
 

@@ -16,7 +16,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 internal static class DailyRunParts
 {
-    private static readonly Color GhostTint = new(0.7f, 0.85f, 1f, 0.45f);
+    private static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.55f);
 
     public static void Build(Engine e, DateOnly date, CameraFollow follow, EndlessHurdleSpawner hurdles, EndlessBoosterSpawner boosters, GameObject hud)
     {
@@ -28,7 +28,7 @@ internal static class DailyRunParts
         if (e.GetSystem<GhostFiles>().Load(date) is { } track) Ghost(e, track);
 
         var best = e.Prefs.HasKey(DailyRun.BestKey(date)) ? e.Prefs.GetInt(DailyRun.BestKey(date)).ToString(CultureInfo.InvariantCulture) : "-";
-        var line = UiBuild.Node(hud, "daily", UiBuild.TopCenter, new Vector2(0, -232), new Vector2(520, 52), pivot: UiBuild.TopCenter);
+        var line = UiBuild.Node(hud, "daily", UiBuild.TopCenter, new Vector2(0, -246), new Vector2(520, 52), pivot: UiBuild.TopCenter);
         UiBuild.Panel(line, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.7f)).raycastTarget = false;
         UiBuild.Label(line, "text", $"DAILY {DailyRun.Text(date)}   BEST {best}", UiBuild.Center, Vector2.Zero, new Vector2(490, 44), 30, UiBuild.Gold).shrinkToFit = true;
     }

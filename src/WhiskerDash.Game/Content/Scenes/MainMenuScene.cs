@@ -35,6 +35,7 @@ public static class MainMenuScene
             .Scale("", (0f, Vector2.One), (0.6f, new Vector2(1.06f, 1.06f)), (1.2f, Vector2.One)));
         play.gameObject.SetActive(false);
         menu.Playbtn = play.gameObject;
+        menu.Dailybtn = DailyButton(canvas, menu);
 
         WideButton(canvas, menu, "Levels", SpriteNames.Ui.ButtonWideBlue, SpriteNames.Ui.IconLevels, -450, nameof(MainMenu.OnclickLeveBtn));
         WideButton(canvas, menu, "Characters", SpriteNames.Ui.ButtonWide, SpriteNames.Ui.IconCat, 0, nameof(MainMenu.OnclickCharacterSelectionBtn));
@@ -63,6 +64,18 @@ public static class MainMenuScene
         UiBuild.Picture(pic, icon);
         var labelLeft = iconLeft + iconSide + gap;
         UiBuild.Label(button.gameObject, "label", label, new Vector2(0, 0.5f), new Vector2(labelLeft, 4), new Vector2(size.X - labelLeft - right, 100), 42).shrinkToFit = true;
+    }
+
+    /// <summary>Beside play: today's daily run, a trophy with "DAILY" along the bottom; shown with play.</summary>
+    private static GameObject DailyButton(GameObject canvas, MainMenu menu)
+    {
+        var daily = UiBuild.Button(canvas, "Daily", UiBuild.Center, new Vector2(250, -70), new Vector2(170, 170), SpriteNames.Ui.ButtonRound,
+            target: menu, method: nameof(MainMenu.OnclickDailyBtn));
+        var pic = UiBuild.Node(daily.gameObject, "icon", UiBuild.Center, new Vector2(0, 18), new Vector2(90, 90));
+        UiBuild.Picture(pic, SpriteNames.Ui.IconTrophy);
+        UiBuild.Label(daily.gameObject, "label", "DAILY", UiBuild.BottomCenter, new Vector2(0, 16), new Vector2(130, 38), 32, UiBuild.Ink).shrinkToFit = true;
+        daily.gameObject.SetActive(false);
+        return daily.gameObject;
     }
 
     /// <summary>The free-coins button: its icon in the upper part, "FREE" inside along the bottom.</summary>

@@ -16,6 +16,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 internal static class Popups
 {
     private static readonly Vector2 PanelSize = new(900, 640);
+    private static readonly Color NewBestGreen = new(0.1f, 0.52f, 0.22f);
 
     public static Popup_Manager Build(Engine e)
     {
@@ -65,7 +66,7 @@ internal static class Popups
         var times = win.AddComponent<WinTimes>();
         times.time = UiBuild.Label(win, "time", "TIME 0:00.00", UiBuild.Center, new Vector2(-190, 62), new Vector2(360, 56), 40, UiBuild.Ink);
         times.best = UiBuild.Label(win, "best time", "BEST 0:00.00", UiBuild.Center, new Vector2(190, 62), new Vector2(360, 56), 40, UiBuild.Ink);
-        times.newBest = UiBuild.Label(win, "New best", "New best!", UiBuild.Center, new Vector2(0, 18), new Vector2(400, 44), 36, UiBuild.Cream).gameObject;
+        times.newBest = UiBuild.Label(win, "New best", "New best!", UiBuild.Center, new Vector2(0, 18), new Vector2(400, 44), 36, NewBestGreen).gameObject;
         times.newBest.SetActive(false);
     }
 
