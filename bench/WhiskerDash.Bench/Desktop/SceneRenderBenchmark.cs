@@ -20,6 +20,9 @@ namespace WhiskerDash.Bench.Desktop;
 internal static class SceneRenderBenchmark
 {
     public const double MedianTargetMs = 5, P99TargetMs = 10, EmptyRatioTarget = 4;
+    /// <summary>The daily run's ghost may cost this much over the same run without it, and no bytes.</summary>
+    public const double GhostCostTarget = 0.05;
+    private static readonly DateOnly BenchDay = new(2026, 12, 24);
     private const int Warmup = 60;
 
     public static int Run(BenchArgs args, TextWriter output, Log log)
@@ -34,6 +37,10 @@ internal static class SceneRenderBenchmark
         var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
 
         var cases = new List<(string name, Samples samples, Samples tick, int drawn, double cover)>();
+        var bytesPerFrame = new Dictionary<string, double>();
+        // The daily cases keep their ghost here: the first records it, the second runs beside it.
+        var ghostFolder = Path.Combine(Path.GetTempPath(), "whiskerdash-bench-ghost-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Directory.Exists(ghostFolder)) Directory.Delete(ghostFolder, true);
         var empty = new DrawList();
         var emptyAtlas = new TextureAtlas();
         var emptyTimes = new Samples(frames);
@@ -49,11 +56,12 @@ internal static class SceneRenderBenchmark
 
         // The art is loaded once for every case; the first, unmeasured case pays for the JIT.
         var atlas = ArtLibrary.Load(cache, log);
-        foreach (var (name, scene, level) in new (string, string, int?)[]
-                 { ("warm-up", SceneNames.Jungle, 1), ("level 3 (Indoor)", SceneNames.Jungle, 3), ("level 8 (Jungle)", SceneNames.Jungle, 8), ("level 13 (Outdoor)", SceneNames.Jungle, 13), ("endless", SceneNames.EndlessGamePlay, null) })
+        foreach (var (name, scene, level, daily) in new (string, string, int?, bool)[]
+                 { ("warm-up", SceneNames.Jungle, 1, false), ("level 3 (Indoor)", SceneNames.Jungle, 3, false), ("level 8 (Jungle)", SceneNames.Jungle, 8, false), ("level 13 (Outdoor)", SceneNames.Jungle, 13, false), ("endless", SceneNames.EndlessGamePlay, null, false),
+                   ("daily", SceneNames.EndlessGamePlay, null, true), ("daily + ghost", SceneNames.EndlessGamePlay, null, true) })
         {
             var type = level is { } n ? WhiskerDash.Game.Session.GameController.TypeForSelectedLevel(n) : null;
-            var boot = new GameBootOptions { Invulnerable = true, Level = level, LevelType = type };
+            var boot = new GameBootOptions { Invulnerable = true, Level = level, LevelType = type, Daily = daily ? BenchDay : null, DataFolder = daily ? ghostFolder : null };
             WhiskerDash.Platform.Core.Engine engine;
             try
             {
@@ -69,8 +77,10 @@ internal static class SceneRenderBenchmark
             var ticks = new Samples(frames);
             var drawn = 0;
             var cover = 0.0;
+            long allocatedAtStart = 0;
             for (var i = 0; i < Warmup + frames; i++)
             {
+                if (i == Warmup) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 window.UpdateView(view);
                 engine.ScreenSize = view.PixelSize;
@@ -85,29 +95,56 @@ internal static class SceneRenderBenchmark
                 ticks.Add(ticked);
                 drawn = Math.Max(drawn, renderer.LastDrawn);
             }
+            bytesPerFrame[name] = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)frames;
+            if (name == "daily") SaveGhost(engine);
             if (name != "warm-up") cases.Add((name, times, ticks, drawn, cover));
         }
 
         var emptyMedian = emptyTimes.Median;
-        var table = new Table("case", "median ms", "p99 ms", "max ms", "x empty", "tick median ms", "drawn", "world cover");
+        var table = new Table("case", "median ms", "p99 ms", "max ms", "x empty", "tick median ms", "drawn", "world cover", "B/frame");
         var met = true;
         foreach (var (name, samples, tick, drawn, cover) in cases)
         {
-            table.Row(name, samples.Median, samples.P99, samples.Max, Math.Round(samples.Median / emptyMedian, 2), tick.Median, drawn, Math.Round(cover, 2));
+            table.Row(name, samples.Median, samples.P99, samples.Max, Math.Round(samples.Median / emptyMedian, 2), tick.Median, drawn, Math.Round(cover, 2), Math.Round(bytesPerFrame.GetValueOrDefault(name), 1));
             if (samples == emptyTimes) continue;
             met &= samples.Median <= MedianTargetMs && samples.P99 <= P99TargetMs && samples.Median <= EmptyRatioTarget * emptyMedian;
         }
         output.WriteLine($"scene render: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, vsync off, {frames} frames per case after {Warmup} unmeasured; a frame is tick + draw + swap; world cover = views of world pixels drawn (most of a software rasteriser's cost)");
         table.WriteTo(output);
+        var ghostMet = GhostLine(cases, bytesPerFrame, output, out var ghostCost);
+        met &= ghostMet;
+        if (Directory.Exists(ghostFolder)) Directory.Delete(ghostFolder, true);
         output.WriteLine($"targets: median <= {MedianTargetMs} ms, p99 <= {P99TargetMs} ms, median <= {EmptyRatioTarget}x the empty frame -> {(met ? "met" : "MISSED")}");
         var json = new JsonLineWriter().Add("bench", "render").Add("frames", frames).Add("empty_median_ms", emptyMedian).Add("empty_p99_ms", emptyTimes.P99);
         foreach (var (name, samples, _, _, _) in cases.Skip(1))
         {
-            var key = name.Split(' ')[0] + (name.StartsWith("level", StringComparison.Ordinal) ? "_" + name.Split(' ')[1] : "");
+            var key = name == "daily + ghost" ? "daily_ghost" : name.Split(' ')[0] + (name.StartsWith("level", StringComparison.Ordinal) ? "_" + name.Split(' ')[1] : "");
             json.Add(key + "_median_ms", samples.Median).Add(key + "_p99_ms", samples.P99);
         }
+        if (ghostCost is { } cost) json.Add("ghost_cost", Math.Round(cost, 4));
         output.WriteLine(json.Add("targets_met", met).ToString());
         return 0;
+    }
+
+    /// <summary>The daily run's recording so far becomes the day's ghost for the next case.</summary>
+    private static void SaveGhost(WhiskerDash.Platform.Core.Engine engine)
+    {
+        var recorder = engine.FindAll<WhiskerDash.Game.Run.Daily.DailyRecorder>().FirstOrDefault();
+        if (recorder is not null) engine.GetSystem<WhiskerDash.Game.Run.Daily.GhostFiles>().Save(BenchDay, recorder.track);
+    }
+
+    /// <summary>The ghost's cost: the same daily run with and without it (same seed, same track).</summary>
+    private static bool GhostLine(List<(string name, Samples samples, Samples tick, int drawn, double cover)> cases, Dictionary<string, double> bytes, TextWriter output, out double? cost)
+    {
+        cost = null;
+        var without = cases.FirstOrDefault(c => c.name == "daily");
+        var with = cases.FirstOrDefault(c => c.name == "daily + ghost");
+        if (without.samples is null || with.samples is null) return true;
+        cost = with.samples.Median / without.samples.Median - 1;
+        var extraBytes = bytes["daily + ghost"] - bytes["daily"];
+        var met = cost <= GhostCostTarget && extraBytes <= 0;
+        output.WriteLine($"ghost: {with.samples.Median:0.000} ms a frame with it, {without.samples.Median:0.000} without ({cost:+0.0%;-0.0%}), {extraBytes:+0.0;-0.0;0} B a frame more; drawn {with.drawn} vs {without.drawn} -> target <= {GhostCostTarget:0%} and no bytes: {(met ? "met" : "MISSED")}");
+        return met;
     }
 
     /// <summary>How many views' worth of world pixels the list draws (overdraw): what a software rasteriser pays for.</summary>

@@ -33,7 +33,7 @@ internal static class HeadlessGame
         if (track is not null) engine.InputBackend = new ScriptedInputBackend(track, engine.Time);
         if (atlas is not null)
         {
-            GameBoot.Install(engine, new GameBootOptions { WithoutArt = true, Invulnerable = boot.Invulnerable, Level = boot.Level, LevelType = boot.LevelType, AdsEnabled = boot.AdsEnabled });
+            GameBoot.Install(engine, new GameBootOptions { WithoutArt = true, Invulnerable = boot.Invulnerable, Level = boot.Level, LevelType = boot.LevelType, AdsEnabled = boot.AdsEnabled, Daily = boot.Daily, DataFolder = boot.DataFolder });
             engine.Atlas = atlas;
         }
         else GameBoot.Install(engine, boot);
