@@ -72,7 +72,12 @@ public sealed partial class UiSystem
     private void MoveFocus(int step, Vector2 direction)
     {
         CollectCandidates();
-        if (_candidates.Count == 0) return;
+        if (_candidates.Count == 0)
+        {
+            // Nothing reachable: drop a focus left on the screen a backdrop now covers.
+            if (editing is null) focused = null;
+            return;
+        }
         var at = focused is null ? -1 : _candidates.IndexOf(focused);
         Selectable next;
         if (at < 0) next = step < 0 ? _candidates[^1] : _candidates[0];
@@ -115,21 +120,30 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// The navigable, interactable controls of the top-most canvas that has any, above the last
-    /// full-screen raycast blocker in it (a modal backdrop hides what is behind it).
+    /// full-screen raycast blocker in it (a modal backdrop hides what is behind it). A canvas with
+    /// such a backdrop and no controls above it, a prize wheel turning say, leaves none: the keys
+    /// must not reach the screen it covers any more than the pointer does.
     /// </summary>
     private void CollectCandidates()
     {
         _candidates.Clear();
         _candidatesModal = false;
         var size = UiLayout.ReferenceSize(Engine);
-        for (var canvas = _drawn.Count - 1; canvas >= 0 && _candidates.Count == 0; canvas--)
+        var covered = false;
+        for (var canvas = _drawn.Count - 1; canvas >= 0 && _candidates.Count == 0 && !covered; canvas--)
         {
             _candidatesModal = false;
             for (var i = 0; i < _nodeCount; i++)
             {
                 ref var n = ref _nodes[i];
                 if (n.Canvas != canvas) continue;
-                if (n.RaycastTarget && n.BlocksRaycasts && n.Selectable is null && CoversScreen(n, size)) { _candidates.Clear(); _candidatesModal = true; continue; }
+                if (n.RaycastTarget && n.BlocksRaycasts && n.Selectable is null && CoversScreen(n, size))
+                {
+                    _candidates.Clear();
+                    _candidatesModal = true;
+                    covered = true;
+                    continue;
+                }
                 if (n.Selectable is { navigable: true } s && n.Interactable && n.BlocksRaycasts && s.IsInteractable()) _candidates.Add(s);
             }
         }

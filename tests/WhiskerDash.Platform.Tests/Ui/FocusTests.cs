@@ -173,6 +173,30 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_backdrop_with_no_buttons_on_a_higher_canvas_keeps_the_keys_from_the_screen_below()
+    {
+        // The prize wheel turning: its panel has a backdrop and nothing to press yet.
+        var s = new UiScene();
+        var menu = s.Canvas("Menu");
+        var play = s.Button(menu, "Play", Vector2.Zero, new Vector2(200, 100));
+        var clicks = 0;
+        play.onClick.AddListener(() => clicks++);
+        s.Frame();
+        Press(s, Key.Tab);
+        Assert.Same(play, s.Ui.focused);
+
+        var wheel = s.Canvas("Wheel", order: 5);
+        using (s.Engine.Building())
+            UiScene.Box(wheel, "Backdrop", Vector2.Zero, Vector2.Zero).AddComponent<Image>().GetComponent<RectTransform>()!.Stretch();
+        s.Frame();
+        Press(s, Key.Enter);
+        Press(s, Key.Tab);
+        Press(s, Key.Space);
+        Assert.Equal(0, clicks);
+        Assert.NotSame(play, s.Ui.focused);
+    }
+
+    [Fact]
     public void Tab_moves_between_fields_ending_the_edit_of_the_one_it_leaves()
     {
         var s = new UiScene();
