@@ -127,10 +127,10 @@ public sealed class AllServicesControls : Behaviour
     private void Restore()
     {
         Time.timeScale = 1;
-        // Full volume only where the player has not turned it off: an ad must not unmute the game.
+        // The player's levels, and nothing where they turned it off: an ad must not unmute the game.
         var prefs = Engine.Prefs;
-        SetVolumes(prefs.GetInt(PrefKeys.Music) == 1 ? Sound_Manager.MusicVolume : 0f,
-            prefs.GetInt(PrefKeys.Sound) == 1 ? Sound_Manager.EffectsVolume : 0f);
+        SetVolumes(Sound_Manager.MusicLevel(prefs, prefs.GetInt(PrefKeys.Music)),
+            Sound_Manager.EffectsLevel(prefs, prefs.GetInt(PrefKeys.Sound)));
     }
 
     public void OnInterstitialAdCompleted(string network, string placement)

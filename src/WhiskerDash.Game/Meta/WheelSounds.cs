@@ -13,7 +13,7 @@ public sealed class WheelSounds : Behaviour
 
     public void Spinning()
     {
-        if (tickSource is not null) tickSource.volume = Engine.Prefs.GetInt(PrefKeys.Sound) == 1 ? Sound_Manager.EffectsVolume : 0f;
+        if (tickSource is not null) tickSource.volume = Sound_Manager.EffectsLevel(Engine.Prefs, Engine.Prefs.GetInt(PrefKeys.Sound));
         if (Sound_Manager.instance.IsAlive()) Sound_Manager.instance!.PlayOnshootSound(Sound_Manager.instance.SpinningSound);
     }
 

@@ -53,6 +53,7 @@ public sealed class SettingsOverlay : Behaviour
     {
         instance = this;
         ApplyMotion();
+        Sound_Manager.ApplyLevels(Engine);
     }
 
     protected override void Update()

@@ -45,6 +45,7 @@ public sealed class Sound_Manager : Behaviour
     /// <summary>Puts the stored settings on both sources (after a volume change).</summary>
     public static void ApplyLevels(Engine engine)
     {
+        engine.GetSystem<AudioMix>().effectsScale = GameSettings.EffectsPercent(engine.Prefs) / (float)GameSettings.FullVolume;
         if (!instance.IsAlive()) return;
         var prefs = engine.Prefs;
         if (instance!.EffectsSource is { } fx) fx.volume = EffectsLevel(prefs, prefs.GetInt(PrefKeys.Sound));

@@ -13,6 +13,8 @@ public sealed class AudioSource : Behaviour
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake = true;
+    /// <summary>The volume is already the player's level (music, the shared effects source): the mix leaves it alone.</summary>
+    public bool ownLevel;
 
     [SerializeField] private float _volume = 1f;
     [SerializeField] private bool _mute;
@@ -50,7 +52,7 @@ public sealed class AudioSource : Behaviour
 
     private IAudioBackend Backend => Engine.Audio;
 
-    private float Effective(float scale) => _mute ? 0f : _volume * scale;
+    private float Effective(float scale) => _mute ? 0f : _volume * scale * (ownLevel ? 1f : Engine.FindSystem<AudioMix>()?.effectsScale ?? 1f);
 
     public void Play()
     {

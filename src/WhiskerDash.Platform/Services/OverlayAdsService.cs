@@ -115,7 +115,7 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
         if (!WaitsForPlayer && Remaining <= 0) { Finish(); return; }
         var input = Engine.Input;
         if (input.GetKeyDown(Key.Escape) && Showing == AdKind.Rewarded) { Skip(); return; }
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) { Finish(); return; }
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.A)) { Finish(); return; }
         if (!input.PointerDown) return;
         var p = input.mousePosition;
         if (InRect(p, CloseButton) && !Finish() && Showing == AdKind.Rewarded) Skip();

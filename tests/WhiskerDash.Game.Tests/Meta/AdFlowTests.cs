@@ -1,5 +1,6 @@
 using WhiskerDash.Game.Meta;
 using WhiskerDash.Game.Session;
+using WhiskerDash.Game.State;
 using WhiskerDash.Game.Tests.Run;
 using WhiskerDash.Game.Tests.Session;
 using WhiskerDash.Platform.Services;
@@ -54,9 +55,12 @@ public class AdFlowTests
     [InlineData("rewarded completed", 1, 0)]
     [InlineData("rewarded skipped", 0, 1)]
     [InlineData("rewarded skipped", 0, 0)]
-    public void After_an_ad_the_time_scale_is_1_and_the_sources_get_the_volumes_of_the_players_settings(string ad, int sound, int music)
+    [InlineData("interstitial", 1, 1, 50)]
+    public void After_an_ad_the_time_scale_is_1_and_the_sources_get_the_volumes_of_the_players_settings(string ad, int sound, int music, int percent = 100)
     {
         var run = ThirdRun(sound, music);
+        run.Prefs.SetInt(SettingKeys.MusicVolume, percent);
+        run.Prefs.SetInt(SettingKeys.EffectsVolume, percent);
         var ads = InterstitialGateTests.ReadyAds(run);
         var services = AllServicesControls.Instance!;
         services.LoadRewardedVideoAds();
@@ -68,8 +72,8 @@ public class AdFlowTests
         Assert.True(ad == "rewarded skipped" ? ads.Skip() : ads.Finish());
 
         Assert.Equal(1f, run.Engine.Time.timeScale);
-        Assert.Equal(music == 1 ? 0.239f : 0f, Sound_Manager.instance.BgSource.volume);
-        Assert.Equal(sound == 1 ? 0.139f : 0f, Sound_Manager.instance.EffectsSource!.volume);
+        Assert.Equal(music == 1 ? 0.239f * percent / 100 : 0f, Sound_Manager.instance.BgSource.volume, 5);
+        Assert.Equal(sound == 1 ? 0.139f * percent / 100 : 0f, Sound_Manager.instance.EffectsSource!.volume, 5);
         Assert.True(ad == "interstitial" ? ads.IsInterstitialReady() : ads.IsRewardedReady(), "the next ad was not asked for");
     }
 

@@ -102,6 +102,32 @@ public class SettingsOverlayTests
         Assert.Equal(0f, sound.BgSource.volume);
     }
 
+    [Fact]
+    public void The_effects_volume_reaches_the_runners_own_sounds_too()
+    {
+        var run = new LevelRun().ClearCourse().For(1.1);
+        var bend = run.Runner.sFx[0];
+        var full = Volumes(run, bend);
+        Assert.Equal(0.139f, full, 5); // the runner's source as built
+
+        var overlay = SettingsOverlay.instance!;
+        for (var i = 0; i < 7; i++) overlay.OnclickEffectsDown();
+        Assert.Equal(0.139f * 0.3f, Volumes(run, bend), 5);
+        // The shared effects source is scaled once, not twice.
+        Assert.Equal(Sound_Manager.EffectsVolume * 0.3f, Sound_Manager.instance!.EffectsSource!.volume, 5);
+    }
+
+    /// <summary>The volume the runner's bend sound starts at on the next press.</summary>
+    private static float Volumes(LevelRun run, WhiskerDash.Platform.Audio.AudioClip? clip)
+    {
+        var before = run.H.Audio.Played.Count;
+        run.H.Hold();
+        run.Frames(1);
+        run.H.Release();
+        run.Frames(1);
+        return run.H.Audio.Played.Skip(before).Last(p => p.clip == clip).volume;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -107,6 +107,7 @@ internal static class HomeRewardsBuilder
 
         var sounds = root.AddComponent<WheelSounds>();
         wheel.tickSource = sounds.tickSource = Templates.Build.Sound(root, null, Sound_Manager.EffectsVolume);
+        sounds.tickSource.ownLevel = true; // set from the settings when the wheel turns
         wheel.tickClip = Art.Clip(e, Audio.ClipNames.WheelTick);
         wheel.onSpinStart.AddPersistentListener(sounds, nameof(WheelSounds.Spinning));
         wheel.onSpinStop.AddPersistentListener(sounds, nameof(WheelSounds.Stopped));

@@ -12,6 +12,9 @@ internal static class SoundManagerBuilder
         var manager = obj.AddComponent<Sound_Manager>();
         var music = Templates.Build.Sound(obj, Art.Clip(e, "Music"), Sound_Manager.MusicVolume, loop: true);
         var effects = Templates.Build.Sound(obj, null, Sound_Manager.EffectsVolume);
+        // Their levels come from the settings already.
+        music.ownLevel = true;
+        effects.ownLevel = true;
         manager.BgSource = music;
         manager.EffectsSource = effects;
         manager.buttonClick = Art.Clip(e, "buttonClick");
