@@ -53,7 +53,8 @@ public sealed class SettingsOverlay : Behaviour
     {
         instance = this;
         ApplyMotion();
-        Sound_Manager.ApplyLevels(Engine);
+        // Only the mix: the two shared sources get their levels when the popups set them up.
+        Sound_Manager.ApplyMix(Engine);
     }
 
     protected override void Update()

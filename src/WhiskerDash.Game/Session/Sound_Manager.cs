@@ -45,12 +45,16 @@ public sealed class Sound_Manager : Behaviour
     /// <summary>Puts the stored settings on both sources (after a volume change).</summary>
     public static void ApplyLevels(Engine engine)
     {
-        engine.GetSystem<AudioMix>().effectsScale = GameSettings.EffectsPercent(engine.Prefs) / (float)GameSettings.FullVolume;
+        ApplyMix(engine);
         if (!instance.IsAlive()) return;
         var prefs = engine.Prefs;
         if (instance!.EffectsSource is { } fx) fx.volume = EffectsLevel(prefs, prefs.GetInt(PrefKeys.Sound));
         if (instance.BgSource is { } bg) bg.volume = MusicLevel(prefs, prefs.GetInt(PrefKeys.Music));
     }
+
+    /// <summary>The effects volume on every other effect source (the two sources here keep the levels the settings gave them).</summary>
+    public static void ApplyMix(Engine engine) =>
+        engine.GetSystem<AudioMix>().effectsScale = GameSettings.EffectsPercent(engine.Prefs) / (float)GameSettings.FullVolume;
 
     public void PlayOnshootSound(AudioClip? clip)
     {
