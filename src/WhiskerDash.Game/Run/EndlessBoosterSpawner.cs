@@ -41,7 +41,10 @@ public sealed class EndlessBoosterSpawner : Behaviour
                 // With the extra life gone, a set of one has nothing left to give.
                 if (RandBoostNumber < boosters.Length)
                 {
-                    var booster = Instantiate(boosters[RandBoostNumber], Vector3.Zero, 0);
+                    // A point far ahead holds a stand-in, built into the booster with its hurdle.
+                    var booster = point.root.GetComponent<HurdleAside>() is { } aside
+                        ? aside.HoldBooster(boosters[RandBoostNumber])
+                        : Instantiate(boosters[RandBoostNumber], Vector3.Zero, 0);
                     if (RandBoostNumber == 0) has_alreadySpawnedLife = true;
                     booster.transform.SetParent(point, true);
                     booster.transform.localScale = Vector3.One;

@@ -164,7 +164,22 @@ public sealed class EndlessHurdleSpawner : Behaviour
             var index = boosterPoints.IndexOf(old);
             if (index >= 0) boosterPoints[index] = point;
             // Boosters keep their local place on the point.
-            while (old.childCount > 0) old.GetChild(0).SetParent(point, false);
+            while (old.childCount > 0)
+            {
+                var waiting = old.GetChild(0);
+                if (waiting.GetComponent<BoosterAside>() is not { template: { } booster })
+                {
+                    waiting.SetParent(point, false);
+                    continue;
+                }
+                var built = Instantiate(booster, Vector3.Zero, 0);
+                built.transform.SetParent(point, false);
+                built.transform.localPosition = waiting.localPosition;
+                built.transform.localRotation = waiting.localRotation;
+                built.transform.localScale = waiting.localScale;
+                waiting.SetParent(null, false);
+                Destroy(waiting.gameObject);
+            }
         }
         Destroy(standIn);
         return copy;

@@ -13,4 +13,16 @@ public sealed class HurdleAside : Component
     public Transform? point;
     /// <summary>Freezes raised before it was placed; a hurdle placed during a freeze was not held by it.</summary>
     public int freezesBefore;
+
+    /// <summary>
+    /// What the booster spawner puts on the waiting point: a small stand-in named and tagged like
+    /// the booster, built for real with the hurdle. Boosters of a long run wait far ahead for hours.
+    /// </summary>
+    public GameObject HoldBooster(Prefab booster)
+    {
+        var standIn = Engine.CreateObject(booster.name, Engine.Scenes.Aside);
+        standIn.tag = "Booster";
+        standIn.AddComponent<BoosterAside>().template = booster;
+        return standIn;
+    }
 }

@@ -36,7 +36,6 @@ public class FarHurdleTests
         var h = Run();
         h.RunFor(20);
         var physics = h.Engine.GetSystem<PhysicsWorld2D>();
-        var sprites = h.Engine.GetSystem<SpriteSystem>();
         var i = FirstAside();
         Assert.True(i > 0, "twenty seconds in, the front is beyond reach");
         var standIn = Spawner.Hurdles[i];
@@ -46,18 +45,22 @@ public class FarHurdleTests
         Assert.DoesNotContain(standIn, h.Engine.Scenes.Active.GetRootGameObjects());
         Assert.DoesNotContain(h.Engine.FindAll<Hurdle>(), x => x.transform.position.X > RunnerX + EndlessHurdleSpawner.Reach);
         var waitingPoint = standIn.transform.GetChild(0);
-        Assert.Contains(waitingPoint, Spawner.boosterPoints);
+        var index = Spawner.boosterPoints.IndexOf(waitingPoint);
+        Assert.True(index >= 0);
 
-        // A booster put on the stand-in's point, as the booster spawner does it: nothing of it is live.
-        var (colliders, renderers) = (physics.ColliderCount, sprites.RegisteredCount);
-        var booster = h.Engine.Instantiate(BoosterTemplates.Create().Single(t => t.name == "Coins"), Vector3.Zero, 0);
-        booster.transform.SetParent(waitingPoint, true);
-        booster.transform.localScale = Vector3.One;
-        booster.transform.localPosition = new Vector3(0, -0.2f, 0);
-        var waitingAt = booster.transform.position;
+        // The booster spawner's turn lands on that point (the draw's lower bound is the last index).
+        var boosters = h.Get<EndlessBoosterSpawner>();
+        boosters.CancelInvoke();
+        Spawner.boosterPoints.RemoveRange(index + 1, Spawner.boosterPoints.Count - index - 1);
+        boosters.randBoosterPoint = index;
+        var colliders = physics.ColliderCount;
+        boosters.InstantiateBooster();
+        var waiting = Assert.Single(waitingPoint.children);
+        Assert.Equal("Booster", waiting.tag);
+        Assert.Equal(new Vector3(0, -0.2f, 0), waiting.localPosition);
+        var waitingAt = waiting.position;
         h.RunFrames(1);
-        Assert.False(booster.activeInHierarchy);
-        Assert.Equal((colliders, renderers), (physics.ColliderCount, sprites.RegisteredCount));
+        Assert.Equal(colliders, physics.ColliderCount);
 
         UntilBuilt(h, i);
         Assert.True(RunnerX + EndlessHurdleSpawner.Reach >= at.X, "built only once the runner came within reach");
@@ -69,11 +72,14 @@ public class FarHurdleTests
         Assert.Equal(Vector3.One, built.transform.localScale);
         var point = built.GetComponent<Hurdle>()!.booster_pos!;
         Assert.DoesNotContain(waitingPoint, Spawner.boosterPoints);
-        Assert.True(Vector3.Distance(waitingAt, booster.transform.position) < 1e-3f, "the booster waited where it now sits");
-        Assert.Same(point, booster.transform.parent);
-        Assert.Equal(new Vector3(0, -0.2f, 0), booster.transform.localPosition);
-        Assert.True(booster.activeInHierarchy);
-        Assert.True(physics.ColliderCount > colliders, "the booster's pickups are live again");
+        Assert.Contains(point, Spawner.boosterPoints);
+        var booster = Assert.Single(point.children);
+        Assert.Equal(boosters.boosters[boosters.RandBoostNumber].name, booster.name);
+        Assert.Equal(new Vector3(0, -0.2f, 0), booster.localPosition);
+        Assert.True(Vector3.Distance(waitingAt, booster.position) < 1e-3f, "the booster waited where it now sits");
+        Assert.True(booster.gameObject.activeInHierarchy);
+        Assert.NotEmpty(booster.gameObject.GetComponentsInChildren<Collider2D>());
+        Assert.True(physics.ColliderCount > colliders, "the booster's pickups are live");
     }
 
     [Fact]
