@@ -54,6 +54,16 @@ public class SettingsOverlayTests
     }
 
     [Fact]
+    public void Opened_by_the_mouse_the_overlays_first_D_pad_press_lands_on_its_first_row()
+    {
+        var run = new LevelRun().ClearCourse();
+        SettingsOverlay.instance!.OnclickMoreBtn();
+        run.H.PadTap(PadButton.Down);
+        run.Frames(1);
+        Assert.Equal("Sound", Focused(run.H));
+    }
+
+    [Fact]
     public void Start_pauses_a_run_and_A_over_the_pause_popup_first_shows_the_focus_then_presses()
     {
         var run = new LevelRun().ClearCourse();

@@ -32,8 +32,6 @@ internal static class SettingsOverlayBuilder
         var panel = UiBuild.Node(root, "panel", UiBuild.Center, new Vector2(0, 30), new Vector2(1180, 880));
         UiBuild.Panel(panel, SpriteNames.Ui.Panel, new Color(0.98f, 0.62f, 0.3f));
         UiBuild.Ribbon(panel, "More Settings", position: new Vector2(0, 40), width: UiBuild.PopupRibbonWidth, fontSize: 56);
-        UiBuild.Button(panel, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(100, 100), SpriteNames.Ui.ButtonRound,
-            icon: SpriteNames.Ui.IconClose, target: overlay, method: nameof(SettingsOverlay.OnclickCloseBtn));
 
         var row = 0;
         overlay.soundValue = Toggle(panel, overlay, "Sound", row++, nameof(SettingsOverlay.OnclickSoundRow), out var first);
@@ -48,6 +46,9 @@ internal static class SettingsOverlayBuilder
         overlay.bendKeyValue = Toggle(panel, overlay, "Bend key", row++, nameof(SettingsOverlay.OnclickBendKey), out _);
         overlay.captionsValue = Toggle(panel, overlay, "Captions", row++, nameof(SettingsOverlay.OnclickCaptions), out _);
         overlay.note = UiBuild.Label(panel, "note", "", UiBuild.Center, new Vector2(0, TopRow - row * RowHeight + 4), new Vector2(1000, 52), 34, UiBuild.Ink, bold: false);
+        // Last, so a first D-pad press lands on the first row rather than on Close.
+        UiBuild.Button(panel, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(100, 100), SpriteNames.Ui.ButtonRound,
+            icon: SpriteNames.Ui.IconClose, target: overlay, method: nameof(SettingsOverlay.OnclickCloseBtn));
         return overlay;
     }
 
