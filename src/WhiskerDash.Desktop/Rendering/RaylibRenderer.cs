@@ -34,24 +34,66 @@ internal sealed class RaylibRenderer : IDisposable
 
     public ITextMeasurer Measurer { get; }
 
+    /// <summary>
+    /// Off: every command blended, nothing skipped and a full clear, the plain way the frame is
+    /// defined. On (the default), what it draws is the same to the pixel: opaque pictures go
+    /// unblended, pictures hidden under opaque ones in front are skipped or cut to what shows,
+    /// and the clear is colour-only, or skipped when opaque pictures cover the whole view.
+    /// </summary>
+    public bool DrawOnlyWhatShows { get; set; } = true;
+
     /// <summary>Commands drawn and culled in the last frame (tests and the benchmark read these).</summary>
     public int LastDrawn { get; private set; }
     public int LastCulled { get; private set; }
+    /// <summary>Commands in view but wholly hidden under opaque ones in front, so not drawn.</summary>
+    public int LastHidden { get; private set; }
     public int AtlasUploads => _textures.Uploads;
+    /// <summary>The last frame's cost in views of pictures drawn (overdraw), its see-through share and its hidden share.</summary>
+    public FrameFill LastFill => _fill;
+
+    private readonly OcclusionGrid _grid = new();
+    private Plan[] _worldPlan = new Plan[256];
+    private Plan[] _uiPlan = new Plan[256];
+    private FrameFill _fill;
+    private bool _blendOff;
+
+    private enum Show : byte { Culled, Hidden, Whole, Cut }
+
+    /// <summary>What the frame does with one command: draw it, skip it, or draw it cut to a box (screen units).</summary>
+    private struct Plan
+    {
+        public Show Show;
+        public bool Opaque;
+        public int X, Y, W, H;
+    }
+
+    /// <summary>How a list maps to the screen: sx = Ax + x·S, sy = Ay − y·S.</summary>
+    private readonly record struct ToScreen(float Ax, float Ay, float S);
 
     public void Render(DrawList list, TextureAtlas atlas)
     {
         _textures.Sync(atlas);
         LastDrawn = 0;
         LastCulled = 0;
+        LastHidden = 0;
+        _fill = default;
         if (_view.Width <= 0 || _view.Height <= 0)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        Raylib.ClearBackground(list.ClearColor.ToRaylib());
-        DrawWorld(list);
-        DrawUi(list);
+        var (worldCamera, worldBox, worldMap) = WorldSpace(list);
+        var (uiCamera, reference, uiMap) = UiSpace(list);
+        PlanFrame(list, worldBox, worldMap, reference, uiMap);
+        if (!DrawOnlyWhatShows) Raylib.ClearBackground(list.ClearColor.ToRaylib());
+        else if (!_grid.CoversAll) ColourClear.Clear(list.ClearColor.ToRaylib());
+
+        Raylib.BeginMode2D(worldCamera);
+        DrawList(list.World, _worldPlan, 0f, worldSpace: true);
+        Raylib.EndMode2D();
+        Raylib.BeginMode2D(uiCamera);
+        DrawList(list.Ui, _uiPlan, reference.Y, worldSpace: false);
+        Raylib.EndMode2D();
         DrawBars();
     }
 
@@ -68,45 +110,123 @@ internal sealed class RaylibRenderer : IDisposable
         if (bottom < screenH) Raylib.DrawRectangleRec(new Rectangle(0, bottom, screenW, screenH - bottom), Raylib_cs.Color.Black);
     }
 
-    private void DrawWorld(DrawList list)
+    private (Camera2D camera, Vector4 box, ToScreen map) WorldSpace(DrawList list)
     {
         var halfHeight = list.CameraHalfHeight > 0 ? list.CameraHalfHeight : 5f;
         var zoom = _view.Height / (2f * halfHeight);
         var halfWidth = halfHeight * _view.Width / _view.Height;
         var center = list.CameraCenter;
+        var screenCenter = new Vector2(_view.X + _view.Width / 2f, _view.Y + _view.Height / 2f);
         // World y is up; Raylib's is down, so the world is drawn at (x, -y).
-        var camera = new Camera2D(new Vector2(_view.X + _view.Width / 2f, _view.Y + _view.Height / 2f), new Vector2(center.X, -center.Y), 0, zoom);
-        var minX = center.X - halfWidth;
-        var maxX = center.X + halfWidth;
-        var minY = center.Y - halfHeight;
-        var maxY = center.Y + halfHeight;
-
-        Raylib.BeginMode2D(camera);
-        var world = list.World;
-        for (var i = 0; i < world.Length; i++)
-        {
-            ref readonly var cmd = ref world[i];
-            if (!Overlaps(cmd, minX, maxX, minY, maxY)) { LastCulled++; continue; }
-            DrawCommand(cmd, 0f, worldSpace: true);
-        }
-        Raylib.EndMode2D();
+        var camera = new Camera2D(screenCenter, new Vector2(center.X, -center.Y), 0, zoom);
+        var box = new Vector4(center.X - halfWidth, center.X + halfWidth, center.Y - halfHeight, center.Y + halfHeight);
+        return (camera, box, new ToScreen(screenCenter.X - center.X * zoom, screenCenter.Y + center.Y * zoom, zoom));
     }
 
-    private void DrawUi(DrawList list)
+    private (Camera2D camera, Vector2 reference, ToScreen map) UiSpace(DrawList list)
     {
         var reference = list.UiReferenceSize;
         if (reference.X <= 0 || reference.Y <= 0) reference = new Vector2(1920, 1080);
         var zoom = MathF.Min(_view.Width / reference.X, _view.Height / reference.Y);
         var offset = new Vector2(_view.X + (_view.Width - reference.X * zoom) / 2f, _view.Y + (_view.Height - reference.Y * zoom) / 2f);
-        Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0, zoom));
+        // The UI list is y up from the lower left; Raylib draws it at (x, reference height - y).
+        return (new Camera2D(offset, Vector2.Zero, 0, zoom), reference, new ToScreen(offset.X, offset.Y + reference.Y * zoom, zoom));
+    }
+
+    /// <summary>Front to back (the UI, then the world): what of each command shows, and what it hides.</summary>
+    private void PlanFrame(DrawList list, Vector4 worldBox, ToScreen worldMap, Vector2 reference, ToScreen uiMap)
+    {
+        _grid.Reset(_view.X, _view.Y, _view.Width, _view.Height);
+        var viewArea = _view.Width * _view.Height;
+        if (_uiPlan.Length < list.UiCount) _uiPlan = new Plan[list.UiCount * 2];
+        if (_worldPlan.Length < list.WorldCount) _worldPlan = new Plan[list.WorldCount * 2];
         var ui = list.Ui;
-        for (var i = 0; i < ui.Length; i++)
+        for (var i = ui.Length - 1; i >= 0; i--) _uiPlan[i] = PlanOne(ui[i], 0, reference.X, 0, reference.Y, uiMap, viewArea);
+        var world = list.World;
+        for (var i = world.Length - 1; i >= 0; i--) _worldPlan[i] = PlanOne(world[i], worldBox.X, worldBox.Y, worldBox.Z, worldBox.W, worldMap, viewArea);
+    }
+
+    private Plan PlanOne(in DrawCommand cmd, float minX, float maxX, float minY, float maxY, ToScreen map, float viewArea)
+    {
+        Box(cmd, out var left, out var right, out var bottom, out var top);
+        if (!(right >= minX && left <= maxX && top >= minY && bottom <= maxY)) return new Plan { Show = Show.Culled };
+        if (cmd.Color.a <= 0) return new Plan { Show = Show.Whole };
+        var x0 = map.Ax + left * map.S;
+        var x1 = map.Ax + right * map.S;
+        var y0 = map.Ay - top * map.S;
+        var y1 = map.Ay - bottom * map.S;
+        var plan = new Plan { Show = Show.Whole };
+        if (!_grid.Visible(x0, y0, x1, y1, out var sx0, out var sy0, out var sx1, out var sy1, out var hiddenShare))
         {
-            ref readonly var cmd = ref ui[i];
-            if (!Overlaps(cmd, 0, reference.X, 0, reference.Y)) { LastCulled++; continue; }
-            DrawCommand(cmd, reference.Y, worldSpace: false);
+            plan.Show = Show.Hidden;
+            Count(cmd, x0, y0, x1, y1, 1f, viewArea);
+            return plan;
         }
-        Raylib.EndMode2D();
+        Count(cmd, x0, y0, x1, y1, hiddenShare, viewArea);
+        if (sx0 > x0 + 1 || sy0 > y0 + 1 || sx1 < x1 - 1 || sy1 < y1 - 1)
+        {
+            // Whole pixels, a pixel wider each side: what the scissor lets through beyond the box is hidden anyway.
+            var cx0 = (int)MathF.Floor(sx0) - 1;
+            var cy0 = (int)MathF.Floor(sy0) - 1;
+            plan = new Plan { Show = Show.Cut, X = cx0, Y = cy0, W = (int)MathF.Ceiling(sx1) + 1 - cx0, H = (int)MathF.Ceiling(sy1) + 1 - cy0 };
+        }
+        if (cmd.Color.a < 1f) return plan;
+        plan.Opaque = cmd.Kind == DrawKind.Rect || (cmd.Kind is DrawKind.Sprite or DrawKind.SlicedSprite && cmd.Sprite is { IsOpaque: true });
+        if (cmd.Rotation != 0) return plan;
+        if (plan.Opaque) { _grid.Cover(x0 + 1, y0 + 1, x1 - 1, y1 - 1); return plan; }
+        if (cmd.Kind != DrawKind.Sprite || cmd.Sprite is not { } sprite || sprite.Opacity.Solid.Width <= 0) return plan;
+        // The opaque block as a share of the picture (rows top down), mirrored with it.
+        var solid = sprite.Opacity.Solid;
+        var px = sprite.PixelRect;
+        var u0 = solid.X / (float)px.Width;
+        var u1 = (solid.X + solid.Width) / (float)px.Width;
+        var v0 = solid.Y / (float)px.Height;
+        var v1 = (solid.Y + solid.Height) / (float)px.Height;
+        if (cmd.FlipX) (u0, u1) = (1 - u1, 1 - u0);
+        if (cmd.FlipY) (v0, v1) = (1 - v1, 1 - v0);
+        var w = x1 - x0;
+        var h = y1 - y0;
+        _grid.Cover(x0 + u0 * w + 1, y0 + v0 * h + 1, x0 + u1 * w - 1, y0 + v1 * h - 1);
+        return plan;
+    }
+
+    /// <summary>Adds a command's pictures to the frame's fill figures (text is left out: its glyph boxes are not known here).</summary>
+    private void Count(in DrawCommand cmd, float x0, float y0, float x1, float y1, float hiddenShare, float viewArea)
+    {
+        if (cmd.Kind == DrawKind.Text) return;
+        var w = MathF.Min(x1, _view.X + _view.Width) - MathF.Max(x0, _view.X);
+        var h = MathF.Min(y1, _view.Y + _view.Height) - MathF.Max(y0, _view.Y);
+        if (w <= 0 || h <= 0) return;
+        var screens = w * h / viewArea;
+        var clear = cmd.Kind == DrawKind.Rect ? 0f : cmd.Sprite?.Opacity.ClearShare ?? 0f;
+        _fill = _fill.Add(screens, screens * clear, screens * hiddenShare);
+    }
+
+    private void DrawList(ReadOnlySpan<DrawCommand> commands, Plan[] plans, float flipBase, bool worldSpace)
+    {
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            var plan = plans[i];
+            if (plan.Show == Show.Culled) { LastCulled++; continue; }
+            if (!DrawOnlyWhatShows) { DrawCommand(cmd, flipBase, worldSpace); continue; }
+            if (plan.Show == Show.Hidden) { LastHidden++; continue; }
+            Blend(!plan.Opaque);
+            if (plan.Show == Show.Cut) Raylib.BeginScissorMode(plan.X, plan.Y, plan.W, plan.H);
+            DrawCommand(cmd, flipBase, worldSpace);
+            if (plan.Show == Show.Cut) Raylib.EndScissorMode();
+        }
+        Blend(true);
+    }
+
+    /// <summary>Blending on or off; the batch so far is drawn first, in the state it was made for.</summary>
+    private void Blend(bool on)
+    {
+        if (_blendOff != on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
     }
 
     private void DrawCommand(in DrawCommand cmd, float flipBase, bool worldSpace)
@@ -178,10 +298,9 @@ internal sealed class RaylibRenderer : IDisposable
         return (new Rectangle(cmd.Position.X, flipBase - cmd.Position.Y, w, h), new Vector2(pivotX * w, (1f - pivotY) * h));
     }
 
-    /// <summary>Conservative bounds test in y-up units: exact when unrotated, a circle about the pivot otherwise.</summary>
-    private static bool Overlaps(in DrawCommand cmd, float minX, float maxX, float minY, float maxY)
+    /// <summary>Conservative bounds in y-up units: exact when unrotated, a circle about the pivot otherwise.</summary>
+    private static void Box(in DrawCommand cmd, out float left, out float right, out float bottom, out float top)
     {
-        float left, right, bottom, top;
         var w = MathF.Abs(cmd.Size.X);
         var h = MathF.Abs(cmd.Size.Y);
         if (cmd.Kind == DrawKind.Text)
@@ -210,7 +329,6 @@ internal sealed class RaylibRenderer : IDisposable
             bottom = cmd.Position.Y - r;
             top = cmd.Position.Y + r;
         }
-        return right >= minX && left <= maxX && top >= minY && bottom <= maxY;
     }
 
     public void Dispose()

@@ -6,12 +6,14 @@ namespace WhiskerDash.Platform.Graphics;
 /// A picture in a texture atlas page. <see cref="PixelRect"/> is its place on the page,
 /// <see cref="Size"/> its size in world units (pixels / pixels-per-unit), <see cref="Pivot"/> the
 /// point (0..1, y up) that sits on the object's position, <see cref="Border"/> the nine-slice
-/// margins in pixels (left, bottom, right, top) for UI panels.
+/// margins in pixels (left, bottom, right, top) for UI panels. <see cref="Opacity"/> is what the
+/// atlas builder found about its pixels; a sprite made by hand claims nothing.
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, int page, RectI pixelRect, float pixelsPerUnit, Vector2? pivot = null, Vector4 border = default)
+    public Sprite(string name, int page, RectI pixelRect, float pixelsPerUnit, Vector2? pivot = null, Vector4 border = default, SpriteOpacity opacity = default)
     {
+        Opacity = opacity;
         _name = name;
         Page = page;
         PixelRect = pixelRect;
@@ -27,6 +29,9 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     public Vector2 Pivot { get; }
     public Vector4 Border { get; }
+    public SpriteOpacity Opacity { get; }
+    /// <summary>Every texel fully opaque: drawn without blending and hides what lies under it.</summary>
+    public bool IsOpaque => Opacity.Solid.Width == PixelRect.Width && Opacity.Solid.Height == PixelRect.Height && Opacity.Solid.Width > 0;
     public Vector2 Size => new(PixelRect.Width / PixelsPerUnit, PixelRect.Height / PixelsPerUnit);
 
     public override string ToString() => _name;

@@ -31,9 +31,35 @@ public sealed class TextureAtlas
         Find(name) ?? throw new KeyNotFoundException($"sprite \"{name}\" is not in the atlas; add Content/Art/{name}.svg");
 }
 
-public sealed class AtlasPage(int width, int height, byte[] rgba)
+/// <summary>
+/// One page of pixels. A page that can be read again (from the disk cache) may drop its pixels once
+/// they are on the GPU; <see cref="Rgba"/> reads them back on demand.
+/// </summary>
+public sealed class AtlasPage(int width, int height, byte[] rgba, Func<byte[]>? reload = null)
 {
+    private byte[]? _rgba = rgba;
+    private Func<byte[]>? _reload = reload;
+
     public int Width { get; } = width;
     public int Height { get; } = height;
-    public byte[] Rgba { get; } = rgba;
+
+    /// <summary>The pixels, read again from where they came from if they were released.</summary>
+    public byte[] Rgba => _rgba ??= _reload!();
+
+    /// <summary>True while the pixels are held in memory.</summary>
+    public bool IsResident => _rgba is not null;
+
+    /// <summary>True when <see cref="Release"/> would drop the pixels.</summary>
+    public bool CanRelease => _reload is not null;
+
+    /// <summary>Where the same pixels can be read again; from then on the page may be released.</summary>
+    public void ReloadFrom(Func<byte[]> reload) => _reload = reload;
+
+    /// <summary>Drops the pixels if they can be read again; false (and kept) otherwise.</summary>
+    public bool Release()
+    {
+        if (_reload is null) return false;
+        _rgba = null;
+        return true;
+    }
 }

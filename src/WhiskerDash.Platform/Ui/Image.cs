@@ -68,7 +68,9 @@ public sealed class Image : Graphic, ISpriteTarget
         if (ReferenceEquals(_cropSource, sprite) && _cropWidth == width) return _crop;
         _cropSource = sprite;
         _cropWidth = width;
-        _crop = new Sprite(sprite.name, sprite.Page, new RectI(src.X, src.Y, width, src.Height), sprite.PixelsPerUnit, sprite.Pivot);
+        // A crop of an opaque picture is opaque; of any other it claims nothing.
+        var opacity = sprite.IsOpaque ? new SpriteOpacity(new RectI(0, 0, width, src.Height), 0f) : default;
+        _crop = new Sprite(sprite.name, sprite.Page, new RectI(src.X, src.Y, width, src.Height), sprite.PixelsPerUnit, sprite.Pivot, opacity: opacity);
         return _crop;
     }
 }

@@ -14,7 +14,7 @@ public static class AtlasCache
 {
     public const string IndexFile = "art-atlas.index";
     private const string Magic = "WDART";
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
 
     public static string PageFile(int page) => $"art-atlas-{page}.rgba";
 
@@ -57,10 +57,14 @@ public static class AtlasCache
                 var ppu = reader.ReadSingle();
                 var pivot = new Vector2(reader.ReadSingle(), reader.ReadSingle());
                 var border = new Vector4(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+                var solid = new RectI(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+                var clearShare = reader.ReadSingle();
+                if (solid.X < 0 || solid.Y < 0 || solid.Width < 0 || solid.Height < 0 || solid.X + solid.Width > rect.Width || solid.Y + solid.Height > rect.Height || !(clearShare is >= 0 and <= 1))
+                    return Corrupt($"sprite \"{name}\" claims an opaque block outside itself");
                 if (page < 0 || page >= pageCount || rect.Width < 1 || rect.Height < 1 || rect.X < 0 || rect.Y < 0
                     || rect.X + rect.Width > sizes[page].Width || rect.Y + rect.Height > sizes[page].Height || !(ppu > 0))
                     return Corrupt($"sprite \"{name}\" lies outside its page");
-                atlas.Add(new Sprite(name, page, rect, ppu, pivot, border));
+                atlas.Add(new Sprite(name, page, rect, ppu, pivot, border, new SpriteOpacity(solid, clearShare)));
             }
             if (reader.BaseStream.Position != reader.BaseStream.Length) return Corrupt("the index has trailing bytes");
 
@@ -81,7 +85,7 @@ public static class AtlasCache
             });
             foreach (var problem in bad)
                 if (problem is not null) return Corrupt(problem);
-            for (var p = 0; p < pageCount; p++) atlas.Pages.Add(new AtlasPage(sizes[p].Width, sizes[p].Height, pixels[p]));
+            for (var p = 0; p < pageCount; p++) atlas.Pages.Add(new AtlasPage(sizes[p].Width, sizes[p].Height, pixels[p], Reloader(directory, p, sizes[p].Width * sizes[p].Height * 4, sizes[p].Checksum)));
             if (reader.BaseStream.Position != reader.BaseStream.Length) return Corrupt("the index has trailing bytes");
             atlas.Version++;
             return new CacheLookup(CacheState.Hit, atlas);
@@ -109,6 +113,8 @@ public static class AtlasCache
         Directory.CreateDirectory(directory);
         // Pages are replaced first; without the old index nothing can pair them with a stale key.
         File.Delete(Path.Combine(directory, IndexFile));
+        var checksums = new ulong[atlas.Pages.Count];
+        for (var p = 0; p < checksums.Length; p++) checksums[p] = PixelChecksum.Of(atlas.Pages[p].Rgba);
         var index = new MemoryStream();
         using (var writer = new BinaryWriter(index, Encoding.UTF8, leaveOpen: true))
         {
@@ -122,7 +128,7 @@ public static class AtlasCache
                 WriteReplacing(Path.Combine(directory, PageFile(p)), page.Rgba);
                 writer.Write(page.Width);
                 writer.Write(page.Height);
-                writer.Write(PixelChecksum.Of(page.Rgba));
+                writer.Write(checksums[p]);
             }
             writer.Write(atlas.Sprites.Count);
             foreach (var sprite in atlas.Sprites.Values)
@@ -140,6 +146,12 @@ public static class AtlasCache
                 writer.Write(sprite.Border.Y);
                 writer.Write(sprite.Border.Z);
                 writer.Write(sprite.Border.W);
+                var solid = sprite.Opacity.Solid;
+                writer.Write(solid.X);
+                writer.Write(solid.Y);
+                writer.Write(solid.Width);
+                writer.Write(solid.Height);
+                writer.Write(sprite.Opacity.ClearShare);
             }
         }
         var body = index.ToArray();
@@ -148,7 +160,20 @@ public static class AtlasCache
         BitConverter.TryWriteBytes(bytes.AsSpan(body.Length), PixelChecksum.Of(body));
         WriteReplacing(Path.Combine(directory, IndexFile), bytes);
         for (var p = atlas.Pages.Count; File.Exists(Path.Combine(directory, PageFile(p))); p++) File.Delete(Path.Combine(directory, PageFile(p)));
+        for (var p = 0; p < atlas.Pages.Count; p++)
+        {
+            var page = atlas.Pages[p];
+            page.ReloadFrom(Reloader(directory, p, page.Width * page.Height * 4, checksums[p]));
+        }
     }
+
+    /// <summary>Reads a page again once its pixels were released; a page that changed on disk since is an error, not other art.</summary>
+    private static Func<byte[]> Reloader(string directory, int page, int length, ulong checksum) => () =>
+    {
+        var pixels = ReadPage(Path.Combine(directory, PageFile(page)), length);
+        if (PixelChecksum.Of(pixels) != checksum) throw new InvalidDataException($"art cache page {page} changed on disk since it was loaded");
+        return pixels;
+    };
 
     private static void WriteReplacing(string path, byte[] bytes)
     {

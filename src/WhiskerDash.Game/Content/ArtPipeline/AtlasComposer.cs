@@ -6,6 +6,7 @@ namespace WhiskerDash.Game.Content.ArtPipeline;
 /// <summary>
 /// Packs rendered sprites into atlas pages. Each sprite gets a ring of <see cref="Padding"/> pixels
 /// filled with copies of its own edge, so bilinear filtering at its border never reads a neighbour.
+/// Each sprite's opacity is found here, once, so the renderer knows what it may draw unblended or skip.
 /// </summary>
 public static class AtlasComposer
 {
@@ -20,7 +21,12 @@ public static class AtlasComposer
 
         var atlas = new TextureAtlas();
         foreach (var (w, h) in packed.Pages) atlas.Pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
-        Parallel.For(0, arts.Count, i => Blit(arts[i], packed.Places[i], atlas.Pages[packed.Places[i].Page]));
+        var opacity = new SpriteOpacity[arts.Count];
+        Parallel.For(0, arts.Count, i =>
+        {
+            Blit(arts[i], packed.Places[i], atlas.Pages[packed.Places[i].Page]);
+            opacity[i] = OpacityScan.Of(arts[i].Rgba, arts[i].Width, arts[i].Height);
+        });
         for (var i = 0; i < arts.Count; i++)
         {
             var art = arts[i];
@@ -28,7 +34,7 @@ public static class AtlasComposer
             var h = art.Header;
             atlas.Add(new Sprite(art.Name, place.Page,
                 new RectI(place.X + Padding, place.Y + Padding, art.Width, art.Height),
-                h.PixelsPerUnit * art.Scale, h.Pivot, h.Border * art.Scale));
+                h.PixelsPerUnit * art.Scale, h.Pivot, h.Border * art.Scale, opacity[i]));
         }
         atlas.Version++;
         return atlas;

@@ -1,0 +1,101 @@
+using WhiskerDash.Desktop.Hosting;
+using WhiskerDash.Desktop.Rendering;
+using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Content.ArtPipeline;
+using WhiskerDash.Game.Session;
+using WhiskerDash.Platform.Audio;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
+using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Storage;
+using Xunit.Abstractions;
+
+namespace WhiskerDash.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Skipping hidden pictures, drawing opaque ones unblended and leaving out the clear must not change
+/// a pixel: the real scenes, each frame drawn the plain way (everything blended, full clear) and the
+/// optimised way from the same draw list, read back and compared exactly.
+/// </summary>
+[Collection(ProcessWideCollection.Name)]
+public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
+{
+    private readonly Log _log = new(echoToStderr: false, keepInMemory: true);
+
+    [DisplayFact]
+    public void Every_scenery_the_menu_and_the_endless_run_draw_the_same_pixels_with_less_overdraw()
+    {
+        // Wider than 16:9, so the bars and a view that does not start at the window's edge are in it too.
+        using var window = RaylibWindow.TryOpen(1000, 540, "Whisker Dash frame identity test", vsync: false, _log, verboseRaylib: false, out var failure);
+        Assert.True(window is not null, failure);
+        var view = new GameView();
+        window.UpdateView(view);
+        using var renderer = new RaylibRenderer(view, _log, FontFinder.Find());
+        var atlas = ArtLibrary.Build(EmbeddedArt.ReadAll(), 0.25f, _log);
+
+        var cases = new (string name, string scene, int? level)[]
+        {
+            ("menu", SceneNames.MainMenu, null),
+            ("level 3 (Indoor)", SceneNames.Jungle, 3),
+            ("level 8 (Jungle)", SceneNames.Jungle, 8),
+            ("level 13 (Outdoor)", SceneNames.Jungle, 13),
+            ("endless", SceneNames.EndlessGamePlay, null),
+        };
+        foreach (var (name, scene, level) in cases)
+        {
+            var engine = Start(scene, level, atlas);
+            engine.TextMeasurer = renderer.Measurer;
+            engine.ScreenSize = view.PixelSize;
+            var hiddenSeen = 0.0;
+            foreach (var seconds in new[] { 0.5, 2.5, 6.0 })
+            {
+                while (engine.Time.time < seconds) engine.Tick(1f / 60f);
+                renderer.DrawOnlyWhatShows = false;
+                var plain = Draw(window, renderer, engine);
+                var before = renderer.LastFill;
+                renderer.DrawOnlyWhatShows = true;
+                var shown = Draw(window, renderer, engine);
+                Assert.True(plain.Length == shown.Length, name);
+                var first = plain.AsSpan().CommonPrefixLength(shown);
+                Assert.True(first == plain.Length, $"{name} at {seconds} s: pixel ({first / 4 % 1000}, {first / 4 / 1000}) differs: " +
+                    $"plain {string.Join(",", plain.Skip(first / 4 * 4).Take(4))}, optimised {string.Join(",", shown.Skip(first / 4 * 4).Take(4))}");
+                Assert.Equal(before, renderer.LastFill);
+                hiddenSeen = Math.Max(hiddenSeen, before.HiddenScreens);
+                output.WriteLine($"{name} at {seconds} s: {before.Screens:0.00} views, {before.ClearScreens:0.00} see-through, {before.HiddenScreens:0.00} hidden; {renderer.LastHidden} commands skipped");
+            }
+            // Each of them has an opaque backdrop with pictures over it: the check above compared frames that skipped work.
+            Assert.True(hiddenSeen > 0.1, $"{name}: only {hiddenSeen:0.00} views hidden");
+        }
+    }
+
+    private static byte[] Draw(RaylibWindow window, RaylibRenderer renderer, Engine engine)
+    {
+        window.BeginFrame();
+        renderer.Render(engine.DrawList, engine.Atlas);
+        var (_, _, pixels) = ScreenCapture.ReadPixels();
+        window.EndFrame();
+        return pixels;
+    }
+
+    private Engine Start(string scene, int? level, TextureAtlas atlas)
+    {
+        GameStatics.Reset();
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = 1,
+            Log = _log,
+            Prefs = new MemoryPreferenceStore(),
+            Credentials = new MemoryCredentialStore(),
+            Audio = new NullAudioBackend(),
+            InputBackend = new NullInputBackend(),
+        });
+        // The runner bends a while, so both poses are in the frames.
+        engine.InputBackend = new ScriptedInputBackend(InputTrack.Parse("hold@1.5-3"), engine.Time);
+        var type = level is { } n ? GameController.TypeForSelectedLevel(n) : null;
+        GameBoot.Install(engine, new GameBootOptions { WithoutArt = true, Invulnerable = true, Level = level, LevelType = type });
+        engine.Atlas = atlas;
+        engine.Scenes.LoadScene(scene);
+        return engine;
+    }
+}
