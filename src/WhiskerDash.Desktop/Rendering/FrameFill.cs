@@ -1,14 +1,13 @@
 namespace WhiskerDash.Desktop.Rendering;
 
 /// <summary>
-/// A frame's pictures in views' worth of pixels (overdraw): all of them, the part of their texels
-/// that is fully transparent, and the part under opaque pictures drawn later (coarse: grid cells).
-/// Counted the same whether or not the renderer skips what is hidden, so both ways compare.
+/// A frame's pictures (text left out) in views' worth of pixels: the quads in view (the overdraw
+/// when everything is drawn), the part of them fully transparent and the part under opaque pictures
+/// drawn later (coarse: grid cells, so an underestimate), and what the renderer lets through to be
+/// rasterised when it draws only what shows.
 /// </summary>
-public readonly record struct FrameFill(double Screens, double ClearScreens, double HiddenScreens)
+public readonly record struct FrameFill(double Screens, double ClearScreens, double HiddenScreens, double DrawnScreens)
 {
-    public FrameFill Add(double screens, double clear, double hidden) => new(Screens + screens, ClearScreens + clear, HiddenScreens + hidden);
-
-    /// <summary>What the renderer rasterises when it skips the hidden part.</summary>
-    public double DrawnScreens => Screens - HiddenScreens;
+    public FrameFill Add(double screens, double clear, double hidden, double drawn) =>
+        new(Screens + screens, ClearScreens + clear, HiddenScreens + hidden, DrawnScreens + drawn);
 }

@@ -64,7 +64,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         public Show Show;
         public bool Opaque;
-        public int X, Y, W, H;
+        public int FirstBox, BoxCount;
     }
 
     /// <summary>How a list maps to the screen: sx = Ax + x·S, sy = Ay − y·S.</summary>
@@ -155,51 +155,18 @@ internal sealed class RaylibRenderer : IDisposable
         var x1 = map.Ax + right * map.S;
         var y0 = map.Ay - top * map.S;
         var y1 = map.Ay - bottom * map.S;
-        var plan = new Plan { Show = Show.Whole };
-        if (!_grid.Visible(x0, y0, x1, y1, out var sx0, out var sy0, out var sx1, out var sy1, out var hiddenShare))
-        {
-            plan.Show = Show.Hidden;
-            Count(cmd, x0, y0, x1, y1, 1f, viewArea);
-            return plan;
-        }
-        Count(cmd, x0, y0, x1, y1, hiddenShare, viewArea);
-        if (sx0 > x0 + 1 || sy0 > y0 + 1 || sx1 < x1 - 1 || sy1 < y1 - 1)
-        {
-            // Whole pixels, a pixel wider each side: what the scissor lets through beyond the box is hidden anyway.
-            var cx0 = (int)MathF.Floor(sx0) - 1;
-            var cy0 = (int)MathF.Floor(sy0) - 1;
-            plan = new Plan { Show = Show.Cut, X = cx0, Y = cy0, W = (int)MathF.Ceiling(sx1) + 1 - cx0, H = (int)MathF.Ceiling(sy1) + 1 - cy0 };
-        }
-        if (cmd.Color.a < 1f) return plan;
-        plan.Opaque = cmd.Kind == DrawKind.Rect || (cmd.Kind is DrawKind.Sprite or DrawKind.SlicedSprite && cmd.Sprite is { IsOpaque: true });
-        if (cmd.Rotation != 0) return plan;
-        if (plan.Opaque) { _grid.Cover(x0 + 1, y0 + 1, x1 - 1, y1 - 1); return plan; }
-        if (cmd.Kind != DrawKind.Sprite || cmd.Sprite is not { } sprite || sprite.Opacity.Solid.Width <= 0) return plan;
-        // The opaque block as a share of the picture (rows top down), mirrored with it.
-        var solid = sprite.Opacity.Solid;
-        var px = sprite.PixelRect;
-        var u0 = solid.X / (float)px.Width;
-        var u1 = (solid.X + solid.Width) / (float)px.Width;
-        var v0 = solid.Y / (float)px.Height;
-        var v1 = (solid.Y + solid.Height) / (float)px.Height;
-        if (cmd.FlipX) (u0, u1) = (1 - u1, 1 - u0);
-        if (cmd.FlipY) (v0, v1) = (1 - v1, 1 - v0);
-        var w = x1 - x0;
-        var h = y1 - y0;
-        _grid.Cover(x0 + u0 * w + 1, y0 + v0 * h + 1, x0 + u1 * w - 1, y0 + v1 * h - 1);
-        return plan;
-    }
-
-    /// <summary>Adds a command's pictures to the frame's fill figures (text is left out: its glyph boxes are not known here).</summary>
-    private void Count(in DrawCommand cmd, float x0, float y0, float x1, float y1, float hiddenShare, float viewArea)
-    {
-        if (cmd.Kind == DrawKind.Text) return;
-        var w = MathF.Min(x1, _view.X + _view.Width) - MathF.Max(x0, _view.X);
-        var h = MathF.Min(y1, _view.Y + _view.Height) - MathF.Max(y0, _view.Y);
-        if (w <= 0 || h <= 0) return;
-        var screens = w * h / viewArea;
-        var clear = cmd.Kind == DrawKind.Rect ? 0f : cmd.Sprite?.Opacity.ClearShare ?? 0f;
-        _fill = _fill.Add(screens, screens * clear, screens * hiddenShare);
+        var solid = cmd.Color.a >= 1f && (cmd.Kind == DrawKind.Rect || (cmd.Kind is DrawKind.Sprite or DrawKind.SlicedSprite && cmd.Sprite is { IsOpaque: true }));
+        var unturned = cmd.Rotation == 0;
+        // Tiles tell clear from solid only where the picture maps straight onto the screen.
+        var tiles = !unturned || cmd.Kind == DrawKind.Text ? TileLookup.Uniform(false)
+            : cmd.Kind == DrawKind.Sprite && cmd.Sprite is { } sprite ? TileLookup.For(sprite, x0, y0, x1, y1, cmd.FlipX, cmd.FlipY)
+            : TileLookup.Uniform(solid);
+        var hides = unturned && cmd.Color.a >= 1f && cmd.Kind != DrawKind.Text;
+        var visit = _grid.VisitPicture(x0, y0, x1, y1, tiles, hides);
+        if (cmd.Kind != DrawKind.Text)
+            _fill = _fill.Add(visit.Area / viewArea, visit.Clear / viewArea, visit.Hidden / viewArea, visit.Drawn / viewArea);
+        if (visit.BoxCount == 0) return new Plan { Show = Show.Hidden };
+        return new Plan { Show = visit.Whole ? Show.Whole : Show.Cut, Opaque = solid, FirstBox = visit.FirstBox, BoxCount = visit.BoxCount };
     }
 
     private void DrawList(ReadOnlySpan<DrawCommand> commands, Plan[] plans, float flipBase, bool worldSpace)
@@ -212,9 +179,15 @@ internal sealed class RaylibRenderer : IDisposable
             if (!DrawOnlyWhatShows) { DrawCommand(cmd, flipBase, worldSpace); continue; }
             if (plan.Show == Show.Hidden) { LastHidden++; continue; }
             Blend(!plan.Opaque);
-            if (plan.Show == Show.Cut) Raylib.BeginScissorMode(plan.X, plan.Y, plan.W, plan.H);
-            DrawCommand(cmd, flipBase, worldSpace);
-            if (plan.Show == Show.Cut) Raylib.EndScissorMode();
+            if (plan.Show == Show.Whole) { DrawCommand(cmd, flipBase, worldSpace); continue; }
+            var boxes = _grid.Boxes.Slice(plan.FirstBox, plan.BoxCount);
+            foreach (var box in boxes)
+            {
+                Raylib.BeginScissorMode(box.X, box.Y, box.W, box.H);
+                DrawCommand(cmd, flipBase, worldSpace);
+                Raylib.EndScissorMode();
+            }
+            if (boxes.Length > 0) LastDrawn -= boxes.Length - 1;
         }
         Blend(true);
     }

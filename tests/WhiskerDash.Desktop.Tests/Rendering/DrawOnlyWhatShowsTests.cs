@@ -62,7 +62,7 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
                     $"plain {string.Join(",", plain.Skip(first / 4 * 4).Take(4))}, optimised {string.Join(",", shown.Skip(first / 4 * 4).Take(4))}");
                 Assert.Equal(before, renderer.LastFill);
                 hiddenSeen = Math.Max(hiddenSeen, before.HiddenScreens);
-                output.WriteLine($"{name} at {seconds} s: {before.Screens:0.00} views, {before.ClearScreens:0.00} see-through, {before.HiddenScreens:0.00} hidden; {renderer.LastHidden} commands skipped");
+                output.WriteLine($"{name} at {seconds} s: {before.Screens:0.00} views, {before.ClearScreens:0.00} see-through, {before.HiddenScreens:0.00} hidden, {before.DrawnScreens:0.00} drawn; {renderer.LastHidden} commands skipped");
             }
             // Each of them has an opaque backdrop with pictures over it: the check above compared frames that skipped work.
             Assert.True(hiddenSeen > 0.1, $"{name}: only {hiddenSeen:0.00} views hidden");

@@ -59,12 +59,20 @@ public static class AtlasCache
                 var border = new Vector4(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
                 var solid = new RectI(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
                 var clearShare = reader.ReadSingle();
+                var tileCount = reader.ReadInt32();
+                byte[]? tiles = null;
+                if (tileCount != 0)
+                {
+                    if (tileCount != SpriteOpacity.TilesAcross(rect.Width) * SpriteOpacity.TilesAcross(rect.Height)) return Corrupt($"sprite \"{name}\" claims {tileCount} opacity tiles");
+                    tiles = reader.ReadBytes(tileCount);
+                    if (tiles.Length != tileCount) return Corrupt("the index is truncated");
+                }
                 if (solid.X < 0 || solid.Y < 0 || solid.Width < 0 || solid.Height < 0 || solid.X + solid.Width > rect.Width || solid.Y + solid.Height > rect.Height || !(clearShare is >= 0 and <= 1))
                     return Corrupt($"sprite \"{name}\" claims an opaque block outside itself");
                 if (page < 0 || page >= pageCount || rect.Width < 1 || rect.Height < 1 || rect.X < 0 || rect.Y < 0
                     || rect.X + rect.Width > sizes[page].Width || rect.Y + rect.Height > sizes[page].Height || !(ppu > 0))
                     return Corrupt($"sprite \"{name}\" lies outside its page");
-                atlas.Add(new Sprite(name, page, rect, ppu, pivot, border, new SpriteOpacity(solid, clearShare)));
+                atlas.Add(new Sprite(name, page, rect, ppu, pivot, border, new SpriteOpacity(solid, clearShare, tiles)));
             }
             if (reader.BaseStream.Position != reader.BaseStream.Length) return Corrupt("the index has trailing bytes");
 
@@ -152,6 +160,9 @@ public static class AtlasCache
                 writer.Write(solid.Width);
                 writer.Write(solid.Height);
                 writer.Write(sprite.Opacity.ClearShare);
+                var tiles = sprite.Opacity.Tiles ?? [];
+                writer.Write(tiles.Length);
+                writer.Write(tiles);
             }
         }
         var body = index.ToArray();

@@ -22,7 +22,34 @@ public static class OpacityScan
         }
         var share = clear / (float)(width * height);
         if (allOpaque) return new SpriteOpacity(new RectI(0, 0, width, height), 0f);
-        return new SpriteOpacity(LargestSolidBlock(rgba, width, height), share);
+        return new SpriteOpacity(LargestSolidBlock(rgba, width, height), share, Tiles(rgba, width, height));
+    }
+
+    // A tile is clear (or solid) when it and a ring of one texel around it, clamped at the edge,
+    // all are: a bilinear sample anywhere over it reads only those texels.
+    private static byte[] Tiles(byte[] rgba, int width, int height)
+    {
+        var across = SpriteOpacity.TilesAcross(width);
+        var down = SpriteOpacity.TilesAcross(height);
+        var tiles = new byte[across * down];
+        for (var ty = 0; ty < down; ty++)
+            for (var tx = 0; tx < across; tx++)
+            {
+                var x0 = Math.Max(0, tx * SpriteOpacity.TileSize - 1);
+                var x1 = Math.Min(width, (tx + 1) * SpriteOpacity.TileSize + 1);
+                var y0 = Math.Max(0, ty * SpriteOpacity.TileSize - 1);
+                var y1 = Math.Min(height, (ty + 1) * SpriteOpacity.TileSize + 1);
+                bool anyDrawn = false, anyThrough = false;
+                for (var y = y0; y < y1 && !(anyDrawn && anyThrough); y++)
+                    for (var x = x0; x < x1; x++)
+                    {
+                        var a = rgba[(y * width + x) * 4 + 3];
+                        if (a != 0) anyDrawn = true;
+                        if (a != 255) anyThrough = true;
+                    }
+                tiles[ty * across + tx] = !anyDrawn ? SpriteOpacity.Clear : !anyThrough ? SpriteOpacity.SolidTile : SpriteOpacity.Mixed;
+            }
+        return tiles;
     }
 
     // A texel is solid when it and its eight neighbours (clamped at the edge) are opaque; the

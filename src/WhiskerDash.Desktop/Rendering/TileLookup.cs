@@ -1,0 +1,59 @@
+using WhiskerDash.Platform.Graphics;
+
+namespace WhiskerDash.Desktop.Rendering;
+
+/// <summary>
+/// Where a picture drawn unturned on screen finds its opacity tiles: texel = (screen − origin) × scale
+/// per axis (the scale is negative when the picture is mirrored).
+/// </summary>
+internal readonly struct TileLookup
+{
+    private readonly byte[]? _tiles;
+    private readonly int _across, _down;
+    private readonly float _originX, _scaleX, _originY, _scaleY;
+    private readonly byte _whole;
+
+    private TileLookup(byte whole) => _whole = whole;
+
+    private TileLookup(byte[] tiles, RectI pixels, float originX, float scaleX, float originY, float scaleY)
+    {
+        _tiles = tiles;
+        _across = SpriteOpacity.TilesAcross(pixels.Width);
+        _down = SpriteOpacity.TilesAcross(pixels.Height);
+        (_originX, _scaleX, _originY, _scaleY) = (originX, scaleX, originY, scaleY);
+        _whole = SpriteOpacity.Mixed;
+    }
+
+    /// <summary>Every part opaque (an opaque picture or a filled rectangle), or every part unknown.</summary>
+    public static TileLookup Uniform(bool opaque) => new(opaque ? SpriteOpacity.SolidTile : SpriteOpacity.Mixed);
+
+    /// <summary>The tiles of a sprite drawn over the screen box x0..x1, y0..y1 (y down), mirrored as the flips say.</summary>
+    public static TileLookup For(Sprite sprite, float x0, float y0, float x1, float y1, bool flipX, bool flipY)
+    {
+        if (sprite.Opacity.Tiles is not { } tiles || x1 <= x0 || y1 <= y0) return Uniform(sprite.IsOpaque);
+        var px = sprite.PixelRect;
+        var kx = px.Width / (x1 - x0);
+        var ky = px.Height / (y1 - y0);
+        return new TileLookup(tiles, px, flipX ? x1 : x0, flipX ? -kx : kx, flipY ? y1 : y0, flipY ? -ky : ky);
+    }
+
+    /// <summary>Clear, solid or mixed over the screen box (which lies within the picture).</summary>
+    public byte Over(float sx0, float sy0, float sx1, float sy1)
+    {
+        if (_tiles is null) return _whole;
+        var t0 = Tile((sx0 - _originX) * _scaleX, _across);
+        var t1 = Tile((sx1 - _originX) * _scaleX, _across);
+        var u0 = Tile((sy0 - _originY) * _scaleY, _down);
+        var u1 = Tile((sy1 - _originY) * _scaleY, _down);
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        if (u0 > u1) (u0, u1) = (u1, u0);
+        var first = _tiles[u0 * _across + t0];
+        if (first == SpriteOpacity.Mixed) return first;
+        for (var v = u0; v <= u1; v++)
+            for (var t = t0; t <= t1; t++)
+                if (_tiles[v * _across + t] != first) return SpriteOpacity.Mixed;
+        return first;
+    }
+
+    private static int Tile(float texel, int count) => Math.Clamp((int)MathF.Floor(texel / SpriteOpacity.TileSize), 0, count - 1);
+}
