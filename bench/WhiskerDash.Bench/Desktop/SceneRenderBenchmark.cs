@@ -14,16 +14,34 @@ namespace WhiskerDash.Bench.Desktop;
 
 /// <summary>
 /// Whole frames of the real game in the window (engine tick, draw, buffer swap), vsync and the
-/// frame cap off: an empty frame, a level of each scenery and the endless run, all in one window
-/// and one run. The scripted player holds and releases space, so the runner bends and speeds up.
+/// frame cap off: the menu, a level of each scenery and the endless run, each against two
+/// references measured in blocks interleaved with it in the same window and run: bare Raylib
+/// filling the view once with one textured quad, and the renderer's empty frame. The same scene
+/// is also drawn the plain way (everything blended, full clear), interleaved too, so the renderer's
+/// saving is measured under the same load. The scripted player holds and releases space. The
+/// daily run is measured with and without its ghost (same seed, same track) for the ghost's cost.
 /// </summary>
 internal static class SceneRenderBenchmark
 {
-    public const double MedianTargetMs = 5, P99TargetMs = 10, EmptyRatioTarget = 4;
+    public const double MedianTarget = 1.4, P99Target = 2.0, OverdrawTarget = 1.6;
     /// <summary>The daily run's ghost may cost this much over the same run without it, and no bytes.</summary>
     public const double GhostCostTarget = 0.05;
     private static readonly DateOnly BenchDay = new(2026, 12, 24);
     private const int Warmup = 60;
+    private const int Block = 20;
+
+    private sealed class Case(string name)
+    {
+        public string Name { get; } = name;
+        public Samples Shown { get; } = new();
+        public Samples Plain { get; } = new();
+        public Samples OneFill { get; } = new();
+        public Samples Empty { get; } = new();
+        public Samples Tick { get; } = new();
+        public double Quads, Clear, Hidden, Drawn;
+        public int Frames;
+        public long Bytes;
+    }
 
     public static int Run(BenchArgs args, TextWriter output, Log log)
     {
@@ -34,33 +52,25 @@ internal static class SceneRenderBenchmark
         var view = new GameView();
         window.UpdateView(view);
         using var renderer = new RaylibRenderer(view, log, FontFinder.Find());
+        using var oneFill = new OneFillFrame(view);
         var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
-
-        var cases = new List<(string name, Samples samples, Samples tick, int drawn, double cover)>();
-        var bytesPerFrame = new Dictionary<string, double>();
+        var empty = new DrawList();
+        var emptyAtlas = new TextureAtlas();
         // The daily cases keep their ghost here: the first records it, the second runs beside it.
         var ghostFolder = Path.Combine(Path.GetTempPath(), "whiskerdash-bench-ghost-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Directory.Exists(ghostFolder)) Directory.Delete(ghostFolder, true);
-        var empty = new DrawList();
-        var emptyAtlas = new TextureAtlas();
-        var emptyTimes = new Samples(frames);
-        for (var i = 0; i < Warmup + frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            window.BeginFrame();
-            renderer.Render(empty, emptyAtlas);
-            window.EndFrame();
-            if (i >= Warmup) emptyTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-        cases.Add(("empty frame", emptyTimes, new Samples(), 0, 0));
 
         // The art is loaded once for every case; the first, unmeasured case pays for the JIT.
         var atlas = ArtLibrary.Load(cache, log);
+        var cases = new List<Case>();
         foreach (var (name, scene, level, daily) in new (string, string, int?, bool)[]
-                 { ("warm-up", SceneNames.Jungle, 1, false), ("level 3 (Indoor)", SceneNames.Jungle, 3, false), ("level 8 (Jungle)", SceneNames.Jungle, 8, false), ("level 13 (Outdoor)", SceneNames.Jungle, 13, false), ("endless", SceneNames.EndlessGamePlay, null, false),
-                   ("daily", SceneNames.EndlessGamePlay, null, true), ("daily + ghost", SceneNames.EndlessGamePlay, null, true) })
+                 {
+                     ("warm-up", SceneNames.Jungle, 1, false), ("menu", SceneNames.MainMenu, null, false), ("level 3 (Indoor)", SceneNames.Jungle, 3, false),
+                     ("level 8 (Jungle)", SceneNames.Jungle, 8, false), ("level 13 (Outdoor)", SceneNames.Jungle, 13, false), ("endless", SceneNames.EndlessGamePlay, null, false),
+                     ("daily", SceneNames.EndlessGamePlay, null, true), ("daily + ghost", SceneNames.EndlessGamePlay, null, true),
+                 })
         {
-            var type = level is { } n ? WhiskerDash.Game.Session.GameController.TypeForSelectedLevel(n) : null;
+            var type = level is { } n ? GameController.TypeForSelectedLevel(n) : null;
             var boot = new GameBootOptions { Invulnerable = true, Level = level, LevelType = type, Daily = daily ? BenchDay : null, DataFolder = daily ? ghostFolder : null };
             WhiskerDash.Platform.Core.Engine engine;
             try
@@ -73,56 +83,95 @@ internal static class SceneRenderBenchmark
                 continue;
             }
             engine.TextMeasurer = renderer.Measurer;
-            var times = new Samples(frames);
-            var ticks = new Samples(frames);
-            var drawn = 0;
-            var cover = 0.0;
-            long allocatedAtStart = 0;
-            for (var i = 0; i < Warmup + frames; i++)
+            var c = new Case(name);
+
+            double GameFrame(bool shown)
             {
-                if (i == Warmup) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 window.UpdateView(view);
                 engine.ScreenSize = view.PixelSize;
                 engine.Tick(HeadlessGame.Frame);
                 var ticked = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                renderer.DrawOnlyWhatShows = shown;
                 window.BeginFrame();
                 renderer.Render(engine.DrawList, engine.Atlas);
                 window.EndFrame();
-                if (i < Warmup) continue;
-                cover = Math.Max(cover, Cover(engine.DrawList));
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                ticks.Add(ticked);
-                drawn = Math.Max(drawn, renderer.LastDrawn);
+                if (shown) c.Tick.Add(ticked);
+                return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
-            bytesPerFrame[name] = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)frames;
+            double Reference(bool fill)
+            {
+                var start = Stopwatch.GetTimestamp();
+                window.BeginFrame();
+                if (fill) oneFill.Draw();
+                else renderer.Render(empty, emptyAtlas);
+                window.EndFrame();
+                return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+
+            for (var i = 0; i < Warmup; i++) { GameFrame(i % 2 == 0); Reference(true); Reference(false); }
+            for (var done = 0; done < frames; done += Block)
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < Block; i++)
+                {
+                    c.Shown.Add(GameFrame(true));
+                    var fill = renderer.LastFill;
+                    c.Quads += fill.Screens;
+                    c.Clear += fill.ClearScreens;
+                    c.Hidden += fill.HiddenScreens;
+                    c.Drawn += fill.DrawnScreens;
+                    c.Frames++;
+                }
+                c.Bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                for (var i = 0; i < Block; i++) c.OneFill.Add(Reference(true));
+                for (var i = 0; i < Block; i++) c.Plain.Add(GameFrame(false));
+                for (var i = 0; i < Block; i++) c.Empty.Add(Reference(false));
+            }
+            renderer.DrawOnlyWhatShows = true;
             if (name == "daily") SaveGhost(engine);
-            if (name != "warm-up") cases.Add((name, times, ticks, drawn, cover));
+            if (name != "warm-up") cases.Add(c);
         }
 
-        var emptyMedian = emptyTimes.Median;
-        var table = new Table("case", "median ms", "p99 ms", "max ms", "x empty", "tick median ms", "drawn", "world cover", "B/frame");
+        output.WriteLine($"scene render: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, vsync off, {frames} frames per case after {Warmup} unmeasured, in blocks of {Block} " +
+                         "interleaved with the same scene drawn plain, the one-fill frame and the empty frame; a frame is tick + draw + swap; " +
+                         "views = screens of pictures a frame (text left out), clear = of them fully transparent, hidden = under opaque ones in front, drawn = what is rasterised now");
+        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "B/frame");
         var met = true;
-        foreach (var (name, samples, tick, drawn, cover) in cases)
+        foreach (var c in cases)
         {
-            table.Row(name, samples.Median, samples.P99, samples.Max, Math.Round(samples.Median / emptyMedian, 2), tick.Median, drawn, Math.Round(cover, 2), Math.Round(bytesPerFrame.GetValueOrDefault(name), 1));
-            if (samples == emptyTimes) continue;
-            met &= samples.Median <= MedianTargetMs && samples.P99 <= P99TargetMs && samples.Median <= EmptyRatioTarget * emptyMedian;
+            var f = c.OneFill.Median;
+            table.Row(c.Name, c.Shown.Median, c.Shown.P99, Math.Round(c.Shown.Median / f, 2), Math.Round(c.Shown.P99 / f, 2), c.Plain.Median, f, c.Empty.Median, c.Tick.Median,
+                Math.Round(c.Quads / c.Frames, 2), Math.Round(c.Clear / c.Frames, 2), Math.Round(c.Hidden / c.Frames, 2), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.Bytes / (double)c.Frames, 1));
+            if (c.Name.StartsWith("daily", StringComparison.Ordinal)) continue;
+            met &= c.Shown.Median <= MedianTarget * f && c.Shown.P99 <= P99Target * f && c.Drawn / c.Frames <= OverdrawTarget;
         }
-        output.WriteLine($"scene render: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, vsync off, {frames} frames per case after {Warmup} unmeasured; a frame is tick + draw + swap; world cover = views of world pixels drawn (most of a software rasteriser's cost)");
         table.WriteTo(output);
-        var ghostMet = GhostLine(cases, bytesPerFrame, output, out var ghostCost);
-        met &= ghostMet;
+        var ghostMet = GhostLine(cases, output, out var ghostCost);
         if (Directory.Exists(ghostFolder)) Directory.Delete(ghostFolder, true);
-        output.WriteLine($"targets: median <= {MedianTargetMs} ms, p99 <= {P99TargetMs} ms, median <= {EmptyRatioTarget}x the empty frame -> {(met ? "met" : "MISSED")}");
-        var json = new JsonLineWriter().Add("bench", "render").Add("frames", frames).Add("empty_median_ms", emptyMedian).Add("empty_p99_ms", emptyTimes.P99);
-        foreach (var (name, samples, _, _, _) in cases.Skip(1))
+        output.WriteLine($"targets (all but the daily cases): median <= {MedianTarget}x and p99 <= {P99Target}x the one-fill frame's median, drawn <= {OverdrawTarget} views -> {(met ? "met" : "MISSED")}");
+        foreach (var c in cases)
         {
-            var key = name == "daily + ghost" ? "daily_ghost" : name.Split(' ')[0] + (name.StartsWith("level", StringComparison.Ordinal) ? "_" + name.Split(' ')[1] : "");
-            json.Add(key + "_median_ms", samples.Median).Add(key + "_p99_ms", samples.P99);
+            output.WriteLine(new JsonLineWriter()
+                .Add("bench", "render-scenes")
+                .Add("scene", c.Name)
+                .Add("median_ms", c.Shown.Median)
+                .Add("p99_ms", c.Shown.P99)
+                .Add("one_fill_ms", c.OneFill.Median)
+                .Add("empty_ms", c.Empty.Median)
+                .Add("overdraw_screens", c.Drawn / c.Frames)
+                .Add("quad_screens", c.Quads / c.Frames)
+                .Add("clear_screens", c.Clear / c.Frames)
+                .Add("hidden_screens", c.Hidden / c.Frames)
+                .Add("plain_median_ms", c.Plain.Median)
+                .Add("plain_p99_ms", c.Plain.P99)
+                .Add("tick_median_ms", c.Tick.Median)
+                .Add("bytes_per_frame", c.Bytes / (double)c.Frames)
+                .ToString());
         }
-        if (ghostCost is { } cost) json.Add("ghost_cost", Math.Round(cost, 4));
-        output.WriteLine(json.Add("targets_met", met).ToString());
+        var summary = new JsonLineWriter().Add("bench", "render").Add("frames", frames).Add("targets_met", met).Add("ghost_target_met", ghostMet);
+        if (ghostCost is { } cost) summary.Add("ghost_cost", Math.Round(cost, 4));
+        output.WriteLine(summary.ToString());
         return 0;
     }
 
@@ -134,36 +183,16 @@ internal static class SceneRenderBenchmark
     }
 
     /// <summary>The ghost's cost: the same daily run with and without it (same seed, same track).</summary>
-    private static bool GhostLine(List<(string name, Samples samples, Samples tick, int drawn, double cover)> cases, Dictionary<string, double> bytes, TextWriter output, out double? cost)
+    private static bool GhostLine(List<Case> cases, TextWriter output, out double? cost)
     {
         cost = null;
-        var without = cases.FirstOrDefault(c => c.name == "daily");
-        var with = cases.FirstOrDefault(c => c.name == "daily + ghost");
-        if (without.samples is null || with.samples is null) return true;
-        cost = with.samples.Median / without.samples.Median - 1;
-        var extraBytes = bytes["daily + ghost"] - bytes["daily"];
+        var without = cases.FirstOrDefault(c => c.Name == "daily");
+        var with = cases.FirstOrDefault(c => c.Name == "daily + ghost");
+        if (without is null || with is null) return true;
+        cost = with.Shown.Median / without.Shown.Median - 1;
+        var extraBytes = with.Bytes / (double)with.Frames - without.Bytes / (double)without.Frames;
         var met = cost <= GhostCostTarget && extraBytes <= 0;
-        output.WriteLine($"ghost: {with.samples.Median:0.000} ms a frame with it, {without.samples.Median:0.000} without ({cost:+0.0%;-0.0%}), {extraBytes:+0.0;-0.0;0} B a frame more; drawn {with.drawn} vs {without.drawn} -> target <= {GhostCostTarget:0%} and no bytes: {(met ? "met" : "MISSED")}");
+        output.WriteLine($"ghost: {with.Shown.Median:0.000} ms a frame with it, {without.Shown.Median:0.000} without ({cost:+0.0%;-0.0%}), {extraBytes:+0.0;-0.0;0} B a frame more -> target <= {GhostCostTarget:0%} and no bytes: {(met ? "met" : "MISSED")}");
         return met;
-    }
-
-    /// <summary>How many views' worth of world pixels the list draws (overdraw): what a software rasteriser pays for.</summary>
-    private static double Cover(DrawList list)
-    {
-        var half = list.CameraHalfHeight;
-        var halfW = half * 16f / 9f;
-        var c = list.CameraCenter;
-        double cover = 0;
-        foreach (var cmd in list.World)
-        {
-            if (cmd.Color.a <= 0) continue;
-            // Unturned box around the pivot; turned pictures are few and small.
-            var x0 = cmd.Position.X - cmd.Pivot.X * cmd.Size.X;
-            var y0 = cmd.Position.Y - cmd.Pivot.Y * cmd.Size.Y;
-            var w = Math.Max(0, Math.Min(x0 + cmd.Size.X, c.X + halfW) - Math.Max(x0, c.X - halfW));
-            var h = Math.Max(0, Math.Min(y0 + cmd.Size.Y, c.Y + half) - Math.Max(y0, c.Y - half));
-            cover += w * h;
-        }
-        return cover / (4 * half * halfW);
     }
 }

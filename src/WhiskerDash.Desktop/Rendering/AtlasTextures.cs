@@ -1,12 +1,19 @@
+using System.Runtime;
 using Raylib_cs;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Graphics;
 
 namespace WhiskerDash.Desktop.Rendering;
 
-/// <summary>The atlas pages as GPU textures, uploaded once and again only when the atlas's version changes.</summary>
+/// <summary>
+/// The atlas pages as GPU textures, uploaded once and again only when the atlas's version changes.
+/// Once a frame has uploaded pages, every page that can be read again from the disk cache drops its
+/// pixels (a page not drawn yet reads them back when first needed), and the memory goes back to the
+/// system: the driver holds its own copy of each texture, so the pixels need not stay twice.
+/// </summary>
 internal sealed unsafe class AtlasTextures(Log log) : IDisposable
 {
+    private bool _uploadedThisFrame;
     private readonly List<Texture2D> _pages = new();
     private TextureAtlas? _atlas;
     private int _version;
@@ -37,6 +44,7 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         {
             _pending[page] = false;
             _pages[page] = Upload(_atlas.Pages[page], page);
+            _uploadedThisFrame = true;
         }
         if ((uint)page < (uint)_pages.Count && _pages[page].Id != 0)
         {
@@ -47,15 +55,41 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         return false;
     }
 
+    /// <summary>After a frame: lets go of pixels the GPU already has or the disk cache can give again.</summary>
+    public void EndFrame()
+    {
+        if (!_uploadedThisFrame || _atlas is null) return;
+        _uploadedThisFrame = false;
+        var released = 0;
+        foreach (var page in _atlas.Pages)
+            if (page.IsResident && page.Release()) released++;
+        if (released == 0) return;
+        // Tens of megabytes just became garbage on the large-object heap, which a game that allocates
+        // nothing per frame would keep for good: collect it now, while pages are being uploaded anyway.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        log.Debug($"atlas: {released} page(s) released from memory after upload");
+    }
+
     private Texture2D Upload(AtlasPage page, int index)
     {
-        if (page.Width <= 0 || page.Height <= 0 || page.Rgba.Length < page.Width * page.Height * 4)
+        byte[] rgba;
+        try
         {
-            log.Error($"atlas page {index} is {page.Width}×{page.Height} but holds {page.Rgba.Length} bytes; its sprites are not drawn");
+            rgba = page.Rgba;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.Error($"atlas page {index} could not be read again from the art cache ({e.Message}); its sprites are not drawn");
+            return default;
+        }
+        if (page.Width <= 0 || page.Height <= 0 || rgba.Length < page.Width * page.Height * 4)
+        {
+            log.Error($"atlas page {index} is {page.Width}×{page.Height} but holds {rgba.Length} bytes; its sprites are not drawn");
             return default;
         }
         Texture2D texture;
-        fixed (byte* p = page.Rgba)
+        fixed (byte* p = rgba)
         {
             texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }

@@ -55,6 +55,13 @@ internal sealed unsafe class FontSet : IDisposable
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+        // Raylib keeps each glyph's bitmap beside the texture; drawing and measuring need only the
+        // texture, the rectangles and the metrics, so the bitmaps go.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return new FontFace(font, owned: true, Path.GetFileNameWithoutExtension(path));
     }
 

@@ -95,6 +95,7 @@ internal sealed class RaylibRenderer : IDisposable
         DrawList(list.Ui, _uiPlan, reference.Y, worldSpace: false);
         Raylib.EndMode2D();
         DrawBars();
+        _textures.EndFrame();
     }
 
     /// <summary>Black bars over whatever spilled out of the view: cheaper than a scissor, which splits the batch.</summary>

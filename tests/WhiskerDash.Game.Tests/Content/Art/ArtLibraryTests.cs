@@ -21,6 +21,8 @@ public class ArtLibraryTests
         {
             var a = actual.Get(name);
             Assert.Equal((s.Page, s.PixelRect, s.PixelsPerUnit, s.Pivot, s.Border), (a.Page, a.PixelRect, a.PixelsPerUnit, a.Pivot, a.Border));
+            Assert.Equal((s.Opacity.Solid, s.Opacity.ClearShare), (a.Opacity.Solid, a.Opacity.ClearShare));
+            Assert.Equal(s.Opacity.Tiles, a.Opacity.Tiles);
         }
     }
 
@@ -42,6 +44,36 @@ public class ArtLibraryTests
         AssertSameAtlas(first, second);
         Assert.Equal(new System.Numerics.Vector4(8, 8, 8, 8), second.Get("B/square").Border);
         Assert.Equal(64f, second.Get("C/half").PixelsPerUnit);
+    }
+
+    [Fact]
+    public void PagesFromTheCacheCanLetGoOfTheirPixelsAndReadThemBackButNotChangedOnes()
+    {
+        using var dir = new TempFolder();
+        var sources = TestSvg.SmallSet();
+        var built = ArtLibrary.Load(sources, dir.Path, NewLog());
+        var cached = ArtLibrary.Load(sources, dir.Path, NewLog());
+        foreach (var atlas in new[] { built, cached })
+        {
+            var page = atlas.Pages[0];
+            var pixels = page.Rgba.ToArray();
+            Assert.True(page.Release());
+            Assert.False(page.IsResident);
+            Assert.Equal(pixels, page.Rgba);
+        }
+
+        // Without a cache there is nothing to read back from: the pixels stay.
+        var uncached = ArtLibrary.Load(sources, null, NewLog());
+        Assert.False(uncached.Pages[0].Release());
+        Assert.True(uncached.Pages[0].IsResident);
+
+        // Another start rewrote the cache meanwhile: the page says so instead of handing out other art.
+        cached.Pages[0].Release();
+        var path = Path.Combine(dir.Path, AtlasCache.PageFile(0));
+        var bytes = File.ReadAllBytes(path);
+        bytes[^1] ^= 0xff;
+        File.WriteAllBytes(path, bytes);
+        Assert.Throws<InvalidDataException>(() => cached.Pages[0].Rgba);
     }
 
     public static TheoryData<string, string> Damage => new()
