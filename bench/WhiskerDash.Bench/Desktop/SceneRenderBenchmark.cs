@@ -55,7 +55,6 @@ internal static class SceneRenderBenchmark
         using var oneFill = new OneFillFrame(view);
         var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
         var empty = new DrawList();
-        var emptyAtlas = new TextureAtlas();
         // The daily cases keep their ghost here: the first records it, the second runs beside it.
         var ghostFolder = Path.Combine(Path.GetTempPath(), "whiskerdash-bench-ghost-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Directory.Exists(ghostFolder)) Directory.Delete(ghostFolder, true);
@@ -104,7 +103,8 @@ internal static class SceneRenderBenchmark
                 var start = Stopwatch.GetTimestamp();
                 window.BeginFrame();
                 if (fill) oneFill.Draw();
-                else renderer.Render(empty, emptyAtlas);
+                // The scene's own atlas: another one would make the renderer upload the pages again.
+                else renderer.Render(empty, engine.Atlas);
                 window.EndFrame();
                 return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
