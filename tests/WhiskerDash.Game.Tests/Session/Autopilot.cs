@@ -1,9 +1,9 @@
 using System.Numerics;
+using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Tests.Harness;
 using WhiskerDash.Platform.Core;
-using WhiskerDash.Platform.Physics;
 
 namespace WhiskerDash.Game.Tests.Session;
 
@@ -19,8 +19,7 @@ internal sealed class Autopilot
     private const int Grid = 6; // 0.1 s
     private const float Margin = 0.03f;
 
-    /// <summary>Deadly boxes (min, max) relative to the hurdle root, per frame after its motion starts.</summary>
-    private readonly Dictionary<string, (Vector2 min, Vector2 max)[][]> _poses = new();
+    private readonly HurdlePoses _poses = new();
     private readonly Dictionary<GameObject, int> _phase = new();
     private bool _held;
     private int _heldFrames;
@@ -28,47 +27,7 @@ internal sealed class Autopilot
 
     public Autopilot()
     {
-        var h = new GameHarness(options: new Boot.GameBootOptions { WithoutArt = true }).Start("MainMenu");
-        foreach (var scenery in EndlessHurdleTemplates.Names.Keys)
-            foreach (var template in EndlessHurdleTemplates.For(scenery))
-                _poses[template.name] = Record(h, template);
-    }
-
-    private static (Vector2, Vector2)[][] Record(GameHarness h, Prefab template)
-    {
-        var hurdle = h.Engine.Instantiate(template, new Vector3(1000, 1.65f, 0), 0);
-        h.RunFrames(1);
-        var anim = hurdle.GetComponent<Hurdle>()?.myanim; // none yet on a hurdle still set aside
-        var boxes = hurdle.GetComponentsInChildren<BoxCollider2D>(includeInactive: true);
-        var frames = 1;
-        if (anim is not null)
-        {
-            anim.GetComponent<PlayAudioscource>()!.playedAlready = true;
-            anim.enabled = true;
-            frames = (int)MathF.Round(anim.runtimeAnimatorController!.baseController.states[0].motion!.length * 60);
-        }
-        var poses = new (Vector2, Vector2)[frames][];
-        for (var k = 0; k < frames; k++)
-        {
-            var root = hurdle.transform.position;
-            poses[k] = boxes.Select(b => Bounds(b, new Vector2(root.X, root.Y))).ToArray();
-            h.RunFrames(1);
-        }
-        return poses;
-    }
-
-    private static (Vector2, Vector2) Bounds(BoxCollider2D box, Vector2 origin)
-    {
-        var half = box.size / 2;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in new[] { new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y), half, new Vector2(-half.X, half.Y) })
-        {
-            var p = box.transform.TransformPoint(new Vector3(box.offset + corner, 0));
-            min = Vector2.Min(min, new Vector2(p.X, p.Y) - origin);
-            max = Vector2.Max(max, new Vector2(p.X, p.Y) - origin);
-        }
-        return (min, max);
+        _poses.Record(EndlessHurdleTemplates.Names.Keys.SelectMany(EndlessHurdleTemplates.For));
     }
 
     /// <summary>One frame of play: decide (every third frame), press or release, advance.</summary>
@@ -159,7 +118,7 @@ internal sealed class Autopilot
         return true;
     }
 
-    private static bool Hits((Vector2 min, Vector2 max)[] boxes, Vector2 root, float x, bool bent)
+    private static bool Hits(HurdlePoses.Box[] boxes, Vector2 root, float x, bool bent)
     {
         // The low box is always on; standing adds the tall one.
         foreach (var (min, max) in boxes)
