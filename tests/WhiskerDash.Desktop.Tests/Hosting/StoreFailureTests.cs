@@ -96,7 +96,7 @@ public sealed class StoreFailureTests
         if (c.MovedAside)
         {
             Assert.Equal(original, File.ReadAllBytes(Assert.Single(aside)));
-            var kept = ReadRows(Db(folder));
+            var kept = PrefsFile.ReadRows(Db(folder));
             Assert.Equal(LongNote, kept["note"]);
             Assert.Equal("1234", kept["NewCoin"]);
             Assert.False(kept.ContainsKey("row001"));
@@ -166,18 +166,6 @@ public sealed class StoreFailureTests
         var page = bytes.Length / 4096 / 2;
         Array.Fill(bytes, (byte)0xFF, (page - 1) * 4096, 4096);
         File.WriteAllBytes(Db(folder), bytes);
-    }
-
-    private static Dictionary<string, string> ReadRows(string path)
-    {
-        using var db = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, num, text FROM prefs";
-        using var reader = cmd.ExecuteReader();
-        var rows = new Dictionary<string, string>();
-        while (reader.Read()) rows[reader.GetString(0)] = reader.GetInt32(1) == 0 ? reader.GetInt32(2).ToString() : reader.GetString(3);
-        return rows;
     }
 
     private static string Cut(string s) => s.Length > 300 ? s[..300] + "…" : s;

@@ -13,18 +13,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
     private SqlitePreferenceStore Open() => new(_folder.Path, _log);
 
-    private static Dictionary<string, string> ReadRows(string dbPath)
-    {
-        using var db = new SqliteConnection($"Data Source={dbPath};Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, num, text FROM prefs";
-        using var reader = cmd.ExecuteReader();
-        var rows = new Dictionary<string, string>();
-        while (reader.Read()) rows[reader.GetString(0)] = reader.GetInt32(1) == 0 ? reader.GetInt32(2).ToString() : reader.GetString(3);
-        return rows;
-    }
-
     [Fact]
     public void A_frames_writes_are_seen_at_once_and_reach_the_file_together_at_the_frame_commit()
     {
@@ -38,10 +26,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         store.DeleteKey("Gone");
         Assert.Equal(120, store.GetInt("NewCoin"));
         Assert.False(store.HasKey("Gone"));
-        Assert.Equal(new Dictionary<string, string> { ["NewCoin"] = "5", ["Gone"] = "1" }, ReadRows(store.DatabasePath));
+        Assert.Equal(new Dictionary<string, string> { ["NewCoin"] = "5", ["Gone"] = "1" }, PrefsFile.ReadRows(store.DatabasePath));
 
         store.CommitFrame();
-        Assert.Equal(new Dictionary<string, string> { ["NewCoin"] = "120", ["Selected"] = "Heli" }, ReadRows(store.DatabasePath));
+        Assert.Equal(new Dictionary<string, string> { ["NewCoin"] = "120", ["Selected"] = "Heli" }, PrefsFile.ReadRows(store.DatabasePath));
         Assert.Equal(0, store.PendingWrites);
     }
 
@@ -54,13 +42,13 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         store.CommitFrame();
         var before = _folder.File("before.db");
         File.Copy(store.DatabasePath, before);
-        Assert.False(ReadRows(before).ContainsKey("zorvacrypto")); // committed to the journal only
+        Assert.False(PrefsFile.ReadRows(before).ContainsKey("zorvacrypto")); // committed to the journal only
 
         store.SetString("PlayerEmail", "a@b.c");
         store.Flush();
         var after = _folder.File("after.db");
         File.Copy(store.DatabasePath, after);
-        Assert.Equal(new Dictionary<string, string> { ["zorvacrypto"] = "3000", ["PlayerEmail"] = "a@b.c" }, ReadRows(after));
+        Assert.Equal(new Dictionary<string, string> { ["zorvacrypto"] = "3000", ["PlayerEmail"] = "a@b.c" }, PrefsFile.ReadRows(after));
     }
 
     [Fact]
@@ -230,7 +218,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             keptCount = kept.Count;
         }
 
-        var reread = ReadRows(path);
+        var reread = PrefsFile.ReadRows(path);
         Assert.Equal(keptCount, reread.Count);
         Assert.Equal("value 0 " + new string('v', 90), reread["key000"]);
     }
@@ -272,6 +260,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Null(store.SaveProblem);
             Assert.Equal(0, store.PendingWrites);
         }
-        Assert.Equal("40", ReadRows(_folder.File(SqlitePreferenceStore.DefaultFileName))["NewCoin"]);
+        Assert.Equal("40", PrefsFile.ReadRows(_folder.File(SqlitePreferenceStore.DefaultFileName))["NewCoin"]);
     }
 }
