@@ -66,16 +66,13 @@ internal static class AccountEndpoints
 
     private static async Task<IResult> ResetPassword(HttpContext http, AccountService accounts, ServerSettings settings, CancellationToken ct)
     {
-        var bearer = await accounts.AuthenticateAsync(http.Request.Headers.Authorization, ct);
-        if (!bearer.IsOk)
-            return Answers.Refused(bearer);
-        var (body, refusal) = await JsonBody.ReadAsync(http.Request, settings.Limits.MaxBodyBytes, ct);
+        var (bearer, body, refusal) = await SignedInRequest.ReadAsync(http, accounts, settings, ct);
         if (body is null)
             return refusal!;
         var email = body.Text("email");
         if (body.Problem is not null)
             return body.Refusal;
-        var outcome = await accounts.SendResetCodeAsync(bearer.Value!, email, ct);
+        var outcome = await accounts.SendResetCodeAsync(bearer!, email, ct);
         return outcome.IsOk ? Answers.Ok(outcome.Message) : Answers.Refused(outcome);
     }
 
@@ -83,40 +80,31 @@ internal static class AccountEndpoints
     {
         // The client's request names no token, but a password is only changed for the holder of a
         // login of that e-mail: the game sends its token when it has one.
-        var bearer = await accounts.AuthenticateAsync(http.Request.Headers.Authorization, ct);
-        if (!bearer.IsOk)
-            return Answers.Refused(bearer);
-        var (body, refusal) = await JsonBody.ReadAsync(http.Request, settings.Limits.MaxBodyBytes, ct);
+        var (bearer, body, refusal) = await SignedInRequest.ReadAsync(http, accounts, settings, ct);
         if (body is null)
             return refusal!;
         var (email, password, confirm) = (body.Text("email"), body.Text("new_password"), body.Text("confirm_password"));
         if (body.Problem is not null)
             return body.Refusal;
-        var outcome = await accounts.UpdatePasswordAsync(bearer.Value!, email, password, confirm, ct);
+        var outcome = await accounts.UpdatePasswordAsync(bearer!, email, password, confirm, ct);
         return outcome.IsOk ? Answers.Ok(outcome.Message) : Answers.Refused(outcome);
     }
 
     private static async Task<IResult> UpdateFcm(HttpContext http, AccountService accounts, ServerSettings settings, CancellationToken ct)
     {
-        var bearer = await accounts.AuthenticateAsync(http.Request.Headers.Authorization, ct);
-        if (!bearer.IsOk)
-            return Answers.Refused(bearer);
-        var (body, refusal) = await JsonBody.ReadAsync(http.Request, settings.Limits.MaxBodyBytes, ct);
+        var (bearer, body, refusal) = await SignedInRequest.ReadAsync(http, accounts, settings, ct);
         if (body is null)
             return refusal!;
         var token = body.Text("fcm_token");
         if (body.Problem is not null)
             return body.Refusal;
-        var outcome = await accounts.UpdateFcmTokenAsync(bearer.Value!, token, ct);
+        var outcome = await accounts.UpdateFcmTokenAsync(bearer!, token, ct);
         return outcome.IsOk ? Answers.Ok(outcome.Message) : Answers.Refused(outcome);
     }
 
     private static async Task<IResult> SendCoins(HttpContext http, AccountService accounts, RedemptionService redemptions, ServerSettings settings, CancellationToken ct)
     {
-        var bearer = await accounts.AuthenticateAsync(http.Request.Headers.Authorization, ct);
-        if (!bearer.IsOk)
-            return Answers.Refused(bearer);
-        var (body, refusal) = await JsonBody.ReadAsync(http.Request, settings.Limits.MaxBodyBytes, ct);
+        var (bearer, body, refusal) = await SignedInRequest.ReadAsync(http, accounts, settings, ct);
         if (body is null)
             return refusal!;
         var coins = body.Whole("coins");
@@ -124,7 +112,7 @@ internal static class AccountEndpoints
             return body.Refusal;
         if (coins is < int.MinValue or > int.MaxValue)
             coins = 0;
-        var outcome = await redemptions.RedeemAsync(bearer.Value!, (int)coins, ct);
+        var outcome = await redemptions.RedeemAsync(bearer!, (int)coins, ct);
         return outcome.IsOk ? Answers.Ok(outcome.Message) : Answers.Refused(outcome);
     }
 }

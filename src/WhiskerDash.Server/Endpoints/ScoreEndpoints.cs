@@ -20,16 +20,13 @@ internal static class ScoreEndpoints
 
     private static async Task<IResult> Report(HttpContext http, AccountService accounts, ScoreService scores, ServerSettings settings, CancellationToken ct)
     {
-        var bearer = await accounts.AuthenticateAsync(http.Request.Headers.Authorization, ct);
-        if (!bearer.IsOk)
-            return Answers.Refused(bearer);
-        var (body, refusal) = await JsonBody.ReadAsync(http.Request, settings.Limits.MaxBodyBytes, ct);
+        var (bearer, body, refusal) = await SignedInRequest.ReadAsync(http, accounts, settings, ct);
         if (body is null)
             return refusal!;
         var (board, score) = (body.Text("leaderboard"), body.Whole("score"));
         if (body.Problem is not null)
             return body.Refusal;
-        var outcome = await scores.ReportAsync(bearer.Value!, board, score, ct);
+        var outcome = await scores.ReportAsync(bearer!, board, score, ct);
         return outcome.IsOk
             ? Answers.Ok(outcome.Message, new Reported(board, outcome.Value.Best, outcome.Value.Rank))
             : Answers.Refused(outcome);
