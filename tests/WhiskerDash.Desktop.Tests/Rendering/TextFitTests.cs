@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Desktop.Rendering;
+using WhiskerDash.Game.Account;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Platform.Audio;
@@ -16,7 +17,7 @@ namespace WhiskerDash.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Every text of every screen, measured with the font the window draws with, on a player holding
-/// the largest balance: it fits its rectangle at the size it is drawn, stays inside the box it
+/// the largest balance and the longest name and e-mail the service takes, signed in: it fits its rectangle at the size it is drawn, stays inside the box it
 /// labels (a ribbon, a button, a balance box) and clear of the icon beside it, or stands wholly
 /// beside that box as its caption. Hidden popups count.
 /// </summary>
@@ -45,6 +46,7 @@ public class TextFitTests
             var host = new HeadlessHost(engine);
             engine.Scenes.LoadScene(screen);
             host.RunSeconds(2); // the balances are shown once the screen is up
+            foreach (var account in engine.FindAll<ApiManagers>()) account.ShowProfile();
             foreach (var text in engine.FindAll<Text>())
             {
                 seen.Add(text.text);
@@ -58,7 +60,11 @@ public class TextFitTests
         Assert.Contains("Not Enough Coins", seen);
         Assert.Contains("Characters", seen);
         Assert.Contains("FREE", seen);
+        Assert.Contains(LongName, seen); // the profile
+        Assert.Contains("Hello  <color=yellow>" + LongName + "</color> ", seen); // the menu's greeting
     }
+
+    private static readonly string LongName = new('W', 64);
 
     private static Engine NewGame(ITextMeasurer measurer, TextureAtlas atlas)
     {
@@ -66,6 +72,9 @@ public class TextFitTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("NewCoin", int.MaxValue);
         prefs.SetInt("zorvacrypto", int.MaxValue);
+        prefs.SetInt("isloginn", 1);
+        prefs.SetString("PlayerUserName", LongName);
+        prefs.SetString("PlayerEmail", "maximilian.longname.whiskers@subdomain.example.com");
         var engine = new Engine(new EngineOptions
         {
             Seed = 1,

@@ -24,9 +24,12 @@ public static class AccountMenuParts
         label.shrinkToFit = true;
 
         // The greeting's animation writes who is here, then what logging in does for the tokens.
-        // Under the coin and token boxes, above the daily spin.
-        var greeting = UiBuild.Node(menuCanvas, "Greeting", UiBuild.TopLeft, new Vector2(44, -258), new Vector2(900, 60), pivot: UiBuild.TopLeft);
-        var text = UiBuild.Label(greeting, "userIdText", "", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(900, 60), 38, UiBuild.Cream, Platform.Graphics.TextAlign.MiddleLeft);
+        // Under the coin and token boxes, above the daily spin, clear of the title; a long name
+        // makes the line smaller rather than wrap onto the balances.
+        var greeting = UiBuild.Node(menuCanvas, "Greeting", UiBuild.TopLeft, new Vector2(44, -258), new Vector2(580, 60), pivot: UiBuild.TopLeft);
+        var text = UiBuild.Label(greeting, "userIdText", "", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(580, 60), 38, UiBuild.Cream, Platform.Graphics.TextAlign.MiddleLeft);
+        text.shrinkToFit = true;
+        text.minFontSize = 8;
         var events = greeting.AddComponent<Loadingeven>();
         events.userIdText = text;
         events.accountButtonLabel = label;

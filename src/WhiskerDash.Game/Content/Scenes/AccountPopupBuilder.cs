@@ -130,8 +130,11 @@ public static class AccountPopupBuilder
         var panel = Panel(window, "Profile", "Profile");
         var user = UiBuild.Node(panel, "avatar", UiBuild.Center, new Vector2(-430, 190), new Vector2(150, 150));
         UiBuild.Picture(user, "Ui/icon_user");
+        // A name or address as long as the service takes gets smaller, not out of the popup.
         api._userName = UiBuild.Label(panel, "UserName", "", UiBuild.Center, new Vector2(80, 230), new Vector2(820, 70), 52, UiBuild.Ink, TextAlign.MiddleLeft);
+        api._userName.shrinkToFit = true;
         api._email = UiBuild.Label(panel, "Email", "", UiBuild.Center, new Vector2(80, 165), new Vector2(820, 56), 38, Soft, TextAlign.MiddleLeft, bold: false);
+        api._email.shrinkToFit = true;
         api._emailcheck = UiBuild.Label(panel, "EmailCheck", "", UiBuild.Center, new Vector2(80, 110), new Vector2(820, 50), 34, new Color(0.2f, 0.55f, 0.3f), TextAlign.MiddleLeft, bold: false);
 
         var wallet = UiBuild.Node(panel, "wallet", UiBuild.Center, new Vector2(0, -40), new Vector2(1060, 200));
@@ -139,6 +142,7 @@ public static class AccountPopupBuilder
         var token = UiBuild.Node(wallet, "icon", new Vector2(0, 0.5f), new Vector2(70, 30), new Vector2(100, 100));
         UiBuild.Picture(token, "Ui/icon_token");
         api._zorvaToken = UiBuild.Label(wallet, "ZorvaTokens", "Zorva Tokens: 0", new Vector2(0, 0.5f), new Vector2(200, 30), new Vector2(520, 70), 46, UiBuild.Gold, TextAlign.MiddleLeft);
+        api._zorvaToken.shrinkToFit = true;
         api.textInfo = UiBuild.Label(wallet, "TextInfo", "---", new Vector2(0, 0.5f), new Vector2(200, -45), new Vector2(520, 56), 36, UiBuild.Cream, TextAlign.MiddleLeft, bold: false);
         api.WithdrawBtn = UiBuild.Button(wallet, "WithdrawBtn", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(300, 120), "Ui/button_wide_green", "WITHDRAW", fontSize: 42);
 
