@@ -42,14 +42,16 @@ public sealed class EndlessBoosterSpawner : Behaviour
                 if (RandBoostNumber < boosters.Length)
                 {
                     // A point far ahead holds a stand-in, built into the booster with its hurdle.
-                    var booster = point.root.GetComponent<HurdleAside>() is { } aside
+                    var aside = point.GetComponent<HurdleAside>();
+                    var booster = aside is not null
                         ? aside.HoldBooster(boosters[RandBoostNumber])
                         : Instantiate(boosters[RandBoostNumber], Vector3.Zero, 0);
                     if (RandBoostNumber == 0) has_alreadySpawnedLife = true;
                     booster.transform.SetParent(point, true);
                     booster.transform.localScale = Vector3.One;
                     booster.transform.localPosition = new Vector3(0, -0.2f, 0);
-                    Engine.GetSystem<CourseRecord>().Add(boosters[RandBoostNumber].name, booster.transform.position);
+                    var place = aside?.WhereBuilt(booster.transform) ?? booster.transform.position;
+                    Engine.GetSystem<CourseRecord>().Add(boosters[RandBoostNumber].name, place);
                 }
             }
         }

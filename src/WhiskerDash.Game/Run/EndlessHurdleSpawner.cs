@@ -127,11 +127,10 @@ public sealed class EndlessHurdleSpawner : Behaviour
         var aside = root.AddComponent<HurdleAside>();
         aside.template = template;
         aside.freezesBefore = _freezes;
-        // Boosters put on it sit where they will sit on the built hurdle.
         if (PointOffset(template, at) is { } offset)
         {
-            aside.point = root.AddChild("booster_pos").transform;
-            aside.point.localPosition = offset;
+            aside.point = root.transform;
+            aside.pointOffset = offset;
         }
         return aside;
     }

@@ -44,7 +44,7 @@ public class FarHurdleTests
         Assert.False(standIn.activeInHierarchy);
         Assert.DoesNotContain(standIn, h.Engine.Scenes.Active.GetRootGameObjects());
         Assert.DoesNotContain(h.Engine.FindAll<Hurdle>(), x => x.transform.position.X > RunnerX + EndlessHurdleSpawner.Reach);
-        var waitingPoint = standIn.transform.GetChild(0);
+        var waitingPoint = standIn.transform;
         var index = Spawner.boosterPoints.IndexOf(waitingPoint);
         Assert.True(index >= 0);
 
@@ -58,7 +58,7 @@ public class FarHurdleTests
         var waiting = Assert.Single(waitingPoint.children);
         Assert.Equal("Booster", waiting.tag);
         Assert.Equal(new Vector3(0, -0.2f, 0), waiting.localPosition);
-        var waitingAt = waiting.position;
+        var waitingAt = standIn.GetComponent<HurdleAside>()!.WhereBuilt(waiting); // what the course record took
         h.RunFrames(1);
         Assert.Equal(colliders, physics.ColliderCount);
 
@@ -76,7 +76,7 @@ public class FarHurdleTests
         var booster = Assert.Single(point.children);
         Assert.Equal(boosters.boosters[boosters.RandBoostNumber].name, booster.name);
         Assert.Equal(new Vector3(0, -0.2f, 0), booster.localPosition);
-        Assert.True(Vector3.Distance(waitingAt, booster.position) < 1e-3f, "the booster waited where it now sits");
+        Assert.True(Vector3.Distance(waitingAt, booster.position) < 1e-3f, "the course record has the booster where it now sits");
         Assert.True(booster.gameObject.activeInHierarchy);
         Assert.NotEmpty(booster.gameObject.GetComponentsInChildren<Collider2D>());
         Assert.True(physics.ColliderCount > colliders, "the booster's pickups are live");
