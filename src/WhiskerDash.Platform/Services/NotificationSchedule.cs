@@ -11,6 +11,7 @@ internal static class NotificationSchedule
 {
     public const string FileName = "notifications.json";
     private const int MaxEntries = 256;
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public static List<LocalNotification> Load(string path, Log log)
     {
@@ -39,7 +40,7 @@ internal static class NotificationSchedule
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(list, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(list, Indented));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
