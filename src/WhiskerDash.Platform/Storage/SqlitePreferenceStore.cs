@@ -224,7 +224,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         // the file stays for a later run; this one plays on what can still be read.
         var reason = error is null ? $"{Path.GetFileName(DatabasePath)} is read-only" : SqliteFailure.Describe(error, DatabasePath);
         if (error is not null) _log.Debug($"preference database {LogText.Path(DatabasePath)} cannot be used ({error.Message})");
-        var readable = ReadRows(DatabasePath, out var readError);
+        var readable = SqlitePreferenceRows.Read(DatabasePath, _options.Configure, _log, out var readError);
         if (readable is null) ReadProblem = reason;
         else foreach (var (key, value) in readable) _values[key] = value;
         if (readable is null && readError is not null) _log.Debug($"preference database {LogText.Path(DatabasePath)} cannot be read either ({readError})");
@@ -234,7 +234,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void OpenForReading()
     {
         string? readError = null;
-        var rows = File.Exists(DatabasePath) ? ReadRows(DatabasePath, out readError) : [];
+        var rows = File.Exists(DatabasePath) ? SqlitePreferenceRows.Read(DatabasePath, _options.Configure, _log, out readError) : [];
         if (rows is null)
         {
             ReadProblem = $"{Path.GetFileName(DatabasePath)} cannot be read ({readError})";
@@ -246,7 +246,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void MoveAsideKeepingWhatReads(Exception damage)
     {
-        var salvaged = Salvage(DatabasePath);
+        var salvaged = SqlitePreferenceRows.Salvage(DatabasePath, _log);
         var moved = FileQuarantine.MoveAside(DatabasePath, _options.Clock.GetUtcNow().UtcDateTime, out var moveFailure);
         Exception? freshError = null;
         if (moved is not null && TryConnect(out freshError))
@@ -280,7 +280,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private bool TryConnect(out Exception? error)
     {
         error = null;
-        var connection = Connect(DatabasePath, SqliteOpenMode.ReadWriteCreate);
+        var connection = SqlitePreferenceRows.Connect(DatabasePath, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
@@ -302,7 +302,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 if (verdict != "ok") throw new CorruptionFoundException(verdict ?? "nothing");
             }
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, num INTEGER NOT NULL, text TEXT NOT NULL) WITHOUT ROWID");
-            var loaded = Load(connection);
+            var loaded = SqlitePreferenceRows.Load(connection, DatabasePath, _log);
             _db = connection;
             _upsert = Prepare(connection, "INSERT INTO prefs (key, kind, num, text) VALUES ($key, $kind, $num, $text) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, num = excluded.num, text = excluded.text", "$key", "$kind", "$num", "$text");
             _delete = Prepare(connection, "DELETE FROM prefs WHERE key = $key", "$key");
@@ -315,107 +315,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             error = e;
             return false;
         }
-    }
-
-    private SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
-    {
-        DataSource = path,
-        Mode = mode,
-        Pooling = false,
-        DefaultTimeout = 2,
-    }.ToString());
-
-    /// <summary>Every row of a file that opens for reading, or null (with the reason) when it does not.</summary>
-    private Dictionary<string, StoredPreference>? ReadRows(string path, out string? error)
-    {
-        error = null;
-        try
-        {
-            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
-            connection.Open();
-            _options.Configure?.Invoke(connection);
-            if (!HasPrefsTable(connection)) return [];
-            return Load(connection);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidCastException or InvalidOperationException)
-        {
-            error = e.Message;
-            return null;
-        }
-    }
-
-    /// <summary>
-    /// The rows of a damaged file that can still be read: the key order is walked from each end
-    /// until it meets the damage, so one bad page costs only the rows on that page.
-    /// </summary>
-    private Dictionary<string, StoredPreference> Salvage(string path)
-    {
-        var rows = new Dictionary<string, StoredPreference>(StringComparer.Ordinal);
-        try
-        {
-            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
-            connection.Open();
-            if (!HasPrefsTable(connection)) return rows;
-            var last = ReadInOrder(connection, "ASC", rows, stopAt: null);
-            ReadInOrder(connection, "DESC", rows, stopAt: last);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
-            _log.Debug($"preference database {LogText.Path(path)}: nothing could be read from it ({e.Message})");
-        }
-        return rows;
-    }
-
-    /// <summary>Reads rows in key order until the end, an unreadable row, or <paramref name="stopAt"/>; returns the last key read.</summary>
-    private static string? ReadInOrder(SqliteConnection connection, string direction, Dictionary<string, StoredPreference> rows, string? stopAt)
-    {
-        string? last = null;
-        try
-        {
-            using var select = connection.CreateCommand();
-            select.CommandText = $"SELECT key, kind, num, text FROM prefs ORDER BY key {direction}";
-            using var reader = select.ExecuteReader();
-            while (reader.Read())
-            {
-                var key = reader.GetString(0);
-                if (stopAt is not null && string.CompareOrdinal(key, stopAt) <= 0) break;
-                if (ToPreference(reader.GetInt64(1), reader.GetInt64(2), reader.IsDBNull(3) ? "" : reader.GetString(3)) is { } value) rows[key] = value;
-                last = key;
-            }
-        }
-        catch (Exception e) when (e is SqliteException or InvalidCastException) { }
-        return last;
-    }
-
-    private static bool HasPrefsTable(SqliteConnection connection)
-    {
-        using var probe = connection.CreateCommand();
-        probe.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'";
-        return Convert.ToInt64(probe.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
-    }
-
-    private Dictionary<string, StoredPreference> Load(SqliteConnection connection)
-    {
-        var loaded = new Dictionary<string, StoredPreference>(StringComparer.Ordinal);
-        var skipped = 0;
-        using var select = connection.CreateCommand();
-        select.CommandText = "SELECT key, kind, num, text FROM prefs";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
-        {
-            var value = ToPreference(reader.GetInt64(1), reader.GetInt64(2), reader.GetString(3));
-            if (value is null) skipped++;
-            else loaded[reader.GetString(0)] = value.Value;
-        }
-        if (skipped > 0) _log.Warn($"preference database {LogText.Path(DatabasePath)}: {skipped} row(s) of an unknown kind were ignored");
-        return loaded;
-    }
-
-    private static StoredPreference? ToPreference(long kind, long num, string text)
-    {
-        if (kind == (long)PreferenceKind.Int && num is >= int.MinValue and <= int.MaxValue) return StoredPreference.Of((int)num);
-        if (kind == (long)PreferenceKind.String) return StoredPreference.Of(text);
-        return null;
     }
 
     private static void Execute(SqliteConnection connection, string sql)
