@@ -6,6 +6,7 @@ using Npgsql;
 using WhiskerDash.Bench.Figures;
 using WhiskerDash.Server.Hosting;
 using WhiskerDash.Server.Storage;
+using WhiskerDash.TestSupport;
 
 namespace WhiskerDash.Bench.Server;
 
@@ -41,12 +42,13 @@ internal static class LoadCommand
         try
         {
             // The bench sets its own limits: every request comes from 127.0.0.1. The password hash stays at the production cost.
-            var settings = new Dictionary<string, string>
+            var settings = new Dictionary<string, string?>
             {
+                ["Logging:LogLevel:Default"] = "Warning",
                 ["Limits:RequestsPerAddressPerMinute"] = "0",
                 ["Limits:FailuresPerAccount"] = "1000000",
             };
-            await using var server = await ServerChild.StartAsync(dataDir, postgres, settings);
+            await using var server = await ServerProcess.StartAsync(dataDir, postgres, settings, line => Console.Error.WriteLine($"server: {line}"));
             using var client = new LoadClient(server.BaseAddress, 256);
             if (only is null or "tables")
                 await Tables(client, seconds, table, figures);

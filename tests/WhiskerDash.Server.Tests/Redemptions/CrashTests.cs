@@ -3,6 +3,7 @@ using System.Globalization;
 using WhiskerDash.Server.Hosting;
 using WhiskerDash.Server.Storage;
 using WhiskerDash.Server.Tests.Support;
+using WhiskerDash.TestSupport;
 
 namespace WhiskerDash.Server.Tests.Redemptions;
 
@@ -14,7 +15,7 @@ public sealed class CrashTests
         await using var db = await TestDatabase.CreateAsync();
         var players = new List<Player>();
         var accepted = new ConcurrentBag<string>();
-        await using (var server = await ServerProcess.StartAsync(db, TestServer.RelaxedLimits))
+        await using (var server = await ServerProcess.StartAsync(db.DataDirectory, db.Postgres, TestServer.RelaxedLimits))
         {
             using var client = new ProtocolClient(server.BaseAddress);
             for (var i = 0; i < 150; i++)
@@ -64,7 +65,7 @@ public sealed class CrashTests
             }
         }
 
-        await using var again = await ServerProcess.StartAsync(db, TestServer.RelaxedLimits);
+        await using var again = await ServerProcess.StartAsync(db.DataDirectory, db.Postgres, TestServer.RelaxedLimits);
         using var after = new ProtocolClient(again.BaseAddress);
         var fresh = await after.NewPlayerAsync();
         Assert.Equal(200, (await after.RedeemAsync(fresh.Token, "100")).Status);

@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
-namespace WhiskerDash.Server.Tests.Support;
+namespace WhiskerDash.TestSupport;
 
-/// <summary>The server executable as its own process, so a test can kill it outright.</summary>
+/// <summary>
+/// The account server's executable (beside the caller's own) as a process of its own on a free
+/// loopback port, so a test can kill it outright and the load bench measures it over the wire.
+/// </summary>
 public sealed partial class ServerProcess : IAsyncDisposable
 {
     private readonly Process _process;
@@ -16,7 +19,9 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     public Uri BaseAddress { get; }
 
-    public static async Task<ServerProcess> StartAsync(TestDatabase db, IReadOnlyDictionary<string, string?> settings)
+    /// <param name="settings">Server settings by key ("Limits:FailuresPerAccount"), given through its environment.</param>
+    /// <param name="errorLine">Where the server's standard error lines go; dropped when null.</param>
+    public static async Task<ServerProcess> StartAsync(string dataDirectory, string? postgres, IReadOnlyDictionary<string, string?> settings, Action<string>? errorLine = null)
     {
         var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "WhiskerDash.Server"))
         {
@@ -24,14 +29,18 @@ public sealed partial class ServerProcess : IAsyncDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "--urls", "http://127.0.0.1:0", "--data", db.DataDirectory })
+        foreach (var a in new[] { "--urls", "http://127.0.0.1:0", "--data", dataDirectory })
             info.ArgumentList.Add(a);
-        if (db.Postgres is not null)
-            info.Environment["WHISKERDASH_SERVER_Storage__Postgres"] = db.Postgres;
+        if (postgres is not null)
+            info.Environment["WHISKERDASH_SERVER_Storage__Postgres"] = postgres;
         foreach (var (key, value) in settings)
             info.Environment["WHISKERDASH_SERVER_" + key.Replace(":", "__", StringComparison.Ordinal)] = value;
         var process = Process.Start(info) ?? throw new InvalidOperationException("the server did not start");
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { Length: > 0 })
+                errorLine?.Invoke(e.Data);
+        };
         process.BeginErrorReadLine();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
