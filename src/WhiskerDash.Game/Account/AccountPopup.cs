@@ -29,6 +29,7 @@ public sealed class AccountPopup : Behaviour
         Sound_Manager.ClickIfSoundOn(Engine);
         gameObject.SetActive(true);
         _busyElsewhere = true;
+        GetComponentInChildren<ApiManagers>(true)?.ShowSignUpIfLoggedOut();
     }
 
     public void Close()

@@ -172,6 +172,24 @@ public sealed partial class ApiManagers : Behaviour
     public void LogOut()
     {
         foreach (var key in LogoutKeys) Prefs.DeleteKey(key);
+        // The session goes too, or the leaderboards would go on reporting to the account left.
+        if (Client is not null) Client.UserToken = null;
+    }
+
+    /// <summary>
+    /// On opening the popup after a logout: a panel of the account just left (the profile, the
+    /// token page, the password reset) gives way to the sign-up form.
+    /// </summary>
+    public void ShowSignUpIfLoggedOut()
+    {
+        if (Prefs.GetInt(PrefKeys.LoggedIn) == 1) return;
+        if (Profile is not { activeSelf: true } && MoreInfor is not { activeSelf: true }
+            && VerifyReset is not { activeSelf: true } && Updatepassword is not { activeSelf: true }) return;
+        HideIfShown(Profile);
+        HideIfShown(MoreInfor);
+        HideIfShown(VerifyReset);
+        HideIfShown(Updatepassword);
+        ShowIfHidden(SignupObj);
     }
 
     public static readonly string[] LogoutKeys =

@@ -69,6 +69,23 @@ public sealed class AccountScreensTests : IDisposable
     }
 
     [Fact]
+    public void After_a_logout_the_popup_opens_on_sign_up_and_the_old_token_goes()
+    {
+        var s = new AccountScreen(_server.Url(""));
+        s.Prefs.SetInt(PrefKeys.LoggedIn, 1);
+        s.Client.UserToken = "token-of-kim";
+        s.Api.ShowProfile();
+        s.Harness.RunFrames(1);
+        s.Press("LogOutAsking").Answer("YES");
+        Assert.Null(s.Client.UserToken); // no score goes to the account just left
+
+        s.Popup.Close();
+        s.Harness.RunFrames(1);
+        s.Open();
+        Assert.Equal("SignupObj", s.Shown);
+    }
+
+    [Fact]
     public void The_reset_question_sends_nothing_on_no_and_the_privacy_link_opens_the_set_page()
     {
         var s = new AccountScreen(_server.Url(""));
