@@ -16,11 +16,12 @@ internal static unsafe class WindowIcon
         var page = atlas.Pages[sprite.Page];
         var r = sprite.PixelRect;
         if (r.Width <= 0 || r.Height <= 0 || r.X < 0 || r.Y < 0 || r.X + r.Width > page.Width || r.Y + r.Height > page.Height) return false;
-        if (page.Rgba.Length < page.Width * page.Height * 4) return false;
+        var rgba = page.Rgba;
+        if (rgba.Length < page.Width * page.Height * 4) return false;
 
         var pixels = new byte[r.Width * r.Height * 4];
         for (var row = 0; row < r.Height; row++)
-            Array.Copy(page.Rgba, ((r.Y + row) * page.Width + r.X) * 4, pixels, row * r.Width * 4, r.Width * 4);
+            Array.Copy(rgba, ((r.Y + row) * page.Width + r.X) * 4, pixels, row * r.Width * 4, r.Width * 4);
         fixed (byte* p = pixels)
         {
             // GLFW copies the pixels, so the buffer may go once this returns.

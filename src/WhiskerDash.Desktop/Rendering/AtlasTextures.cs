@@ -13,7 +13,6 @@ namespace WhiskerDash.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class AtlasTextures(Log log) : IDisposable
 {
-    private bool _uploadedThisFrame;
     private readonly List<Texture2D> _pages = new();
     private TextureAtlas? _atlas;
     private int _version;
@@ -44,7 +43,6 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         {
             _pending[page] = false;
             _pages[page] = Upload(_atlas.Pages[page], page);
-            _uploadedThisFrame = true;
         }
         if ((uint)page < (uint)_pages.Count && _pages[page].Id != 0)
         {
@@ -55,11 +53,13 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         return false;
     }
 
-    /// <summary>After a frame: lets go of pixels the GPU already has or the disk cache can give again.</summary>
+    /// <summary>
+    /// After a frame: lets go of pixels the GPU already has or the disk cache can give again. Checked
+    /// every frame (a few pages), since anything reading a page later makes it hold its pixels again.
+    /// </summary>
     public void EndFrame()
     {
-        if (!_uploadedThisFrame || _atlas is null) return;
-        _uploadedThisFrame = false;
+        if (_atlas is null) return;
         var released = 0;
         foreach (var page in _atlas.Pages)
             if (page.IsResident && page.Release()) released++;
@@ -68,7 +68,8 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         // nothing per frame would keep for good: collect it now, while pages are being uploaded anyway.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        log.Debug($"atlas: {released} page(s) released from memory after upload");
+        var gc = GC.GetGCMemoryInfo();
+        log.Debug($"atlas: {released} page(s) released from memory; managed heap {gc.HeapSizeBytes >> 20} MB, committed {gc.TotalCommittedBytes >> 20} MB");
     }
 
     private Texture2D Upload(AtlasPage page, int index)
