@@ -45,8 +45,6 @@ public sealed partial class Engine
         }
     }
 
-    public bool IsBuilding => _buildDepth > 0;
-
     internal void OnComponentAdded(Component c)
     {
         if (c is Behaviour b)

@@ -28,8 +28,6 @@ public sealed class ScreenCaptureService : EngineSystem
     /// <summary>True when the host calls <see cref="AfterDraw"/> itself after rendering each frame.</summary>
     public bool HostDraws { get; set; }
 
-    public int PendingCount => _pending.Count;
-
     /// <summary>Asks for this frame as "<paramref name="fileName"/>.png" in the data folder; the path, or "" when it cannot be saved.</summary>
     public string SaveScreenshot(string fileName)
     {

@@ -15,8 +15,6 @@ internal sealed class SqlStore : IStore, IAsyncDisposable
         _db = dialect;
     }
 
-    public string DialectName => _db.Name;
-
     public async Task MigrateAsync(CancellationToken ct)
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
