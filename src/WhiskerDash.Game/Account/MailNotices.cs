@@ -1,4 +1,5 @@
 using System.Numerics;
+using WhiskerDash.Game.Content;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Ui;
@@ -59,7 +60,7 @@ public sealed class MailNotices : EngineSystem
             var panel = _root.AddChild("Panel");
             panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1000, 150), new Vector2(0.5f, 1f));
             var image = panel.AddComponent<Image>();
-            image.sprite = Engine.Atlas.Find("Ui/panel");
+            image.sprite = Engine.Atlas.Find(SpriteNames.Ui.Panel);
             image.type = ImageType.Sliced;
             image.color = image.sprite is null ? new Color(0.99f, 0.96f, 0.9f) : Color.white;
             image.raycastTarget = false;

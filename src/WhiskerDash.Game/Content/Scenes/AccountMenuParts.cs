@@ -17,9 +17,9 @@ public static class AccountMenuParts
     {
         var popup = AccountPopupBuilder.Build(e);
         // Left of the free-coins button in the top row, clear of the title art.
-        var button = UiBuild.Button(menuCanvas, ButtonName, UiBuild.TopRight, new Vector2(-400, -95), new Vector2(250, 110), "Ui/button_wide_blue", target: popup, method: nameof(AccountPopup.Open));
+        var button = UiBuild.Button(menuCanvas, ButtonName, UiBuild.TopRight, new Vector2(-400, -95), new Vector2(250, 110), SpriteNames.Ui.ButtonWideBlue, target: popup, method: nameof(AccountPopup.Open));
         var icon = UiBuild.Node(button.gameObject, "icon", new Vector2(0, 0.5f), new Vector2(24, 2), new Vector2(64, 64));
-        UiBuild.Picture(icon, "Ui/icon_user");
+        UiBuild.Picture(icon, SpriteNames.Ui.IconUser);
         var label = UiBuild.Label(button.gameObject, "label", "Login", new Vector2(0, 0.5f), new Vector2(98, 4), new Vector2(130, 84), 40);
         label.shrinkToFit = true;
 

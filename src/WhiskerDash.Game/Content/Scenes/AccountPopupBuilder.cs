@@ -31,7 +31,7 @@ public static class AccountPopupBuilder
         UiBuild.Picture(backdrop, SpriteNames.Ui.BackdropDim, raycast: true);
 
         var window = UiBuild.Node(holder, WindowName, UiBuild.Center, Vector2.Zero, WindowSize);
-        UiBuild.Panel(window, "Ui/panel", new Color(1f, 0.97f, 0.9f));
+        UiBuild.Panel(window, SpriteNames.Ui.Panel, UiBuild.Cream);
         var countdown = window.AddComponent<RepeatingCountdown>();
         countdown.period = RedeemPeriodSeconds;
         countdown.claimKey = RedeemClaimKey;
@@ -48,7 +48,7 @@ public static class AccountPopupBuilder
         api.Profile = BuildProfile(window, api);
         api.MoreInfor = BuildMoreInfo(window, api);
 
-        UiBuild.Button(window, "Close", UiBuild.TopRight, new Vector2(-40, -40), new Vector2(110, 110), "Ui/button_round", icon: "Ui/icon_close", target: popup, method: nameof(AccountPopup.Close));
+        UiBuild.Button(window, "Close", UiBuild.TopRight, new Vector2(-40, -40), new Vector2(110, 110), SpriteNames.Ui.ButtonRound, icon: SpriteNames.Ui.IconClose, target: popup, method: nameof(AccountPopup.Close));
         BuildBusy(window);
 
         holder.SetActive(false);
@@ -129,7 +129,7 @@ public static class AccountPopupBuilder
     {
         var panel = Panel(window, "Profile", "Profile");
         var user = UiBuild.Node(panel, "avatar", UiBuild.Center, new Vector2(-430, 190), new Vector2(150, 150));
-        UiBuild.Picture(user, "Ui/icon_user");
+        UiBuild.Picture(user, SpriteNames.Ui.IconUser);
         // A name or address as long as the service takes gets smaller, not out of the popup.
         api._userName = UiBuild.Label(panel, "UserName", "", UiBuild.Center, new Vector2(80, 230), new Vector2(820, 70), 52, UiBuild.Ink, TextAlign.MiddleLeft);
         api._userName.shrinkToFit = true;
@@ -138,18 +138,18 @@ public static class AccountPopupBuilder
         api._emailcheck = UiBuild.Label(panel, "EmailCheck", "", UiBuild.Center, new Vector2(80, 110), new Vector2(820, 50), 34, new Color(0.2f, 0.55f, 0.3f), TextAlign.MiddleLeft, bold: false);
 
         var wallet = UiBuild.Node(panel, "wallet", UiBuild.Center, new Vector2(0, -40), new Vector2(1060, 200));
-        UiBuild.Panel(wallet, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.85f)).raycastTarget = false;
+        UiBuild.Panel(wallet, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.85f)).raycastTarget = false;
         var token = UiBuild.Node(wallet, "icon", new Vector2(0, 0.5f), new Vector2(70, 30), new Vector2(100, 100));
-        UiBuild.Picture(token, "Ui/icon_token");
+        UiBuild.Picture(token, SpriteNames.Ui.IconToken);
         api._zorvaToken = UiBuild.Label(wallet, "ZorvaTokens", "Zorva Tokens: 0", new Vector2(0, 0.5f), new Vector2(200, 30), new Vector2(520, 70), 46, UiBuild.Gold, TextAlign.MiddleLeft);
         api._zorvaToken.shrinkToFit = true;
         api.textInfo = UiBuild.Label(wallet, "TextInfo", "---", new Vector2(0, 0.5f), new Vector2(200, -45), new Vector2(520, 56), 36, UiBuild.Cream, TextAlign.MiddleLeft, bold: false);
-        api.WithdrawBtn = UiBuild.Button(wallet, "WithdrawBtn", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(300, 120), "Ui/button_wide_green", "WITHDRAW", fontSize: 42);
+        api.WithdrawBtn = UiBuild.Button(wallet, "WithdrawBtn", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(300, 120), SpriteNames.Ui.ButtonWideGreen, "WITHDRAW", fontSize: 42);
 
         Link(panel, "ShowMoreInformation", "About tokens", -200, api, nameof(ApiManagers.ShowMoreInformation), x: -330);
         Link(panel, "ClickedResetCodeRequestAsking", "Change password", -200, api, nameof(ApiManagers.ClickedResetCodeRequestAsking), x: 330);
         Link(panel, "ClickedPrivacyPolicies", "Privacy policy", -330, api, nameof(ApiManagers.ClickedPrivacyPolicies), x: -330);
-        var logout = UiBuild.Button(panel, "LogOutAsking", UiBuild.Center, new Vector2(330, -330), new Vector2(400, 110), "Ui/button_wide_red", "Log out", api, nameof(ApiManagers.LogOutAsking), fontSize: 40);
+        var logout = UiBuild.Button(panel, "LogOutAsking", UiBuild.Center, new Vector2(330, -330), new Vector2(400, 110), SpriteNames.Ui.ButtonWideRed, "Log out", api, nameof(ApiManagers.LogOutAsking), fontSize: 40);
         return panel;
     }
 
@@ -169,7 +169,7 @@ public static class AccountPopupBuilder
         var busy = UiBuild.Node(window, "Busy", UiBuild.Center, Vector2.Zero, new Vector2(6000, 4000));
         UiBuild.Picture(busy, SpriteNames.Ui.BackdropDim, new Color(1, 1, 1, 0.6f), raycast: true);
         var box = UiBuild.Node(busy, "box", UiBuild.Center, Vector2.Zero, new Vector2(520, 160));
-        UiBuild.Panel(box, "Ui/panel_dark", new Color(0.15f, 0.1f, 0.2f, 0.9f)).raycastTarget = false;
+        UiBuild.Panel(box, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.9f)).raycastTarget = false;
         var dots = UiBuild.Label(box, "text", "Please wait", UiBuild.Center, Vector2.Zero, new Vector2(480, 90), 46, UiBuild.Cream);
         busy.AddComponent<BusyDots>().label = dots;
         busy.SetActive(false);
@@ -191,7 +191,7 @@ public static class AccountPopupBuilder
     {
         UiBuild.Label(form, name + " caption", caption, UiBuild.Center, new Vector2(-400, y), new Vector2(320, 70), 38, Soft, TextAlign.MiddleRight, bold: false);
         var field = UiBuild.Node(form, name, UiBuild.Center, new Vector2(-230 + width / 2 + 150, y), new Vector2(width, 96));
-        UiBuild.Panel(field, "Ui/input_field", Color.white);
+        UiBuild.Panel(field, SpriteNames.Ui.InputField, Color.white);
         var text = UiBuild.Label(field, "Text", "", UiBuild.Center, Vector2.Zero, new Vector2(width - 60, 70), 42, UiBuild.Ink, TextAlign.MiddleLeft, bold: false);
         var input = field.AddComponent<InputField>();
         input.textComponent = text;
@@ -209,7 +209,7 @@ public static class AccountPopupBuilder
     private static InputName Password(GameObject form, string name, string caption, float y, string check, bool fillPassword = false)
     {
         var checker = Field(form, name, caption, y, check, ContentType.Password, fillPassword: fillPassword, width: 490);
-        var toggle = UiBuild.Button(form, name + "Show", UiBuild.Center, new Vector2(495, y), new Vector2(140, 90), "Ui/button_wide_blue", "Show", fontSize: 34);
+        var toggle = UiBuild.Button(form, name + "Show", UiBuild.Center, new Vector2(495, y), new Vector2(140, 90), SpriteNames.Ui.ButtonWideBlue, "Show", fontSize: 34);
         var eye = toggle.gameObject.AddComponent<PasswordToggle>();
         eye.field = checker;
         eye.label = toggle.GetComponentInChildren<Text>();
@@ -229,7 +229,7 @@ public static class AccountPopupBuilder
     private static InputField CodeField(GameObject panel, ApiManagers api, string check)
     {
         var field = UiBuild.Node(panel, "Code", UiBuild.Center, new Vector2(0, 40), new Vector2(420, 120));
-        UiBuild.Panel(field, "Ui/input_field", Color.white);
+        UiBuild.Panel(field, SpriteNames.Ui.InputField, Color.white);
         var text = UiBuild.Label(field, "Text", "", UiBuild.Center, Vector2.Zero, new Vector2(380, 90), 64, UiBuild.Ink);
         var input = field.AddComponent<InputField>();
         input.textComponent = text;
@@ -240,11 +240,11 @@ public static class AccountPopupBuilder
 
     private static Button ActionButton(GameObject parent, string name, string label, float y, ApiManagers api, string method)
     {
-        var button = UiBuild.Button(parent, name, UiBuild.Center, new Vector2(0, y), new Vector2(460, 130), "Ui/button_wide_green", label, api, method, fontSize: 48);
+        var button = UiBuild.Button(parent, name, UiBuild.Center, new Vector2(0, y), new Vector2(460, 130), SpriteNames.Ui.ButtonWideGreen, label, api, method, fontSize: 48);
         button.interactable = false;
         return button;
     }
 
     private static void Link(GameObject panel, string name, string label, float y, ApiManagers api, string method, float x = 0) =>
-        UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, y), new Vector2(480, 100), "Ui/button_wide_blue", label, api, method, fontSize: 36);
+        UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, y), new Vector2(480, 100), SpriteNames.Ui.ButtonWideBlue, label, api, method, fontSize: 36);
 }
