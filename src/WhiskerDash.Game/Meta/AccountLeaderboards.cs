@@ -11,34 +11,100 @@ namespace WhiskerDash.Game.Meta;
 /// The online leaderboards of the account service: POST "/scores/report" with the signed-in
 /// player's bearer token, GET "/scores/top?leaderboard=NAME" (with the token when there is one,
 /// for the player's own rank). Through the game's HTTP layer, answers on the main thread.
+/// Without a token while a login is remembered, the account client's remembered login gets one
+/// first; a board is read only after its reports have been answered, so it shows them.
 /// </summary>
 internal sealed class AccountLeaderboards(Behaviour owner) : ILeaderboardRemote
 {
-    private static string? Token => ConnectManager.Instance.IsAlive() && !string.IsNullOrEmpty(ConnectManager.Instance!.UserToken)
-        ? ConnectManager.Instance.UserToken : null;
+    private readonly Dictionary<string, int> _reporting = new();
+    private readonly List<(string board, Action read)> _waitingReads = new();
+    private readonly List<Action<string?>> _waitingToken = new();
+    private bool _loggingIn;
+    private string? _remembered;
+    private float _refusedAt = float.NegativeInfinity;
 
-    public bool CanReport => Token is not null && owner.IsAlive();
+    /// <summary>After a refused remembered login, the boards go without a token this long before it is tried again.</summary>
+    public const float RetryLoginSeconds = 30f;
+
+    private string? Token
+    {
+        get
+        {
+            if (ConnectManager.Instance.IsAlive() && !string.IsNullOrEmpty(ConnectManager.Instance!.UserToken)) return ConnectManager.Instance.UserToken;
+            if (!owner.IsAlive() || !ConnectManager.IsRemembered(owner.Engine)) _remembered = null; // logged out since
+            return _remembered;
+        }
+    }
+
+    public bool CanReport => owner.IsAlive() && (Token is not null || ConnectManager.IsRemembered(owner.Engine));
 
     public void Report(string board, int score, Action<bool> done)
     {
-        if (Token is not { } token) { done(false); return; }
-        var json = JsonSerializer.Serialize(new Dictionary<string, object> { ["leaderboard"] = board, ["score"] = score });
-        AccountCall.Send(owner, false, "POST", "/scores/report", json, "Bearer " + token,
-            (state, status, _) => done(state == HttpRequestState.Success));
+        if (!owner.IsAlive()) { done(false); return; }
+        _reporting[board] = _reporting.GetValueOrDefault(board) + 1;
+        WithToken(token =>
+        {
+            if (token is null)
+            {
+                Reported(board);
+                done(false);
+                return;
+            }
+            var json = JsonSerializer.Serialize(new Dictionary<string, object> { ["leaderboard"] = board, ["score"] = score });
+            AccountCall.Send(owner, false, "POST", "/scores/report", json, "Bearer " + token, (state, status, _) =>
+            {
+                Reported(board);
+                done(state == HttpRequestState.Success);
+            });
+        });
     }
 
     public void Read(string board, Action<LeaderboardPage?> done)
     {
         if (!owner.IsAlive()) { done(null); return; }
-        var token = Token;
-        AccountCall.Send(owner, false, "GET", "/scores/top?leaderboard=" + Uri.EscapeDataString(board), null, token is null ? null : "Bearer " + token,
+        if (_reporting.GetValueOrDefault(board) > 0)
+        {
+            _waitingReads.Add((board, () => Read(board, done)));
+            return;
+        }
+        WithToken(token => AccountCall.Send(owner, false, "GET", "/scores/top?leaderboard=" + Uri.EscapeDataString(board), null, token is null ? null : "Bearer " + token,
             (state, status, body) =>
             {
                 if (state != HttpRequestState.Success) { done(null); return; }
                 var page = Parse(board, body);
                 if (page is null) owner.Engine.Log.Warn($"leaderboard {board}: the answer is not a board ({body.Length} bytes); shown offline");
                 done(page);
-            });
+            }));
+    }
+
+    // A report answered, taken or not: the reads of its board that waited for it go out.
+    private void Reported(string board)
+    {
+        var left = _reporting.GetValueOrDefault(board) - 1;
+        if (left > 0) { _reporting[board] = left; return; }
+        _reporting.Remove(board);
+        var ready = _waitingReads.Where(w => w.board == board).Select(w => w.read).ToList();
+        _waitingReads.RemoveAll(w => w.board == board);
+        foreach (var read in ready) read();
+    }
+
+    // The token on hand, or the remembered login's (one login for all who wait), or none.
+    private void WithToken(Action<string?> go)
+    {
+        if (Token is { } token) { go(token); return; }
+        if (!ConnectManager.IsRemembered(owner.Engine) || owner.Time.unscaledTime - _refusedAt < RetryLoginSeconds) { go(null); return; }
+        _waitingToken.Add(go);
+        if (_loggingIn) return;
+        _loggingIn = true;
+        ConnectManager.SendRememberedLogin(owner, got =>
+        {
+            _loggingIn = false;
+            _remembered = got;
+            if (got is null) _refusedAt = owner.Time.unscaledTime;
+            var waiting = _waitingToken.ToList();
+            _waitingToken.Clear();
+            foreach (var w in waiting) w(got);
+        });
     }
 
     /// <summary>{"error":false,"data":{"top":[{"rank","user_name","score"}…],"me":{"rank","score"}|null}}; null for anything else.</summary>

@@ -155,4 +155,21 @@ public sealed class AccountFlowTests : IDisposable
         Assert.Equal(1000, _prefs.GetInt(PrefKeys.MinimumRedeem));
         Assert.Equal("[At least 1,000 ZorvaTokens are required to Redeem]", s.Api.moreInforTxt!.text);
     }
+
+    [Fact]
+    public void After_a_restart_the_remembered_login_reports_and_ranks_on_the_leaderboards_without_the_popup()
+    {
+        SignedUp();
+        _prefs.SetInt(PrefKeys.Coins, 321);
+
+        var again = new AccountScreen(embedded: _service, prefs: _prefs, open: false);
+        again.Press(nameof(WhiskerDash.Game.Meta.MainController.ShowLeaderboardClicked));
+        var screen = again.Harness.Get<WhiskerDash.Game.Meta.LeaderboardScreen>();
+        again.Until(() => screen.StatusText == WhiskerDash.Game.Meta.LeaderboardScreen.Online, what: "the boards");
+
+        Assert.Equal("1. Kim  321", screen.lists[2]!.text);
+        Assert.Equal("You: #1  321", screen.own[2]!.text);
+        Assert.False(again.Popup.gameObject.activeSelf); // the popup stayed shut
+        Assert.Null(again.Alert);
+    }
 }

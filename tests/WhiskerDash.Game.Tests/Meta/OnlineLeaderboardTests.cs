@@ -81,4 +81,52 @@ public class OnlineLeaderboardTests
             Assert.All(server.Received, r => Assert.False(r.Headers.ContainsKey("Authorization")));
         }
     }
+
+    [Fact]
+    public void A_board_is_read_only_after_its_report_is_answered_so_it_holds_the_new_score()
+    {
+        // A slow store: each report is kept only just before it is answered.
+        var stored = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        var (home, server) = SignedIn(r =>
+        {
+            if (r.Method == "POST")
+            {
+                Thread.Sleep(300);
+                using var doc = System.Text.Json.JsonDocument.Parse(r.Body);
+                stored[doc.RootElement.GetProperty("leaderboard").GetString()!] = doc.RootElement.GetProperty("score").GetInt32();
+                return LoopbackServer.Reply(200, """{"error":false,"message":"Score reported"}""");
+            }
+            var board = Uri.UnescapeDataString(r.Path[(r.Path.IndexOf('=') + 1)..]);
+            var top = stored.TryGetValue(board, out var score) ? $$"""[{"rank":1,"user_name":"kim","score":{{score}}}]""" : "[]";
+            var me = stored.ContainsKey(board) ? $$"""{"rank":1,"score":{{score}}}""" : "null";
+            return LoopbackServer.Reply(200, $$$"""{"error":false,"data":{"top":{{{top}}},"me":{{{me}}}}}""");
+        });
+        using (server)
+        {
+            home.Press(nameof(MainController.ShowLeaderboardClicked));
+            var screen = home.H.Get<LeaderboardScreen>();
+            Assert.True(home.H.Host.RunUntil(() => screen.StatusText == LeaderboardScreen.Online, 15), "status: " + screen.StatusText);
+            Assert.Equal("1. kim  321", screen.lists[2]!.text);
+            Assert.Equal("You: #1  321", screen.own[2]!.text);
+        }
+    }
+
+    [Fact]
+    public void A_remembered_login_the_service_refuses_is_tried_once_and_the_boards_are_read_without_a_token()
+    {
+        var (home, server) = SignedIn(r => r.Path == "/auth/login"
+            ? LoopbackServer.Reply(401, """{"error":true,"message":"Wrong password"}""")
+            : LoopbackServer.Reply(200, Board), token: null);
+        using (server)
+        {
+            home.Prefs.SetInt(PrefKeys.LoggedIn, 1);
+            home.Press(nameof(MainController.ShowLeaderboardClicked));
+            var screen = home.H.Get<LeaderboardScreen>();
+            Assert.True(home.H.Host.RunUntil(() => screen.StatusText == LeaderboardScreen.Online, 15), "status: " + screen.StatusText);
+            Assert.Single(server.Received, r => r.Path == "/auth/login");
+            Assert.DoesNotContain(server.Received, r => r.Path == "/scores/report");
+            Assert.All(server.Received, r => Assert.False(r.Headers.ContainsKey("Authorization")));
+            Assert.Equal(3, server.Received.Count(r => r.Method == "GET"));
+        }
+    }
 }
