@@ -25,8 +25,9 @@ internal static class NotificationSchedule
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            var aside = LogText.Path(path + ".unreadable");
-            try { File.Move(path, aside, overwrite: true); }
+            var asidePath = path + ".unreadable";
+            var aside = LogText.Path(asidePath);
+            try { File.Move(path, asidePath, overwrite: true); }
             catch (Exception m) when (m is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + m.Message + ")"; }
             log.Warn($"notification schedule {LogText.Path(path)} is unreadable ({e.Message}); starting an empty one, the old file is {aside}");
             return new();

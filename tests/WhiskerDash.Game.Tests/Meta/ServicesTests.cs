@@ -131,16 +131,20 @@ public class ServicesTests : IDisposable
         Assert.True(notes.Pending.Single().DueUtc > home.Clock.UtcNow);
     }
 
-    [Fact]
-    public void An_unreadable_schedule_is_moved_aside_with_a_log_line_and_a_new_one_starts()
+    // A folder name the log must escape is still the folder the file is moved in.
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("tab\there")]
+    public void An_unreadable_schedule_is_moved_aside_with_a_log_line_and_a_new_one_starts(string name)
     {
-        Directory.CreateDirectory(_folder);
-        File.WriteAllText(Path.Combine(_folder, "notifications.json"), "{ not json");
+        var folder = Path.Combine(_folder, name);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "notifications.json"), "{ not json");
         var h = new GameHarness();
-        h.Engine.GetSystem<ServiceSettings>().DataFolder = _folder;
+        h.Engine.GetSystem<ServiceSettings>().DataFolder = folder;
         h.Start("MainMenu");
         Assert.Contains(h.Engine.Log.Lines, l => l.Contains("notification schedule") && l.Contains("unreadable"));
-        Assert.Equal("{ not json", File.ReadAllText(Path.Combine(_folder, "notifications.json.unreadable")));
+        Assert.Equal("{ not json", File.ReadAllText(Path.Combine(folder, "notifications.json.unreadable")));
         Assert.Single(h.Engine.GetSystem<NotificationService>().Pending);
     }
 
