@@ -1,4 +1,5 @@
 using System.Net;
+using WhiskerDash.Platform.Diagnostics;
 
 namespace WhiskerDash.Game.Account;
 
@@ -12,7 +13,7 @@ public static class ServiceAddress
     public static string? Refusal(string? address)
     {
         if (string.IsNullOrWhiteSpace(address)) return "no address is set";
-        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri)) return $"\"{address}\" is not an absolute address";
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri)) return $"\"{LogText.Url(address)}\" is not an absolute address";
         if (uri.Scheme == Uri.UriSchemeHttps) return null;
         if (uri.Scheme != Uri.UriSchemeHttp) return $"\"{uri.Scheme}\" is not https";
         return IsLoopback(uri.Host) ? null : $"{uri.Host} is not this machine, and plain http would send passwords in the clear; use https";

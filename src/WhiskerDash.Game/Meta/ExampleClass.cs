@@ -1,5 +1,6 @@
 using System.Globalization;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Services;
 
 namespace WhiskerDash.Game.Meta;
@@ -19,7 +20,7 @@ public sealed class ExampleClass : Behaviour
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"frame capture: the folder \"{folder}\" cannot be made ({e.Message}); no frames are saved");
+            Log.Error($"frame capture: the folder \"{LogText.Path(folder)}\" cannot be made ({e.Message}); no frames are saved");
             enabled = false;
         }
     }
