@@ -12,7 +12,7 @@ namespace WhiskerDash.Game.Session;
 public sealed class LevelTimer : Behaviour
 {
     public NormalGameController? controller;
-    /// <summary>The display's timer; shown only when "RunTimerShown" is 1.</summary>
+    /// <summary>The display's timer; shown only when <see cref="SettingKeys.RunTimerShown"/> is 1.</summary>
     public Text? hudText;
     public GameObject? hudPanel;
     private int _shownTenths = -1;
@@ -23,9 +23,18 @@ public sealed class LevelTimer : Behaviour
     public float? EarlierBest { get; private set; }
     public bool NewBest { get; private set; }
 
-    protected override void Start()
+    protected override void Start() => ApplyShown();
+
+    /// <summary>Shows or hides the display's timer as stored; called again when the setting flips mid-run.</summary>
+    public void ApplyShown()
     {
-        hudPanel?.SetActive(Engine.Prefs.GetInt(PrefKeys.RunTimerShown) == 1);
+        if (hudPanel is null) return;
+        var shown = Engine.Prefs.GetInt(SettingKeys.RunTimerShown) == 1;
+        hudPanel.SetActive(shown);
+        if (!shown || hudText is null) return;
+        // Right now, not on the next running frame: it may be flipped in a paused run.
+        _shownTenths = (int)(Seconds * 10);
+        hudText.text = Finished ? LevelTimeText.Format(Seconds) : LevelTimeText.Tenths(Seconds);
     }
 
     protected override void Update()

@@ -11,7 +11,7 @@ namespace WhiskerDash.Game.Session;
 /// <summary>
 /// The "More" settings over the settings popup, on the menu and in a run: the popup's three
 /// toggles (through the popup's own handlers, so their rules hold) plus volumes, full screen,
-/// reduced motion, bend mode, the bend key and captions. Every change is stored at once and
+/// reduced motion, bend mode, the bend key, captions and the run timer. Every change is stored at once and
 /// read where it is used, so it shows at once, in a paused run too. Esc (or a pad's B) closes it,
 /// or cancels a bend key being chosen; the settings popup under it stays as it was.
 /// </summary>
@@ -35,6 +35,7 @@ public sealed class SettingsOverlay : Behaviour
     public Text? bendModeValue;
     public Text? bendKeyValue;
     public Text? captionsValue;
+    public Text? runTimerValue;
     public Text? note;
 
     private int _closedOnFrame = -1;
@@ -137,6 +138,13 @@ public sealed class SettingsOverlay : Behaviour
     public void OnclickBendMode() => Flip(SettingKeys.BendToggle);
     public void OnclickCaptions() => Flip(SettingKeys.Captions);
 
+    public void OnclickRunTimer()
+    {
+        Flip(SettingKeys.RunTimerShown);
+        // A level run under the overlay shows or hides its timer now, not on its next start.
+        foreach (var timer in Engine.FindAll<LevelTimer>()) timer.ApplyShown();
+    }
+
     private void Flip(string key)
     {
         Engine.Prefs.SetInt(key, Engine.Prefs.GetInt(key) == 1 ? 0 : 1);
@@ -177,6 +185,7 @@ public sealed class SettingsOverlay : Behaviour
         Show(bendModeValue, GameSettings.BendToggle(prefs) ? "Toggle" : "Hold");
         Show(bendKeyValue, isListening ? ListeningText : KeyName(GameSettings.BendKey(prefs)));
         Show(captionsValue, OnOff(GameSettings.Captions(prefs)));
+        Show(runTimerValue, OnOff(prefs.GetInt(SettingKeys.RunTimerShown) == 1));
     }
 
     private static void Show(Text? text, string value)

@@ -51,9 +51,6 @@ public static class PrefKeys
     public static string LevelReward(int level) => "level" + level.ToString(CultureInfo.InvariantCulture) + "Reward";
 
     // Keys of the desktop additions; no key above starts like them.
-    /// <summary>1 = the level run's display shows the running time.</summary>
-    public const string RunTimerShown = "RunTimerShown";
-
     /// <summary>"LevelBestTime" + n: the best time of level n in milliseconds.</summary>
     public static string LevelBestTime(int level) => "LevelBestTime" + level.ToString(CultureInfo.InvariantCulture);
 

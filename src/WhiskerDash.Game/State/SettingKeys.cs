@@ -20,4 +20,6 @@ public static class SettingKeys
     public const string BendKey = "optBendKey";
     /// <summary>1 = a short line at the bottom for the sounds that carry meaning.</summary>
     public const string Captions = "optCaptions";
+    /// <summary>1 = the level run's display shows the running time.</summary>
+    public const string RunTimerShown = "RunTimerShown";
 }

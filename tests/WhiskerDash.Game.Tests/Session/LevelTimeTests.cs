@@ -1,6 +1,7 @@
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Game.Tests.Run;
+using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Storage;
 using WhiskerDash.Platform.Ui;
 
@@ -75,10 +76,48 @@ public class LevelTimeTests
         var off = new LevelRun(level: 2, prefs: prefs).ClearCourse().For(1);
         Assert.False(off.H.Get<LevelTimer>().hudPanel!.activeSelf);
 
-        prefs.SetInt(PrefKeys.RunTimerShown, 1);
+        prefs.SetInt(SettingKeys.RunTimerShown, 1);
         var on = new LevelRun(level: 2, prefs: prefs).ClearCourse().For(2.5);
         var timer = on.H.Get<LevelTimer>();
         Assert.True(timer.hudPanel!.activeSelf);
         Assert.Equal(LevelTimeText.Tenths(timer.Seconds), timer.hudText!.text);
+    }
+
+    [Fact]
+    public void The_overlays_run_timer_row_shows_and_hides_the_timer_of_a_running_level_at_once()
+    {
+        var run = new LevelRun(level: 2).ClearCourse().For(1.5);
+        var timer = run.H.Get<LevelTimer>();
+        Assert.False(timer.hudPanel!.activeSelf);
+
+        // Paused, through the overlay by pad: the row is reachable and shows the time frozen at the pause.
+        run.Controller.OnclickPauseBtn();
+        run.For(1.1);
+        var overlay = SettingsOverlay.instance!;
+        overlay.OnclickMoreBtn();
+        for (var i = 0; i < 11; i++) { run.H.PadTap(PadButton.Down); run.Frames(1); }
+        Assert.Equal("Run timer", run.H.Engine.GetSystem<UiSystem>().focused?.gameObject.name);
+        run.H.PadTap(PadButton.A);
+        run.Frames(1);
+        Assert.Equal(1, run.Prefs.GetInt(SettingKeys.RunTimerShown));
+        Assert.Equal("On", overlay.runTimerValue!.text);
+        Assert.True(timer.hudPanel.activeSelf);
+        Assert.Equal(LevelTimeText.Tenths(timer.Seconds), timer.hudText!.text);
+        Assert.NotEqual(LevelTimeText.Tenths(0), timer.hudText.text);
+
+        // Resumed, it keeps counting on the display.
+        run.H.PadTap(PadButton.B);
+        run.Frames(1);
+        run.Popups.OnclickResumBtn();
+        run.Until(() => !run.Controller.IsgamePaused, 3, "the resume");
+        var before = timer.hudText.text;
+        run.For(1);
+        Assert.NotEqual(before, timer.hudText.text);
+        Assert.Equal(LevelTimeText.Tenths(timer.Seconds), timer.hudText.text);
+
+        overlay.OnclickRunTimer();
+        Assert.False(timer.hudPanel.activeSelf);
+        Assert.Equal(0, run.Prefs.GetInt(SettingKeys.RunTimerShown));
+        Assert.Equal("Off", overlay.runTimerValue.text);
     }
 }

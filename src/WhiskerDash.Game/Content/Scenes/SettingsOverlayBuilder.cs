@@ -13,9 +13,11 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 internal static class SettingsOverlayBuilder
 {
-    private const float RowHeight = 66;
-    private const float TopRow = 296;
-    private static readonly Vector2 ValueSize = new(330, 60);
+    // Eleven rows and the note between the ribbon and the panel's foot.
+    private const float RowHeight = 62;
+    private const float TopRow = 300;
+    private const float LabelHeight = 60;
+    private static readonly Vector2 ValueSize = new(330, 56);
     private const float ValueX = 250;
 
     public static SettingsOverlay Build(GameObject popupCanvas)
@@ -45,6 +47,7 @@ internal static class SettingsOverlayBuilder
         overlay.bendModeValue = Toggle(panel, overlay, "Bend mode", row++, nameof(SettingsOverlay.OnclickBendMode), out _);
         overlay.bendKeyValue = Toggle(panel, overlay, "Bend key", row++, nameof(SettingsOverlay.OnclickBendKey), out _);
         overlay.captionsValue = Toggle(panel, overlay, "Captions", row++, nameof(SettingsOverlay.OnclickCaptions), out _);
+        overlay.runTimerValue = Toggle(panel, overlay, "Run timer", row++, nameof(SettingsOverlay.OnclickRunTimer), out _);
         overlay.note = UiBuild.Label(panel, "note", "", UiBuild.Center, new Vector2(0, TopRow - row * RowHeight + 4), new Vector2(1000, 52), 34, UiBuild.Ink, bold: false);
         // Last, so a first D-pad press lands on the first row rather than on Close.
         UiBuild.Button(panel, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(100, 100), SpriteNames.Ui.ButtonRound,
@@ -55,7 +58,7 @@ internal static class SettingsOverlayBuilder
     private static float Y(int row) => TopRow - row * RowHeight;
 
     private static void Label(GameObject panel, string name, int row) =>
-        UiBuild.Label(panel, name + " label", name, UiBuild.Center, new Vector2(-230, Y(row)), new Vector2(560, 64), 42, UiBuild.Ink, TextAlign.MiddleLeft);
+        UiBuild.Label(panel, name + " label", name, UiBuild.Center, new Vector2(-230, Y(row)), new Vector2(560, LabelHeight), 42, UiBuild.Ink, TextAlign.MiddleLeft);
 
     private static Text Toggle(GameObject panel, SettingsOverlay overlay, string name, int row, string method, out Button button)
     {
@@ -70,6 +73,6 @@ internal static class SettingsOverlayBuilder
         var side = new Vector2(ValueSize.Y + 16, ValueSize.Y);
         UiBuild.Button(panel, name + " down", UiBuild.Center, new Vector2(ValueX - 125, Y(row)), side, SpriteNames.Ui.ButtonWideBlue, "-", overlay, down, fontSize: 44);
         UiBuild.Button(panel, name + " up", UiBuild.Center, new Vector2(ValueX + 125, Y(row)), side, SpriteNames.Ui.ButtonWideBlue, "+", overlay, up, fontSize: 44);
-        return UiBuild.Label(panel, name + " value", "", UiBuild.Center, new Vector2(ValueX, Y(row)), new Vector2(150, 64), 40, UiBuild.Ink);
+        return UiBuild.Label(panel, name + " value", "", UiBuild.Center, new Vector2(ValueX, Y(row)), new Vector2(150, LabelHeight), 40, UiBuild.Ink);
     }
 }
