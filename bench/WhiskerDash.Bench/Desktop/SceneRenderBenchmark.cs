@@ -7,6 +7,7 @@ using WhiskerDash.Desktop.Rendering;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Game.Session;
+using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Graphics;
 
@@ -19,16 +20,19 @@ namespace WhiskerDash.Bench.Desktop;
 /// filling the view once with one textured quad, and the renderer's empty frame. The same scene
 /// is also drawn the plain way (everything blended, full clear), interleaved too, so the renderer's
 /// saving is measured under the same load. The scripted player holds and releases space. The
-/// daily run is measured with and without its ghost (same seed, same track) for the ghost's cost.
+/// daily run is measured with neither its ghost nor captions and with both (same seed, same track,
+/// a coin caption about every second) for what the two cost together.
 /// </summary>
 internal static class SceneRenderBenchmark
 {
     public const double MedianTarget = 1.4, P99Target = 2.0, OverdrawTarget = 1.6;
-    /// <summary>The daily run's ghost may cost this much over the same run without it, and no bytes.</summary>
+    /// <summary>The daily run's ghost and captions may cost this much over the same run without them, and no bytes.</summary>
     public const double GhostCostTarget = 0.05;
     private static readonly DateOnly BenchDay = new(2026, 12, 24);
     private const int Warmup = 60;
     private const int Block = 20;
+    private const int CaptionEvery = 60;
+    private const string Plain = "daily", Dressed = "daily + ghost + captions";
 
     private sealed class Case(string name)
     {
@@ -66,7 +70,7 @@ internal static class SceneRenderBenchmark
                  {
                      ("warm-up", SceneNames.Jungle, 1, false), ("menu", SceneNames.MainMenu, null, false), ("level 3 (Indoor)", SceneNames.Jungle, 3, false),
                      ("level 8 (Jungle)", SceneNames.Jungle, 8, false), ("level 13 (Outdoor)", SceneNames.Jungle, 13, false), ("endless", SceneNames.EndlessGamePlay, null, false),
-                     ("daily", SceneNames.EndlessGamePlay, null, true), ("daily + ghost", SceneNames.EndlessGamePlay, null, true),
+                     (Plain, SceneNames.EndlessGamePlay, null, true), (Dressed, SceneNames.EndlessGamePlay, null, true),
                  })
         {
             var type = level is { } n ? GameController.TypeForSelectedLevel(n) : null;
@@ -83,12 +87,17 @@ internal static class SceneRenderBenchmark
             }
             engine.TextMeasurer = renderer.Measurer;
             var c = new Case(name);
+            var captions = name == Dressed;
+            if (daily) engine.Prefs.SetInt(SettingKeys.Captions, captions ? 1 : 0);
+            var captionFrame = 0;
 
             double GameFrame(bool shown)
             {
                 var start = Stopwatch.GetTimestamp();
                 window.UpdateView(view);
                 engine.ScreenSize = view.PixelSize;
+                // The run's own coins caption too; this keeps a line up however the course falls.
+                if (captions && ++captionFrame % CaptionEvery == 0) Captions.Say(engine, Captions.Coin);
                 engine.Tick(HeadlessGame.Frame);
                 var ticked = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 renderer.DrawOnlyWhatShows = shown;
@@ -129,7 +138,7 @@ internal static class SceneRenderBenchmark
                 for (var i = 0; i < Block; i++) c.Empty.Add(Reference(false));
             }
             renderer.DrawOnlyWhatShows = true;
-            if (name == "daily") SaveGhost(engine);
+            if (name == Plain) SaveGhost(engine);
             if (name != "warm-up") cases.Add(c);
         }
 
@@ -182,18 +191,18 @@ internal static class SceneRenderBenchmark
         if (recorder is not null) engine.GetSystem<WhiskerDash.Game.Run.Daily.GhostFiles>().Save(BenchDay, recorder.track);
     }
 
-    /// <summary>The ghost's cost: the same daily run with and without it (same seed, same track).</summary>
+    /// <summary>The ghost's and captions' cost: the same daily run with both and with neither (same seed, same track).</summary>
     private static bool GhostLine(List<Case> cases, TextWriter output, out double? cost)
     {
         cost = null;
-        var without = cases.FirstOrDefault(c => c.Name == "daily");
-        var with = cases.FirstOrDefault(c => c.Name == "daily + ghost");
+        var without = cases.FirstOrDefault(c => c.Name == Plain);
+        var with = cases.FirstOrDefault(c => c.Name == Dressed);
         if (without is null || with is null) return true;
         cost = with.Shown.Median / without.Shown.Median - 1;
         var extraBytes = with.Bytes / (double)with.Frames - without.Bytes / (double)without.Frames;
         // Under a byte a frame: one picture more may grow a sprite column's list once, no cost per frame.
         var met = cost <= GhostCostTarget && extraBytes < 1;
-        output.WriteLine($"ghost: {with.Shown.Median:0.000} ms a frame with it, {without.Shown.Median:0.000} without ({cost:+0.0%;-0.0%}), {extraBytes:+0.0;-0.0;0} B a frame more -> target <= {GhostCostTarget:0%} and under 1 B a frame: {(met ? "met" : "MISSED")}");
+        output.WriteLine($"ghost + captions: {with.Shown.Median:0.000} ms a frame with both, {without.Shown.Median:0.000} with neither ({cost:+0.0%;-0.0%}), {extraBytes:+0.0;-0.0;0} B a frame more -> target <= {GhostCostTarget:0%} and under 1 B a frame: {(met ? "met" : "MISSED")}");
         return met;
     }
 }
