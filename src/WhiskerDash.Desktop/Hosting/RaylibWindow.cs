@@ -11,6 +11,8 @@ namespace WhiskerDash.Desktop.Hosting;
 internal sealed class RaylibWindow : IDisposable
 {
     private static int _open;
+    private const int OpenAttempts = 3;
+    private const int RetryDelayMs = 100;
     private bool _disposed;
 
     private RaylibWindow() { }
@@ -25,6 +27,15 @@ internal sealed class RaylibWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        // The X server now and then refuses a connection made right after another client's
+        // ("Failed to open display"); a second try a moment later gets through.
+        for (var attempt = 1; attempt < OpenAttempts && !Raylib.IsWindowReady(); attempt++)
+        {
+            log.Warn($"window: not opened (try {attempt} of {OpenAttempts}); trying again");
+            Thread.Sleep(RetryDelayMs * attempt);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Volatile.Write(ref _open, 0);
