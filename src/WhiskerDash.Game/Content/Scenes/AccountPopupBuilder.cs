@@ -73,12 +73,9 @@ public static class AccountPopupBuilder
 
     private static GameObject BuildVerify(GameObject window, ApiManagers api)
     {
-        var panel = Panel(window, "VerifyObj", "Check your e-mail");
-        UiBuild.Label(panel, "sent", "We sent a 5-character code to", UiBuild.Center, new Vector2(0, 230), new Vector2(1000, 60), 40, Soft, bold: false);
-        api._emailVerify = UiBuild.Label(panel, "email", "", UiBuild.Center, new Vector2(0, 165), new Vector2(1000, 64), 44, UiBuild.Ink);
-        var code = CodeField(panel, api, nameof(ApiManagers.NormalVerifyCheck));
-        var confirm = ActionButton(panel, "VerifyBtn", "VERIFY", -120, api, nameof(ApiManagers.ClickedVerifyCodeRequest));
-        code.gameObject.AddComponent<EnterSubmits>().button = confirm;
+        var (panel, email, code, confirm) = CodePanel(window, api, "VerifyObj", "Check your e-mail", nameof(ApiManagers.NormalVerifyCheck),
+            "VerifyBtn", "VERIFY", nameof(ApiManagers.ClickedVerifyCodeRequest));
+        api._emailVerify = email;
         api._textVerify = code;
         api.VerifyBtn = confirm;
         Link(panel, "ClickedBackToRegister", "Back to sign-up", -300, api, nameof(ApiManagers.ClickedBackToRegister));
@@ -100,15 +97,25 @@ public static class AccountPopupBuilder
 
     private static GameObject BuildVerifyReset(GameObject window, ApiManagers api)
     {
-        var panel = Panel(window, "VerifyReset", "Reset your password");
-        UiBuild.Label(panel, "sent", "We sent a 5-character code to", UiBuild.Center, new Vector2(0, 230), new Vector2(1000, 60), 40, Soft, bold: false);
-        api._emailReset = UiBuild.Label(panel, "email", "", UiBuild.Center, new Vector2(0, 165), new Vector2(1000, 64), 44, UiBuild.Ink);
-        var code = CodeField(panel, api, nameof(ApiManagers.NormalResetPasswordCheck));
-        var confirm = ActionButton(panel, "VerifyResetBtn", "CONTINUE", -120, api, nameof(ApiManagers.ShowUpdatePasswordFromVerify));
-        code.gameObject.AddComponent<EnterSubmits>().button = confirm;
+        var (panel, email, code, confirm) = CodePanel(window, api, "VerifyReset", "Reset your password", nameof(ApiManagers.NormalResetPasswordCheck),
+            "VerifyResetBtn", "CONTINUE", nameof(ApiManagers.ShowUpdatePasswordFromVerify));
+        api._emailReset = email;
         api._textReset = code;
         api.VerifyResetBtn = confirm;
         return panel;
+    }
+
+    /// <summary>The two code panels: where the code went, the code field, and the button Enter presses.</summary>
+    private static (GameObject Panel, Text Email, InputField Code, Button Confirm) CodePanel(GameObject window, ApiManagers api,
+        string name, string title, string checkMethod, string buttonName, string buttonLabel, string confirmMethod)
+    {
+        var panel = Panel(window, name, title);
+        UiBuild.Label(panel, "sent", "We sent a 5-character code to", UiBuild.Center, new Vector2(0, 230), new Vector2(1000, 60), 40, Soft, bold: false);
+        var email = UiBuild.Label(panel, "email", "", UiBuild.Center, new Vector2(0, 165), new Vector2(1000, 64), 44, UiBuild.Ink);
+        var code = CodeField(panel, api, checkMethod);
+        var confirm = ActionButton(panel, buttonName, buttonLabel, -120, api, confirmMethod);
+        code.gameObject.AddComponent<EnterSubmits>().button = confirm;
+        return (panel, email, code, confirm);
     }
 
     private static GameObject BuildUpdatePassword(GameObject window, ApiManagers api)
