@@ -31,8 +31,9 @@ public sealed class FakeSmtpServer : IAsyncDisposable
                 _ = Task.Run(() => Serve(client));
             }
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (_stop.IsCancellationRequested && e is OperationCanceledException or ObjectDisposedException or SocketException)
         {
+            // Stopping the listener can end a pending accept with any of these, depending on timing.
         }
     }
 
