@@ -152,10 +152,10 @@ internal sealed class WindowHost
             }
             if (shotDue) return shotSaved ? 0 : 1;
             // After the frame, so the next one is laid out for the new window size.
-            if (FullscreenKeys.Pressed(engine.Input)) window.ToggleFullscreen();
             var mode = engine.GetSystem<WindowMode>();
+            if (FullscreenKeys.Pressed(engine.Input)) mode.Toggle();
             if (mode.TakeRequest(out var wanted) && wanted != window.Fullscreen) window.ToggleFullscreen();
-            mode.IsFullscreen = window.Fullscreen;
+            mode.Report(window.Fullscreen);
         }
         return 0;
     }

@@ -3,9 +3,11 @@ using WhiskerDash.Game.Content.ArtPipeline;
 using WhiskerDash.Game.Content.Sounds;
 using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Game.Session;
+using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Hosting;
 using WhiskerDash.Platform.Services;
 
 namespace WhiskerDash.Game.Boot;
@@ -41,6 +43,8 @@ public static class GameBoot
         if (!string.IsNullOrWhiteSpace(options.PrivacyPolicyUrl)) account.PrivacyPolicyUrl = options.PrivacyPolicyUrl;
         account.Embedded = options.EmbeddedAccountService;
         engine.GetSystem<Run.Daily.DailyRun>().Date = options.Daily;
+        // The stored choice follows the window, whether the settings row, F11 or the window manager switched it.
+        engine.GetSystem<WindowMode>().Changed += on => GameSettings.SetFullscreen(engine.Prefs, on);
         var start = engine.GetSystem<SessionStart>();
         start.Level = options.Level;
         start.LevelType = options.LevelType;

@@ -58,6 +58,15 @@ public sealed class SettingsOverlay : Behaviour
         Sound_Manager.ApplyMix(Engine);
     }
 
+    // F11 or the window manager may switch the window while the overlay shows.
+    protected override void OnEnable() => Engine.GetSystem<WindowMode>().Changed += OnWindowModeChanged;
+    protected override void OnDisable() => Engine.GetSystem<WindowMode>().Changed -= OnWindowModeChanged;
+
+    private void OnWindowModeChanged(bool fullscreen)
+    {
+        if (isOpen) Refresh();
+    }
+
     protected override void Update()
     {
         if (!isOpen) return;
@@ -128,7 +137,7 @@ public sealed class SettingsOverlay : Behaviour
     {
         var mode = Engine.GetSystem<WindowMode>();
         var want = !(mode.Requested ?? mode.IsFullscreen);
-        Engine.Prefs.SetInt(SettingKeys.Fullscreen, want ? 1 : 0);
+        GameSettings.SetFullscreen(Engine.Prefs, want);
         mode.Request(want);
         Sound_Manager.ClickIfSoundOn(Engine);
         Refresh();

@@ -239,4 +239,34 @@ public class SettingsOverlayTests
         Assert.Equal(0, run.Prefs.GetInt(SettingKeys.Fullscreen));
         Assert.Equal("Off", overlay.fullscreenValue.text);
     }
+
+    [Fact]
+    public void A_window_switched_by_F11_or_the_window_manager_is_stored_and_shown()
+    {
+        var run = new LevelRun();
+        var mode = run.Engine.GetSystem<WhiskerDash.Platform.Hosting.WindowMode>();
+        mode.HasWindow = true;
+        var overlay = SettingsOverlay.instance!;
+        overlay.OnclickMoreBtn();
+        Assert.Equal("Off", overlay.fullscreenValue!.text);
+
+        // F11, as the host handles it after a frame: toggle, carry out, report.
+        mode.Toggle();
+        Assert.True(mode.TakeRequest(out var wanted) && wanted);
+        mode.Report(wanted);
+        Assert.Equal((1, "On"), (run.Prefs.GetInt(SettingKeys.Fullscreen), overlay.fullscreenValue.text));
+
+        // The window manager takes it out of full screen with the overlay closed.
+        overlay.OnclickCloseBtn();
+        mode.Report(false);
+        Assert.Equal(0, run.Prefs.GetInt(SettingKeys.Fullscreen));
+        overlay.OnclickMoreBtn();
+        Assert.Equal("Off", overlay.fullscreenValue.text);
+
+        // And the row switches it back, asking the window for the other state.
+        overlay.OnclickFullscreen();
+        Assert.True(mode.TakeRequest(out wanted) && wanted);
+        mode.Report(wanted);
+        Assert.Equal((1, "On"), (run.Prefs.GetInt(SettingKeys.Fullscreen), overlay.fullscreenValue.text));
+    }
 }
