@@ -22,6 +22,19 @@ public sealed class Text : Graphic
     public bool shrinkToFit;
     /// <summary>The smallest size shrinking goes to; below it the text overflows.</summary>
     public int minFontSize = 12;
+    /// <summary>
+    /// Width of a rim drawn round the letters, in reference pixels (0: none), so a caption reads over
+    /// busy art. The rim leaves out colour markup, so a coloured word gets the same rim.
+    /// </summary>
+    public float outlineWidth;
+    public Color outlineColor = new(0.12f, 0.09f, 0.15f);
+
+    // Eight copies around the letters give an even rim at any size.
+    private static readonly Vector2[] RimDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     /// <summary>Line pitch as a multiple of the size (the renderer's too).</summary>
     public const float LineSpacing = 1.15f;
@@ -31,6 +44,9 @@ public sealed class Text : Graphic
     private bool _wrapBold;
     private float _wrapWidth;
     private string _wrapped = "";
+
+    private string? _rimSource;
+    private string _rim = "";
 
     private string? _fitSource;
     private int _fitSize;
@@ -81,7 +97,51 @@ public sealed class Text : Graphic
     {
         var box = painter.Max - painter.Min;
         var shown = DisplayedText(box.X);
-        painter.AddText(shown, painter.Min, painter.Max, DisplayedFontSize(box), alignment, bold, painter.Shade(color));
+        var size = DisplayedFontSize(box);
+        if (outlineWidth > 0)
+        {
+            // Under the letters, fading with them.
+            var rim = painter.Shade(outlineColor with { a = outlineColor.a * color.a });
+            var rimText = RimText(shown);
+            foreach (var direction in RimDirections)
+            {
+                var offset = direction * outlineWidth;
+                painter.AddText(rimText, painter.Min + offset, painter.Max + offset, size, alignment, bold, rim);
+            }
+        }
+        painter.AddText(shown, painter.Min, painter.Max, size, alignment, bold, painter.Shade(color));
+    }
+
+    private string RimText(string shown)
+    {
+        if (ReferenceEquals(shown, _rimSource)) return _rim;
+        _rimSource = shown;
+        _rim = shown.Contains("color", StringComparison.OrdinalIgnoreCase) ? WithoutColours(shown) : shown;
+        return _rim;
+    }
+
+    /// <summary>The text without its colour tags (bold tags stay: they change the letters' widths).</summary>
+    internal static string WithoutColours(string source)
+    {
+        var output = new StringBuilder(source.Length);
+        for (var i = 0; i < source.Length; i++)
+        {
+            if (source[i] == '<')
+            {
+                var close = source.IndexOf('>', i + 1);
+                if (close > 0)
+                {
+                    var body = source.AsSpan(i + 1, close - i - 1);
+                    if (body.StartsWith("color=", StringComparison.OrdinalIgnoreCase) || body.Equals("/color", StringComparison.OrdinalIgnoreCase))
+                    {
+                        i = close;
+                        continue;
+                    }
+                }
+            }
+            output.Append(source[i]);
+        }
+        return output.ToString();
     }
 
     /// <summary>Widths scale with the size, so one measurement at full size gives the fitting size.</summary>

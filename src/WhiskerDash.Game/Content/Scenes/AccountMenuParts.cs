@@ -27,7 +27,7 @@ public static class AccountMenuParts
         // Under the coin and token boxes, above the daily spin, clear of the title; a long name
         // makes the line smaller rather than wrap onto the balances.
         var greeting = UiBuild.Node(menuCanvas, "Greeting", UiBuild.TopLeft, new Vector2(44, -258), new Vector2(580, 60), pivot: UiBuild.TopLeft);
-        var text = UiBuild.Label(greeting, "userIdText", "", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(580, 60), 38, UiBuild.Cream, Platform.Graphics.TextAlign.MiddleLeft);
+        var text = UiBuild.Label(greeting, "userIdText", "", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(580, 60), 38, UiBuild.Cream, Platform.Graphics.TextAlign.MiddleLeft).Rimmed();
         text.shrinkToFit = true;
         text.minFontSize = 8;
         var events = greeting.AddComponent<Loadingeven>();

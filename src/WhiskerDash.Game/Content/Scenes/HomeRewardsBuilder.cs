@@ -60,8 +60,8 @@ internal static class HomeRewardsBuilder
         SingleClip.Play(spin.gameObject.transform.Find("icon")!.gameObject, new AnimationClip("wheel idle", 6f, loop: true)
             .Rotation("", (0f, 0f), (6f, -360f)));
         // Both lines stand under the button, clear of its ring.
-        UiBuild.Label(spin.gameObject, "label", "DAILY SPIN", UiBuild.TopCenter, new Vector2(0, -234), new Vector2(300, 48), 40, UiBuild.Gold).shrinkToFit = true;
-        var status = UiBuild.Label(spin.gameObject, "status", SpinButtonLabel.Ready, UiBuild.TopCenter, new Vector2(0, -282), new Vector2(320, 44), 34);
+        UiBuild.Label(spin.gameObject, "label", "DAILY SPIN", UiBuild.TopCenter, new Vector2(0, -234), new Vector2(300, 48), 40, UiBuild.Gold).Rimmed().shrinkToFit = true;
+        var status = UiBuild.Label(spin.gameObject, "status", SpinButtonLabel.Ready, UiBuild.TopCenter, new Vector2(0, -282), new Vector2(320, 44), 34).Rimmed();
         status.shrinkToFit = true;
         var label = spin.gameObject.AddComponent<SpinButtonLabel>();
         label.label = status;
@@ -83,7 +83,7 @@ internal static class HomeRewardsBuilder
             var (method, icon, caption) = buttons[i];
             // The caption stands under its button, clear of the circle and of the next button down.
             var button = UiBuild.Button(canvas, method, new Vector2(1, 0.5f), new Vector2(-100, 265 - i * 140), new Vector2(100, 100), SpriteNames.Ui.ButtonRound, icon: icon, target: home, method: method);
-            UiBuild.Label(button.gameObject, "label", caption, UiBuild.TopCenter, new Vector2(0, -103), new Vector2(150, 32), 26, UiBuild.Cream).shrinkToFit = true;
+            UiBuild.Label(button.gameObject, "label", caption, UiBuild.TopCenter, new Vector2(0, -103), new Vector2(150, 32), 26, UiBuild.Cream).Rimmed().shrinkToFit = true;
         }
     }
 

@@ -85,7 +85,8 @@ public static class MainMenuScene
             target: menu, method: nameof(MainMenu.OnclickFreeCoinsBtn));
         var pic = UiBuild.Node(free.gameObject, "icon", UiBuild.Center, new Vector2(0, 14), new Vector2(74, 74));
         UiBuild.Picture(pic, SpriteNames.Ui.IconFreeCoins);
-        UiBuild.Label(free.gameObject, "label", "FREE", UiBuild.BottomCenter, new Vector2(0, 12), new Vector2(92, 32), 28, UiBuild.Gold).shrinkToFit = true;
+        // Dark on the gold ring, as "DAILY" is: gold on gold did not read.
+        UiBuild.Label(free.gameObject, "label", "FREE", UiBuild.BottomCenter, new Vector2(0, 12), new Vector2(92, 32), 28, UiBuild.Ink).shrinkToFit = true;
         return free;
     }
 

@@ -82,6 +82,17 @@ public static class UiBuild
         return label;
     }
 
+    /// <summary>A dark rim for a text that stands on the scenery, so it reads over sky, hills and fences alike.</summary>
+    public static Text Rimmed(this Text text, float width = CaptionRim)
+    {
+        text.outlineWidth = width;
+        text.outlineColor = Ink;
+        return text;
+    }
+
+    /// <summary>Three reference pixels: the weight of the art's own dark outlines at any window size.</summary>
+    public const float CaptionRim = 3;
+
     /// <summary>
     /// A title on the ribbon: the label covers the ribbon's flat middle (the tails are its nine-slice
     /// borders, 80 px a side) and shrinks when the title is longer.
