@@ -28,17 +28,22 @@ public class HomeRewardsTests
         Assert.Equal(scale, MainController.ScaleFor(width, height));
     }
 
-    [Fact]
-    public void At_start_the_popup_is_scaled_to_the_window_and_the_level_count_is_stored()
+    [Theory]
+    [InlineData(1920, 1080, 0.72f)] // the game's view is 16:9 in any window
+    [InlineData(1080, 1920, 0.9f)]
+    public void At_start_the_account_popup_is_scaled_to_the_screen_and_the_level_count_is_stored(float width, float height, float scale)
     {
-        var home = new HomeScreen(before: p => { p.SetInt("Unlock1", 1); p.SetInt("Unlock2", 1); p.SetInt("Unlock5", 1); p.SetInt("Unlock0", 1); });
+        var home = new HomeScreen(screen: new System.Numerics.Vector2(width, height),
+            before: p => { p.SetInt("Unlock1", 1); p.SetInt("Unlock2", 1); p.SetInt("Unlock5", 1); p.SetInt("Unlock0", 1); });
         Assert.Equal(3, home.Prefs.GetInt(PrefKeys.TotalLevelUnlocked));
 
-        var popup = home.Engine.CreateObject("account popup");
-        home.Home._popupLogin = popup;
-        home.Engine.ScreenSize = new System.Numerics.Vector2(1080, 1920);
-        home.Home.FixHomeScreensize();
-        Assert.Equal(new System.Numerics.Vector3(0.9f), popup.transform.localScale);
+        // The frame round the popup's window, so the dim backdrop beside it still covers the screen.
+        var frame = home.Home._popupLogin!;
+        var popup = home.Engine.FindAll<WhiskerDash.Game.Account.AccountPopup>(includeInactive: true).Single().gameObject;
+        Assert.Same(popup.transform, frame.transform.parent);
+        Assert.NotNull(frame.transform.Find(AccountPopupBuilder.WindowName));
+        Assert.Equal(new System.Numerics.Vector3(scale), frame.transform.localScale);
+        Assert.Equal(System.Numerics.Vector3.One, popup.transform.Find("Backdrop")!.localScale);
     }
 
     [Theory]

@@ -15,10 +15,11 @@ internal sealed class HomeScreen
 {
     public static readonly DateTime Start = new(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc);
 
-    public HomeScreen(int seed = 1, IPreferenceStore? prefs = null, Action<IPreferenceStore>? before = null)
+    public HomeScreen(int seed = 1, IPreferenceStore? prefs = null, Action<IPreferenceStore>? before = null, System.Numerics.Vector2? screen = null)
     {
         H = new GameHarness(seed, prefs);
         H.Engine.WallClock = Clock;
+        if (screen is { } size) H.Engine.ScreenSize = size;
         before?.Invoke(H.Prefs);
         H.Start("MainMenu");
     }

@@ -13,7 +13,8 @@ public static class AccountMenuParts
 {
     public const string ButtonName = "AccountButton";
 
-    public static void Build(Engine e, GameObject menuCanvas)
+    /// <summary>Builds the parts and returns the popup's frame, the part the home screen scales.</summary>
+    public static GameObject Build(Engine e, GameObject menuCanvas)
     {
         var popup = AccountPopupBuilder.Build(e);
         // Left of the free-coins button in the top row, clear of the title art.
@@ -36,5 +37,6 @@ public static class AccountMenuParts
         SingleClip.Play(greeting, new AnimationClip("greeting", 8f, loop: true)
             .Event(0.05f, nameof(Loadingeven.AeventName))
             .Event(4f, nameof(Loadingeven.AeventName1)));
+        return popup.gameObject.transform.Find(AccountPopupBuilder.FrameName)!.gameObject;
     }
 }

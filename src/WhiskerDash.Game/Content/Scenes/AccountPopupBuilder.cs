@@ -9,15 +9,19 @@ using WhiskerDash.Platform.Ui;
 namespace WhiskerDash.Game.Content.Scenes;
 
 /// <summary>
-/// The account popup of the main menu: a dim backdrop and the popup object, which carries the
-/// client, the screens, the redeem countdown and the minimum fetch, with its seven panels, the
-/// close button and the busy indicator as its children in that order (the busy indicator is the
-/// ninth). Objects are named for what they stand for, so input tracks reach them by name.
+/// The account popup of the main menu: a dim backdrop and, in a frame the home screen scales to
+/// the screen's shape, the popup object, which carries the client, the screens, the redeem
+/// countdown and the minimum fetch, with its seven panels, the close button and the busy
+/// indicator as its children in that order (the busy indicator is the ninth). Objects are named for what they stand for, so input tracks reach them by name.
 /// </summary>
 public static class AccountPopupBuilder
 {
     public const string Name = "Account Popup";
     public const string WindowName = "AccountWindow";
+    /// <summary>What the home screen scales by the screen's shape (0.72 on any landscape screen).</summary>
+    public const string FrameName = "AccountFrame";
+    /// <summary>The window inside the frame is drawn larger, so the landscape 0.72 shows it at 0.9.</summary>
+    public const float WindowScale = 1.25f;
     public const float RedeemPeriodSeconds = 24 * 3600;
     public const string RedeemClaimKey = "Countdown.Redeem";
 
@@ -30,7 +34,9 @@ public static class AccountPopupBuilder
         var backdrop = UiBuild.Fill(holder, "Backdrop");
         UiBuild.Picture(backdrop, SpriteNames.Ui.BackdropDim, raycast: true);
 
-        var window = UiBuild.Node(holder, WindowName, UiBuild.Center, Vector2.Zero, WindowSize);
+        var frame = UiBuild.Node(holder, FrameName, UiBuild.Center, Vector2.Zero, WindowSize);
+        var window = UiBuild.Node(frame, WindowName, UiBuild.Center, Vector2.Zero, WindowSize);
+        window.transform.localScale = new Vector3(WindowScale, WindowScale, 1);
         UiBuild.Panel(window, SpriteNames.Ui.Panel, UiBuild.Cream);
         var countdown = window.AddComponent<RepeatingCountdown>();
         countdown.period = RedeemPeriodSeconds;
@@ -252,6 +258,7 @@ public static class AccountPopupBuilder
         return button;
     }
 
-    private static void Link(GameObject panel, string name, string label, float y, ApiManagers api, string method, float x = 0) =>
-        UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, y), new Vector2(480, 100), SpriteNames.Ui.ButtonWideBlue, label, api, method, fontSize: 36);
+    /// <summary>A link button; one alone on its line is wider, so a long label keeps clear of the rounded ends.</summary>
+    private static void Link(GameObject panel, string name, string label, float y, ApiManagers api, string method, float? x = null) =>
+        UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x ?? 0, y), new Vector2(x is null ? 620 : 480, 100), SpriteNames.Ui.ButtonWideBlue, label, api, method, fontSize: 36);
 }

@@ -49,8 +49,9 @@ public static class MainMenuScene
         canvas.AddComponent<WalletCoinManager>().Coin = Balance(canvas, "tokens", SpriteNames.Ui.IconToken, top: -150);
 
         menu._popupNortify = SelfClosingNotice.Build(canvas, "Notice", "No video is ready right now.\nTry again in a moment!");
-        HomeRewardsBuilder.Build(e, canvas, free);
-        AccountMenuParts.Build(e, canvas);
+        var home = HomeRewardsBuilder.Build(e, canvas, free);
+        // The frame, not the holder: the dim backdrop keeps covering the whole screen.
+        home._popupLogin = AccountMenuParts.Build(e, canvas);
         Fader.Build(e);
     }
 
