@@ -27,8 +27,9 @@ internal sealed class RaylibWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
-        // The X server now and then refuses a connection made right after another client's
-        // ("Failed to open display"); a second try a moment later gets through.
+        // An X server that resets when its last client leaves (Xvfb does unless run with -noreset)
+        // drops a client that connects during the reset ("Failed to open display"): the display
+        // probe's own connection has just closed, so a second try a moment later gets through.
         for (var attempt = 1; attempt < OpenAttempts && !Raylib.IsWindowReady(); attempt++)
         {
             log.Warn($"window: not opened (try {attempt} of {OpenAttempts}); trying again");

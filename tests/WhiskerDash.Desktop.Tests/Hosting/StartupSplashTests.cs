@@ -15,8 +15,7 @@ public class StartupSplashTests
     public void The_loading_screen_is_the_splash_colour_with_a_bar_filled_to_the_share_of_art_made()
     {
         var log = new Log(echoToStderr: false, keepInMemory: true);
-        using var window = RaylibWindow.TryOpen(640, 360, "Whisker Dash window test", vsync: false, log, verboseRaylib: false, out var failure);
-        Assert.True(window is not null, failure);
+        using var window = TestWindow.Open(640, 360, "Whisker Dash window test", log);
         var view = new GameView();
         window.UpdateView(view);
 

@@ -17,8 +17,7 @@ public class RaylibInputBackendTests
     [DisplayFact(NeedsXdotool = true)]
     public void Keys_typed_text_and_the_mouse_arrive_as_the_game_reads_them()
     {
-        using var window = RaylibWindow.TryOpen(640, 360, Title, vsync: false, _log, verboseRaylib: false, out var failure);
-        Assert.True(window is not null, failure);
+        using var window = TestWindow.Open(640, 360, Title, _log);
         var view = new GameView();
         window.UpdateView(view);
         var backend = new RaylibInputBackend(view);

@@ -27,8 +27,7 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
     public void Every_scenery_the_menu_and_the_endless_run_draw_the_same_pixels_with_less_overdraw()
     {
         // Wider than 16:9, so the bars and a view that does not start at the window's edge are in it too.
-        using var window = RaylibWindow.TryOpen(1000, 540, "Whisker Dash frame identity test", vsync: false, _log, verboseRaylib: false, out var failure);
-        Assert.True(window is not null, failure);
+        using var window = TestWindow.Open(1000, 540, "Whisker Dash frame identity test", _log);
         var view = new GameView();
         window.UpdateView(view);
         using var renderer = new RaylibRenderer(view, _log, FontFinder.Find());

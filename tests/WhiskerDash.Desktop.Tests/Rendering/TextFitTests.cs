@@ -30,8 +30,7 @@ public class TextFitTests
     public void Every_text_fits_its_box_with_a_balance_of_2147483647()
     {
         var log = new Log(echoToStderr: false, keepInMemory: true);
-        using var window = RaylibWindow.TryOpen(320, 180, "Whisker Dash window test", vsync: false, log, verboseRaylib: false, out var failure);
-        Assert.True(window is not null, failure);
+        using var window = TestWindow.Open(320, 180, "Whisker Dash window test", log);
         var view = new GameView();
         window.UpdateView(view);
         using var renderer = new RaylibRenderer(view, log, FontFinder.Find());

@@ -19,8 +19,7 @@ public class WindowRenderTests
     [DisplayFact]
     public void World_ui_sprites_slices_and_text_land_where_the_list_puts_them()
     {
-        using var window = RaylibWindow.TryOpen(600, 300, "Whisker Dash window test", vsync: false, _log, verboseRaylib: false, out var failure);
-        Assert.True(window is not null, $"{failure}; the X server must offer a 24-bit GL visual (xvfb-run -s \"-screen 0 1920x1080x24\")");
+        using var window = TestWindow.Open(600, 300, "Whisker Dash window test", _log, "; the X server must offer a 24-bit GL visual (xvfb-run -s \"-screen 0 1920x1080x24\")");
         var view = new GameView();
         window.UpdateView(view);
         Assert.Equal((33f, 533f, 300f), (view.X, view.Width, view.Height));
@@ -79,8 +78,7 @@ public class WindowRenderTests
     [DisplayFact]
     public void Atlas_pages_upload_once_and_again_only_when_the_version_changes_and_frames_allocate_nothing()
     {
-        using var window = RaylibWindow.TryOpen(320, 180, "Whisker Dash window test", vsync: false, _log, verboseRaylib: false, out var failure);
-        Assert.True(window is not null, failure);
+        using var window = TestWindow.Open(320, 180, "Whisker Dash window test", _log);
         var view = new GameView();
         window.UpdateView(view);
         using var renderer = new RaylibRenderer(view, _log, FontFinder.Find());
