@@ -17,7 +17,7 @@ internal sealed class JsonBody
     public static async Task<(JsonBody? Body, IResult? Refusal)> ReadAsync(HttpRequest request, int maxBytes, CancellationToken ct)
     {
         if (request.ContentLength > maxBytes)
-            return (null, TooLarge(maxBytes));
+            return (null, TooLarge(request, maxBytes));
         var buffer = new byte[Math.Min(maxBytes + 1, (int?)request.ContentLength + 1 ?? maxBytes + 1)];
         var length = 0;
         try
@@ -27,7 +27,7 @@ internal sealed class JsonBody
                 if (length == buffer.Length)
                 {
                     if (length > maxBytes)
-                        return (null, TooLarge(maxBytes));
+                        return (null, TooLarge(request, maxBytes));
                     Array.Resize(ref buffer, Math.Min(buffer.Length * 2, maxBytes + 1));
                 }
                 var read = await request.Body.ReadAsync(buffer.AsMemory(length), ct).ConfigureAwait(false);
@@ -38,10 +38,10 @@ internal sealed class JsonBody
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return (null, TooLarge(maxBytes));
+            return (null, TooLarge(request, maxBytes));
         }
         if (length > maxBytes)
-            return (null, TooLarge(maxBytes));
+            return (null, TooLarge(request, maxBytes));
         try
         {
             using var doc = JsonDocument.Parse(buffer.AsMemory(0, length));
@@ -83,6 +83,11 @@ internal sealed class JsonBody
 
     private static bool IsPlainInteger(string raw) => raw.All(c => char.IsAsciiDigit(c) || c == '-');
 
-    private static IResult TooLarge(int maxBytes) =>
-        Answers.Refused(StatusCodes.Status413PayloadTooLarge, $"The body is larger than {maxBytes} bytes");
+    // The rest of the body stays unread, so the server drops the connection after this answer; the
+    // header says so, or a client would send its next request down a connection about to close.
+    private static IResult TooLarge(HttpRequest request, int maxBytes)
+    {
+        request.HttpContext.Response.Headers.Connection = "close";
+        return Answers.Refused(StatusCodes.Status413PayloadTooLarge, $"The body is larger than {maxBytes} bytes");
+    }
 }

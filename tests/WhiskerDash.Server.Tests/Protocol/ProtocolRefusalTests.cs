@@ -167,6 +167,24 @@ public sealed class ProtocolRefusalTests(ServerFixture fixture) : IClassFixture<
         Assert.Equal(200, (await s.Client.SendAsync(HttpMethod.Put, "/user/updateFCM", ProtocolClient.Body(("fcm_token", "x")), p.Token)).Status);
     }
 
+    [Fact]
+    public async Task An_oversized_body_is_refused_with_connection_close_and_the_next_request_gets_its_answer()
+    {
+        // The rest of such a body is never read, so the server drops the connection after the
+        // answer. Untold, a client sends its next request down that connection and gets nothing.
+        using var http = new HttpClient { BaseAddress = fixture.Server.BaseAddress };
+        var big = ProtocolClient.Body(("email", new string('a', 17 * 1024) + "@example.org"), ("password", "whiskers1"));
+        var small = ProtocolClient.Body(("email", "no-at-sign"), ("user_name", "Tom"), ("password", "whiskers1"));
+        for (var i = 0; i < 20; i++)
+        {
+            using var refused = await http.PostAsync("/auth/login", new StringContent(big, System.Text.Encoding.UTF8, "application/json"));
+            Assert.Equal(413, (int)refused.StatusCode);
+            Assert.True(refused.Headers.ConnectionClose, "the 413 answer does not say the connection closes");
+            using var next = await http.PostAsync("/auth/signup", new StringContent(small, System.Text.Encoding.UTF8, "application/json"));
+            Assert.Equal(400, (int)next.StatusCode);
+        }
+    }
+
     private static async Task<string> SignedUp(TestServer s)
     {
         var email = $"cat{Guid.NewGuid():N}@example.org";
