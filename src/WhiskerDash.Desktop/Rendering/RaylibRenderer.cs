@@ -51,20 +51,37 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>The last frame's cost in views of pictures drawn (overdraw), its see-through share and its hidden share.</summary>
     public FrameFill LastFill => _fill;
 
+    /// <summary>
+    /// With <see cref="DrawOnlyWhatShows"/>: every piece drawn, blended, over a full clear. The
+    /// pictures are cut exactly as when only what shows is drawn, so the two frames must match to
+    /// the pixel (the tests compare them).
+    /// </summary>
+    internal bool DrawEveryPiece { get; set; }
+
     private readonly OcclusionGrid _grid = new();
     private Plan[] _worldPlan = new Plan[256];
     private Plan[] _uiPlan = new Plan[256];
     private FrameFill _fill;
     private bool _blendOff;
+    private Space _space;
+    private Camera2D _camera;
+    private static readonly Camera2D ScreenCamera = new(Vector2.Zero, Vector2.Zero, 0, 1);
 
-    private enum Show : byte { Culled, Hidden, Whole, Cut }
+    private enum Show : byte { Culled, Hidden, Shows }
 
-    /// <summary>What the frame does with one command: draw it, skip it, or draw it cut to a box (screen units).</summary>
+    /// <summary>Where vertices are given: the list's own camera, or screen pixels (pieces).</summary>
+    private enum Space : byte { List, Screen }
+
+    /// <summary>
+    /// What the frame does with one command: skip it, or draw it, whole or as its pieces (screen
+    /// units, y down: the box and the grid's pieces).
+    /// </summary>
     private struct Plan
     {
         public Show Show;
-        public bool Opaque;
-        public int FirstBox, BoxCount;
+        public bool Opaque, Pieces;
+        public int FirstPiece, PieceCount;
+        public float X0, Y0, X1, Y1;
     }
 
     /// <summary>How a list maps to the screen: sx = Ax + x·S, sy = Ay − y·S.</summary>
@@ -85,13 +102,13 @@ internal sealed class RaylibRenderer : IDisposable
         var (worldCamera, worldBox, worldMap) = WorldSpace(list);
         var (uiCamera, reference, uiMap) = UiSpace(list);
         PlanFrame(list, worldBox, worldMap, reference, uiMap);
-        if (!DrawOnlyWhatShows) Raylib.ClearBackground(list.ClearColor.ToRaylib());
+        if (!DrawOnlyWhatShows || DrawEveryPiece) Raylib.ClearBackground(list.ClearColor.ToRaylib());
         else if (!_grid.CoversAll) ColourClear.Clear(list.ClearColor.ToRaylib());
 
-        Raylib.BeginMode2D(worldCamera);
+        Begin(worldCamera);
         DrawList(list.World, _worldPlan, 0f, worldSpace: true);
         Raylib.EndMode2D();
-        Raylib.BeginMode2D(uiCamera);
+        Begin(uiCamera);
         DrawList(list.Ui, _uiPlan, reference.Y, worldSpace: false);
         Raylib.EndMode2D();
         DrawBars();
@@ -142,16 +159,16 @@ internal sealed class RaylibRenderer : IDisposable
         if (_uiPlan.Length < list.UiCount) _uiPlan = new Plan[list.UiCount * 2];
         if (_worldPlan.Length < list.WorldCount) _worldPlan = new Plan[list.WorldCount * 2];
         var ui = list.Ui;
-        for (var i = ui.Length - 1; i >= 0; i--) _uiPlan[i] = PlanOne(ui[i], 0, reference.X, 0, reference.Y, uiMap, viewArea);
+        for (var i = ui.Length - 1; i >= 0; i--) _uiPlan[i] = PlanOne(ui[i], 0, reference.X, 0, reference.Y, uiMap, viewArea, worldSpace: false);
         var world = list.World;
-        for (var i = world.Length - 1; i >= 0; i--) _worldPlan[i] = PlanOne(world[i], worldBox.X, worldBox.Y, worldBox.Z, worldBox.W, worldMap, viewArea);
+        for (var i = world.Length - 1; i >= 0; i--) _worldPlan[i] = PlanOne(world[i], worldBox.X, worldBox.Y, worldBox.Z, worldBox.W, worldMap, viewArea, worldSpace: true);
     }
 
-    private Plan PlanOne(in DrawCommand cmd, float minX, float maxX, float minY, float maxY, ToScreen map, float viewArea)
+    private Plan PlanOne(in DrawCommand cmd, float minX, float maxX, float minY, float maxY, ToScreen map, float viewArea, bool worldSpace)
     {
         Box(cmd, out var left, out var right, out var bottom, out var top);
         if (!(right >= minX && left <= maxX && top >= minY && bottom <= maxY)) return new Plan { Show = Show.Culled };
-        if (cmd.Color.a <= 0) return new Plan { Show = Show.Whole };
+        if (cmd.Color.a <= 0) return new Plan { Show = Show.Hidden };
         var x0 = map.Ax + left * map.S;
         var x1 = map.Ax + right * map.S;
         var y0 = map.Ay - top * map.S;
@@ -166,31 +183,103 @@ internal sealed class RaylibRenderer : IDisposable
         var visit = _grid.VisitPicture(x0, y0, x1, y1, tiles, hides);
         if (cmd.Kind != DrawKind.Text)
             _fill = _fill.Add(visit.Area / viewArea, visit.Clear / viewArea, visit.Hidden / viewArea, visit.Drawn / viewArea);
-        if (visit.BoxCount == 0) return new Plan { Show = Show.Hidden };
-        return new Plan { Show = visit.Whole ? Show.Whole : Show.Cut, Opaque = solid, FirstBox = visit.FirstBox, BoxCount = visit.BoxCount };
+        // Unturned sprites of the world are drawn as their pieces; anything else whole, when any of it shows.
+        var pieces = worldSpace && unturned && cmd.Kind == DrawKind.Sprite && cmd.Sprite is not null;
+        return new Plan
+        {
+            Show = visit.AnyShows ? Show.Shows : Show.Hidden,
+            Opaque = solid,
+            Pieces = pieces,
+            FirstPiece = visit.FirstPiece,
+            PieceCount = visit.PieceCount,
+            X0 = x0,
+            Y0 = y0,
+            X1 = x1,
+            Y1 = y1,
+        };
     }
 
     private void DrawList(ReadOnlySpan<DrawCommand> commands, Plan[] plans, float flipBase, bool worldSpace)
     {
+        var every = DrawEveryPiece;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
-            var plan = plans[i];
+            ref readonly var plan = ref plans[i];
             if (plan.Show == Show.Culled) { LastCulled++; continue; }
             if (!DrawOnlyWhatShows) { DrawCommand(cmd, flipBase, worldSpace); continue; }
-            if (plan.Show == Show.Hidden) { LastHidden++; continue; }
-            Blend(!plan.Opaque);
-            if (plan.Show == Show.Whole) { DrawCommand(cmd, flipBase, worldSpace); continue; }
-            var boxes = _grid.Boxes.Slice(plan.FirstBox, plan.BoxCount);
-            foreach (var box in boxes)
+            if (plan.Show == Show.Hidden && !every) { LastHidden++; continue; }
+            Blend(every || !plan.Opaque);
+            if (plan.Pieces)
             {
-                Raylib.BeginScissorMode(box.X, box.Y, box.W, box.H);
-                DrawCommand(cmd, flipBase, worldSpace);
-                Raylib.EndScissorMode();
+                Enter(Space.Screen);
+                DrawPieces(cmd, plan, every);
+                continue;
             }
-            if (boxes.Length > 0) LastDrawn -= boxes.Length - 1;
+            Enter(Space.List);
+            DrawCommand(cmd, flipBase, worldSpace);
         }
+        Enter(Space.List);
         Blend(true);
+    }
+
+    private void Begin(Camera2D camera)
+    {
+        _camera = camera;
+        _space = Space.List;
+        Raylib.BeginMode2D(camera);
+    }
+
+    /// <summary>Switches between the list's camera and screen pixels; each switch ends a batch.</summary>
+    private void Enter(Space space)
+    {
+        if (_space == space) return;
+        Raylib.EndMode2D();
+        Raylib.BeginMode2D(space == Space.Screen ? ScreenCamera : _camera);
+        _space = space;
+    }
+
+    /// <summary>
+    /// A sprite as the grid cut it: each piece its own quad with the texture coordinates of that
+    /// part, edges shared exactly, so the pieces together draw every pixel the sprite covers once.
+    /// </summary>
+    private void DrawPieces(in DrawCommand cmd, in Plan plan, bool every)
+    {
+        if (cmd.Color.a <= 0 || cmd.Sprite is not { } sprite || !_textures.TryGet(sprite.Page, out var texture)) return;
+        LastDrawn++;
+        var px = sprite.PixelRect;
+        float u0 = px.X / (float)texture.Width, u1 = (px.X + px.Width) / (float)texture.Width;
+        float v0 = px.Y / (float)texture.Height, v1 = (px.Y + px.Height) / (float)texture.Height;
+        if (cmd.FlipX) (u0, u1) = (u1, u0);
+        if (cmd.FlipY) (v0, v1) = (v1, v0);
+        var pieces = _grid.Pieces.Slice(plan.FirstPiece, plan.PieceCount);
+        var colour = cmd.Color.ToRaylib();
+        Rlgl.CheckRenderBatchLimit(4 * pieces.Length);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0, 0, 1);
+        float x0 = plan.X0, y0 = plan.Y0, x1 = plan.X1, y1 = plan.Y1;
+        float kx = (u1 - u0) / (x1 - x0), ky = (v1 - v0) / (y1 - y0);
+        foreach (var piece in pieces)
+        {
+            if (!every && !piece.Shows) continue;
+            // The picture's own edges keep its own coordinates exactly.
+            var ua = piece.X0 == x0 ? u0 : u0 + (piece.X0 - x0) * kx;
+            var ub = piece.X1 == x1 ? u1 : u0 + (piece.X1 - x0) * kx;
+            var va = piece.Y0 == y0 ? v0 : v0 + (piece.Y0 - y0) * ky;
+            var vb = piece.Y1 == y1 ? v1 : v0 + (piece.Y1 - y0) * ky;
+            Rlgl.TexCoord2f(ua, va);
+            Rlgl.Vertex2f(piece.X0, piece.Y0);
+            Rlgl.TexCoord2f(ua, vb);
+            Rlgl.Vertex2f(piece.X0, piece.Y1);
+            Rlgl.TexCoord2f(ub, vb);
+            Rlgl.Vertex2f(piece.X1, piece.Y1);
+            Rlgl.TexCoord2f(ub, va);
+            Rlgl.Vertex2f(piece.X1, piece.Y0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Blending on or off; the batch so far is drawn first, in the state it was made for.</summary>

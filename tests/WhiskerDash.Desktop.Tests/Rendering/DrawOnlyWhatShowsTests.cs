@@ -54,11 +54,20 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
                 var plain = Draw(window, renderer, engine);
                 var before = renderer.LastFill;
                 renderer.DrawOnlyWhatShows = true;
+                renderer.DrawEveryPiece = true;
+                var everyPiece = Draw(window, renderer, engine);
+                renderer.DrawEveryPiece = false;
                 var shown = Draw(window, renderer, engine);
-                Assert.True(plain.Length == shown.Length, name);
-                var first = plain.AsSpan().CommonPrefixLength(shown);
-                Assert.True(first == plain.Length, $"{name} at {seconds} s: pixel ({first / 4 % 1000}, {first / 4 / 1000}) differs: " +
-                    $"plain {string.Join(",", plain.Skip(first / 4 * 4).Take(4))}, optimised {string.Join(",", shown.Skip(first / 4 * 4).Take(4))}");
+                Assert.True(plain.Length == shown.Length && everyPiece.Length == shown.Length, name);
+                var first = everyPiece.AsSpan().CommonPrefixLength(shown);
+                Assert.True(first == everyPiece.Length, $"{name} at {seconds} s: pixel ({first / 4 % 1000}, {first / 4 / 1000}) differs: " +
+                    $"every piece {string.Join(",", everyPiece.Skip(first / 4 * 4).Take(4))}, optimised {string.Join(",", shown.Skip(first / 4 * 4).Take(4))}");
+                // Cut into pieces, a picture's texture coordinates are rounded a little differently: a
+                // sample may land a step of the filter's weights away, never further.
+                var (changed, most, at) = Compare(plain, everyPiece);
+                output.WriteLine($"{name} at {seconds} s: pieces against whole pictures: {changed} of {plain.Length / 4} pixels differ, by at most {most}");
+                Assert.True(most <= 2, $"{name} at {seconds} s: pixel ({at / 4 % 1000}, {at / 4 / 1000}) differs by {most} from the picture drawn whole: " +
+                    $"whole {string.Join(",", plain.Skip(at / 4 * 4).Take(4))}, pieces {string.Join(",", everyPiece.Skip(at / 4 * 4).Take(4))}");
                 Assert.Equal(before, renderer.LastFill);
                 hiddenSeen = Math.Max(hiddenSeen, before.HiddenScreens);
                 output.WriteLine($"{name} at {seconds} s: {before.Screens:0.00} views, {before.ClearScreens:0.00} see-through, {before.HiddenScreens:0.00} hidden, {before.DrawnScreens:0.00} drawn; {renderer.LastHidden} commands skipped");
@@ -66,6 +75,20 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
             // Each of them has an opaque backdrop with pictures over it: the check above compared frames that skipped work.
             Assert.True(hiddenSeen > 0.1, $"{name}: only {hiddenSeen:0.00} views hidden");
         }
+    }
+
+    private static (int changed, int most, int at) Compare(byte[] a, byte[] b)
+    {
+        int changed = 0, most = 0, at = 0;
+        for (var i = 0; i < a.Length; i += 4)
+        {
+            var d = 0;
+            for (var k = 0; k < 4; k++) d = Math.Max(d, Math.Abs(a[i + k] - b[i + k]));
+            if (d == 0) continue;
+            changed++;
+            if (d > most) (most, at) = (d, i);
+        }
+        return (changed, most, at);
     }
 
     private static byte[] Draw(RaylibWindow window, RaylibRenderer renderer, Engine engine)
