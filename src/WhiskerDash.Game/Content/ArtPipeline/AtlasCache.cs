@@ -14,7 +14,7 @@ public static class AtlasCache
 {
     public const string IndexFile = "art-atlas.index";
     private const string Magic = "WDART";
-    private const int FormatVersion = 2;
+    private const int FormatVersion = 3;
 
     public static string PageFile(int page) => $"art-atlas-{page}.rgba";
 

@@ -32,19 +32,24 @@ public class OpacityScanTests
     [Fact]
     public void Tiles_are_clear_or_solid_only_when_every_bilinear_sample_over_them_is()
     {
-        // 96×64: sky-like top half clear, bottom half opaque, with one see-through texel at (70, 50).
-        var o = OpacityScan.Of(Pixels(96, 64, (x, y) => (byte)(y < 32 ? 0 : x == 70 && y == 50 ? 200 : 255)), 96, 64);
+        const int t = SpriteOpacity.TileSize;
+        // 3×2 tiles: top row clear, bottom row opaque, with one see-through texel in it.
+        var o = OpacityScan.Of(Pixels(3 * t, 2 * t, (x, y) => (byte)(y < t ? 0 : x == 2 * t + 1 && y == t + 2 ? 200 : 255)), 3 * t, 2 * t);
         Assert.NotNull(o.Tiles);
         // Row 0 reaches one texel into the opaque half (its ring), so it is mixed, not clear; row 1 likewise.
         Assert.Equal(new byte[] { 0, 0, 0, 0, 0, 0 }, o.Tiles);
 
-        // 96×128, opaque from row 64 but for a hole at (20, 100): a tile next to the edge is mixed on
-        // both sides of it (its ring reaches across), a tile with the hole in its ring is mixed too.
-        var p = OpacityScan.Of(Pixels(96, 128, (x, y) => (byte)(y < 64 ? 0 : x == 20 && y == 100 ? 0 : 255)), 96, 128);
+        // 3×4 tiles, opaque from tile row 2 but for a hole on the first texel of tile (1, 3): a tile
+        // next to the edge is mixed on both sides of it (its ring reaches across), a tile with the hole
+        // in its ring is mixed too.
+        var p = OpacityScan.Of(Pixels(3 * t, 4 * t, (x, y) => (byte)(y < 2 * t ? 0 : x == t && y == 3 * t + t / 2 ? 0 : 255)), 3 * t, 4 * t);
         const byte c = SpriteOpacity.Clear, m = SpriteOpacity.Mixed, s = SpriteOpacity.SolidTile;
-        Assert.Equal(new[] { c, c, c, m, m, m, m, m, m, m, s, s }, p.Tiles);
-        Assert.Equal((64 * 96 + 1) / (96f * 128f), p.ClearShare, 5);
-        // The largest solid block keeps a texel clear of the transparent rows and of the hole.
-        Assert.Equal(new RectI(22, 65, 74, 63), p.Solid);
+        Assert.Equal(new[] { c, c, c, m, m, m, m, m, m, m, m, s }, p.Tiles);
+        Assert.Equal((2 * t * 3 * t + 1) / (3f * t * 4 * t), p.ClearShare, 5);
+
+        // 96×128, opaque from row 64 but for a hole at (20, 100): the largest solid block keeps a
+        // texel clear of the transparent rows and of the hole.
+        var q = OpacityScan.Of(Pixels(96, 128, (x, y) => (byte)(y < 64 ? 0 : x == 20 && y == 100 ? 0 : 255)), 96, 128);
+        Assert.Equal(new RectI(22, 65, 74, 63), q.Solid);
     }
 }
