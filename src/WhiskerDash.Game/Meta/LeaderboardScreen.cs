@@ -79,7 +79,7 @@ public sealed class LeaderboardScreen : Behaviour
             SetText(lists, index, Format(page));
             SetText(own, index, page.OwnRank > 0
                 ? "You: #" + page.OwnRank.ToString(CultureInfo.InvariantCulture) + "  " + NumberFormat.N0((int)Math.Min(int.MaxValue, page.OwnScore))
-                : "Your best: " + NumberFormat.N0(localBest) + " (sign in to be ranked)");
+                : "Your best: " + NumberFormat.N0(localBest) + "\n(sign in to be ranked)");
         }
         if (_answers == _expected) SetStatus(_failed ? Offline : Online);
     }

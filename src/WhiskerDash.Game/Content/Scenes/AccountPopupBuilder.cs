@@ -162,7 +162,7 @@ public static class AccountPopupBuilder
         Link(panel, "ShowMoreInformation", "About tokens", -200, api, nameof(ApiManagers.ShowMoreInformation), x: -330);
         Link(panel, "ClickedResetCodeRequestAsking", "Change password", -200, api, nameof(ApiManagers.ClickedResetCodeRequestAsking), x: 330);
         Link(panel, "ClickedPrivacyPolicies", "Privacy policy", -330, api, nameof(ApiManagers.ClickedPrivacyPolicies), x: -330);
-        var logout = UiBuild.Button(panel, "LogOutAsking", UiBuild.Center, new Vector2(330, -330), new Vector2(400, 110), SpriteNames.Ui.ButtonWideRed, "Log out", api, nameof(ApiManagers.LogOutAsking), fontSize: 40);
+        var logout = UiBuild.Button(panel, "LogOutAsking", UiBuild.Center, new Vector2(330, -330), new Vector2(480, 100), SpriteNames.Ui.ButtonWideRed, "Log out", api, nameof(ApiManagers.LogOutAsking), fontSize: 40);
         return panel;
     }
 

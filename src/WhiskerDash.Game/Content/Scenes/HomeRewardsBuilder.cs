@@ -127,10 +127,11 @@ internal static class HomeRewardsBuilder
         var ribbon = UiBuild.Node(side, "title", UiBuild.TopCenter, new Vector2(0, 0), new Vector2(640, 150));
         UiBuild.Picture(ribbon, SpriteNames.Ui.TitleRibbon, type: ImageType.Sliced);
         UiBuild.Label(ribbon, "text", "DAILY SPIN", UiBuild.Center, new Vector2(0, 6), new Vector2(600, 110), 64);
-        UiBuild.Label(side, "legend", "Coloured slices pay the ZorvaTokens\nwritten on them.\n\nGrey slices with a cross pay nothing.",
-            UiBuild.Center, new Vector2(0, 40), new Vector2(720, 300), 44, UiBuild.Cream);
-        var normal = UiBuild.Label(side, "SpinNormal", "Good luck!", UiBuild.BottomCenter, new Vector2(0, 90), new Vector2(720, 90), 60, UiBuild.Gold);
-        var afterAds = UiBuild.Label(side, "SpinAfterWatchAds", "Watch a video to spin", UiBuild.BottomCenter, new Vector2(0, 90), new Vector2(720, 90), 50);
+        // Broken by hand, so no word is left alone on a line; rimmed, as the dimmed menu shows through.
+        UiBuild.Label(side, "legend", "Coloured slices pay the\nZorvaTokens written on them.\n\nGrey slices with a cross\npay nothing.",
+            UiBuild.Center, new Vector2(0, 40), new Vector2(720, 300), 44, UiBuild.Cream).Rimmed();
+        var normal = UiBuild.Label(side, "SpinNormal", "Good luck!", UiBuild.BottomCenter, new Vector2(0, 90), new Vector2(720, 90), 60, UiBuild.Gold).Rimmed();
+        var afterAds = UiBuild.Label(side, "SpinAfterWatchAds", "Watch a video to spin", UiBuild.BottomCenter, new Vector2(0, 90), new Vector2(720, 90), 50).Rimmed();
         afterAds.gameObject.SetActive(false);
         controller.SpinNormal = normal.gameObject;
         controller.SpinAfterWatchAds = afterAds.gameObject;

@@ -29,8 +29,9 @@ internal static class Popups
         manager.bg_ = bg;
 
         manager.GamePausePopup = Popup(root, "Pause Popup", "Paused", out var pause);
-        Row(pause, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn)), ("Settings", SpriteNames.Ui.IconSettings, nameof(Popup_Manager.OnclickSettingBtn))], -60);
-        UiBuild.Button(pause, "Resume", UiBuild.Center, new Vector2(0, -220), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Resume", manager, nameof(Popup_Manager.OnclickResumBtn), fontSize: 52);
+        Row(pause, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn)), ("Settings", SpriteNames.Ui.IconSettings, nameof(Popup_Manager.OnclickSettingBtn))], 15);
+        // The row and Resume sit in the middle of the room under the ribbon.
+        UiBuild.Button(pause, "Resume", UiBuild.Center, new Vector2(0, -150), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Resume", manager, nameof(Popup_Manager.OnclickResumBtn), fontSize: 52);
 
         manager.GameWinPopup = Popup(root, "Win Popup", "Level Complete!", out var win);
         UiBuild.Label(win, "stars", "★ ★ ★", UiBuild.Center, new Vector2(0, 140), new Vector2(600, 90), 80, UiBuild.Gold);
@@ -49,7 +50,8 @@ internal static class Popups
         manager.soundBtns = Pair(e, SpriteNames.Ui.IconSoundOff, SpriteNames.Ui.IconSoundOn);
         manager.MusicBtns = Pair(e, SpriteNames.Ui.IconMusicOff, SpriteNames.Ui.IconMusicOn);
         manager.vibrationBtns = Pair(e, SpriteNames.Ui.IconVibrationOff, SpriteNames.Ui.IconVibrationOn);
-        UiBuild.Button(settings, "Close", UiBuild.TopRight, new Vector2(-20, -20), new Vector2(110, 110), SpriteNames.Ui.ButtonRound,
+        // On the panel's corner, clear of the ribbon's tail.
+        UiBuild.Button(settings, "Close", UiBuild.TopRight, new Vector2(10, 10), new Vector2(110, 110), SpriteNames.Ui.ButtonRound,
             icon: SpriteNames.Ui.IconClose, target: manager, method: nameof(Popup_Manager.CloseBtn), argument: manager.GameSettingPopup);
 
         // Above the popups and under the loading cover.
