@@ -40,7 +40,7 @@ internal static class Popups
         UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52);
 
         manager.GameOverPopup = Popup(root, "Lose Popup", "Oops!", out var lose);
-        UiBuild.Label(lose, "hint", "Hold to duck and dash, let go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 42, UiBuild.Ink, bold: false);
+        UiBuild.Label(lose, "hint", "Hold to duck and dash,\nlet go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 42, UiBuild.Ink, bold: false);
         Row(lose, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -140, spread: 190);
 
         manager.GameSettingPopup = Popup(root, "Settings Popup", "Settings", out var settings);
