@@ -67,7 +67,9 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         // Tens of megabytes just became garbage on the large-object heap, which a game that allocates
         // nothing per frame would keep for good: collect it now, while pages are being uploaded anyway.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: a plain collection keeps the freed regions committed, and nothing later would decommit them.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
         var gc = GC.GetGCMemoryInfo();
         log.Debug($"atlas: {released} page(s) released from memory; managed heap {gc.HeapSizeBytes >> 20} MB, committed {gc.TotalCommittedBytes >> 20} MB");
     }
