@@ -108,6 +108,9 @@ internal sealed class WindowHost
             windowMode.HasWindow = true;
             windowMode.IsFullscreen = window.Fullscreen;
             engine.TextMeasurer = renderer.Measurer;
+            var drawing = renderer;
+            engine.Scenes.sceneLoaded += _ => drawing.SceneStarted();
+            drawing.SceneStarted();
             if (!WindowIcon.TrySet(engine.Atlas)) _log.Debug($"no \"{WindowIcon.SpriteName}\" sprite in the atlas; the window keeps the default icon");
 
             return Loop(window, engine, renderer, view);

@@ -16,12 +16,24 @@ internal static unsafe class WindowIcon
         var page = atlas.Pages[sprite.Page];
         var r = sprite.PixelRect;
         if (r.Width <= 0 || r.Height <= 0 || r.X < 0 || r.Y < 0 || r.X + r.Width > page.Width || r.Y + r.Height > page.Height) return false;
-        var rgba = page.Rgba;
-        if (rgba.Length < page.Width * page.Height * 4) return false;
-
+        // Only the icon's own pixels are copied: the page is read for the moment and kept by nobody.
         var pixels = new byte[r.Width * r.Height * 4];
-        for (var row = 0; row < r.Height; row++)
-            Array.Copy(rgba, ((r.Y + row) * page.Width + r.X) * 4, pixels, row * r.Width * 4, r.Width * 4);
+        var whole = false;
+        try
+        {
+            page.Read(rgba =>
+            {
+                if (rgba.Length < page.Width * page.Height * 4) return;
+                for (var row = 0; row < r.Height; row++)
+                    rgba.Slice(((r.Y + row) * page.Width + r.X) * 4, r.Width * 4).CopyTo(pixels.AsSpan(row * r.Width * 4));
+                whole = true;
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return false;
+        }
+        if (!whole) return false;
         fixed (byte* p = pixels)
         {
             // GLFW copies the pixels, so the buffer may go once this returns.

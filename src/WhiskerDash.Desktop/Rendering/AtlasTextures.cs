@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime;
 using Raylib_cs;
 using WhiskerDash.Platform.Diagnostics;
@@ -6,21 +7,48 @@ using WhiskerDash.Platform.Graphics;
 namespace WhiskerDash.Desktop.Rendering;
 
 /// <summary>
-/// The atlas pages as GPU textures, uploaded once and again only when the atlas's version changes.
-/// Once a frame has uploaded pages, every page that can be read again from the disk cache drops its
-/// pixels (a page not drawn yet reads them back when first needed), and the memory goes back to the
-/// system: the driver holds its own copy of each texture, so the pixels need not stay twice.
+/// The atlas pages as GPU textures. A page goes up when a frame's list first refers to it.
+/// <see cref="SettleFrames"/> frames after a new scene starts, the pages it has not referred to in
+/// the second half of those frames go (the driver's copy of a texture is most of the game's memory;
+/// a scene's first frame can still show copies of art it then drops). A page needed again is read
+/// back from the disk cache. Pixels the GPU has are dropped from memory after
+/// each frame that uploaded, and the memory goes back to the system.
 /// </summary>
 internal sealed unsafe class AtlasTextures(Log log) : IDisposable
 {
-    private readonly List<Texture2D> _pages = new();
+    /// <summary>A new scene opens under its fader; by the end of this it has shown what it shows first.</summary>
+    public const int SettleFrames = 60;
+
+    private Texture2D[] _pages = [];
+    private int[] _usedIn = [];
+    private bool[] _failed = [];
     private TextureAtlas? _atlas;
     private int _version;
     private int _pageCount;
-    private bool[] _pending = [];
+    private int _frame;
+    private int _settleAt = -1;
+    private bool _readThisFrame;
+    private int _collectAt = -1;
 
-    /// <summary>How many times pages were uploaded (for tests and the benchmark).</summary>
+    /// <summary>How many times the atlas was taken up, at start and whenever its version changed (tests and the benchmark).</summary>
     public int Uploads { get; private set; }
+
+    /// <summary>How many pages went to the GPU, counting each upload again after a page was let go.</summary>
+    public int PageUploads { get; private set; }
+
+    /// <summary>Pages on the GPU now.</summary>
+    public int ResidentPages
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _pages)
+                if (t.Id != 0) n++;
+            return n;
+        }
+    }
+
+    public bool IsOnGpu(int page) => (uint)page < (uint)_pages.Length && _pages[page].Id != 0;
 
     public void Sync(TextureAtlas atlas)
     {
@@ -29,73 +57,141 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         _atlas = atlas;
         _version = atlas.Version;
         _pageCount = atlas.Pages.Count;
-        // Pages go up when a draw first needs one, so the first frame waits only for its own pages.
-        for (var i = 0; i < atlas.Pages.Count; i++) _pages.Add(default);
-        _pending = new bool[atlas.Pages.Count];
-        Array.Fill(_pending, true);
+        _pages = new Texture2D[_pageCount];
+        _usedIn = new int[_pageCount];
+        Array.Fill(_usedIn, _frame);
+        _failed = new bool[_pageCount];
         Uploads++;
+    }
+
+    /// <summary>
+    /// Marks every page the list refers to as used by this scene and uploads the missing ones now,
+    /// before drawing: a scene's first frames are under its fader, so that is where the cost goes.
+    /// </summary>
+    public void Use(DrawList list)
+    {
+        foreach (ref readonly var c in list.World) Use(c.Sprite);
+        foreach (ref readonly var c in list.Ui) Use(c.Sprite);
+    }
+
+    private void Use(Sprite? sprite)
+    {
+        if (sprite is null) return;
+        var page = sprite.Page;
+        if ((uint)page >= (uint)_pages.Length) return;
+        _usedIn[page] = _frame;
+        if (_pages[page].Id == 0 && !_failed[page]) Load(page);
     }
 
     /// <summary>The page's texture; false for a page that does not exist or could not be uploaded.</summary>
     public bool TryGet(int page, out Texture2D texture)
     {
-        if ((uint)page < (uint)_pending.Length && _pending[page] && _atlas is not null)
+        if ((uint)page < (uint)_pages.Length)
         {
-            _pending[page] = false;
-            _pages[page] = Upload(_atlas.Pages[page], page);
-        }
-        if ((uint)page < (uint)_pages.Count && _pages[page].Id != 0)
-        {
+            if (_pages[page].Id == 0 && !_failed[page]) Load(page);
             texture = _pages[page];
-            return true;
+            return texture.Id != 0;
         }
         texture = default;
         return false;
     }
 
+    /// <summary>A new scene began: once it has settled, the pages it did not refer to are let go.</summary>
+    public void SceneStarted()
+    {
+        _settleAt = _frame + SettleFrames;
+        _collectAt = _frame;
+    }
+
     /// <summary>
-    /// After a frame: lets go of pixels the GPU already has or the disk cache can give again. Checked
-    /// every frame (a few pages), since anything reading a page later makes it hold its pixels again.
+    /// After a frame: lets go of pages the settled scene does not use, and of pixels the GPU already
+    /// has or the disk cache can give again. Checked every frame (a few pages), since anything
+    /// reading a page later makes it hold its pixels again.
     /// </summary>
     public void EndFrame()
     {
         if (_atlas is null) return;
+        var freed = _frame == _settleAt && UnloadUnused(_frame - SettleFrames / 2);
         var released = 0;
         foreach (var page in _atlas.Pages)
             if (page.IsResident && page.Release()) released++;
-        if (released == 0) return;
-        // Tens of megabytes just became garbage on the large-object heap, which a game that allocates
-        // nothing per frame would keep for good: collect it now, while pages are being uploaded anyway.
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        // Aggressive: a plain collection keeps the freed regions committed, and nothing later would decommit them.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeHeap.Trim();
-        var gc = GC.GetGCMemoryInfo();
-        log.Debug($"atlas: {released} page(s) released from memory; managed heap {gc.HeapSizeBytes >> 20} MB, committed {gc.TotalCommittedBytes >> 20} MB");
+        // A scene's first frame is under its fader: collect there what loading it (and the scene before)
+        // left behind, and any page pixels just released, since a game that allocates nothing per frame
+        // would keep that garbage for good. Aggressive: a plain collection keeps the freed regions committed.
+        if (released > 0 || _frame == _collectAt)
+        {
+            var started = Stopwatch.GetTimestamp();
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            var gc = GC.GetGCMemoryInfo();
+            log.Debug($"atlas: {released} page(s) released from memory; managed heap {gc.HeapSizeBytes >> 20} MB, committed {gc.TotalCommittedBytes >> 20} MB after a {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms collection");
+        }
+        // glibc keeps what the driver freed (textures let go, staging) for reuse unless told otherwise.
+        if (released > 0 || freed || _readThisFrame || _frame == _collectAt) NativeHeap.Trim();
+        _readThisFrame = false;
+        _frame++;
+    }
+
+    private bool UnloadUnused(int since)
+    {
+        var freed = 0;
+        long bytes = 0;
+        for (var p = 0; p < _pages.Length; p++)
+        {
+            if (_pages[p].Id == 0 || _usedIn[p] >= since) continue;
+            Raylib.UnloadTexture(_pages[p]);
+            _pages[p] = default;
+            bytes += (long)_atlas!.Pages[p].Width * _atlas.Pages[p].Height * 4;
+            freed++;
+        }
+        if (freed > 0) log.Debug($"atlas: {freed} page(s) the scene does not use left the GPU ({bytes >> 20} MB); {ResidentPages} stay");
+        return freed > 0;
+    }
+
+    private void Load(int index)
+    {
+        var started = Stopwatch.GetTimestamp();
+        _pages[index] = Upload(_atlas!.Pages[index], index);
+        if (_pages[index].Id == 0)
+        {
+            _failed[index] = true;
+            return;
+        }
+        PageUploads++;
+        log.Debug($"atlas: page {index} ({_atlas.Pages[index].Width}×{_atlas.Pages[index].Height}) uploaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 
     private Texture2D Upload(AtlasPage page, int index)
     {
-        byte[] rgba;
+        var size = page.Width * page.Height * 4;
+        if (page.Width <= 0 || page.Height <= 0)
+        {
+            log.Error($"atlas page {index} is {page.Width}×{page.Height}; its sprites are not drawn");
+            return default;
+        }
+        var texture = default(Texture2D);
         try
         {
-            rgba = page.Rgba;
+            // Straight from wherever the pixels are for the moment (the cache's read buffer), so no copy stays behind.
+            page.Read(rgba =>
+            {
+                if (rgba.Length < size)
+                {
+                    log.Error($"atlas page {index} is {page.Width}×{page.Height} but holds {rgba.Length} bytes; its sprites are not drawn");
+                    return;
+                }
+                fixed (byte* p = rgba)
+                {
+                    texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+                }
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.Error($"atlas page {index} could not be read again from the art cache ({e.Message}); its sprites are not drawn");
             return default;
         }
-        if (page.Width <= 0 || page.Height <= 0 || rgba.Length < page.Width * page.Height * 4)
-        {
-            log.Error($"atlas page {index} is {page.Width}×{page.Height} but holds {rgba.Length} bytes; its sprites are not drawn");
-            return default;
-        }
-        Texture2D texture;
-        fixed (byte* p = rgba)
-        {
-            texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        }
+        _readThisFrame = true;
         if (texture.Id == 0)
         {
             log.Error($"atlas page {index} ({page.Width}×{page.Height}) could not be uploaded; its sprites are not drawn");
@@ -110,7 +206,7 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
     {
         foreach (var t in _pages)
             if (t.Id != 0) Raylib.UnloadTexture(t);
-        _pages.Clear();
+        _pages = [];
     }
 
     public void Dispose() => Unload();

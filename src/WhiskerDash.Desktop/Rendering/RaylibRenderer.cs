@@ -48,6 +48,13 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Commands in view but wholly hidden under opaque ones in front, so not drawn.</summary>
     public int LastHidden { get; private set; }
     public int AtlasUploads => _textures.Uploads;
+    /// <summary>Atlas pages on the GPU now, and how many page uploads there were (a page let go and needed again counts again).</summary>
+    public int ResidentPages => _textures.ResidentPages;
+    public int PageUploads => _textures.PageUploads;
+    public bool IsPageOnGpu(int page) => _textures.IsOnGpu(page);
+
+    /// <summary>Tell the renderer a new scene began, so the atlas pages it does not use can go once it settles.</summary>
+    public void SceneStarted() => _textures.SceneStarted();
     /// <summary>The last frame's cost in views of pictures drawn (overdraw), its see-through share and its hidden share.</summary>
     public FrameFill LastFill => _fill;
 
@@ -90,6 +97,7 @@ internal sealed class RaylibRenderer : IDisposable
     public void Render(DrawList list, TextureAtlas atlas)
     {
         _textures.Sync(atlas);
+        _textures.Use(list);
         LastDrawn = 0;
         LastCulled = 0;
         LastHidden = 0;

@@ -31,34 +31,82 @@ public sealed class TextureAtlas
         Find(name) ?? throw new KeyNotFoundException($"sprite \"{name}\" is not in the atlas; add Content/Art/{name}.svg");
 }
 
-/// <summary>
-/// One page of pixels. A page that can be read again (from the disk cache) may drop its pixels once
-/// they are on the GPU; <see cref="Rgba"/> reads them back on demand.
-/// </summary>
-public sealed class AtlasPage(int width, int height, byte[] rgba, Func<byte[]>? reload = null)
+/// <summary>Hands a page's pixels (straight RGBA rows, top to bottom) to the caller while they are at hand.</summary>
+public delegate void PixelsUse(ReadOnlySpan<byte> rgba);
+
+/// <summary>Where a page's pixels can be read again once the page let go of them (the disk cache).</summary>
+public interface IPageSource
 {
-    private byte[]? _rgba = rgba;
-    private Func<byte[]>? _reload = reload;
+    /// <summary>Reads the pixels and hands them to <paramref name="use"/>; throws when they cannot be had as they were.</summary>
+    void Read(PixelsUse use);
+}
 
-    public int Width { get; } = width;
-    public int Height { get; } = height;
+/// <summary>
+/// One page of pixels. A page with a source (the disk cache) need not hold its pixels at all:
+/// <see cref="Read"/> reads them for the moment they are used, <see cref="Rgba"/> keeps a copy.
+/// </summary>
+public sealed class AtlasPage
+{
+    private byte[]? _rgba;
+    private IPageSource? _source;
 
-    /// <summary>The pixels, read again from where they came from if they were released.</summary>
-    public byte[] Rgba => _rgba ??= _reload!();
+    /// <summary>A page holding its pixels; with a source it may let go of them (<see cref="Release"/>).</summary>
+    public AtlasPage(int width, int height, byte[] rgba, IPageSource? source = null)
+    {
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+        _source = source;
+    }
+
+    /// <summary>A page whose pixels stay in <paramref name="source"/> until something reads them.</summary>
+    public AtlasPage(int width, int height, IPageSource source)
+    {
+        Width = width;
+        Height = height;
+        _source = source;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The pixels, read again from the source if they were not held; held from then on until released.</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            if (_rgba is { } held) return held;
+            var copy = new byte[Width * Height * 4];
+            _source!.Read(rgba =>
+            {
+                if (rgba.Length != copy.Length) throw new InvalidDataException($"a {Width}×{Height} page read back {rgba.Length} bytes");
+                rgba.CopyTo(copy);
+            });
+            return _rgba = copy;
+        }
+    }
+
+    /// <summary>Hands the pixels to <paramref name="use"/> without keeping them: held ones, or read from the source for the call.</summary>
+    public void Read(PixelsUse use)
+    {
+        ArgumentNullException.ThrowIfNull(use);
+        if (_rgba is { } held) use(held);
+        else _source!.Read(use);
+    }
 
     /// <summary>True while the pixels are held in memory.</summary>
     public bool IsResident => _rgba is not null;
 
     /// <summary>True when <see cref="Release"/> would drop the pixels.</summary>
-    public bool CanRelease => _reload is not null;
+    public bool CanRelease => _source is not null;
 
     /// <summary>Where the same pixels can be read again; from then on the page may be released.</summary>
-    public void ReloadFrom(Func<byte[]> reload) => _reload = reload;
+    public void ReloadFrom(IPageSource source) => _source = source;
 
     /// <summary>Drops the pixels if they can be read again; false (and kept) otherwise.</summary>
     public bool Release()
     {
-        if (_reload is null) return false;
+        if (_source is null) return false;
         _rgba = null;
         return true;
     }

@@ -35,7 +35,9 @@ public static class ArtLibrary
         var key = ArtCacheKey.Of(sources, scale);
         if (cacheDir is not null)
         {
-            var lookup = AtlasCache.TryLoad(cacheDir, key);
+            TextureAtlas? loaded = null;
+            var lookup = AtlasCache.TryLoad(cacheDir, key, log, page => loaded is null ? null : RedrawPage(loaded, page, sources, scale, log));
+            loaded = lookup.Atlas;
             if (lookup.State == CacheState.Hit)
             {
                 log.Info(FormattableString.Invariant($"art: {lookup.Atlas!.Sprites.Count} sprites from the cache in {clock.Elapsed.TotalMilliseconds:F0} ms"));
@@ -52,7 +54,7 @@ public static class ArtLibrary
         {
             try
             {
-                AtlasCache.Save(cacheDir, key, atlas);
+                AtlasCache.Save(cacheDir, key, atlas, log, page => RedrawPage(atlas, page, sources, scale, log));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -86,6 +88,45 @@ public static class ArtLibrary
             progress?.Step();
         });
         return AtlasComposer.Compose(rendered);
+    }
+
+    /// <summary>
+    /// One page of <paramref name="atlas"/> drawn again from the sources, each sprite where the atlas
+    /// has it: the same pixels the page was made with. Null when a sprite's art is gone or changed size.
+    /// </summary>
+    public static byte[]? RedrawPage(TextureAtlas atlas, int page, IReadOnlyList<ArtSource> sources, float scale, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        ArgumentNullException.ThrowIfNull(sources);
+        ArgumentNullException.ThrowIfNull(log);
+        if ((uint)page >= (uint)atlas.Pages.Count) return null;
+        var target = atlas.Pages[page];
+        var byName = new Dictionary<string, ArtSource>(StringComparer.Ordinal);
+        foreach (var source in sources) byName.TryAdd(source.Name, source);
+        var onPage = new List<Sprite>();
+        foreach (var sprite in atlas.Sprites.Values)
+            if (sprite.Page == page) onPage.Add(sprite);
+        var pixels = new byte[target.Width * target.Height * 4];
+        var whole = true;
+        Parallel.ForEach(onPage, sprite =>
+        {
+            var r = sprite.PixelRect;
+            if (!byName.TryGetValue(sprite.name, out var source) || r.X < AtlasComposer.Padding || r.Y < AtlasComposer.Padding
+                || r.X + r.Width + AtlasComposer.Padding > target.Width || r.Y + r.Height + AtlasComposer.Padding > target.Height)
+            {
+                whole = false;
+                return;
+            }
+            var art = RenderOne(source, scale, log);
+            if (art.Width != r.Width || art.Height != r.Height)
+            {
+                whole = false;
+                return;
+            }
+            var pad = AtlasComposer.Padding;
+            AtlasComposer.Blit(art, new PackedRect(page, r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), pixels, target.Width);
+        });
+        return whole ? pixels : null;
     }
 
     private static RenderedArt RenderOne(ArtSource source, float scale, Log log)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Graphics;
 
 namespace WhiskerDash.Game.Content.ArtPipeline;
@@ -18,7 +19,11 @@ public static class AtlasCache
 
     public static string PageFile(int page) => $"art-atlas-{page}.rgba";
 
-    public static CacheLookup TryLoad(string directory, string key)
+    /// <summary>
+    /// The cached atlas under the key. Its pages hold no pixels: each is read from its file when used,
+    /// and drawn again by <paramref name="redraw"/> if that file goes missing or changes later.
+    /// </summary>
+    public static CacheLookup TryLoad(string directory, string key, Log? log = null, PageRedraw? redraw = null)
     {
         ArgumentNullException.ThrowIfNull(directory);
         var indexPath = Path.Combine(directory, IndexFile);
@@ -76,24 +81,14 @@ public static class AtlasCache
             }
             if (reader.BaseStream.Position != reader.BaseStream.Length) return Corrupt("the index has trailing bytes");
 
-            // The pages are most of the cached start's cost; read and check them side by side.
-            var pixels = new byte[pageCount][];
+            // The pages are most of the cached start's cost; check them side by side, keeping nothing.
+            var pages = new CachedPage[pageCount];
+            for (var p = 0; p < pageCount; p++) pages[p] = new CachedPage(Path.Combine(directory, PageFile(p)), p, sizes[p].Width * sizes[p].Height * 4, sizes[p].Checksum, log, redraw);
             var bad = new string?[pageCount];
-            Parallel.For(0, pageCount, p =>
-            {
-                try
-                {
-                    pixels[p] = ReadPage(Path.Combine(directory, PageFile(p)), sizes[p].Width * sizes[p].Height * 4);
-                    if (PixelChecksum.Of(pixels[p]) != sizes[p].Checksum) bad[p] = $"page {p} checksum does not match";
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
-                {
-                    bad[p] = $"page {p} could not be read ({e.Message})";
-                }
-            });
+            Parallel.For(0, pageCount, p => bad[p] = pages[p].Check() is { } problem ? $"page {p} {problem}" : null);
             foreach (var problem in bad)
                 if (problem is not null) return Corrupt(problem);
-            for (var p = 0; p < pageCount; p++) atlas.Pages.Add(new AtlasPage(sizes[p].Width, sizes[p].Height, pixels[p], Reloader(directory, p, sizes[p].Width * sizes[p].Height * 4, sizes[p].Checksum)));
+            for (var p = 0; p < pageCount; p++) atlas.Pages.Add(new AtlasPage(sizes[p].Width, sizes[p].Height, pages[p]));
             if (reader.BaseStream.Position != reader.BaseStream.Length) return Corrupt("the index has trailing bytes");
             atlas.Version++;
             return new CacheLookup(CacheState.Hit, atlas);
@@ -104,17 +99,8 @@ public static class AtlasCache
         }
     }
 
-    // Pages are tens of megabytes: skip zeroing the buffer that the read overwrites anyway.
-    private static byte[] ReadPage(string path, int length)
-    {
-        var rgba = GC.AllocateUninitializedArray<byte>(length);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        stream.ReadExactly(rgba);
-        return rgba;
-    }
-
     /// <summary>Writes the atlas under the key. Failing to write is not fatal: the game just renders again next time.</summary>
-    public static void Save(string directory, string key, TextureAtlas atlas)
+    public static void Save(string directory, string key, TextureAtlas atlas, Log? log = null, PageRedraw? redraw = null)
     {
         ArgumentNullException.ThrowIfNull(directory);
         ArgumentNullException.ThrowIfNull(atlas);
@@ -174,19 +160,11 @@ public static class AtlasCache
         for (var p = 0; p < atlas.Pages.Count; p++)
         {
             var page = atlas.Pages[p];
-            page.ReloadFrom(Reloader(directory, p, page.Width * page.Height * 4, checksums[p]));
+            page.ReloadFrom(new CachedPage(Path.Combine(directory, PageFile(p)), p, page.Width * page.Height * 4, checksums[p], log, redraw));
         }
     }
 
-    /// <summary>Reads a page again once its pixels were released; a page that changed on disk since is an error, not other art.</summary>
-    private static Func<byte[]> Reloader(string directory, int page, int length, ulong checksum) => () =>
-    {
-        var pixels = ReadPage(Path.Combine(directory, PageFile(page)), length);
-        if (PixelChecksum.Of(pixels) != checksum) throw new InvalidDataException($"art cache page {page} changed on disk since it was loaded");
-        return pixels;
-    };
-
-    private static void WriteReplacing(string path, byte[] bytes)
+    internal static void WriteReplacing(string path, byte[] bytes)
     {
         // A unique temp name: two starts saving at once must not write into one file.
         var temp = $"{path}.{Guid.NewGuid():N}.tmp";

@@ -7,6 +7,7 @@ namespace WhiskerDash.Game.Content.ArtPipeline;
 /// Packs rendered sprites into atlas pages. Each sprite gets a ring of <see cref="Padding"/> pixels
 /// filled with copies of its own edge, so bilinear filtering at its border never reads a neighbour.
 /// Each sprite's opacity is found here, once, so the renderer knows what it may draw unblended or skip.
+/// Every <see cref="PageGroups"/> group gets pages of its own, so a scene's pages hold only its art.
 /// </summary>
 public static class AtlasComposer
 {
@@ -15,22 +16,30 @@ public static class AtlasComposer
     public static TextureAtlas Compose(IReadOnlyList<RenderedArt> arts, int maxPageSize = ShelfPacker.MaxPageSize)
     {
         ArgumentNullException.ThrowIfNull(arts);
-        var boxes = new (int, int)[arts.Count];
-        for (var i = 0; i < arts.Count; i++) boxes[i] = (arts[i].Width + 2 * Padding, arts[i].Height + 2 * Padding);
-        var packed = ShelfPacker.Pack(boxes, maxPageSize);
+        var places = new PackedRect[arts.Count];
+        var sizes = new List<(int Width, int Height)>();
+        foreach (var members in Groups(arts))
+        {
+            var boxes = new (int, int)[members.Count];
+            for (var i = 0; i < members.Count; i++) boxes[i] = (arts[members[i]].Width + 2 * Padding, arts[members[i]].Height + 2 * Padding);
+            var packed = ShelfPacker.Pack(boxes, maxPageSize);
+            for (var i = 0; i < members.Count; i++) places[members[i]] = packed.Places[i] with { Page = packed.Places[i].Page + sizes.Count };
+            sizes.AddRange(packed.Pages);
+        }
 
         var atlas = new TextureAtlas();
-        foreach (var (w, h) in packed.Pages) atlas.Pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
+        foreach (var (w, h) in sizes) atlas.Pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
         var opacity = new SpriteOpacity[arts.Count];
         Parallel.For(0, arts.Count, i =>
         {
-            Blit(arts[i], packed.Places[i], atlas.Pages[packed.Places[i].Page]);
+            var page = atlas.Pages[places[i].Page];
+            Blit(arts[i], places[i], page.Rgba, page.Width);
             opacity[i] = OpacityScan.Of(arts[i].Rgba, arts[i].Width, arts[i].Height);
         });
         for (var i = 0; i < arts.Count; i++)
         {
             var art = arts[i];
-            var place = packed.Places[i];
+            var place = places[i];
             var h = art.Header;
             atlas.Add(new Sprite(art.Name, place.Page,
                 new RectI(place.X + Padding, place.Y + Padding, art.Width, art.Height),
@@ -40,11 +49,27 @@ public static class AtlasComposer
         return atlas;
     }
 
-    // Distinct sprites never share pixels, so blits run in parallel on one page safely.
-    private static void Blit(RenderedArt art, PackedRect place, AtlasPage page)
+    /// <summary>Indices of the arts by group, groups in name order, so the same art always packs the same way.</summary>
+    private static List<List<int>> Groups(IReadOnlyList<RenderedArt> arts)
     {
-        var dst = page.Rgba;
-        var stride = page.Width * 4;
+        var byGroup = new SortedDictionary<string, List<int>>(StringComparer.Ordinal);
+        for (var i = 0; i < arts.Count; i++)
+        {
+            var key = PageGroups.Of(arts[i].Name);
+            if (!byGroup.TryGetValue(key, out var members)) byGroup[key] = members = new List<int>();
+            members.Add(i);
+        }
+        return [.. byGroup.Values];
+    }
+
+    /// <summary>
+    /// Copies the art and its padding ring to <paramref name="place"/> (the padded box) on a page
+    /// <paramref name="pageWidth"/> pixels wide. Distinct sprites never share pixels, so blits run in
+    /// parallel on one page safely.
+    /// </summary>
+    internal static void Blit(RenderedArt art, PackedRect place, byte[] dst, int pageWidth)
+    {
+        var stride = pageWidth * 4;
         var rowBytes = art.Width * 4;
         var left = place.X;
         var contentLeft = (left + Padding) * 4;

@@ -47,33 +47,99 @@ public class ArtLibraryTests
     }
 
     [Fact]
-    public void PagesFromTheCacheCanLetGoOfTheirPixelsAndReadThemBackButNotChangedOnes()
+    public void CachedPagesHoldNoPixelsAndReadThemFromTheirFileWhenUsed()
     {
         using var dir = new TempFolder();
         var sources = TestSvg.SmallSet();
         var built = ArtLibrary.Load(sources, dir.Path, NewLog());
+        var pixels = built.Pages[0].Rgba.ToArray();
+        // Once saved, a built page may let go of its pixels too.
+        Assert.True(built.Pages[0].Release());
         var cached = ArtLibrary.Load(sources, dir.Path, NewLog());
-        foreach (var atlas in new[] { built, cached })
+        Assert.False(cached.Pages[0].IsResident);
+        foreach (var page in new[] { built.Pages[0], cached.Pages[0] })
         {
-            var page = atlas.Pages[0];
-            var pixels = page.Rgba.ToArray();
-            Assert.True(page.Release());
+            Assert.Equal(pixels, ReadOnce(page));
             Assert.False(page.IsResident);
-            Assert.Equal(pixels, page.Rgba);
         }
+        Assert.Equal(pixels, cached.Pages[0].Rgba);
+        Assert.True(cached.Pages[0].IsResident);
 
         // Without a cache there is nothing to read back from: the pixels stay.
         var uncached = ArtLibrary.Load(sources, null, NewLog());
         Assert.False(uncached.Pages[0].Release());
         Assert.True(uncached.Pages[0].IsResident);
+    }
 
-        // Another start rewrote the cache meanwhile: the page says so instead of handing out other art.
-        cached.Pages[0].Release();
+    public static TheoryData<string, string> LaterDamage => new()
+    {
+        { "delete", "is missing" },
+        { "flip a pixel byte", "checksum does not match" },
+        { "truncate", "has " },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaterDamage))]
+    public void APageFileDamagedAfterTheStartIsDrawnAgainAndWrittenBack(string damage, string reason)
+    {
+        using var dir = new TempFolder();
+        var sources = TestSvg.SmallSet();
+        var pixels = ArtLibrary.Load(sources, dir.Path, NewLog()).Pages[0].Rgba.ToArray();
+        var log = NewLog();
+        var cached = ArtLibrary.Load(sources, dir.Path, log);
         var path = Path.Combine(dir.Path, AtlasCache.PageFile(0));
-        var bytes = File.ReadAllBytes(path);
-        bytes[^1] ^= 0xff;
-        File.WriteAllBytes(path, bytes);
-        Assert.Throws<InvalidDataException>(() => cached.Pages[0].Rgba);
+        switch (damage)
+        {
+            case "delete": File.Delete(path); break;
+            case "flip a pixel byte": File.WriteAllBytes(path, Flipped(File.ReadAllBytes(path))); break;
+            case "truncate": File.WriteAllBytes(path, File.ReadAllBytes(path)[..^9]); break;
+        }
+
+        Assert.Equal(pixels, ReadOnce(cached.Pages[0]));
+
+        var warning = Assert.Single(log.Lines, l => l.Contains(" warn "));
+        Assert.Contains("page 0 " + reason, warning);
+        Assert.Contains("drawing its art again", warning);
+        Assert.Equal(pixels, File.ReadAllBytes(path));
+        var again = NewLog();
+        ArtLibrary.Load(sources, dir.Path, again);
+        Assert.Contains(again.Lines, l => l.Contains("from the cache"));
+    }
+
+    [Fact]
+    public void APageThatDrawsDifferentlyIsStillShownAndTheCacheIsMadeAnewNextStart()
+    {
+        using var dir = new TempFolder();
+        var sources = TestSvg.SmallSet();
+        var pixels = ArtLibrary.Load(sources, dir.Path, NewLog()).Pages[0].Rgba.ToArray();
+        var log = NewLog();
+        var cached = ArtLibrary.Load(sources, dir.Path, log);
+        // Same size, other colour: what a drawing that does not repeat itself would give.
+        sources[0] = TestSvg.Box("A/wide", 120, 30, "#000000", "data-pivot=\"0.5,0\"");
+        File.Delete(Path.Combine(dir.Path, AtlasCache.PageFile(0)));
+
+        var redrawn = ReadOnce(cached.Pages[0]);
+
+        Assert.NotEqual(pixels, redrawn);
+        Assert.Equal(pixels.Length, redrawn.Length);
+        Assert.Contains(log.Lines, l => l.Contains(" warn ") && l.Contains("came out different"));
+        Assert.False(File.Exists(Path.Combine(dir.Path, AtlasCache.IndexFile)));
+        var next = NewLog();
+        ArtLibrary.Load(sources, dir.Path, next);
+        Assert.Contains(next.Lines, l => l.Contains("rendered"));
+    }
+
+    private static byte[] ReadOnce(AtlasPage page)
+    {
+        byte[]? seen = null;
+        page.Read(rgba => seen = rgba.ToArray());
+        return seen!;
+    }
+
+    private static byte[] Flipped(byte[] bytes)
+    {
+        bytes[bytes.Length / 2] ^= 0x5a;
+        return bytes;
     }
 
     public static TheoryData<string, string> Damage => new()

@@ -34,4 +34,35 @@ public class AtlasComposerTests
                 Assert.Equal(expected, page.Rgba.AsSpan(at, 4).ToArray());
             }
     }
+
+    [Fact]
+    public void SpritesDrawnTogetherShareTheirPagesAndNoOthers()
+    {
+        RenderedArt Art(string name) => new(name, 40, 30, new byte[40 * 30 * 4], new SpriteHeader(40, 30, 128, Vector2.Zero, Vector4.Zero), 1f);
+        string[] names =
+        [
+            "Scenery/Indoor/sky", "Hurdles/Indoor/fan", "Scenery/Jungle/sky", "Hurdles/Jungle/log",
+            "Cats/Cat1/run0", "Cats/Cat1/bend", "Cats/Cat2/run0",
+            "Ui/panel", "Pickups/Coin", "Effects/death_puff", "Hurdles/warning_sign", "Vehicles/car",
+            "Logo/logo", "Vehicles/car_card", "Ui/wheel_rim",
+        ];
+        string[][] together =
+        [
+            ["Scenery/Indoor/sky", "Hurdles/Indoor/fan"],
+            ["Scenery/Jungle/sky", "Hurdles/Jungle/log"],
+            ["Cats/Cat1/run0", "Cats/Cat1/bend"],
+            ["Cats/Cat2/run0"],
+            // What a run may show at any moment sits with the UI, which every scene draws.
+            ["Ui/panel", "Pickups/Coin", "Effects/death_puff", "Hurdles/warning_sign", "Vehicles/car"],
+            ["Logo/logo", "Vehicles/car_card"],
+            ["Ui/wheel_rim"],
+        ];
+
+        var atlas = AtlasComposer.Compose(names.Select(Art).ToList());
+
+        Assert.Equal(together.Length, atlas.Pages.Count);
+        var pages = together.Select(g => g.Select(n => atlas.Get(n).Page).Distinct().ToArray()).ToArray();
+        Assert.All(pages, p => Assert.Single(p));
+        Assert.Equal(together.Length, pages.Select(p => p[0]).Distinct().Count());
+    }
 }
