@@ -50,6 +50,8 @@ internal static class HomeRewardsBuilder
         var wheel = WheelPanel(e, canvas, overlay, effects);
         home.SpinWheel = wheel;
         ServiceOverlays(canvas, overlay).wheelPanel = wheel;
+        // Over the wheel's veil: a prize's pop-up was drawn dimmed under it.
+        effects.transform.SetAsLastSibling();
         return home;
     }
 

@@ -23,8 +23,8 @@ internal static class RewardEffectsBuilder
         var pop = money.AddComponent<KivoEffectMoney>();
         pop.cg = money.AddComponent<CanvasGroup>();
         pop.cg.blocksRaycasts = false;
-        pop.textAmount = UiBuild.Label(money, "amount", "0", UiBuild.Center, new Vector2(0, 30), new Vector2(420, 150), 60, UiBuild.Gold);
-        pop.textHint = UiBuild.Label(money, "hint", "", UiBuild.Center, new Vector2(0, -70), new Vector2(420, 100), 42, UiBuild.Cream);
+        pop.textAmount = UiBuild.Label(money, "amount", "0", UiBuild.Center, new Vector2(0, 30), new Vector2(420, 150), 60, UiBuild.Gold).Rimmed();
+        pop.textHint = UiBuild.Label(money, "hint", "", UiBuild.Center, new Vector2(0, -70), new Vector2(420, 100), 42, UiBuild.Cream).Rimmed();
         pop.ease = Ease.OutQuad;
         money.SetActive(false);
         effects.moneyTemplate = pop;
