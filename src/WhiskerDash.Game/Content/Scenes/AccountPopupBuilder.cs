@@ -34,7 +34,8 @@ public static class AccountPopupBuilder
         var backdrop = UiBuild.Fill(holder, "Backdrop");
         UiBuild.Picture(backdrop, SpriteNames.Ui.BackdropDim, raycast: true);
 
-        var frame = UiBuild.Node(holder, FrameName, UiBuild.Center, Vector2.Zero, WindowSize);
+        // A little below the middle: the mail notice at the top of the screen stays clear of it.
+        var frame = UiBuild.Node(holder, FrameName, UiBuild.Center, new Vector2(0, -30), WindowSize);
         var window = UiBuild.Node(frame, WindowName, UiBuild.Center, Vector2.Zero, WindowSize);
         window.transform.localScale = new Vector3(WindowScale, WindowScale, 1);
         UiBuild.Panel(window, SpriteNames.Ui.Panel, UiBuild.Cream);
