@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using WhiskerDash.Game.Account;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Storage;
@@ -279,13 +277,11 @@ public sealed class ConnectManagerTests : IDisposable
     public void Only_https_or_this_machine_is_an_account_address(string address, bool allowed) =>
         Assert.Equal(allowed, ServiceAddress.Refusal(address) is null);
 
-    private static string ClosedPort()
+    private string ClosedPort()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return $"http://127.0.0.1:{port}";
+        var port = new RefusingPort();
+        _cleanup.Add(port);
+        return port.Url;
     }
 
     private sealed class NeverStarting : IEmbeddedAccountService

@@ -2,6 +2,7 @@ using System.Globalization;
 using WhiskerDash.Server.Operator;
 using WhiskerDash.Server.Tests.Redemptions;
 using WhiskerDash.Server.Tests.Support;
+using WhiskerDash.TestSupport;
 
 namespace WhiskerDash.Server.Tests.Mail;
 
@@ -26,12 +27,10 @@ public sealed class SmtpTests
     [Fact]
     public async Task A_sign_up_whose_mail_cannot_go_out_is_refused_and_not_kept()
     {
-        int closedPort;
-        await using (var gone = new FakeSmtpServer())
-            closedPort = gone.Port;
+        using var closed = new RefusingPort();
         await using var db = await TestDatabase.CreateAsync();
         var email = $"cat{Guid.NewGuid():N}@example.org";
-        await using (var s = await TestServer.StartAsync(Smtp(closedPort), database: db, withMailSink: false))
+        await using (var s = await TestServer.StartAsync(Smtp(closed.Port), database: db, withMailSink: false))
             (await s.Client.SignUpAsync(email, "Tom", "whiskers1")).AssertRefused(503);
 
         // No half-made account is left behind: the e-mail signs up once mail goes out again.
