@@ -55,7 +55,10 @@ public static class MainMenuScene
         Fader.Build(e);
     }
 
-    /// <summary>A wide button: the icon at its left end, the label in the rest beside it.</summary>
+    /// <summary>
+    /// A wide button: the icon at its left end, the label in the rest beside it, rimmed like the
+    /// art's outlines (cream alone did not read on the gold one).
+    /// </summary>
     private static void WideButton(GameObject canvas, MainMenu menu, string label, string sprite, string icon, float x, string method)
     {
         var size = new Vector2(400, 136);
@@ -64,7 +67,7 @@ public static class MainMenuScene
         var pic = UiBuild.Node(button.gameObject, "icon", new Vector2(0, 0.5f), new Vector2(iconLeft, 4), new Vector2(iconSide, iconSide));
         UiBuild.Picture(pic, icon);
         var labelLeft = iconLeft + iconSide + gap;
-        UiBuild.Label(button.gameObject, "label", label, new Vector2(0, 0.5f), new Vector2(labelLeft, 4), new Vector2(size.X - labelLeft - right, 100), 42).shrinkToFit = true;
+        UiBuild.Label(button.gameObject, "label", label, new Vector2(0, 0.5f), new Vector2(labelLeft, 4), new Vector2(size.X - labelLeft - right, 100), 42).Rimmed().shrinkToFit = true;
     }
 
     /// <summary>Beside play: today's daily run, a trophy with "DAILY" along the bottom; shown with play.</summary>
