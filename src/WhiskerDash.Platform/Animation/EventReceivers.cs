@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Timing;
@@ -14,10 +15,16 @@ internal static class EventReceivers
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Cache = new();
 
-    public static Action<Behaviour>? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    public static Action<Behaviour>? Find([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name)
     {
-        for (var t = key.Item1; t is not null; t = t.BaseType)
-            if (t.GetMethod(key.Item2, Flags, Type.EmptyTypes) is not null) return MethodCache.Call(key.Item1, key.Item2);
-        return null;
-    });
+        if (Cache.TryGetValue((type, name), out var known)) return known;
+        Action<Behaviour>? call = null;
+        for (Type? t = type; t is not null; t = t.BaseType)
+            if (t.GetMethod(name, Flags, Type.EmptyTypes) is not null)
+            {
+                call = MethodCache.Call(type, name);
+                break;
+            }
+        return Cache.GetOrAdd((type, name), call);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace WhiskerDash.Platform.Core;
@@ -11,16 +12,17 @@ internal static class BehaviourKinds
 
     private static readonly ConcurrentDictionary<Type, Kind> Cache = new();
 
-    public static Kind Of(Type type) => Cache.GetOrAdd(type, static t =>
+    public static Kind Of([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type)
     {
+        if (Cache.TryGetValue(type, out var known)) return known;
         var kind = Kind.None;
-        if (Overrides(t, "Update")) kind |= Kind.Update;
-        if (Overrides(t, "LateUpdate")) kind |= Kind.LateUpdate;
-        if (Overrides(t, "FixedUpdate")) kind |= Kind.FixedUpdate;
-        return kind;
-    });
+        if (Overrides(type, "Update")) kind |= Kind.Update;
+        if (Overrides(type, "LateUpdate")) kind |= Kind.LateUpdate;
+        if (Overrides(type, "FixedUpdate")) kind |= Kind.FixedUpdate;
+        return Cache.GetOrAdd(type, kind);
+    }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return method is not null && method.DeclaringType != typeof(Behaviour);

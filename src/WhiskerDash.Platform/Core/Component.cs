@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Randomness;
@@ -11,6 +12,7 @@ namespace WhiskerDash.Platform.Core;
 /// marked <see cref="SerializeFieldAttribute"/>) so that a copy of a live object carries it; a
 /// component needs a public parameterless constructor.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers.OfComponent)]
 public abstract class Component
 {
     private GameObject? _gameObject;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Platform.Scenes;
 
 namespace WhiskerDash.Platform.Core;
@@ -83,7 +84,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(ReflectedMembers.Constructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
             throw new ArgumentException($"{type.Name} cannot be added as a component", nameof(type));

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace WhiskerDash.Platform.Core;
@@ -54,9 +55,22 @@ internal static class ObjectCopier
         foreach (var field in FieldsOf(source.GetType()))
         {
             var value = field.GetValue(source);
+            if (value is IList list && IsList(value))
+            {
+                // The copy's constructor gave it a list of its own (every list field starts with
+                // one): fill that, rather than make a list of a type known only at run time.
+                if (field.GetValue(copy) is not IList own || ReferenceEquals(own, list) || own.GetType() != value.GetType())
+                    throw new InvalidOperationException(
+                        $"{source.GetType().Name}.{field.Name} is a list without an initializer; give it one (= new()) so a copy has a list of its own");
+                own.Clear();
+                foreach (var item in list) own.Add(item is null ? null : remap(item));
+                continue;
+            }
             field.SetValue(copy, value is null ? null : remap(value));
         }
     }
+
+    private static bool IsList(object value) => value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(List<>);
 
     private static object RemapValue(object value, Dictionary<object, object> map, Func<object, object> remap)
     {
@@ -74,21 +88,16 @@ internal static class ObjectCopier
                             if (copy.GetValue(i) is { } item) copy.SetValue(remap(item), i);
                     return copy;
                 }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list) copy.Add(item is null ? null : remap(item));
-                    return copy;
-                }
             default:
                 return value;
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ReflectedMembers.Fields)] Type type)
     {
+        if (FieldCache.TryGetValue(type, out var known)) return known;
         var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Behaviour) && current != typeof(Component); current = current.BaseType)
+        for (Type? current = type; current is not null && current != typeof(Behaviour) && current != typeof(Component); current = current.BaseType)
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -97,6 +106,6 @@ internal static class ObjectCopier
                 if (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute))) fields.Add(field);
             }
         }
-        return fields.ToArray();
-    });
+        return FieldCache.GetOrAdd(type, fields.ToArray());
+    }
 }

@@ -11,14 +11,13 @@ internal static class NotificationSchedule
 {
     public const string FileName = "notifications.json";
     private const int MaxEntries = 256;
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public static List<LocalNotification> Load(string path, Log log)
     {
         if (!File.Exists(path)) return new();
         try
         {
-            var list = JsonSerializer.Deserialize<List<LocalNotification>>(File.ReadAllText(path));
+            var list = JsonSerializer.Deserialize(File.ReadAllText(path), NotificationJson.Default.ListLocalNotification);
             if (list is null) throw new JsonException("the file holds no list");
             list.RemoveAll(n => n is null || string.IsNullOrEmpty(n.Id));
             return list.Count > MaxEntries ? list.GetRange(0, MaxEntries) : list;
@@ -41,7 +40,7 @@ internal static class NotificationSchedule
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(list, Indented));
+            File.WriteAllText(temp, JsonSerializer.Serialize(list, NotificationJson.Default.ListLocalNotification));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,45 +1,72 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Platform.Timing;
 
-/// <summary>Resolves a behaviour's parameterless method by name once per type and keeps the delegate.</summary>
+/// <summary>
+/// Resolves a behaviour's parameterless method by name once per type and keeps the delegate.
+/// With a JIT the call is a compiled expression; compiled ahead of time (NativeAOT) it goes
+/// through a <see cref="MethodInvoker"/>, which needs no generated code. The methods themselves
+/// are kept for reflection by the annotation on <see cref="Component"/>.
+/// </summary>
 internal static class MethodCache
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> Calls = new();
     private static readonly ConcurrentDictionary<(Type, string), Func<Behaviour, IEnumerator>> Routines = new();
 
-    public static Action<Behaviour> Call(Type type, string name) => Calls.GetOrAdd((type, name), static key =>
+    public static Action<Behaviour> Call([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name) =>
+        Calls.TryGetValue((type, name), out var call) ? call : Calls.GetOrAdd((type, name), MakeCall(type, name));
+
+    public static Func<Behaviour, IEnumerator> Routine([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name) =>
+        Routines.TryGetValue((type, name), out var routine) ? routine : Routines.GetOrAdd((type, name), MakeRoutine(type, name));
+
+    private static Action<Behaviour> MakeCall([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name)
     {
-        var method = Find(key.Item1, key.Item2);
-        var self = Expression.Parameter(typeof(Behaviour), "self");
-        var call = Expression.Call(Expression.Convert(self, key.Item1), method);
+        var method = Find(type, name);
         if (typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
         {
             // A routine method named in a delayed call starts as a routine, as a player would expect.
-            var make = Expression.Lambda<Func<Behaviour, IEnumerator>>(call, self).Compile();
+            var make = Bind<IEnumerator>(type, method);
             return behaviour => behaviour.StartCoroutine(make(behaviour));
         }
-        return Expression.Lambda<Action<Behaviour>>(call, self).Compile();
-    });
-
-    public static Func<Behaviour, IEnumerator> Routine(Type type, string name) => Routines.GetOrAdd((type, name), static key =>
-    {
-        var method = Find(key.Item1, key.Item2);
-        if (!typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
-            throw new InvalidOperationException($"{key.Item1.Name}.{key.Item2} does not return IEnumerator, so it cannot run as a routine");
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            var invoker = MethodInvoker.Create(method);
+            return behaviour => invoker.Invoke(behaviour);
+        }
         var self = Expression.Parameter(typeof(Behaviour), "self");
-        var call = Expression.Convert(Expression.Call(Expression.Convert(self, key.Item1), method), typeof(IEnumerator));
-        return Expression.Lambda<Func<Behaviour, IEnumerator>>(call, self).Compile();
-    });
+        return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(self, type), method), self).Compile();
+    }
 
-    private static MethodInfo Find(Type type, string name)
+    private static Func<Behaviour, IEnumerator> MakeRoutine([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name)
     {
-        for (var t = type; t is not null; t = t.BaseType)
+        var method = Find(type, name);
+        if (!typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+            throw new InvalidOperationException($"{type.Name}.{name} does not return IEnumerator, so it cannot run as a routine");
+        return Bind<IEnumerator>(type, method);
+    }
+
+    private static Func<Behaviour, T> Bind<T>(Type type, MethodInfo method) where T : class
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            var invoker = MethodInvoker.Create(method);
+            return behaviour => (T)invoker.Invoke(behaviour)!;
+        }
+        var self = Expression.Parameter(typeof(Behaviour), "self");
+        var call = Expression.Convert(Expression.Call(Expression.Convert(self, type), method), typeof(T));
+        return Expression.Lambda<Func<Behaviour, T>>(call, self).Compile();
+    }
+
+    private static MethodInfo Find([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name)
+    {
+        for (Type? t = type; t is not null; t = t.BaseType)
         {
             var method = t.GetMethod(name, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (method is not null) return method;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Platform.Timing;
@@ -34,7 +35,7 @@ internal sealed class Scheduler(Engine engine)
     // again (a poll every half second) skips hashing its name.
     private readonly (Type? type, string? name, Action<Behaviour>? call)[] _recentCalls = new (Type?, string?, Action<Behaviour>?)[32];
 
-    private Action<Behaviour> Resolve(Type type, string name)
+    private Action<Behaviour> Resolve([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name)
     {
         var slot = (int)((uint)(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(type) ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name)) % (uint)_recentCalls.Length);
         ref var hit = ref _recentCalls[slot];

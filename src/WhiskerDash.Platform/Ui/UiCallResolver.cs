@@ -1,10 +1,16 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Platform.Ui;
 
-/// <summary>Finds a public or private instance method by name once per (type, name, argument type) and compiles a call.</summary>
+/// <summary>
+/// Finds a public or private instance method by name once per (type, name, argument type) and
+/// compiles a call; compiled ahead of time (no JIT) the call goes through a <see cref="MethodInvoker"/>.
+/// </summary>
 internal static class UiCallResolver
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -14,22 +20,34 @@ internal static class UiCallResolver
     /// A call of <paramref name="name"/> on a target of <paramref name="targetType"/> taking no
     /// argument (argType null) or one argument of argType; null when there is no such method.
     /// </summary>
-    public static Action<object, object?>? TryResolve(Type targetType, string name, Type? argType) => Cache.GetOrAdd((targetType, name, argType), static key =>
+    public static Action<object, object?>? TryResolve([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type targetType, string name, Type? argType)
     {
-        var method = Find(key.target, key.name, key.arg);
+        if (Cache.TryGetValue((targetType, name, argType), out var known)) return known;
+        return Cache.GetOrAdd((targetType, name, argType), Make(targetType, name, argType));
+    }
+
+    private static Action<object, object?>? Make([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type targetType, string name, Type? argType)
+    {
+        var method = Find(targetType, name, argType);
         if (method is null) return null;
+        var withArgument = method.GetParameters().Length == 1;
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            var invoker = MethodInvoker.Create(method);
+            return withArgument ? (t, a) => invoker.Invoke(t, a) : (t, _) => invoker.Invoke(t);
+        }
         var target = Expression.Parameter(typeof(object), "target");
         var arg = Expression.Parameter(typeof(object), "arg");
-        var self = Expression.Convert(target, key.target);
-        var call = method.GetParameters().Length == 0
-            ? Expression.Call(self, method)
-            : Expression.Call(self, method, Expression.Convert(arg, method.GetParameters()[0].ParameterType));
+        var self = Expression.Convert(target, targetType);
+        var call = withArgument
+            ? Expression.Call(self, method, Expression.Convert(arg, method.GetParameters()[0].ParameterType))
+            : Expression.Call(self, method);
         return Expression.Lambda<Action<object, object?>>(call, target, arg).Compile();
-    });
+    }
 
-    private static MethodInfo? Find(Type type, string name, Type? argType)
+    private static MethodInfo? Find([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name, Type? argType)
     {
-        for (var t = type; t is not null; t = t.BaseType)
+        for (Type? t = type; t is not null; t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {

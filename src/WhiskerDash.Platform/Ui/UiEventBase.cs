@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Platform.Ui;
@@ -29,15 +30,15 @@ public abstract class UiEventBase : ICopyRemappable
     /// Calls <paramref name="methodName"/> on <paramref name="target"/> (a component or an object):
     /// a method without parameters, or one taking the event's value.
     /// </summary>
-    public void AddPersistentListener(object target, string methodName)
+    public void AddPersistentListener<[DynamicallyAccessedMembers(ReflectedMembers.Methods)] TTarget>(TTarget target, string methodName) where TTarget : class
     {
         ArgumentNullException.ThrowIfNull(target);
         var type = target.GetType();
-        var call = UiCallResolver.TryResolve(type, methodName, null);
+        var call = Resolve(target, methodName, null);
         var dynamic = false;
         if (call is null && DynamicType is { } dt)
         {
-            call = UiCallResolver.TryResolve(type, methodName, dt);
+            call = Resolve(target, methodName, dt);
             dynamic = call is not null;
         }
         if (call is null)
@@ -46,14 +47,23 @@ public abstract class UiEventBase : ICopyRemappable
     }
 
     /// <summary>Calls <paramref name="methodName"/>(argument) on <paramref name="target"/>; the argument is fixed when wired.</summary>
-    public void AddPersistentListener(object target, string methodName, object argument)
+    public void AddPersistentListener<[DynamicallyAccessedMembers(ReflectedMembers.Methods)] TTarget>(TTarget target, string methodName, object argument) where TTarget : class
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(argument, nameof(argument));
-        var call = UiCallResolver.TryResolve(target.GetType(), methodName, argument.GetType())
+        var call = Resolve(target, methodName, argument.GetType())
                    ?? throw new InvalidOperationException($"{target.GetType().Name} has no method \"{methodName}\" taking one {argument.GetType().Name} to wire to this event; check the spelling, the argument, or use nameof");
         Add(new PersistentCall(target, argument, true, call, methodName));
     }
+
+    // A component by its own type (every component type keeps its methods for this); any other target by the type it was passed as.
+    private static Action<object, object?>? Resolve<[DynamicallyAccessedMembers(ReflectedMembers.Methods)] TTarget>(TTarget target, string methodName, Type? argType) where TTarget : class =>
+        target is Component component
+            ? ResolveOn(component, methodName, argType)
+            : UiCallResolver.TryResolve(typeof(TTarget), methodName, argType);
+
+    private static Action<object, object?>? ResolveOn(Component component, string methodName, Type? argType) =>
+        UiCallResolver.TryResolve(component.GetType(), methodName, argType);
 
     /// <summary>Calls <paramref name="call"/> with the target; in a copy, with the target's copy.</summary>
     public void AddPersistentListener<T>(T target, Action<T> call) where T : class

@@ -53,10 +53,32 @@ public class CopyTests
         Assert.Equal([copiedBlade, outside!], ch.Many);
         Assert.NotSame(root!.GetComponent<Holder>()!.Many, ch.Many);
         Assert.Same(copiedBlade.transform, Assert.Single(ch.Points));
+        Assert.NotSame(root.GetComponent<Holder>()!.Points, ch.Points);
         Assert.Equal(2.5f, ch.Speed);
         Assert.Equal(7, ch.Hidden);
         Assert.Equal(new Vector3(10, 1.15f, 0), copiedBlade.transform.position);
         Assert.Equal(new Vector3(3, 1.65f, 0), root.transform.position);
+    }
+
+    private sealed class BareList : Behaviour
+    {
+        public List<int>? Values;
+    }
+
+    [Fact]
+    public void A_list_field_without_an_initializer_is_refused_by_name_when_copied()
+    {
+        // A copy fills the list its own constructor made: no list type is made up at run time.
+        GameObject? root = null;
+        var engine = TestEngine.Create(e =>
+        {
+            root = e.CreateObject("root");
+            root.AddComponent<BareList>().Values = [1, 2];
+        });
+        engine.Run();
+
+        var e = Assert.Throws<InvalidOperationException>(() => engine.Instantiate(root!, Vector3.Zero, 0));
+        Assert.Contains("BareList.Values", e.Message);
     }
 
     [Fact]
