@@ -15,7 +15,9 @@ internal sealed class AccountHosting : IDisposable
     public const string TablesKey = "Tables";
     public const string PrivacyPolicyKey = "Links:PrivacyPolicy";
 
+#if EMBEDDED_ACCOUNT_SERVICE
     private readonly string? _temporary;
+#endif
 
     public AccountHosting(DesktopSettings settings, string? dataDir, Log log)
     {
@@ -48,10 +50,10 @@ internal sealed class AccountHosting : IDisposable
     {
 #if EMBEDDED_ACCOUNT_SERVICE
         Embedded?.Dispose();
-#endif
         if (_temporary is null || !Directory.Exists(_temporary)) return;
         try { Directory.Delete(_temporary, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+#endif
     }
 }

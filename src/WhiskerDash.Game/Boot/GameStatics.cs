@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 using WhiskerDash.Platform.Core;
@@ -10,6 +11,7 @@ namespace WhiskerDash.Game.Boot;
 /// gives every such field its default value, which is its initial value because a field that
 /// starts with an initializer is refused: its first value cannot be had back once it changed.
 /// </summary>
+[RequiresUnreferencedCode("Finds the components' static fields by scanning the game's assembly; for tests, tools and benches that run several engines in one process, not for a trimmed or NativeAOT game, which runs one.")]
 public static class GameStatics
 {
     // Opcodes by their encoding, for the initializer scan below (declared first: statics initialise in order).

@@ -50,13 +50,27 @@ internal sealed class AccountLeaderboards(Behaviour owner) : ILeaderboardRemote
                 done(false);
                 return;
             }
-            var json = JsonSerializer.Serialize(new Dictionary<string, object> { ["leaderboard"] = board, ["score"] = score });
+            var json = ReportBody(board, score);
             AccountCall.Send(owner, false, "POST", "/scores/report", json, "Bearer " + token, (state, status, _) =>
             {
                 Reported(board);
                 done(state == HttpRequestState.Success);
             });
         });
+    }
+
+    // Written by hand, so the body needs no reflection (NativeAOT): {"leaderboard":…,"score":…}.
+    internal static string ReportBody(string board, int score)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("leaderboard", board);
+            writer.WriteNumber("score", score);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     public void Read(string board, Action<LeaderboardPage?> done)

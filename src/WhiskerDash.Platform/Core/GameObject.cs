@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Platform.Scenes;
 
 namespace WhiskerDash.Platform.Core;
@@ -83,13 +82,6 @@ public sealed class GameObject
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
-
-    public Component AddComponent([DynamicallyAccessedMembers(ReflectedMembers.Constructor)] Type type)
-    {
-        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
-            throw new ArgumentException($"{type.Name} cannot be added as a component", nameof(type));
-        return AddComponent((Component)Activator.CreateInstance(type)!);
-    }
 
     internal Component AddComponent(Component component)
     {
