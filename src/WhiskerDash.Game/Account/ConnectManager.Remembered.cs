@@ -19,7 +19,7 @@ public sealed partial class ConnectManager
     {
         var engine = owner.Engine;
         if (!IsRemembered(engine)) { done(null); return; }
-        var json = JsonMapper.ToJson(new LoginBody
+        var json = ToJson(new LoginBody
         {
             email = engine.Prefs.GetString(PrefKeys.PlayerEmail),
             password = engine.Prefs.GetString(PrefKeys.PlayerPassword),
@@ -32,7 +32,7 @@ public sealed partial class ConnectManager
                 done(null);
                 return;
             }
-            var read = JsonMapper.FromJson<LoginResponse>(Encoding.UTF8.GetString(body).TrimStart('\uFEFF'));
+            var read = FromJson<LoginResponse>(Encoding.UTF8.GetString(body).TrimStart('\uFEFF'));
             // The answer itself is not logged: it carries the token.
             var token = read.Ok ? read.Value?.data?.token : null;
             if (string.IsNullOrEmpty(token))

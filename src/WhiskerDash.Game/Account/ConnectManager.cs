@@ -38,14 +38,14 @@ public sealed partial class ConnectManager : Behaviour
 
     // ---- requests --------------------------------------------------------------------------
 
-    public void SendSignupRequest() => Send("POST", "/auth/signup", JsonMapper.ToJson(new SignupBody
+    public void SendSignupRequest() => Send("POST", "/auth/signup", ToJson(new SignupBody
     {
         email = Stored(PrefKeys.PlayerEmail),
         user_name = Stored(PrefKeys.PlayerUserName),
         password = Stored(PrefKeys.PlayerPassword),
     }), null, OnSignupRequestFinished);
 
-    public void SendVerifyRequest() => Send("POST", "/auth/verifyCode", JsonMapper.ToJson(new VerifyBody
+    public void SendVerifyRequest() => Send("POST", "/auth/verifyCode", ToJson(new VerifyBody
     {
         email = Stored(PrefKeys.PlayerEmail),
         auth_code = UserAuthCode,
@@ -55,20 +55,20 @@ public sealed partial class ConnectManager : Behaviour
 
     public void SendLoginRequestForUpdatePass() => Send("POST", "/auth/login", LoginJson(), null, OnLoginRequestFinishedUpdatePass);
 
-    public void SendResetCodeRequest() => Send("POST", "/user/resetPassword", JsonMapper.ToJson(new EmailBody
+    public void SendResetCodeRequest() => Send("POST", "/user/resetPassword", ToJson(new EmailBody
     {
         email = Stored(PrefKeys.PlayerEmail),
     }), Bearer(), OnSendAuthCodeRequestFinished);
 
     /// <summary>Carries the bearer token when one is held: the service changes no password without it.</summary>
-    public void SendUpdatePasswordRequest() => Send("POST", "/user/updatePassword", JsonMapper.ToJson(new UpdatePasswordBody
+    public void SendUpdatePasswordRequest() => Send("POST", "/user/updatePassword", ToJson(new UpdatePasswordBody
     {
         email = Stored(PrefKeys.PlayerEmail),
         new_password = Stored(PrefKeys.PlayerNewPassword),
         confirm_password = Stored(PrefKeys.PlayerNewPassword),
     }), string.IsNullOrEmpty(UserToken) ? null : Bearer(), OnUpdatePasswordRequestFinished);
 
-    public void SendUpdateFCMRequest() => Send("PUT", "/user/updateFCM", JsonMapper.ToJson(new FcmBody
+    public void SendUpdateFCMRequest() => Send("PUT", "/user/updateFCM", ToJson(new FcmBody
     {
         fcm_token = UserFcmToken,
     }), Bearer(), OnUpdateFCMRequestFinished);
@@ -77,10 +77,10 @@ public sealed partial class ConnectManager : Behaviour
     {
         var balance = Engine.Prefs.GetInt(PrefKeys.Tokens);
         CoinsTosend = balance <= MaxCoinsPerRedeem ? balance : MaxCoinsPerRedeem;
-        Send("POST", "/user/sendCoins", JsonMapper.ToJson(new CoinsBody { coins = CoinsTosend }), Bearer(), OnUpdateSendCoinsRequestFinished);
+        Send("POST", "/user/sendCoins", ToJson(new CoinsBody { coins = CoinsTosend }), Bearer(), OnUpdateSendCoinsRequestFinished);
     }
 
-    private string LoginJson() => JsonMapper.ToJson(new LoginBody
+    private string LoginJson() => ToJson(new LoginBody
     {
         email = Stored(PrefKeys.PlayerEmail),
         password = Stored(PrefKeys.PlayerPassword),
@@ -92,6 +92,11 @@ public sealed partial class ConnectManager : Behaviour
 
     private void Send(string method, string path, string json, string? authorization, Action<HttpRequestState, string> finished)
     {
+        if (Engine.GetSystem<AccountServices>().Unavailable is { } why)
+        {
+            Alert(why);
+            return;
+        }
         ShowBusy();
         AccountCall.Send(this, tables: false, method, path, json, authorization,
             (state, _, body) => finished(state, state == HttpRequestState.Success ? Decode(body) : ""));
@@ -276,7 +281,7 @@ public sealed partial class ConnectManager : Behaviour
 
     private T? Read<T>(string body, string what) where T : class
     {
-        var read = JsonMapper.FromJson<T>(body);
+        var read = FromJson<T>(body);
         if (read.Ok) return read.Value;
         // The answer itself is not logged: it may carry a token or a code.
         Log.Warn($"the account service's {what} answer could not be read ({body.Length} characters); nothing changed");

@@ -110,6 +110,22 @@ public sealed class ConnectManagerTests : IDisposable
     }
 
     [Fact]
+    public void With_no_address_and_no_service_of_its_own_every_request_says_accounts_need_the_address()
+    {
+        // The NativeAOT build has no embedded service: the player is told what to set, plainly.
+        var s = new AccountScreen();
+        foreach (var send in new Action[] { s.Client.SendSignupRequest, s.Client.SendLoginRequest, s.Client.SendResetCodeRequest, s.Client.SendCoinsToAdminPanelRequest })
+        {
+            send();
+            Assert.False(s.Busy);
+            s.Settle();
+            Assert.Equal(AccountServices.NoServiceText, s.Alert);
+            Assert.Contains("Services:Account", s.Alert);
+            s.Answer("OK");
+        }
+    }
+
+    [Fact]
     public void A_request_with_no_complete_answer_in_time_and_one_with_no_service_listening_time_out_with_their_own_texts()
     {
         var server = Serve(r => Tables(r)); // takes every request and never answers it

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using WhiskerDash.Platform.Net;
 
 namespace WhiskerDash.Platform.Tests.Net;
@@ -39,6 +40,11 @@ public sealed class JsonMapperTests
         public bool Flag => coins > 0;
     }
 
+    private sealed class Unlisted
+    {
+        public int a = 1;
+    }
+
     public sealed record PositionalAnswer(string message, int coins, bool error);
 
     private static string Describe(WireAnswer a) =>
@@ -47,6 +53,15 @@ public sealed class JsonMapperTests
                 $"(is_admin={a.data.user.is_admin} code={Show(a.data.user.reset_password_code)} coins={a.data.user.coins} id={Show(a.data.user._id)} v={a.data.user.__v})") + ")");
 
     private static string Show(string? s) => s is null ? "null" : $"'{s}'";
+
+    // Every case holds for both mappers: by reflection (tests, tools) and over a generated context (the game).
+    private static readonly JsonSerializerOptions Generated = JsonMapper.Generated(GeneratedWireJson.Default);
+    private static readonly bool[] BothMappers = [false, true];
+
+    private static JsonReadResult<T> Read<T>(string? json, bool generated) where T : class =>
+        generated ? JsonMapper.FromJson<T>(json, Generated) : JsonMapper.FromJson<T>(json);
+
+    private static string Write<T>(T value, bool generated) => generated ? JsonMapper.ToJson(value, Generated) : JsonMapper.ToJson(value);
 
     [Theory]
     [InlineData("{\"error\":true,\"message\":\"hi\"}", "error=True message='hi' data=null")]
@@ -60,10 +75,13 @@ public sealed class JsonMapperTests
     [InlineData(" \n{\"message\":\"Grüße \\u00e9 🐱\"}\n", "error=False message='Grüße é 🐱' data=null")]
     public void Reading_skips_unknown_keys_and_fills_absent_ones_with_empty_false_or_zero(string json, string expected)
     {
-        var result = JsonMapper.FromJson<WireAnswer>(json);
-        Assert.True(result.Ok, result.Error);
-        Assert.Equal("", result.Error);
-        Assert.Equal(expected, Describe(result.Value!));
+        foreach (var generated in BothMappers)
+        {
+            var result = Read<WireAnswer>(json, generated);
+            Assert.True(result.Ok, result.Error);
+            Assert.Equal("", result.Error);
+            Assert.Equal(expected, Describe(result.Value!));
+        }
     }
 
     [Theory]
@@ -81,10 +99,13 @@ public sealed class JsonMapperTests
     [InlineData("{\"message\":\"a\"} trailing")]
     public void Malformed_or_mistyped_text_gives_a_failure_result_not_an_exception(string? json)
     {
-        var result = JsonMapper.FromJson<WireAnswer>(json);
-        Assert.False(result.Ok);
-        Assert.Null(result.Value);
-        Assert.NotEqual("", result.Error);
+        foreach (var generated in BothMappers)
+        {
+            var result = Read<WireAnswer>(json, generated);
+            Assert.False(result.Ok);
+            Assert.Null(result.Value);
+            Assert.NotEqual("", result.Error);
+        }
     }
 
     [Fact]
@@ -93,6 +114,10 @@ public sealed class JsonMapperTests
         var result = JsonMapper.FromJson<PositionalAnswer>("{\"coins\":7,\"other\":1}");
         Assert.True(result.Ok, result.Error);
         Assert.Equal(new PositionalAnswer("", 7, false), result.Value);
+        // Generated code cannot set an init-only member afterwards: the string stays null, and nothing throws.
+        var generated = JsonMapper.FromJson<PositionalAnswer>("{\"coins\":7,\"other\":1}", Generated);
+        Assert.True(generated.Ok, generated.Error);
+        Assert.Equal(new PositionalAnswer(null!, 7, false), generated.Value);
     }
 
     [Theory]
@@ -104,6 +129,10 @@ public sealed class JsonMapperTests
     {
         var body = new MixedBody { email = email, Nick = nick, auth_code = code, coins = coins };
         Assert.Equal(expected, JsonMapper.ToJson(body));
+        // Generated, the base still comes first, but a class lists its properties before its fields.
+        var generated = JsonMapper.ToJson(body, Generated);
+        Assert.StartsWith("{\"email\":", generated);
+        Assert.Equal(expected.Length, generated.Length);
     }
 
     [Fact]
@@ -115,8 +144,18 @@ public sealed class JsonMapperTests
             message = "m",
             data = new WireData { token = "t", user = new WireUser { is_admin = true, coins = int.MaxValue, _id = "x", __v = -2 } },
         };
-        var json = JsonMapper.ToJson(answer);
-        Assert.Equal("{\"error\":true,\"message\":\"m\",\"data\":{\"user\":{\"is_admin\":true,\"reset_password_code\":null,\"coins\":2147483647,\"_id\":\"x\",\"__v\":-2},\"token\":\"t\"}}", json);
-        Assert.Equal(Describe(answer).Replace("code=null", "code=''"), Describe(JsonMapper.FromJson<WireAnswer>(json).Value!));
+        foreach (var generated in BothMappers)
+        {
+            var json = Write(answer, generated);
+            Assert.Equal("{\"error\":true,\"message\":\"m\",\"data\":{\"user\":{\"is_admin\":true,\"reset_password_code\":null,\"coins\":2147483647,\"_id\":\"x\",\"__v\":-2},\"token\":\"t\"}}", json);
+            Assert.Equal(Describe(answer).Replace("code=null", "code=''"), Describe(Read<WireAnswer>(json, generated).Value!));
+        }
+    }
+
+    [Fact]
+    public void A_record_missing_from_the_generated_context_is_named_in_the_error()
+    {
+        var e = Assert.ThrowsAny<Exception>(() => JsonMapper.ToJson(new Unlisted(), Generated));
+        Assert.Contains(nameof(Unlisted), e.Message);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Run;
@@ -26,6 +27,7 @@ public sealed class HurdlePoses
     public bool Has(string name) => _byName.ContainsKey(name);
 
     /// <summary>Records the templates not seen yet. It runs an engine of its own: call it before the game's engine starts.</summary>
+    [RequiresUnreferencedCode("Runs engines of its own and resets the game's statics between them (GameStatics); for tests and benches, not the shipped game.")]
     public void Record(IEnumerable<Prefab> templates)
     {
         var todo = templates.Where(t => !_byName.ContainsKey(t.name)).GroupBy(t => t.name).Select(g => g.First()).ToList();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Game.Run;
@@ -45,6 +46,7 @@ public static class SkilledTrack
         if (vehicle.Length > 0) prefs.SetString(PrefKeys.SelectedVehicle, vehicle);
     }
 
+    [RequiresUnreferencedCode("Runs engines of its own and resets the game's statics between them (GameStatics); for tests and benches, not the shipped game.")]
     public static Result Make(int level, int seed, string? type = null)
     {
         type ??= GameController.TypeForSelectedLevel(level);
