@@ -2,13 +2,27 @@ using System.Diagnostics;
 
 namespace WhiskerDash.Desktop.Tests;
 
-/// <summary>Runs the built game executable as a child process, as a player's shell would.</summary>
+/// <summary>
+/// Runs the game executable as a child process, as a player's shell would: the one built beside
+/// the tests, or a published one named by <see cref="PublishedVariable"/> (its folder or the file).
+/// </summary>
 internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static string ExecutablePath =>
-        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "WhiskerDash.exe" : "WhiskerDash");
+    public const string PublishedVariable = "WHISKERDASH_EXE";
+
+    private static string FileName => OperatingSystem.IsWindows() ? "WhiskerDash.exe" : "WhiskerDash";
+
+    /// <summary>The executable built with the tests.</summary>
+    public static string BuiltPath => Path.Combine(AppContext.BaseDirectory, FileName);
+
+    /// <summary>The published executable to test instead, when the variable names one.</summary>
+    public static string? PublishedPath => Environment.GetEnvironmentVariable(PublishedVariable) is { Length: > 0 } given
+        ? Path.GetFullPath(Directory.Exists(given) ? Path.Combine(given, FileName) : given)
+        : null;
+
+    public static string ExecutablePath => PublishedPath ?? BuiltPath;
 
     /// <summary>The setpriv line that runs a program as "nobody", for tests that need file permissions to bite (root ignores them).</summary>
     public static readonly string[] AsNobody = ["/usr/bin/setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"];
@@ -16,10 +30,12 @@ internal static class GameProcess
     public static bool IsRoot => OperatingSystem.IsLinux() && Environment.UserName == "root";
 
     /// <param name="unprivileged">As root, run it as "nobody" instead; as anyone else, run it as is.</param>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60, bool unprivileged = false)
+    /// <param name="executable">Another executable than <see cref="ExecutablePath"/>.</param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60, bool unprivileged = false, string? executable = null)
     {
         var wrap = unprivileged && IsRoot;
-        var info = new ProcessStartInfo(wrap ? AsNobody[0] : ExecutablePath)
+        var path = executable ?? ExecutablePath;
+        var info = new ProcessStartInfo(wrap ? AsNobody[0] : path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -28,7 +44,7 @@ internal static class GameProcess
         if (wrap)
         {
             foreach (var a in AsNobody.Skip(1)) info.ArgumentList.Add(a);
-            info.ArgumentList.Add(ExecutablePath);
+            info.ArgumentList.Add(path);
         }
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
