@@ -1,3 +1,4 @@
+using System.Numerics;
 using WhiskerDash.Platform.Graphics;
 
 namespace WhiskerDash.Desktop.Rendering;
@@ -12,19 +13,23 @@ namespace WhiskerDash.Desktop.Rendering;
 /// </summary>
 internal sealed class OcclusionGrid
 {
-    public const float CellSize = 16f;
+    public const float CellSize = 8f;
     /// <summary>
     /// A gap of this many cells or fewer between showing runs of a row is drawn too: a piece more
     /// costs the rasteriser about what drawing that much area does.
     /// </summary>
-    public const int GapDrawn = 2;
+    public const int GapDrawn = 4;
 
-    private bool[] _covered = [];
+    // A bit a cell, rows of whole 64-bit words.
+    private ulong[] _covered = [], _shows = [];
     private float _x, _y, _right, _bottom;
-    private int _columns, _rows, _coveredCount;
+    private int _columns, _rows, _words, _coveredCount;
     private Piece[] _pieces = new Piece[1024];
     private Run[] _open = new Run[64], _row = new Run[64];
-    private byte[] _kinds = new byte[128];
+    // The visited picture's columns: widths summed from its first, tiles under them, wholly inside it.
+    private float[] _widthBefore = [];
+    private int[] _t0 = [], _t1 = [];
+    private ulong[] _insideBits = [];
 
     public int Columns => _columns;
     public int Rows => _rows;
@@ -36,16 +41,15 @@ internal sealed class OcclusionGrid
 
     /// <summary>
     /// A rectangle of a picture (screen units, y down): inner edges lie on cell edges, outer ones on
-    /// the picture's. <see cref="Shows"/> is false when no pixel of it can be seen;
-    /// <see cref="Solid"/> when every pixel of it is opaque, so it needs no blending.
+    /// the picture's. <see cref="Shows"/> is false when no pixel of it can be seen.
     /// </summary>
-    public readonly record struct Piece(float X0, float Y0, float X1, float Y1, bool Shows, bool Solid);
+    public readonly record struct Piece(float X0, float Y0, float X1, float Y1, bool Shows);
 
     /// <summary>What a visit found, in screen units²: the picture's area in view, its hidden and clear parts, the area of its showing pieces in view.</summary>
     public readonly record struct Visit(float Area, float Hidden, float Clear, float Drawn, int FirstPiece, int PieceCount, bool AnyShows);
 
     /// <summary>A run of cells in a row, and the row the piece it belongs to started in.</summary>
-    private record struct Run(int C0, int C1, bool Shows, bool Solid, int R0);
+    private record struct Run(int C0, int C1, bool Shows, int R0);
 
     public void Reset(float x, float y, float width, float height)
     {
@@ -55,10 +59,19 @@ internal sealed class OcclusionGrid
         _bottom = y + height;
         _columns = Math.Max(0, (int)MathF.Ceiling(width / CellSize));
         _rows = Math.Max(0, (int)MathF.Ceiling(height / CellSize));
-        var cells = _columns * _rows;
-        if (_covered.Length < cells) _covered = new bool[cells];
-        else Array.Clear(_covered, 0, cells);
-        if (_kinds.Length < _columns) _kinds = new byte[_columns];
+        _words = (_columns + 63) / 64;
+        var words = _words * _rows;
+        if (_covered.Length < words) _covered = new ulong[words];
+        else Array.Clear(_covered, 0, words);
+        if (_shows.Length < _words) _shows = new ulong[_words];
+        if (_insideBits.Length < _words) _insideBits = new ulong[_words];
+        if (_t0.Length < _columns)
+        {
+            _widthBefore = new float[_columns + 1];
+            _t0 = new int[_columns];
+            _t1 = new int[_columns];
+            _insideBits = new ulong[_words];
+        }
         _coveredCount = 0;
         PieceCount = 0;
     }
@@ -75,50 +88,85 @@ internal sealed class OcclusionGrid
         var r1 = Math.Min(_rows, (int)MathF.Ceiling((y1 - _y) / CellSize));
         var firstPiece = PieceCount;
         if (c0 >= c1 || r0 >= r1) return new Visit(0, 0, 0, 0, firstPiece, 0, false);
-        float area = 0, hidden = 0, clear = 0, drawn = 0;
+        var tiled = tiles.Tiled;
+        _widthBefore[c0] = 0;
+        for (var c = c0; c < c1; c++)
+        {
+            var left = MathF.Max(x0, _x + c * CellSize);
+            var right = MathF.Min(x1, MathF.Min(_right, _x + (c + 1) * CellSize));
+            _widthBefore[c + 1] = _widthBefore[c] + MathF.Max(0, right - left);
+            // Pixel centres lie half a pixel inside a cell, so a cell within the picture's edges is covered by it.
+            var inside = _x + c * CellSize >= x0 && MathF.Min(_right, _x + (c + 1) * CellSize) <= x1;
+            if (inside) _insideBits[c >> 6] |= 1UL << (c & 63);
+            else _insideBits[c >> 6] &= ~(1UL << (c & 63));
+            if (tiled) tiles.Columns(left, right, out _t0[c], out _t1[c]);
+        }
+        var rowWidth = _widthBefore[c1];
+        float area = 0, hidden = 0, clear = 0;
         var openCount = 0;
+        var w0 = c0 >> 6;
+        var w1 = (c1 - 1) >> 6;
         for (var r = r0; r < r1; r++)
         {
             var cy0 = MathF.Max(y0, _y + r * CellSize);
             var cy1 = MathF.Min(y1, MathF.Min(_bottom, _y + (r + 1) * CellSize));
-            // Pixel centres lie half a pixel inside a cell, so a cell within the picture's edges is covered by it.
+            var height = MathF.Max(0, cy1 - cy0);
             var fullRow = _y + r * CellSize >= y0 && MathF.Min(_bottom, _y + (r + 1) * CellSize) <= y1;
-            for (var c = c0; c < c1; c++)
+            int u0 = 0, u1 = 0;
+            if (tiled) tiles.Rows(cy0, cy1, out u0, out u1);
+            var whole = tiles.Whole;
+            var rowBase = r * _words;
+            float open = 0, rowClear = 0;
+            // Only the cells not hidden yet are looked at, a word of them at a time.
+            for (var w = w0; w <= w1; w++)
             {
-                var cx0 = MathF.Max(x0, _x + c * CellSize);
-                var cx1 = MathF.Min(x1, MathF.Min(_right, _x + (c + 1) * CellSize));
-                var cellArea = (cx1 - cx0) * (cy1 - cy0);
-                var i = r * _columns + c;
-                var kind = tiles.Over(cx0, cy0, cx1, cy1);
-                if (cellArea > 0) area += cellArea;
-                if (_covered[i])
+                var span = SpanBits(w, c0, c1);
+                var bits = ~_covered[rowBase + w] & span;
+                ulong shows = 0, covers = 0;
+                if (!tiled)
                 {
-                    if (cellArea > 0) hidden += cellArea;
-                    _kinds[c] = Hidden;
-                    continue;
+                    // One kind for the whole picture: the word at once.
+                    open += WidthOf(bits, w, c0, c1);
+                    if (whole == SpriteOpacity.Clear) rowClear += WidthOf(bits, w, c0, c1);
+                    else shows = bits;
+                    if (hides && whole == SpriteOpacity.SolidTile && fullRow) covers = bits & _insideBits[w];
                 }
-                if (kind == SpriteOpacity.Clear)
+                else
                 {
-                    if (cellArea > 0) clear += cellArea;
-                    _kinds[c] = Hidden;
-                    continue;
+                    while (bits != 0)
+                    {
+                        var b = BitOperations.TrailingZeroCount(bits);
+                        bits &= bits - 1;
+                        var c = (w << 6) + b;
+                        var cellWidth = _widthBefore[c + 1] - _widthBefore[c];
+                        open += cellWidth;
+                        var kind = tiles.Kind(_t0[c], _t1[c], u0, u1);
+                        if (kind == SpriteOpacity.Clear)
+                        {
+                            rowClear += cellWidth;
+                            continue;
+                        }
+                        shows |= 1UL << b;
+                        if (hides && kind == SpriteOpacity.SolidTile && fullRow && (_insideBits[w] & (1UL << b)) != 0) covers |= 1UL << b;
+                    }
                 }
-                if (cellArea > 0) drawn += cellArea;
-                _kinds[c] = kind == SpriteOpacity.SolidTile ? ShowsSolid : ShowsMixed;
-                // Hidden only when the whole cell (as far as it lies in the view) is inside the picture.
-                if (hides && kind == SpriteOpacity.SolidTile && fullRow && _x + c * CellSize >= x0 && MathF.Min(_right, _x + (c + 1) * CellSize) <= x1)
+                _shows[w] = shows;
+                if (covers != 0)
                 {
-                    _covered[i] = true;
-                    _coveredCount++;
+                    _covered[rowBase + w] |= covers;
+                    _coveredCount += BitOperations.PopCount(covers);
                 }
             }
+            area += rowWidth * height;
+            hidden += (rowWidth - open) * height;
+            clear += rowClear * height;
             var rowCount = RowRuns(c0, c1, r);
             openCount = Continue(openCount, rowCount, r, x0, y0, x1, y1, c0, c1, r0);
         }
         for (var k = 0; k < openCount; k++) Emit(_open[k], r1, x0, y0, x1, y1, c0, c1, r0, r1);
         var count = PieceCount - firstPiece;
         var anyShows = false;
-        drawn = 0;
+        float drawn = 0;
         for (var p = firstPiece; p < PieceCount; p++)
         {
             var piece = _pieces[p];
@@ -131,7 +179,32 @@ internal sealed class OcclusionGrid
         return new Visit(area, hidden, clear, drawn, firstPiece, count, anyShows);
     }
 
-    private const byte Hidden = 0, ShowsMixed = 1, ShowsSolid = 2;
+    /// <summary>The widths (as far as they lie in the picture) of the columns set in word <paramref name="w"/>.</summary>
+    private float WidthOf(ulong bits, int w, int c0, int c1)
+    {
+        if (bits == 0) return 0;
+        var width = BitOperations.PopCount(bits) * CellSize;
+        // Only the picture's first and last columns can be narrower than a cell.
+        foreach (var c in (ReadOnlySpan<int>)[c0, c1 - 1])
+        {
+            if (c >> 6 != w || (bits & (1UL << (c & 63))) == 0) continue;
+            width -= CellSize - (_widthBefore[c + 1] - _widthBefore[c]);
+            if (c0 == c1 - 1) break;
+        }
+        return width;
+    }
+
+    /// <summary>The bits of word <paramref name="w"/> for columns c0..c1.</summary>
+    private static ulong SpanBits(int w, int c0, int c1)
+    {
+        var lo = Math.Max(c0 - (w << 6), 0);
+        var hi = Math.Min(c1 - (w << 6), 64);
+        if (hi <= lo) return 0;
+        var upper = hi == 64 ? ulong.MaxValue : (1UL << hi) - 1;
+        return upper & ~((1UL << lo) - 1);
+    }
+
+    private bool Shows(int c) => (_shows[c >> 6] & (1UL << (c & 63))) != 0;
 
     /// <summary>The row's cells as runs (showing ones with short gaps drawn with them), into <see cref="_row"/>.</summary>
     private int RowRuns(int c0, int c1, int r)
@@ -140,47 +213,53 @@ internal sealed class OcclusionGrid
         var c = c0;
         while (c < c1)
         {
-            var shows = _kinds[c] != Hidden;
-            var end = c + 1;
+            var shows = Shows(c);
+            var end = NextChange(c, c1, shows);
             if (shows)
             {
+                // A short gap with more showing after it is drawn with the run.
                 while (end < c1)
                 {
-                    if (_kinds[end] != Hidden) { end++; continue; }
-                    var gapEnd = end;
-                    while (gapEnd < c1 && _kinds[gapEnd] == Hidden && gapEnd - end <= GapDrawn) gapEnd++;
+                    var gapEnd = NextChange(end, c1, false);
                     if (gapEnd - end > GapDrawn || gapEnd >= c1) break;
-                    end = gapEnd;
+                    end = NextChange(gapEnd, c1, true);
                 }
             }
-            else
-            {
-                while (end < c1 && _kinds[end] == Hidden) end++;
-            }
-            Add(ref _row, ref count, new Run(c, end, shows, false, r));
+            Add(ref _row, ref count, new Run(c, end, shows, r));
             c = end;
         }
         return count;
     }
 
+    /// <summary>The first column from <paramref name="c"/> on whose showing differs from <paramref name="shows"/>, or c1.</summary>
+    private int NextChange(int c, int c1, bool shows)
+    {
+        while (c < c1)
+        {
+            var w = c >> 6;
+            var word = shows ? ~_shows[w] : _shows[w];
+            word &= ulong.MaxValue << (c & 63);
+            if (word != 0) return Math.Min(c1, (w << 6) + BitOperations.TrailingZeroCount(word));
+            c = (w + 1) << 6;
+        }
+        return c1;
+    }
+
     /// <summary>Open pieces whose run this row repeats grow down; the others are emitted and this row's new runs open.</summary>
     private int Continue(int openCount, int rowCount, int r, float x0, float y0, float x1, float y1, int c0, int c1, int r0)
     {
-        int o = 0, n = 0;
+        var o = 0;
         // Both lists are ordered by column and each covers c0..c1: walk them together.
-        while (n < rowCount)
+        for (var n = 0; n < rowCount; n++)
         {
             var run = _row[n];
             while (o < openCount && _open[o].C0 < run.C0) Emit(_open[o++], r, x0, y0, x1, y1, c0, c1, r0, int.MaxValue);
-            if (o < openCount && _open[o].C0 == run.C0 && _open[o].C1 == run.C1 && _open[o].Shows == run.Shows && _open[o].Solid == run.Solid)
+            if (o < openCount && _open[o].C0 == run.C0)
             {
-                _row[n] = _open[o++];
+                if (_open[o].C1 == run.C1 && _open[o].Shows == run.Shows) _row[n] = _open[o];
+                else Emit(_open[o], r, x0, y0, x1, y1, c0, c1, r0, int.MaxValue);
+                o++;
             }
-            else if (o < openCount && _open[o].C0 == run.C0)
-            {
-                Emit(_open[o++], r, x0, y0, x1, y1, c0, c1, r0, int.MaxValue);
-            }
-            n++;
         }
         while (o < openCount) Emit(_open[o++], r, x0, y0, x1, y1, c0, c1, r0, int.MaxValue);
         (_open, _row) = (_row, _open);
@@ -195,7 +274,7 @@ internal sealed class OcclusionGrid
         var top = run.R0 == r0 ? y0 : _y + run.R0 * CellSize;
         var bottom = rEnd >= r1 ? y1 : _y + rEnd * CellSize;
         if (PieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieces.Length * 2);
-        _pieces[PieceCount++] = new Piece(left, top, right, bottom, run.Shows, run.Solid);
+        _pieces[PieceCount++] = new Piece(left, top, right, bottom, run.Shows);
     }
 
     private static void Add(ref Run[] runs, ref int count, Run run)

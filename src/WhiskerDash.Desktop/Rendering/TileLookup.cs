@@ -37,22 +37,45 @@ internal readonly struct TileLookup
         return new TileLookup(tiles, px, flipX ? x1 : x0, flipX ? -kx : kx, flipY ? y1 : y0, flipY ? -ky : ky);
     }
 
-    /// <summary>Clear, solid or mixed over the screen box (which lies within the picture).</summary>
-    public byte Over(float sx0, float sy0, float sx1, float sy1)
+    /// <summary>False when one kind holds for the whole picture (<see cref="Whole"/>).</summary>
+    public bool Tiled => _tiles is not null;
+    public byte Whole => _whole;
+
+    /// <summary>The tile columns under the screen span sx0..sx1 (which lies within the picture).</summary>
+    public void Columns(float sx0, float sx1, out int t0, out int t1)
+    {
+        t0 = Tile((sx0 - _originX) * _scaleX, _across);
+        t1 = Tile((sx1 - _originX) * _scaleX, _across);
+        if (t0 > t1) (t0, t1) = (t1, t0);
+    }
+
+    /// <summary>The tile rows under the screen span sy0..sy1 (which lies within the picture).</summary>
+    public void Rows(float sy0, float sy1, out int u0, out int u1)
+    {
+        u0 = Tile((sy0 - _originY) * _scaleY, _down);
+        u1 = Tile((sy1 - _originY) * _scaleY, _down);
+        if (u0 > u1) (u0, u1) = (u1, u0);
+    }
+
+    /// <summary>Clear, solid or mixed over tile columns t0..t1 and rows u0..u1.</summary>
+    public byte Kind(int t0, int t1, int u0, int u1)
     {
         if (_tiles is null) return _whole;
-        var t0 = Tile((sx0 - _originX) * _scaleX, _across);
-        var t1 = Tile((sx1 - _originX) * _scaleX, _across);
-        var u0 = Tile((sy0 - _originY) * _scaleY, _down);
-        var u1 = Tile((sy1 - _originY) * _scaleY, _down);
-        if (t0 > t1) (t0, t1) = (t1, t0);
-        if (u0 > u1) (u0, u1) = (u1, u0);
         var first = _tiles[u0 * _across + t0];
-        if (first == SpriteOpacity.Mixed) return first;
+        if (first == SpriteOpacity.Mixed || (t0 == t1 && u0 == u1)) return first;
         for (var v = u0; v <= u1; v++)
             for (var t = t0; t <= t1; t++)
                 if (_tiles[v * _across + t] != first) return SpriteOpacity.Mixed;
         return first;
+    }
+
+    /// <summary>Clear, solid or mixed over the screen box (which lies within the picture).</summary>
+    public byte Over(float sx0, float sy0, float sx1, float sy1)
+    {
+        if (_tiles is null) return _whole;
+        Columns(sx0, sx1, out var t0, out var t1);
+        Rows(sy0, sy1, out var u0, out var u1);
+        return Kind(t0, t1, u0, u1);
     }
 
     private static int Tile(float texel, int count) => Math.Clamp((int)MathF.Floor(texel / SpriteOpacity.TileSize), 0, count - 1);
