@@ -29,7 +29,7 @@ internal static class SceneRenderBenchmark
     /// <summary>The daily run's ghost and captions may cost this much over the same run without them, and no bytes.</summary>
     public const double GhostCostTarget = 0.05;
     private static readonly DateOnly BenchDay = new(2026, 12, 24);
-    private const int Warmup = 60;
+    private const int Warmup = 60, MostWarmup = 600;
     private const int Block = 20;
     private const int CaptionEvery = 60;
     private const string Plain = "daily", Dressed = "daily + ghost + captions";
@@ -44,7 +44,7 @@ internal static class SceneRenderBenchmark
         public Samples Tick { get; } = new();
         public double Quads, Clear, Hidden, Drawn;
         public int Frames;
-        public long Bytes;
+        public long Bytes, RenderBytes;
     }
 
     public static int Run(BenchArgs args, TextWriter output, Log log)
@@ -101,10 +101,13 @@ internal static class SceneRenderBenchmark
                 engine.Tick(HeadlessGame.Frame);
                 var ticked = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 renderer.DrawOnlyWhatShows = shown;
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
                 window.BeginFrame();
                 renderer.Render(engine.DrawList, engine.Atlas);
                 window.EndFrame();
-                if (shown) c.Tick.Add(ticked);
+                if (!shown) return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                c.RenderBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                c.Tick.Add(ticked);
                 return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
             double Reference(bool fill)
@@ -118,7 +121,11 @@ internal static class SceneRenderBenchmark
                 return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
 
-            for (var i = 0; i < Warmup; i++) { GameFrame(i % 2 == 0); Reference(true); Reference(false); }
+            // The scene's opening fade (a see-through sheet over the whole view, about 1.5 s) is no
+            // steady frame of it: measuring starts once the sheet is gone.
+            for (var i = 0; i < Warmup || (Fading() && i < MostWarmup); i++) { GameFrame(i % 2 == 0); Reference(true); Reference(false); }
+            c.Tick.Clear();
+            c.RenderBytes = 0;
             for (var done = 0; done < frames; done += Block)
             {
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -142,16 +149,18 @@ internal static class SceneRenderBenchmark
             if (name != "warm-up") cases.Add(c);
         }
 
-        output.WriteLine($"scene render: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, vsync off, {frames} frames per case after {Warmup} unmeasured, in blocks of {Block} " +
+        output.WriteLine($"scene render: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, vsync off, {frames} frames per case after {Warmup} unmeasured and the scene's fade-in, in blocks of {Block} " +
                          "interleaved with the same scene drawn plain, the one-fill frame and the empty frame; a frame is tick + draw + swap; " +
-                         "views = screens of pictures a frame (text left out), clear = of them fully transparent, hidden = under opaque ones in front, drawn = what is rasterised now");
-        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "B/frame");
+                         "views = screens of pictures a frame (text left out), clear = of them fully transparent, hidden = under opaque ones in front, drawn = what is rasterised now; " +
+                         "B/frame = bytes allocated a frame (tick and drawing), drawing B = of them in the renderer and the buffer swap");
+        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "B/frame", "drawing B");
         var met = true;
         foreach (var c in cases)
         {
             var f = c.OneFill.Median;
             table.Row(c.Name, c.Shown.Median, c.Shown.P99, Math.Round(c.Shown.Median / f, 2), Math.Round(c.Shown.P99 / f, 2), c.Plain.Median, f, c.Empty.Median, c.Tick.Median,
-                Math.Round(c.Quads / c.Frames, 2), Math.Round(c.Clear / c.Frames, 2), Math.Round(c.Hidden / c.Frames, 2), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.Bytes / (double)c.Frames, 1));
+                Math.Round(c.Quads / c.Frames, 2), Math.Round(c.Clear / c.Frames, 2), Math.Round(c.Hidden / c.Frames, 2), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.Bytes / (double)c.Frames, 1),
+                Math.Round(c.RenderBytes / (double)c.Frames, 1));
             if (c.Name.StartsWith("daily", StringComparison.Ordinal)) continue;
             met &= c.Shown.Median <= MedianTarget * f && c.Shown.P99 <= P99Target * f && c.Drawn / c.Frames <= OverdrawTarget;
         }
@@ -176,6 +185,7 @@ internal static class SceneRenderBenchmark
                 .Add("plain_p99_ms", c.Plain.P99)
                 .Add("tick_median_ms", c.Tick.Median)
                 .Add("bytes_per_frame", c.Bytes / (double)c.Frames)
+                .Add("drawing_bytes_per_frame", c.RenderBytes / (double)c.Frames)
                 .ToString());
         }
         var summary = new JsonLineWriter().Add("bench", "render").Add("frames", frames).Add("targets_met", met).Add("ghost_target_met", ghostMet);
@@ -183,6 +193,8 @@ internal static class SceneRenderBenchmark
         output.WriteLine(summary.ToString());
         return 0;
     }
+
+    private static bool Fading() => SceneFader.instance is { FadeImg.enabled: true } fader && WhiskerDash.Platform.Core.Liveness.IsAlive(fader);
 
     /// <summary>The daily run's recording so far becomes the day's ghost for the next case.</summary>
     private static void SaveGhost(WhiskerDash.Platform.Core.Engine engine)
