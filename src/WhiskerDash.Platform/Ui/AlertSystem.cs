@@ -155,6 +155,9 @@ public sealed class AlertSystem : EngineSystem
                 text.fontSize = 48;
                 text.bold = true;
                 text.raycastTarget = false;
+                // White alone is faint on the orange button.
+                text.outlineWidth = 3;
+                text.outlineColor = new Color(0.2f, 0.13f, 0.1f);
                 _labels[i] = text;
             }
         }
