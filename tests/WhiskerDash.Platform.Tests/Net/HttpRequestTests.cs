@@ -102,12 +102,9 @@ public sealed class HttpRequestTests : IDisposable
     [Fact]
     public void A_refused_connection_is_an_error_with_a_reason()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
+        using var closed = new RefusingPort();
 
-        var request = Exchange($"http://127.0.0.1:{port}/auth/signup");
+        var request = Exchange($"{closed.Url}/auth/signup");
 
         Assert.Equal(HttpRequestState.Error, request.State);
         Assert.Equal(0, request.StatusCode);
