@@ -13,7 +13,10 @@ internal static class HoldReleaseTrack
 {
     private static readonly (double hold, double rest)[] Pattern = [(1.5, 2.0), (0.6, 1.2), (3.0, 2.5), (0.3, 0.9), (2.2, 1.6)];
 
-    public static InputTrack For(double seconds, double firstAt = 1.0)
+    public static InputTrack For(double seconds, double firstAt = 1.0) => InputTrack.Parse(Script(seconds, firstAt));
+
+    /// <summary>The same track as the game's <c>--input</c> script.</summary>
+    public static string Script(double seconds, double firstAt = 1.0)
     {
         var script = new StringBuilder();
         var t = firstAt;
@@ -24,6 +27,6 @@ internal static class HoldReleaseTrack
             script.Append(CultureInfo.InvariantCulture, $"hold@{t:0.###}-{t + hold:0.###}");
             t += hold + rest;
         }
-        return InputTrack.Parse(script.ToString());
+        return script.ToString();
     }
 }
