@@ -32,6 +32,7 @@ internal sealed class WindowHost
     private readonly Log _log;
     private readonly PreferenceStoreOptions? _storeOptions;
     private volatile bool _stopRequested;
+    private SceneSwitchTimes? _switchTimes;
 
     public WindowHost(LaunchOptions options, DesktopSettings settings, string dataDir, Log log, PreferenceStoreOptions? storeOptions = null)
     {
@@ -109,8 +110,14 @@ internal sealed class WindowHost
             windowMode.IsFullscreen = window.Fullscreen;
             engine.TextMeasurer = renderer.Measurer;
             var drawing = renderer;
-            engine.Scenes.sceneLoaded += _ => drawing.SceneStarted();
+            var switches = _switchTimes = new SceneSwitchTimes(_log, AtlasTextures.SettleFrames + 30);
+            engine.Scenes.sceneLoaded += scene =>
+            {
+                drawing.SceneStarted();
+                switches.SceneStarted(scene.name);
+            };
             drawing.SceneStarted();
+            switches.SceneStarted(engine.Scenes.Active.name);
             if (!WindowIcon.TrySet(engine.Atlas)) _log.Debug($"no \"{WindowIcon.SpriteName}\" sprite in the atlas; the window keeps the default icon");
 
             return Loop(window, engine, renderer, view);
@@ -145,6 +152,7 @@ internal sealed class WindowHost
             var shotDue = _options.ScreenshotPath is not null && engine.Time.unscaledTime >= _options.ScreenshotAfter - 1e-4;
             var shotSaved = shotDue && ScreenCapture.SavePng(_options.ScreenshotPath!, _log);
             window.EndFrame();
+            _switchTimes?.Frame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
 
             if (firstFrame)
             {

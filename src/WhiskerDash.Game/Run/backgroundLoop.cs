@@ -36,7 +36,8 @@ public sealed class backgroundLoop : Behaviour
         var w = obj.GetComponent<SpriteRenderer>().WorldWidth() - choke;
         if (w <= 0) return;
         var n = (int)Math.Ceiling(2 * screenBounds.X / w);
-        var working = Instantiate(obj);
+        // Made beside the layer, so a layer of a scenery not shown stays out of sight (and its art off the GPU) for the frame this copy lives.
+        var working = Instantiate(obj, obj.transform.parent, worldPositionStays: true);
         for (var i = 0; i <= n; i++)
         {
             var tile = Instantiate(working);

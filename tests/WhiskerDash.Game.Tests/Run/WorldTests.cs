@@ -178,6 +178,27 @@ public class WorldTests(GameArtFixture art) : IClassFixture<GameArtFixture>
         Assert.All(layers, l => Assert.Equal(tiles[l], l.GetComponentsInChildren<SpriteRenderer>().Length));
     }
 
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void From_the_first_frame_a_run_draws_the_art_of_its_own_scenery_only(string mode)
+    {
+        // The renderer keeps on the GPU the atlas pages a scene draws from, one scenery each: a
+        // layer of another scenery drawn for a single frame would upload its page for nothing.
+        var h = new GameHarness(3, null, new GameBootOptions { WithoutArt = true, Invulnerable = true, Level = 15, LevelType = "Outdoor" });
+        h.Engine.Atlas = art.Atlas;
+        h.Start(mode == "level" ? "Jungle" : "EndlessGamePlay");
+        var shown = h.Get<CameraFollow>().bgs.Single(b => b.activeSelf).name["Scenery ".Length..];
+
+        // The start runs the scene's first frame; its list is still there.
+        for (var frame = 0; frame < 3; frame++, h.RunFrames(1))
+        {
+            var sceneries = new HashSet<string>();
+            foreach (var c in h.Engine.DrawList.World)
+                if (c.Sprite?.name.Split('/') is ["Scenery" or "Hurdles", var scenery, _]) sceneries.Add(scenery);
+            Assert.Equal([shown], sceneries);
+        }
+    }
+
     private static void AssertCovers(GameObject layer, float left, float right, int frame)
     {
         var tiles = layer.GetComponentsInChildren<SpriteRenderer>();
