@@ -14,11 +14,6 @@ namespace WhiskerDash.Desktop.Rendering;
 internal sealed class OcclusionGrid
 {
     public const float CellSize = 8f;
-    /// <summary>
-    /// A gap of this many cells or fewer between showing runs of a row is drawn too: a piece more
-    /// costs the rasteriser about what drawing that much area does.
-    /// </summary>
-    public const int GapDrawn = 4;
 
     // A bit a cell, rows of whole 64-bit words.
     private ulong[] _covered = [], _shows = [];
@@ -206,7 +201,7 @@ internal sealed class OcclusionGrid
 
     private bool Shows(int c) => (_shows[c >> 6] & (1UL << (c & 63))) != 0;
 
-    /// <summary>The row's cells as runs (showing ones with short gaps drawn with them), into <see cref="_row"/>.</summary>
+    /// <summary>The row's cells as runs that show and runs that do not, into <see cref="_row"/>.</summary>
     private int RowRuns(int c0, int c1, int r)
     {
         var count = 0;
@@ -215,16 +210,6 @@ internal sealed class OcclusionGrid
         {
             var shows = Shows(c);
             var end = NextChange(c, c1, shows);
-            if (shows)
-            {
-                // A short gap with more showing after it is drawn with the run.
-                while (end < c1)
-                {
-                    var gapEnd = NextChange(end, c1, false);
-                    if (gapEnd - end > GapDrawn || gapEnd >= c1) break;
-                    end = NextChange(gapEnd, c1, true);
-                }
-            }
             Add(ref _row, ref count, new Run(c, end, shows, r));
             c = end;
         }

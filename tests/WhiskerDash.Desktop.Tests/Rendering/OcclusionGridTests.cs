@@ -42,7 +42,7 @@ public class OcclusionGridTests
     public void Only_pieces_wholly_hidden_or_clear_are_left_out()
     {
         var grid = NewGrid();
-        // An opaque block in front, wider than the gaps drawn anyway, off the cell edges.
+        // An opaque block in front, off the cell edges.
         var front = (X0: 10 + 1.5f * C, Y0: 5 + 1.5f * C, X1: 10 + 10.5f * C, Y1: 5 + 5.5f * C);
         grid.VisitPicture(front.X0, front.Y0, front.X1, front.Y1, TileLookup.Uniform(true), hides: true);
         var visit = grid.VisitPicture(10, 5, 110, 65, TileLookup.Uniform(true), hides: true);
