@@ -34,6 +34,8 @@ internal sealed unsafe class OneFillFrame : IDisposable
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
     }
 
+    public Texture2D Texture => _texture;
+
     public void Draw()
     {
         Raylib.ClearBackground(Raylib_cs.Color.Black);
