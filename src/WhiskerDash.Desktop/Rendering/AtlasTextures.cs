@@ -100,7 +100,8 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
     public void SceneStarted()
     {
         _settleAt = _frame + SettleFrames;
-        _collectAt = _frame;
+        // Its second frame: the first one shows sooner, and the fader still covers the second.
+        _collectAt = _frame + 1;
     }
 
     /// <summary>
@@ -115,7 +116,7 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         var released = 0;
         foreach (var page in _atlas.Pages)
             if (page.IsResident && page.Release()) released++;
-        // A scene's first frame is under its fader: collect there what loading it (and the scene before)
+        // A scene opens under its fader: collect in its second frame what loading it (and the scene before)
         // left behind, and any page pixels just released, since a game that allocates nothing per frame
         // would keep that garbage for good. Aggressive: a plain collection keeps the freed regions committed.
         if (released > 0 || _frame == _collectAt)
@@ -127,7 +128,7 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
             log.Debug($"atlas: {released} page(s) released from memory; managed heap {gc.HeapSizeBytes >> 20} MB, committed {gc.TotalCommittedBytes >> 20} MB after a {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms collection");
         }
         // glibc keeps what the driver freed (textures let go, staging) for reuse unless told otherwise.
-        if (released > 0 || freed || _readThisFrame || _frame == _collectAt) NativeHeap.Trim();
+        if (released > 0 || freed || _readThisFrame || _frame == _collectAt) NativeHeap.TrimSoon();
         _readThisFrame = false;
         _frame++;
     }

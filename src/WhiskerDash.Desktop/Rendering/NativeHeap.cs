@@ -10,7 +10,23 @@ internal static partial class NativeHeap
 {
     private static bool _unavailable = !OperatingSystem.IsLinux();
 
-    /// <summary>Returns free native heap memory to the system; does nothing where glibc is not the allocator.</summary>
+    private static int _queued;
+
+    /// <summary>
+    /// Returns free native heap memory to the system, on a worker (it walks every arena, milliseconds
+    /// that a frame should not wait for); does nothing where glibc is not the allocator.
+    /// </summary>
+    public static void TrimSoon()
+    {
+        if (_unavailable || Interlocked.Exchange(ref _queued, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            Volatile.Write(ref _queued, 0);
+            Trim();
+        }, null);
+    }
+
+    /// <summary>Returns free native heap memory to the system now.</summary>
     public static void Trim()
     {
         if (_unavailable) return;

@@ -16,6 +16,9 @@ public delegate byte[]? PageRedraw(int page);
 /// </summary>
 internal sealed unsafe class CachedPage(string path, int index, int length, ulong checksum, Log? log, PageRedraw? redraw) : IPageSource
 {
+    /// <summary>Under the large-object size, a multiple of the checksum's block.</summary>
+    private const int CheckPiece = 64 * 1024;
+
     public void Read(PixelsUse use)
     {
         ArgumentNullException.ThrowIfNull(use);
@@ -59,11 +62,45 @@ internal sealed unsafe class CachedPage(string path, int index, int length, ulon
         }
     }
 
-    /// <summary>Reads and checks the file once, without keeping the pixels; what is wrong with it, or null.</summary>
+    /// <summary>
+    /// Reads and checks the file once, a small piece at a time, so checking every page at the start
+    /// maps no page-sized memory (unmapping tens of megabytes stalls every thread that faults meanwhile);
+    /// what is wrong with it, or null.
+    /// </summary>
     public string? Check()
     {
-        using var buffer = new PageBuffer(length);
-        return TryRead(buffer.Span);
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
+            var size = RandomAccess.GetLength(handle);
+            if (size != length) return $"has {size} bytes, not {length}";
+            var piece = new byte[CheckPiece];
+            var sum = new PixelChecksum.Stream();
+            long at = 0;
+            while (at < length)
+            {
+                var want = (int)Math.Min(CheckPiece, length - at);
+                var got = 0;
+                while (got < want)
+                {
+                    var n = RandomAccess.Read(handle, piece.AsSpan(got, want - got), at + got);
+                    if (n == 0) return $"ended after {at + got} bytes";
+                    got += n;
+                }
+                at += want;
+                if (at < length) sum.AddBlocks(piece.AsSpan(0, want));
+                else return sum.Finish(piece.AsSpan(0, want)) == checksum ? null : "checksum does not match";
+            }
+            return sum.Finish([]) == checksum ? null : "checksum does not match";
+        }
+        catch (FileNotFoundException)
+        {
+            return "is missing";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not be read ({e.Message})";
+        }
     }
 
     private byte[] Repair(string problem)
