@@ -40,13 +40,26 @@ public class GhostFrameCostTests
         Assert.True(File.Exists(ghostFile));
         var kept = File.ReadAllBytes(ghostFile);
 
-        File.Delete(ghostFile);
-        var (without, spritesWithout) = Measure(folder.Path);
-        File.WriteAllBytes(ghostFile, kept);
-        var (with, spritesWith) = Measure(folder.Path);
+        // Each side is measured three times, each in a fresh game, and its least kept: on a busy
+        // machine one measurement now and then carries a kilobyte that is not the ghost's (seen:
+        // 1,176 bytes once in about 30 full runs; the same run otherwise allocates the same bytes
+        // to the byte). A cost of the ghost, per frame or once per run, is in every measurement.
+        var withouts = new List<long>();
+        var withs = new List<long>();
+        int spritesWithout = 0, spritesWith = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            File.Delete(ghostFile);
+            (var bytes, spritesWithout) = Measure(folder.Path);
+            withouts.Add(bytes);
+            File.WriteAllBytes(ghostFile, kept);
+            (bytes, spritesWith) = Measure(folder.Path);
+            withs.Add(bytes);
+        }
+        var (with, without) = (withs.Min(), withouts.Min());
 
         Assert.Equal(spritesWithout + 1, spritesWith); // the ghost was there
         // Less than a byte a frame: a ghost that allocated anything each frame would add tens.
-        Assert.True(with - without < Frames, $"{with} bytes with the ghost, {without} without, over {Frames} frames");
+        Assert.True(with - without < Frames, $"bytes over {Frames} frames with the ghost: {string.Join(", ", withs)}; without: {string.Join(", ", withouts)}");
     }
 }
