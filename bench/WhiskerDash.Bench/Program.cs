@@ -15,7 +15,7 @@ public static class Program
           render-sprites  the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts
           render-scenes   whole frames of the level and endless scenes against an empty one   [--frames 600]
           render-fill     a screen-filling quad drawn whole, unblended, through scissor boxes or cut into pieces (needs a display)
-          startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7] [--exe PUBLISHED_FOLDER] [--target 0.5]
+          startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7] [--exe PUBLISHED_FOLDER] [--target 0.5] [--phases]
           memory    the windowed game's working set during an endless run (needs a display)   [--minutes 5] [--seed N] [--scene NAME] [--exe PUBLISHED_FOLDER]
           load      the account service over loopback: table GETs, logins, redemptions   [--seconds 5] [--accounts 1000] [--requests 10000] [--postgres CONNECTION] [--only tables|login|redeem]
         """;

@@ -10,7 +10,8 @@ namespace WhiskerDash.Bench.Desktop;
 /// Process start to first drawn frame: launches the game several times into a fresh data folder
 /// (each exits through a screenshot a moment later) and reads the time the game itself logs for
 /// its first frame. The first launch renders the art (cold cache); the later ones read it back.
-/// <c>--exe</c> times another build of the game, such as a published folder.
+/// <c>--exe</c> times another build of the game, such as a published folder; <c>--phases</c>
+/// launches it with <c>--verbose</c> and splits each warm start into its phases.
 /// </summary>
 public static partial class StartupBenchmark
 {
@@ -21,6 +22,7 @@ public static partial class StartupBenchmark
     {
         var runs = (int)args.Number("runs", 7, 2, 100);
         var target = args.Number("target", WarmTargetSeconds, 0.01, 60);
+        var phases = args.Has("phases");
         var exe = args.Text("exe") is { } given
             ? Path.GetFullPath(Directory.Exists(given) ? Path.Combine(given, "WhiskerDash") : given)
             : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "WhiskerDash.exe" : "WhiskerDash");
@@ -33,6 +35,7 @@ public static partial class StartupBenchmark
         var dataDir = Path.Combine(Path.GetTempPath(), "whiskerdash-startup-" + Environment.ProcessId);
         var seconds = new List<double>();
         var walls = new List<double>();
+        var split = new List<StartupPhases>();
         try
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
@@ -40,6 +43,7 @@ public static partial class StartupBenchmark
             {
                 var info = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
                 foreach (var a in new[] { "--data-dir", dataDir, "--screenshot", Path.Combine(dataDir, "first.png"), "--after", "0.2" }) info.ArgumentList.Add(a);
+                if (phases) info.ArgumentList.Add("--verbose");
                 var watch = Stopwatch.StartNew();
                 using var process = Process.Start(info)!;
                 var stderr = process.StandardError.ReadToEndAsync();
@@ -53,6 +57,7 @@ public static partial class StartupBenchmark
                     return 1;
                 }
                 seconds.Add(double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+                if (phases && i > 0) split.Add(StartupPhases.Read(stderr.Result));
             }
         }
         finally
@@ -68,8 +73,22 @@ public static partial class StartupBenchmark
         for (var i = 0; i < runs; i++) table.Row(i == 0 ? "1 (cold art cache)" : $"{i + 1}", seconds[i], walls[i]);
         output.WriteLine($"start-up of {exe}: {runs} launches into a fresh data folder; target warm <= {target} s; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
         table.WriteTo(output);
+        var phaseMedians = new double[StartupPhases.Names.Length];
+        if (split.Count > 0)
+        {
+            var parts = new List<string>();
+            for (var p = 0; p < phaseMedians.Length; p++)
+            {
+                var samples = new Samples();
+                foreach (var s in split)
+                    if (!double.IsNaN(s[p])) samples.Add(s[p]);
+                phaseMedians[p] = samples.Count > 0 ? samples.Median : double.NaN;
+                parts.Add($"{StartupPhases.Names[p]} {phaseMedians[p]:0.000}");
+            }
+            output.WriteLine($"warm phases (median s, --verbose): {string.Join(", ", parts)}");
+        }
         output.WriteLine($"cold {cold:0.000} s; warm median {warm.Median:0.000} s (min {seconds.Skip(1).Min():0.000}, max {warm.Max:0.000}) -> {(warm.Median <= target ? "met" : "MISSED")}");
-        output.WriteLine(new JsonLineWriter()
+        var json = new JsonLineWriter()
             .Add("bench", "startup")
             .Add("exe", exe)
             .Add("runs", runs)
@@ -83,8 +102,11 @@ public static partial class StartupBenchmark
             .Add("warm_first_frame_s", seconds[1])
             .Add("warm_median_first_frame_s", warm.Median)
             .Add("warm_max_first_frame_s", warm.Max)
-            .Add("target_met", warm.Median <= target)
-            .ToString());
+            .Add("target_met", warm.Median <= target);
+        // With --phases: the warm launches' median of each phase.
+        if (split.Count > 0)
+            for (var p = 0; p < phaseMedians.Length; p++) json.Add(StartupPhases.Names[p] + "_s", phaseMedians[p]);
+        output.WriteLine(json.ToString());
         return 0;
     }
 
