@@ -11,7 +11,7 @@ namespace WhiskerDash.Platform.Graphics;
 /// </summary>
 public readonly record struct SpriteOpacity(RectI Solid, float ClearShare, byte[]? Tiles = null)
 {
-    public const int TileSize = 8;
+    public const int TileSize = 4;
     public const byte Mixed = 0, Clear = 1, SolidTile = 2;
 
     public static int TilesAcross(int pixels) => (pixels + TileSize - 1) / TileSize;

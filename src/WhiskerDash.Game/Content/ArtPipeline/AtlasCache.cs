@@ -15,7 +15,7 @@ public static class AtlasCache
 {
     public const string IndexFile = "art-atlas.index";
     private const string Magic = "WDART";
-    private const int FormatVersion = 4;
+    private const int FormatVersion = 5;
 
     public static string PageFile(int page) => $"art-atlas-{page}.rgba";
 
