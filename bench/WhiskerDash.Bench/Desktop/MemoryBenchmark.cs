@@ -10,11 +10,15 @@ namespace WhiskerDash.Bench.Desktop;
 /// The windowed game's working set during a long endless run: launches the game once to make the
 /// art cache in a fresh data folder, then again into a run of <c>--minutes</c> of real time (the
 /// soak's hold-and-release player, hurdles harmless) and reads the process's resident memory
-/// from /proc every second. Needs a display (xvfb-run) and Linux.
+/// from /proc every second. The figure is the reading once the run has lasted the minutes asked
+/// for; the game goes on a few seconds more and ends through a screenshot, whose buffers are not
+/// the run's. Needs a display (xvfb-run) and Linux.
 /// </summary>
 public static class MemoryBenchmark
 {
     public const double TargetMb = 250;
+    private const double StartAllowance = 1.5;
+    private const double Overrun = 10;
 
     internal static int Run(BenchArgs args, TextWriter output)
     {
@@ -35,6 +39,8 @@ public static class MemoryBenchmark
             return 2;
         }
         var seconds = minutes * 60;
+        // The game's clock starts after its window opens; this covers that.
+        var readAt = seconds + StartAllowance;
         var dataDir = Path.Combine(Path.GetTempPath(), "whiskerdash-memory-" + Environment.ProcessId);
         var loadBefore = LoadAverage();
         var samples = new List<(double At, long RssKb)>();
@@ -52,8 +58,8 @@ public static class MemoryBenchmark
             {
                 "--data-dir", dataDir, "--width", "1280", "--height", "720", "--scene", scene, "--invulnerable",
                 "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                "--input", HoldReleaseTrack.Script(seconds),
-                "--screenshot", Path.Combine(dataDir, "end.png"), "--after", seconds.ToString("0.###", CultureInfo.InvariantCulture),
+                "--input", HoldReleaseTrack.Script(seconds + Overrun),
+                "--screenshot", Path.Combine(dataDir, "end.png"), "--after", (seconds + Overrun).ToString("0.###", CultureInfo.InvariantCulture),
             };
             var failure = Launch(exe, run, process =>
             {
@@ -62,7 +68,9 @@ public static class MemoryBenchmark
                 {
                     var rss = StatusKb(process.Id, "VmRSS:");
                     if (rss <= 0) continue;
-                    samples.Add((clock.Elapsed.TotalSeconds, rss));
+                    var at = clock.Elapsed.TotalSeconds;
+                    samples.Add((at, rss));
+                    if (at > readAt && rollup.Length > 0) continue;
                     try { rollup = File.ReadAllText($"/proc/{process.Id}/smaps_rollup"); }
                     catch (IOException) { }
                 }
@@ -84,8 +92,13 @@ public static class MemoryBenchmark
         }
 
         var loadAfter = LoadAverage();
-        var last = samples[^1];
-        var peak = samples.Max(s => s.RssKb);
+        var last = samples.FirstOrDefault(s => s.At >= readAt);
+        if (last.RssKb == 0)
+        {
+            Console.Error.WriteLine($"memory: the game ended after {samples[^1].At:0.0} s, before its working set could be read at {readAt:0.0} s");
+            return 1;
+        }
+        var peak = samples.Where(s => s.At <= last.At).Max(s => s.RssKb);
         output.WriteLine($"working set of {exe} in \"{scene}\" (1280x720, seed {seed}), read every second for {minutes:0.##} minutes; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
         var table = new Table("after s", "working set MB");
         var step = Math.Max(10, seconds / 10);
@@ -93,7 +106,7 @@ public static class MemoryBenchmark
         table.Row(last.At.ToString("0.0", CultureInfo.InvariantCulture), Mb(last.RssKb).ToString("0.0", CultureInfo.InvariantCulture));
         table.WriteTo(output);
         long Rollup(string key) => RollupKb(rollup, key);
-        output.WriteLine($"at the end: {Mb(last.RssKb):0.0} MB (anonymous {Mb(Rollup("Anonymous:")):0.0}, files {Mb(Rollup("Rss:") - Rollup("Anonymous:")):0.0}); peak {Mb(peak):0.0} MB; target < {TargetMb} MB -> {(Mb(last.RssKb) < TargetMb ? "met" : "MISSED")}");
+        output.WriteLine($"after {minutes:0.##} minutes of play: {Mb(last.RssKb):0.0} MB (anonymous {Mb(Rollup("Anonymous:")):0.0}, files {Mb(Rollup("Rss:") - Rollup("Anonymous:")):0.0}); peak {Mb(peak):0.0} MB; target < {TargetMb} MB -> {(Mb(last.RssKb) < TargetMb ? "met" : "MISSED")}");
         output.WriteLine(new JsonLineWriter()
             .Add("bench", "memory")
             .Add("exe", exe)
