@@ -55,6 +55,8 @@ public static class ArtLibrary
             try
             {
                 AtlasCache.Save(cacheDir, key, atlas, log, page => RedrawPage(atlas, page, sources, scale, log));
+                // Saved, the pages read their pixels from the cache like a cached start's: nothing keeps them in memory.
+                foreach (var page in atlas.Pages) page.Release();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -52,8 +52,9 @@ public class ArtLibraryTests
         using var dir = new TempFolder();
         var sources = TestSvg.SmallSet();
         var built = ArtLibrary.Load(sources, dir.Path, NewLog());
+        // Once saved, a built page lets go of its pixels too.
+        Assert.False(built.Pages[0].IsResident);
         var pixels = built.Pages[0].Rgba.ToArray();
-        // Once saved, a built page may let go of its pixels too.
         Assert.True(built.Pages[0].Release());
         var cached = ArtLibrary.Load(sources, dir.Path, NewLog());
         Assert.False(cached.Pages[0].IsResident);
