@@ -29,6 +29,7 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
     private int _settleAt = -1;
     private bool _readThisFrame;
     private int _collectAt = -1;
+    private int _firstFrame;
 
     /// <summary>How many times the atlas was taken up, at start and whenever its version changed (tests and the benchmark).</summary>
     public int Uploads { get; private set; }
@@ -61,12 +62,14 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         _usedIn = new int[_pageCount];
         Array.Fill(_usedIn, _frame);
         _failed = new bool[_pageCount];
+        _firstFrame = _frame;
         Uploads++;
     }
 
     /// <summary>
     /// Marks every page the list refers to as used by this scene and uploads the missing ones now,
     /// before drawing: a scene's first frames are under its fader, so that is where the cost goes.
+    /// The very first frame with an atlas uploads only what it draws, so the window shows at once.
     /// </summary>
     public void Use(DrawList list)
     {
@@ -80,7 +83,7 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         var page = sprite.Page;
         if ((uint)page >= (uint)_pages.Length) return;
         _usedIn[page] = _frame;
-        if (_pages[page].Id == 0 && !_failed[page]) Load(page);
+        if (_pages[page].Id == 0 && !_failed[page] && _frame != _firstFrame) Load(page);
     }
 
     /// <summary>The page's texture; false for a page that does not exist or could not be uploaded.</summary>
