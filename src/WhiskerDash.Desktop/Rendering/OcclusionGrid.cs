@@ -13,7 +13,8 @@ namespace WhiskerDash.Desktop.Rendering;
 /// </summary>
 internal sealed class OcclusionGrid
 {
-    public const float CellSize = 8f;
+    /// <summary>Cells are twice as tall as wide: the pieces are rows of cells, and fewer rows make fewer pieces.</summary>
+    public const float CellWidth = 8f, CellHeight = 16f;
 
     // A bit a cell, rows of whole 64-bit words.
     private ulong[] _covered = [], _shows = [];
@@ -52,8 +53,8 @@ internal sealed class OcclusionGrid
         _y = y;
         _right = x + width;
         _bottom = y + height;
-        _columns = Math.Max(0, (int)MathF.Ceiling(width / CellSize));
-        _rows = Math.Max(0, (int)MathF.Ceiling(height / CellSize));
+        _columns = Math.Max(0, (int)MathF.Ceiling(width / CellWidth));
+        _rows = Math.Max(0, (int)MathF.Ceiling(height / CellHeight));
         _words = (_columns + 63) / 64;
         var words = _words * _rows;
         if (_covered.Length < words) _covered = new ulong[words];
@@ -77,21 +78,21 @@ internal sealed class OcclusionGrid
     /// </summary>
     public Visit VisitPicture(float x0, float y0, float x1, float y1, in TileLookup tiles, bool hides)
     {
-        var c0 = Math.Max(0, (int)MathF.Floor((x0 - _x) / CellSize));
-        var c1 = Math.Min(_columns, (int)MathF.Ceiling((x1 - _x) / CellSize));
-        var r0 = Math.Max(0, (int)MathF.Floor((y0 - _y) / CellSize));
-        var r1 = Math.Min(_rows, (int)MathF.Ceiling((y1 - _y) / CellSize));
+        var c0 = Math.Max(0, (int)MathF.Floor((x0 - _x) / CellWidth));
+        var c1 = Math.Min(_columns, (int)MathF.Ceiling((x1 - _x) / CellWidth));
+        var r0 = Math.Max(0, (int)MathF.Floor((y0 - _y) / CellHeight));
+        var r1 = Math.Min(_rows, (int)MathF.Ceiling((y1 - _y) / CellHeight));
         var firstPiece = PieceCount;
         if (c0 >= c1 || r0 >= r1) return new Visit(0, 0, 0, 0, firstPiece, 0, false);
         var tiled = tiles.Tiled;
         _widthBefore[c0] = 0;
         for (var c = c0; c < c1; c++)
         {
-            var left = MathF.Max(x0, _x + c * CellSize);
-            var right = MathF.Min(x1, MathF.Min(_right, _x + (c + 1) * CellSize));
+            var left = MathF.Max(x0, _x + c * CellWidth);
+            var right = MathF.Min(x1, MathF.Min(_right, _x + (c + 1) * CellWidth));
             _widthBefore[c + 1] = _widthBefore[c] + MathF.Max(0, right - left);
             // Pixel centres lie half a pixel inside a cell, so a cell within the picture's edges is covered by it.
-            var inside = _x + c * CellSize >= x0 && MathF.Min(_right, _x + (c + 1) * CellSize) <= x1;
+            var inside = _x + c * CellWidth >= x0 && MathF.Min(_right, _x + (c + 1) * CellWidth) <= x1;
             if (inside) _insideBits[c >> 6] |= 1UL << (c & 63);
             else _insideBits[c >> 6] &= ~(1UL << (c & 63));
             if (tiled) tiles.Columns(left, right, out _t0[c], out _t1[c]);
@@ -103,10 +104,10 @@ internal sealed class OcclusionGrid
         var w1 = (c1 - 1) >> 6;
         for (var r = r0; r < r1; r++)
         {
-            var cy0 = MathF.Max(y0, _y + r * CellSize);
-            var cy1 = MathF.Min(y1, MathF.Min(_bottom, _y + (r + 1) * CellSize));
+            var cy0 = MathF.Max(y0, _y + r * CellHeight);
+            var cy1 = MathF.Min(y1, MathF.Min(_bottom, _y + (r + 1) * CellHeight));
             var height = MathF.Max(0, cy1 - cy0);
-            var fullRow = _y + r * CellSize >= y0 && MathF.Min(_bottom, _y + (r + 1) * CellSize) <= y1;
+            var fullRow = _y + r * CellHeight >= y0 && MathF.Min(_bottom, _y + (r + 1) * CellHeight) <= y1;
             int u0 = 0, u1 = 0;
             if (tiled) tiles.Rows(cy0, cy1, out u0, out u1);
             var whole = tiles.Whole;
@@ -178,12 +179,12 @@ internal sealed class OcclusionGrid
     private float WidthOf(ulong bits, int w, int c0, int c1)
     {
         if (bits == 0) return 0;
-        var width = BitOperations.PopCount(bits) * CellSize;
+        var width = BitOperations.PopCount(bits) * CellWidth;
         // Only the picture's first and last columns can be narrower than a cell.
         foreach (var c in (ReadOnlySpan<int>)[c0, c1 - 1])
         {
             if (c >> 6 != w || (bits & (1UL << (c & 63))) == 0) continue;
-            width -= CellSize - (_widthBefore[c + 1] - _widthBefore[c]);
+            width -= CellWidth - (_widthBefore[c + 1] - _widthBefore[c]);
             if (c0 == c1 - 1) break;
         }
         return width;
@@ -254,10 +255,10 @@ internal sealed class OcclusionGrid
     // Outer runs reach the picture's own edges, so the pieces of a picture cover exactly what it would.
     private void Emit(in Run run, int rEnd, float x0, float y0, float x1, float y1, int c0, int c1, int r0, int r1)
     {
-        var left = run.C0 == c0 ? x0 : _x + run.C0 * CellSize;
-        var right = run.C1 == c1 ? x1 : _x + run.C1 * CellSize;
-        var top = run.R0 == r0 ? y0 : _y + run.R0 * CellSize;
-        var bottom = rEnd >= r1 ? y1 : _y + rEnd * CellSize;
+        var left = run.C0 == c0 ? x0 : _x + run.C0 * CellWidth;
+        var right = run.C1 == c1 ? x1 : _x + run.C1 * CellWidth;
+        var top = run.R0 == r0 ? y0 : _y + run.R0 * CellHeight;
+        var bottom = rEnd >= r1 ? y1 : _y + rEnd * CellHeight;
         if (PieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieces.Length * 2);
         _pieces[PieceCount++] = new Piece(left, top, right, bottom, run.Shows);
     }

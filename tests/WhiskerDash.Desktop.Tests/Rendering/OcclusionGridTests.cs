@@ -8,7 +8,7 @@ namespace WhiskerDash.Desktop.Tests.Rendering;
 /// </summary>
 public class OcclusionGridTests
 {
-    private const float C = OcclusionGrid.CellSize;
+    private const float W = OcclusionGrid.CellWidth, H = OcclusionGrid.CellHeight;
 
     public static TheoryData<float, float, float, float> Boxes => new()
     {
@@ -24,7 +24,7 @@ public class OcclusionGridTests
     {
         var grid = NewGrid();
         // Something in front hides a block, so the picture is cut into pieces that show and pieces that do not.
-        grid.VisitPicture(10 + 2 * C, 5 + 2 * C, 10 + 9 * C, 5 + 5 * C, TileLookup.Uniform(true), hides: true);
+        grid.VisitPicture(10 + 2 * W, 5 + 1 * H, 10 + 9 * W, 5 + 3 * H, TileLookup.Uniform(true), hides: true);
         var visit = grid.VisitPicture(x0, y0, x1, y1, TileLookup.Uniform(false), hides: false);
         var pieces = grid.Pieces.Slice(visit.FirstPiece, visit.PieceCount).ToArray();
 
@@ -43,7 +43,7 @@ public class OcclusionGridTests
     {
         var grid = NewGrid();
         // An opaque block in front, off the cell edges.
-        var front = (X0: 10 + 1.5f * C, Y0: 5 + 1.5f * C, X1: 10 + 10.5f * C, Y1: 5 + 5.5f * C);
+        var front = (X0: 10 + 1.5f * W, Y0: 5 + 0.5f * H, X1: 10 + 10.5f * W, Y1: 5 + 2.5f * H);
         grid.VisitPicture(front.X0, front.Y0, front.X1, front.Y1, TileLookup.Uniform(true), hides: true);
         var visit = grid.VisitPicture(10, 5, 110, 65, TileLookup.Uniform(true), hides: true);
         var pieces = grid.Pieces.Slice(visit.FirstPiece, visit.PieceCount).ToArray();
@@ -58,9 +58,9 @@ public class OcclusionGridTests
                 Assert.True(shows || underFront, $"pixel ({px}, {py}) is left out but nothing covers it");
                 if (!shows) leftOut++;
             }
-        // The cells wholly inside the block: 8 by 3.
-        Assert.Equal(8 * 3 * C * C, leftOut);
-        Assert.Equal(8 * 3 * C * C, visit.Hidden, 1);
+        // The cells wholly inside the block: 8 across, 1 down.
+        Assert.Equal(8 * 1 * W * H, leftOut);
+        Assert.Equal(8 * 1 * W * H, visit.Hidden, 1);
         Assert.Equal(100 * 60 - leftOut, visit.Drawn, 1);
         Assert.True(grid.CoversAll);
     }
