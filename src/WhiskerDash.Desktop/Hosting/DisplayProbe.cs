@@ -39,6 +39,10 @@ public static partial class DisplayProbe
     // Xlib is not thread-safe before XInitThreads: two probes at once can fail each other.
     private static readonly object Gate = new();
 
+    // The last good connection stays open: an X server that resets when its last client leaves
+    // (Xvfb without -noreset) would otherwise reset right before the window connects, and drop it.
+    private static IntPtr _held;
+
     private static bool CanOpenX11()
     {
         lock (Gate)
@@ -46,7 +50,8 @@ public static partial class DisplayProbe
             {
                 var d = XOpenDisplay(IntPtr.Zero);
                 if (d == IntPtr.Zero) return false;
-                XCloseDisplay(d);
+                if (_held != IntPtr.Zero) XCloseDisplay(_held);
+                _held = d;
                 return true;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

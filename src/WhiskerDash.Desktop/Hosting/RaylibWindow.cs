@@ -28,8 +28,9 @@ internal sealed class RaylibWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         // An X server that resets when its last client leaves (Xvfb does unless run with -noreset)
-        // drops a client that connects during the reset ("Failed to open display"): the display
-        // probe's own connection has just closed, so a second try a moment later gets through.
+        // drops a client that connects during the reset ("Failed to open display"). The display
+        // probe keeps its connection open to prevent that; when the probe was not run, or another
+        // program's last client just left, a second try a moment later gets through.
         for (var attempt = 1; attempt < OpenAttempts && !Raylib.IsWindowReady(); attempt++)
         {
             log.Warn($"window: not opened (try {attempt} of {OpenAttempts}); trying again");
