@@ -136,9 +136,8 @@ public sealed class SettingsOverlay : Behaviour
     public void OnclickFullscreen()
     {
         var mode = Engine.GetSystem<WindowMode>();
-        var want = !(mode.Requested ?? mode.IsFullscreen);
-        GameSettings.SetFullscreen(Engine.Prefs, want);
-        mode.Request(want);
+        mode.Toggle();
+        GameSettings.SetFullscreen(Engine.Prefs, mode.Requested ?? mode.IsFullscreen);
         Sound_Manager.ClickIfSoundOn(Engine);
         Refresh();
     }

@@ -37,59 +37,42 @@ internal sealed unsafe class CachedPage(string path, int index, int length, ulon
     }
 
     /// <summary>Reads and checks the file into <paramref name="pixels"/>; what is wrong with it, or null.</summary>
-    public string? TryRead(Span<byte> pixels)
-    {
-        try
-        {
-            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
-            var size = RandomAccess.GetLength(handle);
-            if (size != length) return $"has {size} bytes, not {length}";
-            for (var read = 0; read < length;)
-            {
-                var n = RandomAccess.Read(handle, pixels[read..], read);
-                if (n == 0) return $"ended after {read} bytes";
-                read += n;
-            }
-            return PixelChecksum.Of(pixels) == checksum ? null : "checksum does not match";
-        }
-        catch (FileNotFoundException)
-        {
-            return "is missing";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"could not be read ({e.Message})";
-        }
-    }
+    public string? TryRead(Span<byte> pixels) => ReadChecked(pixels);
 
     /// <summary>
     /// Reads and checks the file once, a small piece at a time, so checking every page at the start
     /// maps no page-sized memory (unmapping tens of megabytes stalls every thread that faults meanwhile);
     /// what is wrong with it, or null.
     /// </summary>
-    public string? Check()
+    public string? Check() => ReadChecked(new byte[CheckPiece]);
+
+    /// <summary>
+    /// Reads the file through <paramref name="buffer"/>: the whole page, kept, or a piece reused for
+    /// each part in turn; what is wrong with it, or null.
+    /// </summary>
+    private string? ReadChecked(Span<byte> buffer)
     {
         try
         {
             using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
             var size = RandomAccess.GetLength(handle);
             if (size != length) return $"has {size} bytes, not {length}";
-            var piece = new byte[CheckPiece];
+            var whole = buffer.Length >= length;
             var sum = new PixelChecksum.Stream();
-            long at = 0;
+            var at = 0;
             while (at < length)
             {
-                var want = (int)Math.Min(CheckPiece, length - at);
-                var got = 0;
-                while (got < want)
+                var want = Math.Min(buffer.Length, length - at);
+                var piece = whole ? buffer.Slice(at, want) : buffer[..want];
+                for (var got = 0; got < want;)
                 {
-                    var n = RandomAccess.Read(handle, piece.AsSpan(got, want - got), at + got);
+                    var n = RandomAccess.Read(handle, piece[got..], at + got);
                     if (n == 0) return $"ended after {at + got} bytes";
                     got += n;
                 }
                 at += want;
-                if (at < length) sum.AddBlocks(piece.AsSpan(0, want));
-                else return sum.Finish(piece.AsSpan(0, want)) == checksum ? null : "checksum does not match";
+                if (at < length) sum.AddBlocks(piece);
+                else return sum.Finish(piece) == checksum ? null : "checksum does not match";
             }
             return sum.Finish([]) == checksum ? null : "checksum does not match";
         }
