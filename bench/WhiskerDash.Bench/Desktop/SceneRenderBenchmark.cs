@@ -42,7 +42,10 @@ internal static class SceneRenderBenchmark
         public Samples OneFill { get; } = new();
         public Samples Empty { get; } = new();
         public Samples Tick { get; } = new();
-        public double Quads, Clear, Hidden, Drawn;
+        public Samples Plan { get; } = new();
+        public Samples World { get; } = new();
+        public Samples Ui { get; } = new();
+        public double Pieces, Quads, Clear, Hidden, Drawn;
         public int Frames;
         public long Bytes, RenderBytes;
     }
@@ -57,6 +60,7 @@ internal static class SceneRenderBenchmark
         window.UpdateView(view);
         using var renderer = new RaylibRenderer(view, log, FontFinder.Find());
         using var oneFill = new OneFillFrame(view);
+        var traceFolder = args.Text("trace");
         var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
         var empty = new DrawList();
         // The daily cases keep their ghost here: the first records it, the second runs beside it.
@@ -90,6 +94,8 @@ internal static class SceneRenderBenchmark
             var captions = name == Dressed;
             if (daily) engine.Prefs.SetInt(SettingKeys.Captions, captions ? 1 : 0);
             var captionFrame = 0;
+            var measuring = false;
+            using var trace = TraceFile(traceFolder, name);
 
             double GameFrame(bool shown)
             {
@@ -104,11 +110,18 @@ internal static class SceneRenderBenchmark
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 window.BeginFrame();
                 renderer.Render(engine.DrawList, engine.Atlas);
+                var submitted = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 window.EndFrame();
                 if (!shown) return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 c.RenderBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 c.Tick.Add(ticked);
-                return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // Written after the frame's bytes are counted, and not counted in any case's bytes.
+                if (measuring && trace is not null)
+                {
+                    trace.WriteLine(FormattableString.Invariant($"{total:F3},{ticked:F3},{renderer.LastPlanMs:F3},{renderer.LastWorldMs:F3},{renderer.LastUiMs:F3},{total - submitted:F3},{renderer.LastPieces},{renderer.LastDrawn},{renderer.LastFill.DrawnScreens:F3}"));
+                }
+                return total;
             }
             double Reference(bool fill)
             {
@@ -125,6 +138,7 @@ internal static class SceneRenderBenchmark
             // steady frame of it: measuring starts once the sheet is gone.
             for (var i = 0; i < Warmup || (Fading() && i < MostWarmup); i++) { GameFrame(i % 2 == 0); Reference(true); Reference(false); }
             c.Tick.Clear();
+            measuring = true;
             c.RenderBytes = 0;
             for (var done = 0; done < frames; done += Block)
             {
@@ -137,6 +151,10 @@ internal static class SceneRenderBenchmark
                     c.Clear += fill.ClearScreens;
                     c.Hidden += fill.HiddenScreens;
                     c.Drawn += fill.DrawnScreens;
+                    c.Pieces += renderer.LastPieces;
+                    c.Plan.Add(renderer.LastPlanMs);
+                    c.World.Add(renderer.LastWorldMs);
+                    c.Ui.Add(renderer.LastUiMs);
                     c.Frames++;
                 }
                 c.Bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -151,15 +169,15 @@ internal static class SceneRenderBenchmark
 
         output.WriteLine($"scene render: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, vsync off, {frames} frames per case after {Warmup} unmeasured and the scene's fade-in, in blocks of {Block} " +
                          "interleaved with the same scene drawn plain, the one-fill frame and the empty frame; a frame is tick + draw + swap; " +
-                         "views = screens of pictures a frame (text left out), clear = of them fully transparent, hidden = under opaque ones in front, drawn = what is rasterised now; " +
-                         "B/frame = bytes allocated a frame (tick and drawing), drawing B = of them in the renderer and the buffer swap");
-        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "B/frame", "drawing B");
+                         "views = screens of pictures a frame (text left out), clear = of them fully transparent, hidden = under opaque ones in front, drawn = what is rasterised now; pieces = quads the cut pictures became; plan / world / ui ms = the renderer's own time on the main thread working out what shows and handing the world's and the UI's quads to GL (medians); " +
+                         "B/frame = bytes allocated a frame (tick and drawing; with --trace, the trace lines too), drawing B = of them in the renderer and the buffer swap");
+        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "pieces", "plan ms", "world ms", "ui ms", "B/frame", "drawing B");
         var met = true;
         foreach (var c in cases)
         {
             var f = c.OneFill.Median;
             table.Row(c.Name, c.Shown.Median, c.Shown.P99, Math.Round(c.Shown.Median / f, 2), Math.Round(c.Shown.P99 / f, 2), c.Plain.Median, f, c.Empty.Median, c.Tick.Median,
-                Math.Round(c.Quads / c.Frames, 2), Math.Round(c.Clear / c.Frames, 2), Math.Round(c.Hidden / c.Frames, 2), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.Bytes / (double)c.Frames, 1),
+                Math.Round(c.Quads / c.Frames, 2), Math.Round(c.Clear / c.Frames, 2), Math.Round(c.Hidden / c.Frames, 2), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.Pieces / c.Frames), c.Plan.Median, c.World.Median, c.Ui.Median, Math.Round(c.Bytes / (double)c.Frames, 1),
                 Math.Round(c.RenderBytes / (double)c.Frames, 1));
             if (c.Name.StartsWith("daily", StringComparison.Ordinal)) continue;
             met &= c.Shown.Median <= MedianTarget * f && c.Shown.P99 <= P99Target * f && c.Drawn / c.Frames <= OverdrawTarget;
@@ -181,6 +199,10 @@ internal static class SceneRenderBenchmark
                 .Add("quad_screens", c.Quads / c.Frames)
                 .Add("clear_screens", c.Clear / c.Frames)
                 .Add("hidden_screens", c.Hidden / c.Frames)
+                .Add("pieces", c.Pieces / c.Frames)
+                .Add("plan_ms", c.Plan.Median)
+                .Add("world_submit_ms", c.World.Median)
+                .Add("ui_submit_ms", c.Ui.Median)
                 .Add("plain_median_ms", c.Plain.Median)
                 .Add("plain_p99_ms", c.Plain.P99)
                 .Add("tick_median_ms", c.Tick.Median)
@@ -192,6 +214,17 @@ internal static class SceneRenderBenchmark
         if (ghostCost is { } cost) summary.Add("ghost_cost", Math.Round(cost, 4));
         output.WriteLine(summary.ToString());
         return 0;
+    }
+
+    /// <summary>One line a steady frame of the case, for looking at where single frames go: times in ms, then counts.</summary>
+    private static StreamWriter? TraceFile(string? folder, string name)
+    {
+        if (folder is null) return null;
+        Directory.CreateDirectory(folder);
+        var file = string.Concat(name.Select(ch => char.IsLetterOrDigit(ch) ? ch : '-')) + ".csv";
+        var writer = new StreamWriter(Path.Combine(folder, file));
+        writer.WriteLine("frame_ms,tick_ms,plan_ms,world_ms,ui_ms,flush_swap_ms,pieces,commands,drawn_screens");
+        return writer;
     }
 
     private static bool Fading() => SceneFader.instance is { FadeImg.enabled: true } fader && WhiskerDash.Platform.Core.Liveness.IsAlive(fader);

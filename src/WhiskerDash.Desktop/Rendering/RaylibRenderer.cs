@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using WhiskerDash.Desktop.Hosting;
@@ -47,6 +48,12 @@ internal sealed class RaylibRenderer : IDisposable
     public int LastCulled { get; private set; }
     /// <summary>Commands in view but wholly hidden under opaque ones in front, so not drawn.</summary>
     public int LastHidden { get; private set; }
+    /// <summary>Quads the cut pictures were drawn as in the last frame (each costs the rasteriser a set-up).</summary>
+    public int LastPieces { get; private set; }
+    /// <summary>The last frame's time on this thread, in ms: working out what shows, then handing the world's and the UI's quads to GL.</summary>
+    public double LastPlanMs { get; private set; }
+    public double LastWorldMs { get; private set; }
+    public double LastUiMs { get; private set; }
     public int AtlasUploads => _textures.Uploads;
     /// <summary>Atlas pages on the GPU now, and how many page uploads there were (a page let go and needed again counts again).</summary>
     public int ResidentPages => _textures.ResidentPages;
@@ -101,6 +108,7 @@ internal sealed class RaylibRenderer : IDisposable
         LastDrawn = 0;
         LastCulled = 0;
         LastHidden = 0;
+        LastPieces = 0;
         _fill = default;
         if (_view.Width <= 0 || _view.Height <= 0)
         {
@@ -109,16 +117,22 @@ internal sealed class RaylibRenderer : IDisposable
         }
         var (worldCamera, worldBox, worldMap) = WorldSpace(list);
         var (uiCamera, reference, uiMap) = UiSpace(list);
+        var started = Stopwatch.GetTimestamp();
         PlanFrame(list, worldBox, worldMap, reference, uiMap);
+        var planned = Stopwatch.GetTimestamp();
+        LastPlanMs = Stopwatch.GetElapsedTime(started, planned).TotalMilliseconds;
         if (!DrawOnlyWhatShows || DrawEveryPiece) Raylib.ClearBackground(list.ClearColor.ToRaylib());
         else if (!_grid.CoversAll) ColourClear.Clear(list.ClearColor.ToRaylib());
 
         Begin(worldCamera);
         DrawList(list.World, _worldPlan, 0f, worldSpace: true);
         Raylib.EndMode2D();
+        var world = Stopwatch.GetTimestamp();
+        LastWorldMs = Stopwatch.GetElapsedTime(planned, world).TotalMilliseconds;
         Begin(uiCamera);
         DrawList(list.Ui, _uiPlan, reference.Y, worldSpace: false);
         Raylib.EndMode2D();
+        LastUiMs = Stopwatch.GetElapsedTime(world).TotalMilliseconds;
         DrawBars();
         _textures.EndFrame();
     }
@@ -272,6 +286,7 @@ internal sealed class RaylibRenderer : IDisposable
         foreach (var piece in pieces)
         {
             if (!every && !piece.Shows) continue;
+            LastPieces++;
             // The picture's own edges keep its own coordinates exactly.
             var ua = piece.X0 == x0 ? u0 : u0 + (piece.X0 - x0) * kx;
             var ub = piece.X1 == x1 ? u1 : u0 + (piece.X1 - x0) * kx;
