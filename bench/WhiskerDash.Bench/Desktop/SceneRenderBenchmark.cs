@@ -61,6 +61,8 @@ internal static class SceneRenderBenchmark
         using var renderer = new RaylibRenderer(view, log, FontFinder.Find());
         using var oneFill = new OneFillFrame(view);
         var traceFolder = args.Text("trace");
+        // Before and after for the text cache: the same run with texts drawn glyph by glyph.
+        var cacheTexts = !args.Has("no-text-cache");
         var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
         var empty = new DrawList();
         // The daily cases keep their ghost here: the first records it, the second runs beside it.
@@ -107,6 +109,7 @@ internal static class SceneRenderBenchmark
                 engine.Tick(HeadlessGame.Frame);
                 var ticked = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 renderer.DrawOnlyWhatShows = shown;
+                renderer.CacheTexts = shown && cacheTexts;
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 window.BeginFrame();
                 renderer.Render(engine.DrawList, engine.Atlas);
@@ -119,7 +122,7 @@ internal static class SceneRenderBenchmark
                 // Written after the frame's bytes are counted, and not counted in any case's bytes.
                 if (measuring && trace is not null)
                 {
-                    trace.WriteLine(FormattableString.Invariant($"{total:F3},{ticked:F3},{renderer.LastPlanMs:F3},{renderer.LastWorldMs:F3},{renderer.LastUiMs:F3},{total - submitted:F3},{renderer.LastPieces},{renderer.LastDrawn},{renderer.LastFill.DrawnScreens:F3}"));
+                    trace.WriteLine(FormattableString.Invariant($"{total:F3},{ticked:F3},{renderer.LastPlanMs:F3},{renderer.LastWorldMs:F3},{renderer.LastUiMs:F3},{total - submitted:F3},{renderer.LastPieces},{renderer.LastDrawn},{renderer.LastFill.DrawnScreens:F3},{renderer.LastGlyphQuads},{renderer.LastCachedTexts}"));
                 }
                 return total;
             }
@@ -223,7 +226,7 @@ internal static class SceneRenderBenchmark
         Directory.CreateDirectory(folder);
         var file = string.Concat(name.Select(ch => char.IsLetterOrDigit(ch) ? ch : '-')) + ".csv";
         var writer = new StreamWriter(Path.Combine(folder, file));
-        writer.WriteLine("frame_ms,tick_ms,plan_ms,world_ms,ui_ms,flush_swap_ms,pieces,commands,drawn_screens");
+        writer.WriteLine("frame_ms,tick_ms,plan_ms,world_ms,ui_ms,flush_swap_ms,pieces,commands,drawn_screens,glyph_quads,cached_texts");
         return writer;
     }
 

@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly AtlasTextures _textures;
     private readonly FontSet _fonts;
     private readonly TextPainter _text;
+    private readonly TextCache _textCache;
     private bool _disposed;
 
     public RaylibRenderer(GameView view, Log log, FontFiles? fontFiles)
@@ -30,6 +31,7 @@ internal sealed class RaylibRenderer : IDisposable
         _textures = new AtlasTextures(log);
         _fonts = FontSet.Load(fontFiles, log);
         _text = new TextPainter(_fonts, new MarkupColors());
+        _textCache = new TextCache(_text);
         Measurer = new RaylibTextMeasurer(_text);
     }
 
@@ -43,6 +45,12 @@ internal sealed class RaylibRenderer : IDisposable
     /// </summary>
     public bool DrawOnlyWhatShows { get; set; } = true;
 
+    /// <summary>
+    /// UI texts drawn from textures made once per text (one quad each, the same to within
+    /// rounding) instead of glyph by glyph; on by default, also when <see cref="DrawOnlyWhatShows"/> is off.
+    /// </summary>
+    public bool CacheTexts { get; set; } = true;
+
     /// <summary>Commands drawn and culled in the last frame (tests and the benchmark read these).</summary>
     public int LastDrawn { get; private set; }
     public int LastCulled { get; private set; }
@@ -54,6 +62,13 @@ internal sealed class RaylibRenderer : IDisposable
     public double LastPlanMs { get; private set; }
     public double LastWorldMs { get; private set; }
     public double LastUiMs { get; private set; }
+    /// <summary>Glyph quads drawn in the last frame, and texts drawn as one quad from the text cache.</summary>
+    public int LastGlyphQuads { get; private set; }
+    public int LastCachedTexts { get; private set; }
+    /// <summary>Texts in the cache now, the texels they hold, and how many were ever made.</summary>
+    public int CachedTexts => _textCache.Count;
+    public int CachedTexels => _textCache.Texels;
+    public int TextsMade => _textCache.Made;
     public int AtlasUploads => _textures.Uploads;
     /// <summary>Atlas pages on the GPU now, and how many page uploads there were (a page let go and needed again counts again).</summary>
     public int ResidentPages => _textures.ResidentPages;
@@ -61,7 +76,11 @@ internal sealed class RaylibRenderer : IDisposable
     public bool IsPageOnGpu(int page) => _textures.IsOnGpu(page);
 
     /// <summary>Tell the renderer a new scene began, so the atlas pages it does not use can go once it settles.</summary>
-    public void SceneStarted() => _textures.SceneStarted();
+    public void SceneStarted()
+    {
+        _textures.SceneStarted();
+        _textCache.SceneStarted();
+    }
     /// <summary>The last frame's cost in views of pictures drawn (overdraw), its see-through share and its hidden share.</summary>
     public FrameFill LastFill => _fill;
 
@@ -75,6 +94,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly OcclusionGrid _grid = new();
     private Plan[] _worldPlan = new Plan[256];
     private Plan[] _uiPlan = new Plan[256];
+    private int[] _uiText = new int[256];
     private FrameFill _fill;
     private bool _blendOff;
     private Space _space;
@@ -109,6 +129,8 @@ internal sealed class RaylibRenderer : IDisposable
         LastCulled = 0;
         LastHidden = 0;
         LastPieces = 0;
+        LastCachedTexts = 0;
+        _text.Quads = 0;
         _fill = default;
         if (_view.Width <= 0 || _view.Height <= 0)
         {
@@ -120,6 +142,8 @@ internal sealed class RaylibRenderer : IDisposable
         var started = Stopwatch.GetTimestamp();
         PlanFrame(list, worldBox, worldMap, reference, uiMap);
         var planned = Stopwatch.GetTimestamp();
+        PrepareTexts(list.Ui, uiCamera, reference.Y);
+        planned = Stopwatch.GetTimestamp();
         LastPlanMs = Stopwatch.GetElapsedTime(started, planned).TotalMilliseconds;
         if (!DrawOnlyWhatShows || DrawEveryPiece) Raylib.ClearBackground(list.ClearColor.ToRaylib());
         else if (!_grid.CoversAll) ColourClear.Clear(list.ClearColor.ToRaylib());
@@ -135,6 +159,16 @@ internal sealed class RaylibRenderer : IDisposable
         LastUiMs = Stopwatch.GetElapsedTime(world).TotalMilliseconds;
         DrawBars();
         _textures.EndFrame();
+        _textCache.EndFrame();
+        LastGlyphQuads = _text.Quads;
+    }
+
+    /// <summary>Which UI texts come from the cache; the missing entries are made now, before the frame draws.</summary>
+    private void PrepareTexts(ReadOnlySpan<DrawCommand> ui, Camera2D uiCamera, float flipBase)
+    {
+        var cache = CacheTexts;
+        for (var i = 0; i < ui.Length; i++)
+            _uiText[i] = cache && ui[i].Kind == DrawKind.Text && _uiPlan[i].Show == Show.Shows ? _textCache.Find(ui[i], uiCamera, flipBase) : -1;
     }
 
     /// <summary>Black bars over whatever spilled out of the view: cheaper than a scissor, which splits the batch.</summary>
@@ -178,7 +212,11 @@ internal sealed class RaylibRenderer : IDisposable
     {
         _grid.Reset(_view.X, _view.Y, _view.Width, _view.Height);
         var viewArea = _view.Width * _view.Height;
-        if (_uiPlan.Length < list.UiCount) _uiPlan = new Plan[list.UiCount * 2];
+        if (_uiPlan.Length < list.UiCount)
+        {
+            _uiPlan = new Plan[list.UiCount * 2];
+            _uiText = new int[list.UiCount * 2];
+        }
         if (_worldPlan.Length < list.WorldCount) _worldPlan = new Plan[list.WorldCount * 2];
         var ui = list.Ui;
         for (var i = ui.Length - 1; i >= 0; i--) _uiPlan[i] = PlanOne(ui[i], 0, reference.X, 0, reference.Y, uiMap, viewArea, worldSpace: false);
@@ -229,7 +267,21 @@ internal sealed class RaylibRenderer : IDisposable
             ref readonly var cmd = ref commands[i];
             ref readonly var plan = ref plans[i];
             if (plan.Show == Show.Culled) { LastCulled++; continue; }
-            if (!DrawOnlyWhatShows) { DrawCommand(cmd, flipBase, worldSpace); continue; }
+            if (!worldSpace && _uiText[i] >= 0)
+            {
+                Blend(true);
+                Enter(Space.Screen);
+                _textCache.Draw(_uiText[i]);
+                LastDrawn++;
+                LastCachedTexts++;
+                continue;
+            }
+            if (!DrawOnlyWhatShows)
+            {
+                Enter(Space.List);
+                DrawCommand(cmd, flipBase, worldSpace);
+                continue;
+            }
             if (plan.Show == Show.Hidden && !every) { LastHidden++; continue; }
             Blend(every || !plan.Opaque);
             if (plan.Pieces)
@@ -421,6 +473,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _textCache.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

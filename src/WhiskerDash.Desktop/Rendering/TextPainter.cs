@@ -34,22 +34,71 @@ internal sealed class TextPainter(FontSet fonts, MarkupColors colors)
         }
     }
 
-    /// <summary>Draws a text command whose box's lower-left corner is at (x, flipBase - y) once flipped to y-down.</summary>
+    // Eight copies round the letters give an even rim at any size.
+    private static readonly Vector2[] RimDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private bool _measuring;
+    private float _minX, _minY, _maxX, _maxY;
+
+    /// <summary>Glyph quads handed to GL since this was last reset (the benchmark and tests read it).</summary>
+    public int Quads { get; set; }
+
+    /// <summary>
+    /// Draws a text command, its rim first, whose box's lower-left corner is at (x, flipBase - y)
+    /// once flipped to y-down.
+    /// </summary>
     public void Draw(in DrawCommand cmd, float flipBase)
     {
-        var text = cmd.Text.AsSpan();
+        if (cmd.OutlineWidth > 0 && cmd.OutlineColor.a > 0)
+        {
+            foreach (var direction in RimDirections)
+                DrawOne(cmd, cmd.OutlineText ?? cmd.Text, cmd.OutlineColor, direction * cmd.OutlineWidth, flipBase, markupColours: false);
+        }
+        DrawOne(cmd, cmd.Text, cmd.Color, Vector2.Zero, flipBase, markupColours: true);
+    }
+
+    /// <summary>
+    /// The box in the current y-down space that every glyph quad of the command (rim too) lies in,
+    /// ignoring rotation; false when nothing would be drawn.
+    /// </summary>
+    public bool Bounds(in DrawCommand cmd, float flipBase, out float minX, out float minY, out float maxX, out float maxY)
+    {
+        _measuring = true;
+        _minX = _minY = float.MaxValue;
+        _maxX = _maxY = float.MinValue;
+        var quads = Quads;
+        try
+        {
+            Draw(cmd, flipBase);
+        }
+        finally
+        {
+            _measuring = false;
+            Quads = quads;
+        }
+        (minX, minY, maxX, maxY) = (_minX, _minY, _maxX, _maxY);
+        return minX <= maxX && minY <= maxY;
+    }
+
+    private void DrawOne(in DrawCommand cmd, string? source, Color colour, Vector2 offset, float flipBase, bool markupColours)
+    {
+        var text = source.AsSpan();
         var size = cmd.FontSize;
-        if (text.IsEmpty || !(size > 0) || cmd.Color.a <= 0) return;
+        if (text.IsEmpty || !(size > 0) || colour.a <= 0) return;
 
         var lines = 1;
         foreach (var ch in text) if (ch == '\n') lines++;
         var lineHeight = size * LineSpacing;
         var blockHeight = (lines - 1) * lineHeight + size;
 
-        var left = cmd.Position.X;
+        var left = cmd.Position.X + offset.X;
         var width = cmd.Size.X;
         var height = cmd.Size.Y;
-        var top = flipBase - (cmd.Position.Y + height);
+        var top = flipBase - (cmd.Position.Y + offset.Y + height);
         var column = (int)cmd.Align % 3;
         var row = (int)cmd.Align / 3;
         var y = row switch
@@ -59,7 +108,7 @@ internal sealed class TextPainter(FontSet fonts, MarkupColors colors)
             _ => top + height - blockHeight,
         };
 
-        var rotated = cmd.Rotation != 0;
+        var rotated = cmd.Rotation != 0 && !_measuring;
         if (rotated)
         {
             var cx = left + width / 2f;
@@ -84,7 +133,7 @@ internal sealed class TextPainter(FontSet fonts, MarkupColors colors)
                 1 => left + (width - lineWidth) / 2f,
                 _ => left + width - lineWidth,
             };
-            DrawLine(line, x, y, size, cmd, ref colorDepth, ref boldDepth);
+            DrawLine(line, x, y, size, cmd.Bold, colour, markupColours, ref colorDepth, ref boldDepth);
             if (end < 0) break;
             text = text[(end + 1)..];
             y += lineHeight;
@@ -117,7 +166,7 @@ internal sealed class TextPainter(FontSet fonts, MarkupColors colors)
         return width;
     }
 
-    private void DrawLine(ReadOnlySpan<char> line, float x, float y, float size, in DrawCommand cmd, ref int colorDepth, ref int boldDepth)
+    private void DrawLine(ReadOnlySpan<char> line, float x, float y, float size, bool bold, Color colour, bool markupColours, ref int colorDepth, ref int boldDepth)
     {
         for (var i = 0; i < line.Length; i++)
         {
@@ -144,7 +193,7 @@ internal sealed class TextPainter(FontSet fonts, MarkupColors colors)
                 }
             }
 
-            var face = cmd.Bold || boldDepth > 0 ? Fonts.Bold : Fonts.Regular;
+            var face = bold || boldDepth > 0 ? Fonts.Bold : Fonts.Regular;
             var scale = size / face.BaseSize;
             var start = i;
             var advance = AdvanceOf(face, line, ref i);
@@ -156,10 +205,22 @@ internal sealed class TextPainter(FontSet fonts, MarkupColors colors)
                 float pad = face.Font.GlyphPadding;
                 var source = new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
                 var dest = new Rectangle(x + (info.OffsetX - pad) * scale, y + (info.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
-                var color = colorDepth == 0
-                    ? cmd.Color
-                    : _colorStack[Math.Min(colorDepth, MaxColorDepth) - 1] with { a = _colorStack[Math.Min(colorDepth, MaxColorDepth) - 1].a * cmd.Color.a };
-                Raylib.DrawTexturePro(face.Font.Texture, source, dest, Vector2.Zero, 0, color.ToRaylib());
+                if (_measuring)
+                {
+                    _minX = MathF.Min(_minX, dest.X);
+                    _minY = MathF.Min(_minY, dest.Y);
+                    _maxX = MathF.Max(_maxX, dest.X + dest.Width);
+                    _maxY = MathF.Max(_maxY, dest.Y + dest.Height);
+                }
+                else
+                {
+                    // Without markup colours (a rim) every glyph takes the given one.
+                    var color = colorDepth == 0 || !markupColours
+                        ? colour
+                        : _colorStack[Math.Min(colorDepth, MaxColorDepth) - 1] with { a = _colorStack[Math.Min(colorDepth, MaxColorDepth) - 1].a * colour.a };
+                    Raylib.DrawTexturePro(face.Font.Texture, source, dest, Vector2.Zero, 0, color.ToRaylib());
+                    Quads++;
+                }
             }
             x += advance * scale;
         }

@@ -42,6 +42,11 @@ public struct DrawCommand
     public float FontSize;
     public TextAlign Align;
     public bool Bold;
+    /// <summary>A text's rim: eight copies of <see cref="OutlineText"/> this far round the letters, under them (0: none).</summary>
+    public float OutlineWidth;
+    public Color OutlineColor;
+    /// <summary>What the rim draws: the text without its colour markup, so a coloured word is rimmed like the rest.</summary>
+    public string? OutlineText;
 }
 
 /// <summary>

@@ -29,13 +29,6 @@ public sealed class Text : Graphic
     public float outlineWidth;
     public Color outlineColor = new(0.12f, 0.09f, 0.15f);
 
-    // Eight copies around the letters give an even rim at any size.
-    private static readonly Vector2[] RimDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
     /// <summary>Line pitch as a multiple of the size (the renderer's too).</summary>
     public const float LineSpacing = 1.15f;
 
@@ -100,14 +93,10 @@ public sealed class Text : Graphic
         var size = DisplayedFontSize(box);
         if (outlineWidth > 0)
         {
-            // Under the letters, fading with them.
+            // Under the letters, fading with them; the renderer draws the copies round them.
             var rim = painter.Shade(outlineColor with { a = outlineColor.a * color.a });
-            var rimText = RimText(shown);
-            foreach (var direction in RimDirections)
-            {
-                var offset = direction * outlineWidth;
-                painter.AddText(rimText, painter.Min + offset, painter.Max + offset, size, alignment, bold, rim);
-            }
+            painter.AddText(shown, painter.Min, painter.Max, size, alignment, bold, painter.Shade(color), outlineWidth, rim, RimText(shown));
+            return;
         }
         painter.AddText(shown, painter.Min, painter.Max, size, alignment, bold, painter.Shade(color));
     }

@@ -71,7 +71,11 @@ public sealed class UiPainter
     }
 
     /// <summary>Text in the local box [min, max]; the renderer aligns it and applies colour markup.</summary>
-    public void AddText(string text, Vector2 min, Vector2 max, float fontSize, TextAlign align, bool bold, Color color)
+    public void AddText(string text, Vector2 min, Vector2 max, float fontSize, TextAlign align, bool bold, Color color) =>
+        AddText(text, min, max, fontSize, align, bold, color, 0, default, null);
+
+    /// <summary>Text with a rim of <paramref name="outlineWidth"/> local units round its letters, drawing <paramref name="outlineText"/>.</summary>
+    public void AddText(string text, Vector2 min, Vector2 max, float fontSize, TextAlign align, bool bold, Color color, float outlineWidth, Color outlineColor, string? outlineText)
     {
         if (color.a <= 0 || string.IsNullOrEmpty(text)) return;
         var box = UiLayout.Bounds(ToCanvas, min, max);
@@ -90,6 +94,9 @@ public sealed class UiPainter
             Bold = bold,
             Color = color,
             SortKey = NextKey(),
+            OutlineWidth = outlineWidth > 0 && outlineColor.a > 0 ? outlineWidth * scale.Y : 0,
+            OutlineColor = outlineColor,
+            OutlineText = outlineText ?? text,
         });
     }
 }

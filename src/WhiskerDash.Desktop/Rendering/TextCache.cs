@@ -1,0 +1,281 @@
+using System.Numerics;
+using Raylib_cs;
+using WhiskerDash.Platform.Graphics;
+
+namespace WhiskerDash.Desktop.Rendering;
+
+/// <summary>
+/// UI texts drawn once into a texture of their own, then as one quad a frame. A rimmed caption is
+/// nine copies of its glyphs, a quad each, which costs GL and the rasteriser far more than one quad.
+/// An entry is made at the text's own place on the screen (the same sub-pixel offset), its layers
+/// blended into a see-through texture as they would be onto the screen (colour and coverage kept
+/// apart, then divided back to straight alpha), so the quad blends onto the frame as the glyphs
+/// would to within rounding. An entry is kept while its text is drawn unchanged in the same place
+/// at the same scale; anything else is a new entry, and entries left unused go after a while, on a
+/// new scene or when the window's scale changes. Nothing is allocated once the textures exist.
+/// </summary>
+internal sealed class TextCache : IDisposable
+{
+    public const int MaxEntries = 96;
+    /// <summary>Texels all entries may hold together (4 bytes each): a menu at 1080p needs under a tenth of it.</summary>
+    public const int MaxTexels = 4 << 20;
+    /// <summary>Entries made in one frame; a screen with more texts gets the rest in the next frames.</summary>
+    public const int MaxMadePerFrame = 32;
+    /// <summary>Frames an entry may go unused before its texture goes.</summary>
+    public const int IdleFrames = 120;
+    // The layers add up in half floats, so only the final texel is rounded to 8 bits, as on the screen.
+    private const int ScratchWidth = 1024, ScratchHeight = 256;
+    // A texel round the glyphs: their quads end inside the entry's, never on its edge.
+    private const int Margin = 1;
+
+    private const string UnpremultiplySource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = c.a > 0.0 ? vec4(c.rgb / c.a, c.a) : vec4(0.0);
+        }
+        """;
+
+    private struct Entry
+    {
+        public bool Live;
+        public int Hash;
+        public DrawCommand Key;
+        public Vector2 Offset;
+        public float Zoom;
+        public RenderTexture2D Target;
+        public int X, Y, Width, Height;
+        public int LastUsed;
+    }
+
+    private readonly TextPainter _text;
+    private readonly Entry[] _entries = new Entry[MaxEntries];
+    private Shader _unpremultiply;
+    private RenderTexture2D _scratch;
+    private bool _tried, _usable;
+    private int _frame, _madeThisFrame;
+    private float _lastZoom;
+    private bool _dropUnused;
+
+    public TextCache(TextPainter text) => _text = text;
+
+    /// <summary>Live entries, the texels they hold, and entries made since start (tests and the benchmark read these).</summary>
+    public int Count { get; private set; }
+    public int Texels { get; private set; }
+    public int Made { get; private set; }
+
+    /// <summary>
+    /// The entry for a UI text under this camera, made now when there is none; -1 when it is to be
+    /// drawn glyph by glyph (turned, too big, or the cache full this frame). Call outside any
+    /// camera or texture mode, before the frame's own drawing.
+    /// </summary>
+    public int Find(in DrawCommand cmd, in Camera2D camera, float flipBase)
+    {
+        if (cmd.Rotation != 0 || string.IsNullOrEmpty(cmd.Text) || !Usable()) return -1;
+        if (camera.Zoom != _lastZoom)
+        {
+            // A new window size: none of the old entries will be drawn again.
+            _lastZoom = camera.Zoom;
+            _dropUnused = true;
+        }
+        var hash = HashOf(cmd, camera);
+        for (var i = 0; i < _entries.Length; i++)
+        {
+            ref var e = ref _entries[i];
+            if (e.Live && e.Hash == hash && Same(e, cmd, camera))
+            {
+                e.LastUsed = _frame;
+                return i;
+            }
+        }
+        return _madeThisFrame < MaxMadePerFrame ? Make(cmd, camera, flipBase, hash) : -1;
+    }
+
+    /// <summary>Draws an entry as its one quad; call in screen pixels (no camera), blending on.</summary>
+    public void Draw(int index)
+    {
+        ref readonly var e = ref _entries[index];
+        var texture = e.Target.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, e.Width, -e.Height), new Rectangle(e.X, e.Y, e.Width, e.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    /// <summary>A new scene: what it does not draw in its first frame goes.</summary>
+    public void SceneStarted() => _dropUnused = true;
+
+    /// <summary>Lets idle entries go; call once a frame after drawing.</summary>
+    public void EndFrame()
+    {
+        var idle = _dropUnused ? 0 : IdleFrames;
+        for (var i = 0; i < _entries.Length; i++)
+            if (_entries[i].Live && _frame - _entries[i].LastUsed > idle) Release(i);
+        _dropUnused = false;
+        _frame++;
+        _madeThisFrame = 0;
+    }
+
+    private int Make(in DrawCommand cmd, in Camera2D camera, float flipBase, int hash)
+    {
+        if (!_text.Bounds(cmd, flipBase, out var minX, out var minY, out var maxX, out var maxY)) return -1;
+        var x0 = (int)MathF.Floor(camera.Offset.X + minX * camera.Zoom) - Margin;
+        var y0 = (int)MathF.Floor(camera.Offset.Y + minY * camera.Zoom) - Margin;
+        var x1 = (int)MathF.Ceiling(camera.Offset.X + maxX * camera.Zoom) + Margin;
+        var y1 = (int)MathF.Ceiling(camera.Offset.Y + maxY * camera.Zoom) + Margin;
+        int width = x1 - x0, height = y1 - y0;
+        if (width <= 0 || height <= 0 || width > ScratchWidth || height > ScratchHeight) return -1;
+        var slot = Slot(width * height);
+        if (slot < 0) return -1;
+
+        var target = NewTarget(width, height);
+        if (target.Id == 0) return -1;
+        _madeThisFrame++;
+        Made++;
+        Layers(cmd, camera, flipBase, x0, y0, width, height);
+        Straighten(target, width, height);
+
+        _entries[slot] = new Entry
+        {
+            Live = true,
+            Hash = hash,
+            Key = cmd,
+            Offset = camera.Offset,
+            Zoom = camera.Zoom,
+            Target = target,
+            X = x0,
+            Y = y0,
+            Width = width,
+            Height = height,
+            LastUsed = _frame,
+        };
+        Count++;
+        Texels += width * height;
+        return slot;
+    }
+
+    /// <summary>
+    /// The text's layers into the scratch texture as they would blend onto the screen: colour
+    /// weighted by alpha, coverage added up (premultiplied), over nothing.
+    /// </summary>
+    private void Layers(in DrawCommand cmd, in Camera2D camera, float flipBase, int x0, int y0, int width, int height)
+    {
+        Raylib.BeginTextureMode(_scratch);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.Blank);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.BeginMode2D(new Camera2D(camera.Offset - new Vector2(x0, y0), camera.Target, 0, camera.Zoom));
+        _text.Draw(cmd, flipBase);
+        Raylib.EndMode2D();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Scratch to the entry's texture, colour divided by coverage, so it blends as any picture does.</summary>
+    private void Straighten(RenderTexture2D target, int width, int height)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginShaderMode(_unpremultiply);
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, ScratchHeight - height, width, -height);
+        Raylib.DrawTexturePro(_scratch.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>A free slot with room for this many texels, letting the longest-unused entries go; -1 when none.</summary>
+    private int Slot(int texels)
+    {
+        if (texels > MaxTexels) return -1;
+        while (true)
+        {
+            int free = -1, oldest = -1;
+            for (var i = 0; i < _entries.Length; i++)
+            {
+                ref readonly var e = ref _entries[i];
+                if (!e.Live) { if (free < 0) free = i; continue; }
+                if (e.LastUsed != _frame && (oldest < 0 || e.LastUsed < _entries[oldest].LastUsed)) oldest = i;
+            }
+            if (free >= 0 && Texels + texels <= MaxTexels) return free;
+            if (oldest < 0) return -1;
+            Release(oldest);
+        }
+    }
+
+    private void Release(int i)
+    {
+        ref var e = ref _entries[i];
+        if (!e.Live) return;
+        Unload(e.Target);
+        Texels -= e.Width * e.Height;
+        Count--;
+        e = default;
+    }
+
+    private bool Usable()
+    {
+        if (_tried) return _usable;
+        _tried = true;
+        _unpremultiply = Raylib.LoadShaderFromMemory(null, UnpremultiplySource);
+        _scratch = NewTarget(ScratchWidth, ScratchHeight, PixelFormat.UncompressedR16G16B16A16);
+        _usable = Raylib.IsShaderValid(_unpremultiply) && _unpremultiply.Id != Rlgl.GetShaderIdDefault() && _scratch.Id != 0;
+        return _usable;
+    }
+
+    /// <summary>A colour-only render target (no depth buffer: text needs none), sampled texel for texel.</summary>
+    private static RenderTexture2D NewTarget(int width, int height, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        unsafe
+        {
+            var texture = Rlgl.LoadTexture(null, width, height, format, 1);
+            Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (texture == 0 || !Rlgl.FramebufferComplete(fbo))
+            {
+                if (texture != 0) Rlgl.UnloadTexture(texture);
+                Rlgl.UnloadFramebuffer(fbo);
+                return default;
+            }
+            return new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = format },
+            };
+        }
+    }
+
+    private static void Unload(RenderTexture2D target)
+    {
+        if (target.Id == 0) return;
+        Rlgl.UnloadTexture(target.Texture.Id);
+        Rlgl.UnloadFramebuffer(target.Id);
+    }
+
+    private static int HashOf(in DrawCommand cmd, in Camera2D camera) =>
+        HashCode.Combine(cmd.Text, cmd.Position, cmd.Size, cmd.FontSize, cmd.Color, cmd.OutlineWidth, camera.Offset, camera.Zoom);
+
+    private static bool Same(in Entry e, in DrawCommand cmd, in Camera2D camera)
+    {
+        ref readonly var k = ref e.Key;
+        return e.Zoom == camera.Zoom && e.Offset == camera.Offset && k.Position == cmd.Position && k.Size == cmd.Size && k.FontSize == cmd.FontSize &&
+               k.Align == cmd.Align && k.Bold == cmd.Bold && k.Color == cmd.Color && k.OutlineWidth == cmd.OutlineWidth && k.OutlineColor == cmd.OutlineColor &&
+               string.Equals(k.Text, cmd.Text, StringComparison.Ordinal) && string.Equals(k.OutlineText, cmd.OutlineText, StringComparison.Ordinal);
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _entries.Length; i++) Release(i);
+        if (_scratch.Id != 0) Unload(_scratch);
+        if (_usable) Raylib.UnloadShader(_unpremultiply);
+        _scratch = default;
+        _usable = false;
+    }
+}
