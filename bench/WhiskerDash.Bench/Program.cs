@@ -14,6 +14,7 @@ public static class Program
           render    render-sprites, then render-scenes, each in a process of its own (needs a display)
           render-sprites  the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts
           render-scenes   whole frames of the level and endless scenes against an empty one   [--frames 600] [--trace DIR] [--no-text-cache]
+          render-layers   where a scene's drawn screens and pieces come from, per picture, planned headless   [--level 8] [--scene NAME] [--frames 600]
           render-fill     a screen-filling quad drawn whole, unblended, through scissor boxes or cut into pieces (needs a display)
           startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7] [--exe PUBLISHED_FOLDER] [--target 0.5] [--phases]
           memory    the windowed game's working set during an endless run (needs a display)   [--minutes 5] [--seed N] [--scene NAME] [--exe PUBLISHED_FOLDER]
@@ -53,6 +54,9 @@ public static class Program
                 case "render-scenes":
                     using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
                         return Desktop.SceneRenderBenchmark.Run(new BenchArgs(args[1..]), Console.Out, log);
+                case "render-layers":
+                    using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
+                        return Desktop.LayerFillCommand.Run(new BenchArgs(args[1..]), Console.Out, log);
                 case "render-fill":
                     using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
                         return Desktop.FillCostBenchmark.Run(Console.Out, log);
