@@ -15,18 +15,34 @@ internal sealed class LayerFill
     public sealed class Row(string name)
     {
         public string Name { get; } = name;
-        public double Area, Clear, Hidden, Drawn, Pieces, Commands, Shown;
+        public double Area, Clear, Hidden, Drawn, Pieces, Commands, Shown, Exact;
     }
 
     private readonly OcclusionGrid _grid = new();
     private readonly Dictionary<string, Row> _rows = new(StringComparer.Ordinal);
     public int Frames { get; private set; }
+    /// <summary>Frames whose pixel-exact need was worked out (<see cref="Row.Exact"/> sums over these).</summary>
+    public int ExactFrames { get; private set; }
+    private bool[] _opaque = [];
+    private int _width, _height;
+
+    /// <summary>When set, the showing pieces of the frame added last, per picture name, in screen units.</summary>
+    public Dictionary<string, List<OcclusionGrid.Piece>>? LastPieces { get; set; }
     public IEnumerable<Row> Rows => _rows.Values;
 
     /// <summary>Adds one frame of <paramref name="list"/> drawn in a view of <paramref name="width"/> × <paramref name="height"/> pixels at (0, 0).</summary>
-    public void Add(DrawList list, float width, float height)
+    public void Add(DrawList list, float width, float height, bool exact = false)
     {
         Frames++;
+        _width = exact ? (int)width : 0;
+        _height = (int)height;
+        if (exact)
+        {
+            ExactFrames++;
+            if (_opaque.Length < _width * _height) _opaque = new bool[_width * _height];
+            Array.Clear(_opaque);
+        }
+        if (LastPieces is not null) foreach (var l in LastPieces.Values) l.Clear();
         _grid.Reset(0, 0, width, height);
         var area = width * height;
         var reference = list.UiReferenceSize;
@@ -67,12 +83,74 @@ internal sealed class LayerFill
         row.Hidden += visit.Hidden / viewArea;
         row.Drawn += visit.Drawn / viewArea;
         if (visit.AnyShows) row.Shown++;
+        if (_width > 0) row.Exact += Exact(cmd, x0, y0, x1, y1, unturned) / viewArea;
         // The world's unturned sprites go as their showing pieces, anything else as one quad.
         var pieces = prefix.Length == 0 && unturned && cmd.Kind == DrawKind.Sprite && cmd.Sprite is not null;
         if (!pieces) { if (visit.AnyShows) row.Pieces++; return; }
+        List<OcclusionGrid.Piece>? keep = null;
+        if (LastPieces is not null && !LastPieces.TryGetValue(name, out keep)) LastPieces[name] = keep = new();
         foreach (var p in _grid.Pieces.Slice(visit.FirstPiece, visit.PieceCount))
-            if (p.Shows) row.Pieces++;
+        {
+            if (!p.Shows) continue;
+            row.Pieces++;
+            keep?.Add(p);
+        }
     }
+
+    /// <summary>
+    /// Pixels of the picture that must be drawn at all: not under a fully opaque pixel of a picture
+    /// in front, and not fully transparent over all four texels a bilinear sample there reads. A
+    /// turned picture, a rectangle or a sliced one counts its whole box and hides nothing.
+    /// </summary>
+    private double Exact(in DrawCommand cmd, float x0, float y0, float x1, float y1, bool unturned)
+    {
+        int px0 = Math.Max(0, (int)MathF.Floor(x0)), px1 = Math.Min(_width, (int)MathF.Ceiling(x1));
+        int py0 = Math.Max(0, (int)MathF.Floor(y0)), py1 = Math.Min(_height, (int)MathF.Ceiling(y1));
+        if (px0 >= px1 || py0 >= py1) return 0;
+        var sprite = cmd.Sprite;
+        if (!unturned || cmd.Kind != DrawKind.Sprite || sprite is null || sprite.Page >= _pages.Count)
+            return (double)(px1 - px0) * (py1 - py0);
+        var page = _pages[sprite.Page];
+        var rgba = page.Rgba;
+        var r = sprite.PixelRect;
+        var hides = cmd.Color.a >= 1f;
+        double count = 0;
+        for (var py = py0; py < py1; py++)
+        {
+            var cy = py + 0.5f;
+            if (cy < y0 || cy >= y1) continue;
+            var v = (cy - y0) / (y1 - y0) * r.Height;
+            if (cmd.FlipY) v = r.Height - v;
+            var ty = (int)MathF.Floor(v - 0.5f);
+            for (var px = px0; px < px1; px++)
+            {
+                var cx = px + 0.5f;
+                if (cx < x0 || cx >= x1 || _opaque[py * _width + px]) continue;
+                var u = (cx - x0) / (x1 - x0) * r.Width;
+                if (cmd.FlipX) u = r.Width - u;
+                var tx = (int)MathF.Floor(u - 0.5f);
+                int lo = 255, hi = 0;
+                for (var dy = 0; dy <= 1; dy++)
+                    for (var dx = 0; dx <= 1; dx++)
+                    {
+                        var sx = r.X + Math.Clamp(tx + dx, 0, r.Width - 1);
+                        var sy = r.Y + Math.Clamp(ty + dy, 0, r.Height - 1);
+                        var a = rgba[(sy * page.Width + sx) * 4 + 3];
+                        lo = Math.Min(lo, a);
+                        hi = Math.Max(hi, a);
+                    }
+                if (hi == 0) continue;
+                count++;
+                if (hides && lo == 255) _opaque[py * _width + px] = true;
+            }
+        }
+        return count;
+    }
+
+    private List<AtlasPage> _pages = [];
+
+    /// <summary>The atlas whose page pixels the exact count reads.</summary>
+    public TextureAtlas? Atlas { set => _pages = value?.Pages ?? []; }
 
     /// <summary>The renderer's bounds: exact when unrotated, a circle about the pivot otherwise, text with its spill.</summary>
     private static void Box(in DrawCommand cmd, out float left, out float right, out float bottom, out float top)

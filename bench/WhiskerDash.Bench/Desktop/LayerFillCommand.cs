@@ -32,31 +32,61 @@ internal static class LayerFillCommand
         engine.ScreenSize = new System.Numerics.Vector2(width, height);
         for (var i = 0; i < Warmup || (Fading() && i < MostWarmup); i++) engine.Tick(HeadlessGame.Frame);
 
-        var fill = new LayerFill();
+        var pictures = args.Text("png");
+        var fill = new LayerFill { LastPieces = pictures is null ? null : new(), Atlas = atlas };
+        var exactEvery = (int)args.Number("exact-every", 20, 0, 100_000);
         for (var i = 0; i < frames; i++)
         {
             engine.Tick(HeadlessGame.Frame);
-            fill.Add(engine.DrawList, width, height);
+            fill.Add(engine.DrawList, width, height, exact: exactEvery > 0 && i % exactEvery == 0);
         }
 
         output.WriteLine($"layers of {scene}{(level is { } l ? $" level {l} ({type})" : "")}: {frames} frames in a {width}x{height} view after the fade-in; per frame, screens of the view: " +
                          "area = of the picture in view, clear = fully transparent cells, hidden = cells under opaque pictures in front, drawn = what its showing pieces rasterise; " +
-                         "pieces = quads drawn (whole pictures count one); cmds = pictures of that name in view, shown = of them with a piece that shows");
-        var table = new Table("picture", "area", "clear", "hidden", "drawn", "pieces", "cmds", "shown");
-        double area = 0, clear = 0, hidden = 0, drawn = 0, pieces = 0;
+                         "exact = pixels that must be drawn at all (not under an opaque pixel in front, not fully transparent), from every {exactEvery}th frame; pieces = quads drawn (whole pictures count one); cmds = pictures of that name in view, shown = of them with a piece that shows");
+        var table = new Table("picture", "area", "clear", "hidden", "drawn", "exact", "pieces", "cmds", "shown");
+        double area = 0, clear = 0, hidden = 0, drawn = 0, pieces = 0, exact = 0;
+        double e = Math.Max(1, fill.ExactFrames);
         foreach (var r in fill.Rows.OrderByDescending(r => r.Drawn + r.Pieces / 1800.0))
         {
             double k = fill.Frames;
-            table.Row(r.Name, r.Area / k, r.Clear / k, r.Hidden / k, r.Drawn / k, Math.Round(r.Pieces / k, 1), Math.Round(r.Commands / k, 1), Math.Round(r.Shown / k, 1));
+            table.Row(r.Name, r.Area / k, r.Clear / k, r.Hidden / k, r.Drawn / k, r.Exact / e, Math.Round(r.Pieces / k, 1), Math.Round(r.Commands / k, 1), Math.Round(r.Shown / k, 1));
             area += r.Area / k;
             clear += r.Clear / k;
             hidden += r.Hidden / k;
             drawn += r.Drawn / k;
             pieces += r.Pieces / k;
+            exact += r.Exact / e;
         }
-        table.Row("all", area, clear, hidden, drawn, Math.Round(pieces, 1), "", "");
+        table.Row("all", area, clear, hidden, drawn, exact, Math.Round(pieces, 1), "", "");
         table.WriteTo(output);
+        if (pictures is not null && fill.LastPieces is not null) WritePieces(pictures, fill.LastPieces, (int)width, (int)height, output);
         return 0;
+    }
+
+    /// <summary>One PNG a picture name: its showing pieces in the last frame, each its own colour, on black.</summary>
+    private static void WritePieces(string folder, Dictionary<string, List<WhiskerDash.Desktop.Rendering.OcclusionGrid.Piece>> pieces, int width, int height, TextWriter output)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var (name, list) in pieces)
+        {
+            if (list.Count == 0) continue;
+            using var bitmap = new SkiaSharp.SKBitmap(width, height);
+            using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+            {
+                canvas.Clear(SkiaSharp.SKColors.Black);
+                var k = 0;
+                foreach (var p in list)
+                {
+                    using var paint = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColor.FromHsv(k++ * 47 % 360, 70, 90) };
+                    canvas.DrawRect(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0, paint);
+                }
+            }
+            var file = Path.Combine(folder, string.Concat(name.Select(ch => char.IsLetterOrDigit(ch) ? ch : '-')) + ".png");
+            using var stream = File.Create(file);
+            bitmap.Encode(stream, SkiaSharp.SKEncodedImageFormat.Png, 100);
+            output.WriteLine($"{file}: {list.Count} pieces");
+        }
     }
 
     private static bool Fading() => SceneFader.instance is { FadeImg.enabled: true } fader && WhiskerDash.Platform.Core.Liveness.IsAlive(fader);
