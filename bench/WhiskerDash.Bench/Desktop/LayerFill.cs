@@ -15,7 +15,7 @@ internal sealed class LayerFill
     public sealed class Row(string name)
     {
         public string Name { get; } = name;
-        public double Area, Clear, Hidden, Drawn, Pieces, Commands, Shown, Exact;
+        public double Area, Clear, Hidden, Drawn, Pieces, Commands, Shown, Exact, CellExact, AllPieces;
     }
 
     private readonly OcclusionGrid _grid = new();
@@ -83,10 +83,15 @@ internal sealed class LayerFill
         row.Hidden += visit.Hidden / viewArea;
         row.Drawn += visit.Drawn / viewArea;
         if (visit.AnyShows) row.Shown++;
-        if (_width > 0) row.Exact += Exact(cmd, x0, y0, x1, y1, unturned) / viewArea;
+        if (_width > 0)
+        {
+            row.Exact += Exact(cmd, x0, y0, x1, y1, unturned, out var cells) / viewArea;
+            row.CellExact += cells / viewArea;
+        }
         // The world's unturned sprites go as their showing pieces, anything else as one quad.
         var pieces = prefix.Length == 0 && unturned && cmd.Kind == DrawKind.Sprite && cmd.Sprite is not null;
         if (!pieces) { if (visit.AnyShows) row.Pieces++; return; }
+        row.AllPieces += visit.PieceCount;
         List<OcclusionGrid.Piece>? keep = null;
         if (LastPieces is not null && !LastPieces.TryGetValue(name, out keep)) LastPieces[name] = keep = new();
         foreach (var p in _grid.Pieces.Slice(visit.FirstPiece, visit.PieceCount))
@@ -102,14 +107,21 @@ internal sealed class LayerFill
     /// in front, and not fully transparent over all four texels a bilinear sample there reads. A
     /// turned picture, a rectangle or a sliced one counts its whole box and hides nothing.
     /// </summary>
-    private double Exact(in DrawCommand cmd, float x0, float y0, float x1, float y1, bool unturned)
+    private double Exact(in DrawCommand cmd, float x0, float y0, float x1, float y1, bool unturned, out double cells)
     {
+        cells = 0;
         int px0 = Math.Max(0, (int)MathF.Floor(x0)), px1 = Math.Min(_width, (int)MathF.Ceiling(x1));
         int py0 = Math.Max(0, (int)MathF.Floor(y0)), py1 = Math.Min(_height, (int)MathF.Ceiling(y1));
         if (px0 >= px1 || py0 >= py1) return 0;
         var sprite = cmd.Sprite;
         if (!unturned || cmd.Kind != DrawKind.Sprite || sprite is null || sprite.Page >= _pages.Count)
-            return (double)(px1 - px0) * (py1 - py0);
+        {
+            cells = (double)(px1 - px0) * (py1 - py0);
+            return cells;
+        }
+        int cw = (int)OcclusionGrid.CellWidth, ch = (int)OcclusionGrid.CellHeight;
+        var columns = (_width + cw - 1) / cw;
+        var needed = new bool[columns * ((_height + ch - 1) / ch)];
         var page = _pages[sprite.Page];
         var rgba = page.Rgba;
         var r = sprite.PixelRect;
@@ -141,9 +153,14 @@ internal sealed class LayerFill
                     }
                 if (hi == 0) continue;
                 count++;
+                needed[py / ch * columns + px / cw] = true;
                 if (hides && lo == 255) _opaque[py * _width + px] = true;
             }
         }
+        // What the picture would draw were each cell told exactly whether any pixel of it shows.
+        for (var py = py0; py < py1; py++)
+            for (var px = px0; px < px1; px++)
+                if (needed[py / ch * columns + px / cw] && px + 0.5f >= x0 && px + 0.5f < x1 && py + 0.5f >= y0 && py + 0.5f < y1) cells++;
         return count;
     }
 

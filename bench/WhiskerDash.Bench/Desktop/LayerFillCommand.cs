@@ -43,22 +43,24 @@ internal static class LayerFillCommand
 
         output.WriteLine($"layers of {scene}{(level is { } l ? $" level {l} ({type})" : "")}: {frames} frames in a {width}x{height} view after the fade-in; per frame, screens of the view: " +
                          "area = of the picture in view, clear = fully transparent cells, hidden = cells under opaque pictures in front, drawn = what its showing pieces rasterise; " +
-                         "exact = pixels that must be drawn at all (not under an opaque pixel in front, not fully transparent), from every {exactEvery}th frame; pieces = quads drawn (whole pictures count one); cmds = pictures of that name in view, shown = of them with a piece that shows");
-        var table = new Table("picture", "area", "clear", "hidden", "drawn", "exact", "pieces", "cmds", "shown");
-        double area = 0, clear = 0, hidden = 0, drawn = 0, pieces = 0, exact = 0;
+                         "exact = pixels that must be drawn at all (not under an opaque pixel in front, not fully transparent), from every {exactEvery}th frame; cells = what it would draw were every grid cell told exactly whether a pixel of it shows (same frames); pieces = quads drawn (whole pictures count one), cut into = the world pictures' pieces, showing or not (what the plan makes); cmds = pictures of that name in view, shown = of them with a piece that shows");
+        var table = new Table("picture", "area", "clear", "hidden", "drawn", "exact", "cells", "pieces", "cut into", "cmds", "shown");
+        double area = 0, clear = 0, hidden = 0, drawn = 0, pieces = 0, exact = 0, cells = 0, all = 0;
         double e = Math.Max(1, fill.ExactFrames);
         foreach (var r in fill.Rows.OrderByDescending(r => r.Drawn + r.Pieces / 1800.0))
         {
             double k = fill.Frames;
-            table.Row(r.Name, r.Area / k, r.Clear / k, r.Hidden / k, r.Drawn / k, r.Exact / e, Math.Round(r.Pieces / k, 1), Math.Round(r.Commands / k, 1), Math.Round(r.Shown / k, 1));
+            table.Row(r.Name, r.Area / k, r.Clear / k, r.Hidden / k, r.Drawn / k, r.Exact / e, r.CellExact / e, Math.Round(r.Pieces / k, 1), Math.Round(r.AllPieces / k, 1), Math.Round(r.Commands / k, 1), Math.Round(r.Shown / k, 1));
             area += r.Area / k;
             clear += r.Clear / k;
             hidden += r.Hidden / k;
             drawn += r.Drawn / k;
             pieces += r.Pieces / k;
+            all += r.AllPieces / k;
             exact += r.Exact / e;
+            cells += r.CellExact / e;
         }
-        table.Row("all", area, clear, hidden, drawn, exact, Math.Round(pieces, 1), "", "");
+        table.Row("all", area, clear, hidden, drawn, exact, cells, Math.Round(pieces, 1), Math.Round(all, 1), "", "");
         table.WriteTo(output);
         if (pictures is not null && fill.LastPieces is not null) WritePieces(pictures, fill.LastPieces, (int)width, (int)height, output);
         return 0;
