@@ -95,6 +95,8 @@ internal sealed class RaylibRenderer : IDisposable
     private Plan[] _worldPlan = new Plan[256];
     private Plan[] _uiPlan = new Plan[256];
     private int[] _uiText = new int[256];
+    private int[] _waiting = new int[256];
+    private int _waitingCount;
     private FrameFill _fill;
     private bool _blendOff;
     private Space _space;
@@ -216,6 +218,7 @@ internal sealed class RaylibRenderer : IDisposable
         {
             _uiPlan = new Plan[list.UiCount * 2];
             _uiText = new int[list.UiCount * 2];
+            _waiting = new int[list.UiCount * 2];
         }
         if (_worldPlan.Length < list.WorldCount) _worldPlan = new Plan[list.WorldCount * 2];
         var ui = list.Ui;
@@ -269,11 +272,15 @@ internal sealed class RaylibRenderer : IDisposable
             if (plan.Show == Show.Culled) { LastCulled++; continue; }
             if (!worldSpace && _uiText[i] >= 0)
             {
-                Blend(true);
-                Enter(Space.Screen);
-                _textCache.Draw(_uiText[i]);
-                LastDrawn++;
-                LastCachedTexts++;
+                if (!DrawOnlyWhatShows)
+                {
+                    Blend(true);
+                    Enter(Space.Screen);
+                    DrawCachedText(_uiText[i]);
+                    continue;
+                }
+                // Cached texts share one texture: they wait to go together, until something drawn over one of them.
+                _waiting[_waitingCount++] = _uiText[i];
                 continue;
             }
             if (!DrawOnlyWhatShows)
@@ -283,6 +290,7 @@ internal sealed class RaylibRenderer : IDisposable
                 continue;
             }
             if (plan.Show == Show.Hidden && !every) { LastHidden++; continue; }
+            if (_waitingCount > 0 && OverWaiting(plan)) DrawWaiting();
             Blend(every || !plan.Opaque);
             if (plan.Pieces)
             {
@@ -293,8 +301,35 @@ internal sealed class RaylibRenderer : IDisposable
             Enter(Space.List);
             DrawCommand(cmd, flipBase, worldSpace);
         }
+        if (_waitingCount > 0) DrawWaiting();
         Enter(Space.List);
         Blend(true);
+    }
+
+    private void DrawCachedText(int entry)
+    {
+        _textCache.Draw(entry);
+        LastDrawn++;
+        LastCachedTexts++;
+    }
+
+    /// <summary>Whether a command's box meets a waiting text's: then the text goes first, as the list has it.</summary>
+    private bool OverWaiting(in Plan plan)
+    {
+        for (var k = 0; k < _waitingCount; k++)
+        {
+            var (x0, y0, x1, y1) = _textCache.Box(_waiting[k]);
+            if (plan.X0 < x1 && plan.X1 > x0 && plan.Y0 < y1 && plan.Y1 > y0) return true;
+        }
+        return false;
+    }
+
+    private void DrawWaiting()
+    {
+        Blend(true);
+        Enter(Space.Screen);
+        for (var k = 0; k < _waitingCount; k++) DrawCachedText(_waiting[k]);
+        _waitingCount = 0;
     }
 
     private void Begin(Camera2D camera)

@@ -5,24 +5,28 @@ using WhiskerDash.Platform.Graphics;
 namespace WhiskerDash.Desktop.Rendering;
 
 /// <summary>
-/// UI texts drawn once into a texture of their own, then as one quad a frame. A rimmed caption is
-/// nine copies of its glyphs, a quad each, which costs GL and the rasteriser far more than one quad.
-/// An entry is made at the text's own place on the screen (the same sub-pixel offset), its layers
-/// blended into a see-through texture as they would be onto the screen (colour and coverage kept
-/// apart, then divided back to straight alpha), so the quad blends onto the frame as the glyphs
-/// would to within rounding. An entry is kept while its text is drawn unchanged in the same place
-/// at the same scale; anything else is a new entry, and entries left unused go after a while, on a
-/// new scene or when the window's scale changes. Nothing is allocated once the textures exist.
+/// UI texts drawn once into one shared texture (the page), then as one quad each a frame, all from
+/// the same texture. A rimmed caption is nine copies of its glyphs, a quad each, which costs GL and
+/// the rasteriser far more than one quad. An entry is made at the text's own place on the screen
+/// (the same sub-pixel offset), its layers blended into a see-through texture as they would be
+/// onto the screen (colour and coverage kept apart, then divided back to straight alpha), so the
+/// quad blends onto the frame as the glyphs would to within rounding. An entry is kept while its
+/// text is drawn unchanged in the same place at the same scale; anything else is a new entry.
+/// Entries left unused go after a while, on a new scene or when the window's scale changes; the
+/// page is packed in shelves and starts over when full. A text that keeps changing in one place
+/// (a counter) is drawn glyph by glyph until it settles. Nothing is allocated once the page exists.
 /// </summary>
 internal sealed class TextCache : IDisposable
 {
     public const int MaxEntries = 96;
-    /// <summary>Texels all entries may hold together (4 bytes each): a menu at 1080p needs under a tenth of it.</summary>
-    public const int MaxTexels = 4 << 20;
+    /// <summary>The page: a menu at 1080p fills under a fifth of it.</summary>
+    public const int PageWidth = 1024, PageHeight = 512;
     /// <summary>Entries made in one frame; a screen with more texts gets the rest in the next frames.</summary>
     public const int MaxMadePerFrame = 32;
-    /// <summary>Frames an entry may go unused before its texture goes.</summary>
+    /// <summary>Frames an entry may go unused before it goes.</summary>
     public const int IdleFrames = 120;
+    /// <summary>A text changed again within this many frames in the same place is drawn glyph by glyph.</summary>
+    public const int SettleFrames = 30;
     // The layers add up in half floats, so only the final texel is rounded to 8 bits, as on the screen.
     private const int ScratchWidth = 1024, ScratchHeight = 256;
     // A texel round the glyphs: their quads end inside the entry's, never on its edge.
@@ -47,19 +51,25 @@ internal sealed class TextCache : IDisposable
         public DrawCommand Key;
         public Vector2 Offset;
         public float Zoom;
-        public RenderTexture2D Target;
-        public int X, Y, Width, Height;
+        /// <summary>Where it goes on the screen, and where it lies in the page (y down).</summary>
+        public int X, Y, Width, Height, PageX, PageY;
         public int LastUsed;
+        /// <summary>What was last asked for in this entry's place (its hash), and the frame it changed to that.</summary>
+        public int LastHash;
+        public int LastChange;
     }
 
     private readonly TextPainter _text;
     private readonly Entry[] _entries = new Entry[MaxEntries];
     private Shader _unpremultiply;
-    private RenderTexture2D _scratch;
+    private RenderTexture2D _scratch, _page;
     private bool _tried, _usable;
     private int _frame, _madeThisFrame;
     private float _lastZoom;
-    private bool _dropUnused;
+    private bool _dropUnused, _startOver;
+    // Shelves: the page's rows of entries, filled left to right, and the first row's top still free.
+    private readonly (int Top, int Height, int Used)[] _shelves = new (int, int, int)[64];
+    private int _shelfCount, _freeTop;
 
     public TextCache(TextPainter text) => _text = text;
 
@@ -70,8 +80,8 @@ internal sealed class TextCache : IDisposable
 
     /// <summary>
     /// The entry for a UI text under this camera, made now when there is none; -1 when it is to be
-    /// drawn glyph by glyph (turned, too big, or the cache full this frame). Call outside any
-    /// camera or texture mode, before the frame's own drawing.
+    /// drawn glyph by glyph (turned, too big, changing, or the cache full this frame). Call outside
+    /// any camera or texture mode, before the frame's own drawing.
     /// </summary>
     public int Find(in DrawCommand cmd, in Camera2D camera, float flipBase)
     {
@@ -83,36 +93,67 @@ internal sealed class TextCache : IDisposable
             _dropUnused = true;
         }
         var hash = HashOf(cmd, camera);
+        var place = -1;
         for (var i = 0; i < _entries.Length; i++)
         {
             ref var e = ref _entries[i];
-            if (e.Live && e.Hash == hash && Same(e, cmd, camera))
+            if (!e.Live) continue;
+            if (e.Hash == hash && Same(e, cmd, camera))
             {
                 e.LastUsed = _frame;
                 return i;
             }
+            if (SamePlace(e, cmd, camera)) place = i;
         }
-        return _madeThisFrame < MaxMadePerFrame ? Make(cmd, camera, flipBase, hash) : -1;
+        if (place >= 0)
+        {
+            // Something else where an entry is: a counter ticking or a text fading stays glyphs until it settles.
+            ref var e = ref _entries[place];
+            if (_frame - e.LastChange < SettleFrames)
+            {
+                if (e.LastHash != hash) (e.LastHash, e.LastChange) = (hash, _frame);
+                e.LastUsed = _frame;
+                return -1;
+            }
+        }
+        if (_madeThisFrame >= MaxMadePerFrame) return -1;
+        var made = Make(cmd, camera, flipBase, hash);
+        if (made >= 0 && place >= 0)
+        {
+            _entries[made].LastChange = _frame;
+            Release(place);
+        }
+        return made;
     }
 
     /// <summary>Draws an entry as its one quad; call in screen pixels (no camera), blending on.</summary>
     public void Draw(int index)
     {
         ref readonly var e = ref _entries[index];
-        var texture = e.Target.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, e.Width, -e.Height), new Rectangle(e.X, e.Y, e.Width, e.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        var source = new Rectangle(e.PageX, PageHeight - e.PageY - e.Height, e.Width, -e.Height);
+        Raylib.DrawTexturePro(_page.Texture, source, new Rectangle(e.X, e.Y, e.Width, e.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    /// <summary>The screen box an entry covers (pixels, y down).</summary>
+    public (int X0, int Y0, int X1, int Y1) Box(int index)
+    {
+        ref readonly var e = ref _entries[index];
+        return (e.X, e.Y, e.X + e.Width, e.Y + e.Height);
     }
 
     /// <summary>A new scene: what it does not draw in its first frame goes.</summary>
     public void SceneStarted() => _dropUnused = true;
 
-    /// <summary>Lets idle entries go; call once a frame after drawing.</summary>
+    /// <summary>Lets idle entries go, and starts the page over when it filled up; call once a frame after drawing.</summary>
     public void EndFrame()
     {
         var idle = _dropUnused ? 0 : IdleFrames;
         for (var i = 0; i < _entries.Length; i++)
-            if (_entries[i].Live && _frame - _entries[i].LastUsed > idle) Release(i);
+            if (_entries[i].Live && (_startOver || _frame - _entries[i].LastUsed > idle)) Release(i);
+        // Nothing left on the page: all of it is free again.
+        if (Count == 0) (_shelfCount, _freeTop) = (0, 0);
         _dropUnused = false;
+        _startOver = false;
         _frame++;
         _madeThisFrame = 0;
     }
@@ -126,15 +167,18 @@ internal sealed class TextCache : IDisposable
         var y1 = (int)MathF.Ceiling(camera.Offset.Y + maxY * camera.Zoom) + Margin;
         int width = x1 - x0, height = y1 - y0;
         if (width <= 0 || height <= 0 || width > ScratchWidth || height > ScratchHeight) return -1;
-        var slot = Slot(width * height);
-        if (slot < 0) return -1;
+        var slot = FreeSlot();
+        if (slot < 0 || !Place(width, height, out var pageX, out var pageY))
+        {
+            // Full: the page starts over after this frame, and the texts are made again.
+            _startOver = true;
+            return -1;
+        }
 
-        var target = NewTarget(width, height);
-        if (target.Id == 0) return -1;
         _madeThisFrame++;
         Made++;
         Layers(cmd, camera, flipBase, x0, y0, width, height);
-        Straighten(target, width, height);
+        Straighten(pageX, pageY, width, height);
 
         _entries[slot] = new Entry
         {
@@ -143,16 +187,41 @@ internal sealed class TextCache : IDisposable
             Key = cmd,
             Offset = camera.Offset,
             Zoom = camera.Zoom,
-            Target = target,
             X = x0,
             Y = y0,
             Width = width,
             Height = height,
+            PageX = pageX,
+            PageY = pageY,
             LastUsed = _frame,
+            LastHash = hash,
+            LastChange = int.MinValue / 2,
         };
         Count++;
         Texels += width * height;
         return slot;
+    }
+
+    /// <summary>Room in the page: the first shelf of about this height with space left, else a new shelf.</summary>
+    private bool Place(int width, int height, out int x, out int y)
+    {
+        (x, y) = (0, 0);
+        if (width > PageWidth) return false;
+        for (var i = 0; i < _shelfCount; i++)
+        {
+            ref var shelf = ref _shelves[i];
+            if (height <= shelf.Height && height * 4 >= shelf.Height * 3 && shelf.Used + width <= PageWidth)
+            {
+                (x, y) = (shelf.Used, shelf.Top);
+                shelf.Used += width;
+                return true;
+            }
+        }
+        if (_shelfCount == _shelves.Length || _freeTop + height > PageHeight) return false;
+        _shelves[_shelfCount++] = (_freeTop, height, width);
+        (x, y) = (0, _freeTop);
+        _freeTop += height;
+        return true;
     }
 
     /// <summary>
@@ -175,43 +244,37 @@ internal sealed class TextCache : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Scratch to the entry's texture, colour divided by coverage, so it blends as any picture does.</summary>
-    private void Straighten(RenderTexture2D target, int width, int height)
+    /// <summary>Scratch to the entry's place in the page, colour divided by coverage, so it blends as any picture does.</summary>
+    private void Straighten(int pageX, int pageY, int width, int height)
     {
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginTextureMode(_page);
         Raylib.BeginShaderMode(_unpremultiply);
         Rlgl.DisableColorBlend();
         var source = new Rectangle(0, ScratchHeight - height, width, -height);
-        Raylib.DrawTexturePro(_scratch.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_scratch.Texture, source, new Rectangle(pageX, pageY, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
     }
 
-    /// <summary>A free slot with room for this many texels, letting the longest-unused entries go; -1 when none.</summary>
-    private int Slot(int texels)
+    /// <summary>A free entry, letting the longest-unused one not drawn this frame go when all are taken; -1 when none.</summary>
+    private int FreeSlot()
     {
-        if (texels > MaxTexels) return -1;
-        while (true)
+        var oldest = -1;
+        for (var i = 0; i < _entries.Length; i++)
         {
-            int free = -1, oldest = -1;
-            for (var i = 0; i < _entries.Length; i++)
-            {
-                ref readonly var e = ref _entries[i];
-                if (!e.Live) { if (free < 0) free = i; continue; }
-                if (e.LastUsed != _frame && (oldest < 0 || e.LastUsed < _entries[oldest].LastUsed)) oldest = i;
-            }
-            if (free >= 0 && Texels + texels <= MaxTexels) return free;
-            if (oldest < 0) return -1;
-            Release(oldest);
+            ref readonly var e = ref _entries[i];
+            if (!e.Live) return i;
+            if (e.LastUsed != _frame && (oldest < 0 || e.LastUsed < _entries[oldest].LastUsed)) oldest = i;
         }
+        if (oldest >= 0) Release(oldest);
+        return oldest;
     }
 
     private void Release(int i)
     {
         ref var e = ref _entries[i];
         if (!e.Live) return;
-        Unload(e.Target);
         Texels -= e.Width * e.Height;
         Count--;
         e = default;
@@ -223,12 +286,13 @@ internal sealed class TextCache : IDisposable
         _tried = true;
         _unpremultiply = Raylib.LoadShaderFromMemory(null, UnpremultiplySource);
         _scratch = NewTarget(ScratchWidth, ScratchHeight, PixelFormat.UncompressedR16G16B16A16);
-        _usable = Raylib.IsShaderValid(_unpremultiply) && _unpremultiply.Id != Rlgl.GetShaderIdDefault() && _scratch.Id != 0;
+        _page = NewTarget(PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8);
+        _usable = Raylib.IsShaderValid(_unpremultiply) && _unpremultiply.Id != Rlgl.GetShaderIdDefault() && _scratch.Id != 0 && _page.Id != 0;
         return _usable;
     }
 
     /// <summary>A colour-only render target (no depth buffer: text needs none), sampled texel for texel.</summary>
-    private static RenderTexture2D NewTarget(int width, int height, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
+    private static RenderTexture2D NewTarget(int width, int height, PixelFormat format)
     {
         var fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return default;
@@ -260,11 +324,13 @@ internal sealed class TextCache : IDisposable
     private static int HashOf(in DrawCommand cmd, in Camera2D camera) =>
         HashCode.Combine(cmd.Text, cmd.Position, cmd.Size, cmd.FontSize, cmd.Color, cmd.OutlineWidth, camera.Offset, camera.Zoom);
 
+    private static bool SamePlace(in Entry e, in DrawCommand cmd, in Camera2D camera) =>
+        e.Zoom == camera.Zoom && e.Offset == camera.Offset && e.Key.Position == cmd.Position && e.Key.Size == cmd.Size && e.Key.FontSize == cmd.FontSize && e.Key.Align == cmd.Align;
+
     private static bool Same(in Entry e, in DrawCommand cmd, in Camera2D camera)
     {
         ref readonly var k = ref e.Key;
-        return e.Zoom == camera.Zoom && e.Offset == camera.Offset && k.Position == cmd.Position && k.Size == cmd.Size && k.FontSize == cmd.FontSize &&
-               k.Align == cmd.Align && k.Bold == cmd.Bold && k.Color == cmd.Color && k.OutlineWidth == cmd.OutlineWidth && k.OutlineColor == cmd.OutlineColor &&
+        return SamePlace(e, cmd, camera) && k.Bold == cmd.Bold && k.Color == cmd.Color && k.OutlineWidth == cmd.OutlineWidth && k.OutlineColor == cmd.OutlineColor &&
                string.Equals(k.Text, cmd.Text, StringComparison.Ordinal) && string.Equals(k.OutlineText, cmd.OutlineText, StringComparison.Ordinal);
     }
 
@@ -273,9 +339,9 @@ internal sealed class TextCache : IDisposable
     public void Dispose()
     {
         for (var i = 0; i < _entries.Length; i++) Release(i);
-        if (_scratch.Id != 0) Unload(_scratch);
+        Unload(_scratch);
+        Unload(_page);
         if (_usable) Raylib.UnloadShader(_unpremultiply);
-        _scratch = default;
-        _usable = false;
+        (_scratch, _page, _usable) = (default, default, false);
     }
 }

@@ -60,6 +60,15 @@ public class TextCacheTests
         (direct, cached) = Both(window, view, renderer, List(greeting, at + new Vector2(0.37f, -0.61f)), atlas);
         Within(direct, cached, "text moved by a fraction of a pixel");
 
+        // A counter ticking every frame stays glyphs (no entry made a frame) until it has settled.
+        made = renderer.TextsMade;
+        for (var i = 0; i < 10; i++) Frame(window, view, renderer, List($"Coins {i}", at), atlas);
+        Assert.True(renderer.TextsMade - made <= 1, $"{renderer.TextsMade - made} entries made for a ticking counter");
+        Assert.True(renderer.LastGlyphQuads > 0);
+        for (var i = 0; i <= TextCache.SettleFrames; i++) Frame(window, view, renderer, List("Coins 9", at), atlas);
+        Assert.Equal((0, 2), (renderer.LastGlyphQuads, renderer.LastCachedTexts));
+
+        made = renderer.TextsMade;
         Raylib.SetWindowSize(1000, 540);
         // The window takes the new size once its events are read, at the end of a frame.
         for (var i = 0; i < 3; i++) Frame(window, view, renderer, List(greeting, at), atlas);
@@ -68,7 +77,7 @@ public class TextCacheTests
         (direct, cached) = Both(window, view, renderer, List(greeting, at), atlas);
         Within(direct, cached, "resized window");
         // The new size's entries were made at once, and the old size's went.
-        Assert.True(resized - made >= 2 + 2, "no entries made for the new size");
+        Assert.True(resized - made >= 2, "no entries made for the new size");
         Assert.Equal(2, renderer.CachedTexts);
         Raylib.SetWindowSize(640, 360);
     }
