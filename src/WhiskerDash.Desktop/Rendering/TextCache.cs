@@ -14,7 +14,7 @@ namespace WhiskerDash.Desktop.Rendering;
 /// text is drawn unchanged in the same place at the same scale; anything else is a new entry.
 /// Entries left unused go after a while, on a new scene or when the window's scale changes; the
 /// page is packed in shelves and starts over when full. A text that keeps changing in one place
-/// (a counter) is drawn glyph by glyph until it settles. Nothing is allocated once the page exists.
+/// (a counter, a fade) or keeps moving is drawn glyph by glyph until it settles. Nothing is allocated once the page exists.
 /// </summary>
 internal sealed class TextCache : IDisposable
 {
@@ -25,7 +25,7 @@ internal sealed class TextCache : IDisposable
     public const int MaxMadePerFrame = 32;
     /// <summary>Frames an entry may go unused before it goes.</summary>
     public const int IdleFrames = 120;
-    /// <summary>A text changed again within this many frames in the same place is drawn glyph by glyph.</summary>
+    /// <summary>A text changed or moved again within this many frames is drawn glyph by glyph.</summary>
     public const int SettleFrames = 30;
     // The layers add up in half floats, so only the final texel is rounded to 8 bits, as on the screen.
     private const int ScratchWidth = 1024, ScratchHeight = 256;
@@ -93,21 +93,25 @@ internal sealed class TextCache : IDisposable
             _dropUnused = true;
         }
         var hash = HashOf(cmd, camera);
-        var place = -1;
         for (var i = 0; i < _entries.Length; i++)
         {
             ref var e = ref _entries[i];
-            if (!e.Live) continue;
-            if (e.Hash == hash && Same(e, cmd, camera))
+            if (e.Live && e.Hash == hash && Same(e, cmd, camera))
             {
                 e.LastUsed = _frame;
                 return i;
             }
-            if (SamePlace(e, cmd, camera)) place = i;
+        }
+        // What this text was before: an entry not drawn this frame in its place or with its look.
+        var place = -1;
+        for (var i = 0; i < _entries.Length && place < 0; i++)
+        {
+            ref readonly var e = ref _entries[i];
+            if (e.Live && e.LastUsed != _frame && (SamePlace(e, cmd, camera) || SameLook(e, cmd, camera))) place = i;
         }
         if (place >= 0)
         {
-            // Something else where an entry is: a counter ticking or a text fading stays glyphs until it settles.
+            // A counter ticking, a text fading or one sliding stays glyphs until it settles.
             ref var e = ref _entries[place];
             if (_frame - e.LastChange < SettleFrames)
             {
@@ -121,7 +125,7 @@ internal sealed class TextCache : IDisposable
         if (made >= 0 && place >= 0)
         {
             _entries[made].LastChange = _frame;
-            Release(place);
+            if (made != place) Release(place);
         }
         return made;
     }
@@ -327,12 +331,17 @@ internal sealed class TextCache : IDisposable
     private static bool SamePlace(in Entry e, in DrawCommand cmd, in Camera2D camera) =>
         e.Zoom == camera.Zoom && e.Offset == camera.Offset && e.Key.Position == cmd.Position && e.Key.Size == cmd.Size && e.Key.FontSize == cmd.FontSize && e.Key.Align == cmd.Align;
 
-    private static bool Same(in Entry e, in DrawCommand cmd, in Camera2D camera)
+    /// <summary>All but the place.</summary>
+    private static bool SameLook(in Entry e, in DrawCommand cmd, in Camera2D camera)
     {
         ref readonly var k = ref e.Key;
-        return SamePlace(e, cmd, camera) && k.Bold == cmd.Bold && k.Color == cmd.Color && k.OutlineWidth == cmd.OutlineWidth && k.OutlineColor == cmd.OutlineColor &&
+        return e.Zoom == camera.Zoom && k.Size == cmd.Size && k.FontSize == cmd.FontSize && k.Align == cmd.Align && k.Bold == cmd.Bold && k.Color == cmd.Color &&
+               k.OutlineWidth == cmd.OutlineWidth && k.OutlineColor == cmd.OutlineColor &&
                string.Equals(k.Text, cmd.Text, StringComparison.Ordinal) && string.Equals(k.OutlineText, cmd.OutlineText, StringComparison.Ordinal);
     }
+
+    private static bool Same(in Entry e, in DrawCommand cmd, in Camera2D camera) =>
+        e.Offset == camera.Offset && e.Key.Position == cmd.Position && SameLook(e, cmd, camera);
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 

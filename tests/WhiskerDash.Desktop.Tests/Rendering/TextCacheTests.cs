@@ -68,6 +68,12 @@ public class TextCacheTests
         for (var i = 0; i <= TextCache.SettleFrames; i++) Frame(window, view, renderer, List("Coins 9", at), atlas);
         Assert.Equal((0, 2), (renderer.LastGlyphQuads, renderer.LastCachedTexts));
 
+        // So does a text sliding across the screen.
+        made = renderer.TextsMade;
+        for (var i = 0; i < 10; i++) Frame(window, view, renderer, List("Coins 9", at + new Vector2(7 * i, 0)), atlas);
+        Assert.True(renderer.TextsMade - made <= 1, $"{renderer.TextsMade - made} entries made for a sliding text");
+        Assert.True(renderer.LastGlyphQuads > 0);
+
         made = renderer.TextsMade;
         Raylib.SetWindowSize(1000, 540);
         // The window takes the new size once its events are read, at the end of a frame.
