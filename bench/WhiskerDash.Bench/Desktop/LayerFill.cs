@@ -24,6 +24,9 @@ internal sealed class LayerFill
     /// <summary>Frames whose pixel-exact need was worked out (<see cref="Row.Exact"/> sums over these).</summary>
     public int ExactFrames { get; private set; }
     private bool[] _opaque = [];
+    // The frame's pictures drawn as pieces, cut as the renderer does once all are visited.
+    private readonly List<(Row Row, int Visit, string Name)> _toCut = [];
+    private float _showing;
     private int _width, _height;
 
     /// <summary>When set, the showing pieces of the frame added last, per picture name, in screen units.</summary>
@@ -44,6 +47,9 @@ internal sealed class LayerFill
         }
         if (LastPieces is not null) foreach (var l in LastPieces.Values) l.Clear();
         _grid.Reset(0, 0, width, height);
+        _grid.PieceCost = RaylibRenderer.DefaultPieceCost;
+        _toCut.Clear();
+        _showing = 0;
         var area = width * height;
         var reference = list.UiReferenceSize;
         if (reference.X <= 0 || reference.Y <= 0) reference = new Vector2(1920, 1080);
@@ -60,6 +66,21 @@ internal sealed class LayerFill
         var world = list.World;
         for (var i = world.Length - 1; i >= 0; i--)
             Visit(world[i], c.X - halfWidth, c.X + halfWidth, c.Y - halfHeight, c.Y + halfHeight, width / 2f - c.X * zoom, height / 2f + c.Y * zoom, zoom, area, "");
+        _grid.SpareFill = RaylibRenderer.MostDrawn * area - _showing;
+        foreach (var (row, visit, name) in _toCut)
+        {
+            var cut = _grid.CutPicture(visit);
+            row.Drawn += cut.Drawn / area;
+            row.AllPieces += cut.PieceCount;
+            List<OcclusionGrid.Piece>? keep = null;
+            if (LastPieces is not null && !LastPieces.TryGetValue(name, out keep)) LastPieces[name] = keep = new();
+            foreach (var p in _grid.Pieces.Slice(cut.FirstPiece, cut.PieceCount))
+            {
+                if (!p.Shows) continue;
+                row.Pieces++;
+                keep?.Add(p);
+            }
+        }
     }
 
     private void Visit(in DrawCommand cmd, float minX, float maxX, float minY, float maxY, float ax, float ay, float s, float viewArea, string prefix)
@@ -81,7 +102,7 @@ internal sealed class LayerFill
         row.Area += visit.Area / viewArea;
         row.Clear += visit.Clear / viewArea;
         row.Hidden += visit.Hidden / viewArea;
-        row.Drawn += visit.Drawn / viewArea;
+        _showing += visit.Drawn;
         if (visit.AnyShows) row.Shown++;
         if (_width > 0)
         {
@@ -90,16 +111,13 @@ internal sealed class LayerFill
         }
         // The world's unturned sprites go as their showing pieces, anything else as one quad.
         var pieces = prefix.Length == 0 && unturned && cmd.Kind == DrawKind.Sprite && cmd.Sprite is not null;
-        if (!pieces) { if (visit.AnyShows) row.Pieces++; return; }
-        row.AllPieces += visit.PieceCount;
-        List<OcclusionGrid.Piece>? keep = null;
-        if (LastPieces is not null && !LastPieces.TryGetValue(name, out keep)) LastPieces[name] = keep = new();
-        foreach (var p in _grid.Pieces.Slice(visit.FirstPiece, visit.PieceCount))
+        if (pieces)
         {
-            if (!p.Shows) continue;
-            row.Pieces++;
-            keep?.Add(p);
+            _toCut.Add((row, visit.Index, name));
+            return;
         }
+        row.Drawn += visit.Drawn / viewArea;
+        if (visit.AnyShows) row.Pieces++;
     }
 
     /// <summary>

@@ -45,6 +45,9 @@ internal static class SceneRenderBenchmark
         public Samples Plan { get; } = new();
         public Samples World { get; } = new();
         public Samples Ui { get; } = new();
+        public Samples OtherPlan { get; } = new();
+        public Samples OtherWorld { get; } = new();
+        public double OtherPieces, OtherDrawn;
         public double Pieces, Quads, Clear, Hidden, Drawn;
         public int Frames;
         public long Bytes, RenderBytes;
@@ -53,12 +56,16 @@ internal static class SceneRenderBenchmark
     public static int Run(BenchArgs args, TextWriter output, Log log)
     {
         var frames = (int)args.Number("frames", 600, 60, 100_000);
+        // Another piece cost, measured in the plain frames' place, interleaved the same way.
+        var other = args.Has("piece-cost");
+        var pieceCost = (float)args.Number("piece-cost", 0, 0, 1e6);
         using var window = BenchWindow.Open("Whisker Dash scene render benchmark", log, output);
         if (window is null) return 2;
 
         var view = new GameView();
         window.UpdateView(view);
         using var renderer = new RaylibRenderer(view, log, FontFinder.Find());
+        var defaultCost = renderer.PieceCost;
         using var oneFill = new OneFillFrame(view);
         var traceFolder = args.Text("trace");
         // Before and after for the text cache: the same run with texts drawn glyph by glyph.
@@ -99,7 +106,7 @@ internal static class SceneRenderBenchmark
             var measuring = false;
             using var trace = TraceFile(traceFolder, name);
 
-            double GameFrame(bool shown)
+            double GameFrame(bool shown, bool tried = false)
             {
                 var start = Stopwatch.GetTimestamp();
                 window.UpdateView(view);
@@ -108,8 +115,9 @@ internal static class SceneRenderBenchmark
                 if (captions && ++captionFrame % CaptionEvery == 0) Captions.Say(engine, Captions.Coin);
                 engine.Tick(HeadlessGame.Frame);
                 var ticked = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                renderer.DrawOnlyWhatShows = shown;
-                renderer.CacheTexts = shown && cacheTexts;
+                renderer.DrawOnlyWhatShows = shown || tried;
+                renderer.CacheTexts = (shown || tried) && cacheTexts;
+                renderer.PieceCost = tried ? pieceCost : defaultCost;
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 window.BeginFrame();
                 renderer.Render(engine.DrawList, engine.Atlas);
@@ -158,14 +166,25 @@ internal static class SceneRenderBenchmark
                     c.Plan.Add(renderer.LastPlanMs);
                     c.World.Add(renderer.LastWorldMs);
                     c.Ui.Add(renderer.LastUiMs);
+
                     c.Frames++;
                 }
                 c.Bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 for (var i = 0; i < Block; i++) c.OneFill.Add(Reference(true));
-                for (var i = 0; i < Block; i++) c.Plain.Add(GameFrame(false));
+                for (var i = 0; i < Block; i++)
+                {
+                    c.Plain.Add(GameFrame(false, tried: other));
+                    if (!other) continue;
+                    c.OtherPlan.Add(renderer.LastPlanMs);
+                    c.OtherWorld.Add(renderer.LastWorldMs);
+                    c.OtherPieces += renderer.LastPieces;
+                    c.OtherDrawn += renderer.LastFill.DrawnScreens;
+
+                }
                 for (var i = 0; i < Block; i++) c.Empty.Add(Reference(false));
             }
             renderer.DrawOnlyWhatShows = true;
+            renderer.PieceCost = defaultCost;
             if (name == Plain) SaveGhost(engine);
             if (name != "warm-up") cases.Add(c);
         }
@@ -186,6 +205,15 @@ internal static class SceneRenderBenchmark
             met &= c.Shown.Median <= MedianTarget * f && c.Shown.P99 <= P99Target * f && c.Drawn / c.Frames <= OverdrawTarget;
         }
         table.WriteTo(output);
+        if (other)
+        {
+            output.WriteLine($"piece cost {pieceCost} against {defaultCost}, measured in the plain frames' place (the plain median column above is it):");
+            var tried = new Table("case", "median ms", "other ms", "other / now", "other x one-fill", "plan ms", "other plan", "world ms", "other world", "pieces", "other pieces", "drawn", "other drawn");
+            foreach (var c in cases)
+                tried.Row(c.Name, c.Shown.Median, c.Plain.Median, Math.Round(c.Plain.Median / c.Shown.Median, 3), Math.Round(c.Plain.Median / c.OneFill.Median, 2), c.Plan.Median, c.OtherPlan.Median,
+                    c.World.Median, c.OtherWorld.Median, Math.Round(c.Pieces / c.Frames), Math.Round(c.OtherPieces / c.Frames), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.OtherDrawn / c.Frames, 2));
+            tried.WriteTo(output);
+        }
         var ghostMet = GhostLine(cases, output, out var ghostCost);
         if (Directory.Exists(ghostFolder)) Directory.Delete(ghostFolder, true);
         output.WriteLine($"targets (all but the daily cases): median <= {MedianTarget}x and p99 <= {P99Target}x the one-fill frame's median, drawn <= {OverdrawTarget} views -> {(met ? "met" : "MISSED")}");

@@ -5,11 +5,11 @@ namespace WhiskerDash.Desktop.Rendering;
 
 /// <summary>
 /// A coarse grid over the view (screen units, y down) of cells already hidden by opaque pictures.
-/// The frame is walked from the front to the back: each picture is cut along the grid into pieces
-/// that together cover it exactly, each piece marked as showing or not (every cell of it hidden or
-/// fully transparent there), then the cells that lie wholly inside its opaque parts are hidden.
-/// A cell counts as hidden or clear only when every pixel of it is, so a piece left out could not
-/// have been seen.
+/// The frame is walked from the front to the back: each picture's cells are marked as showing or
+/// not (hidden, or fully transparent there), then the cells that lie wholly inside its opaque parts
+/// are hidden. Once all are visited, a picture is cut along the grid into pieces that together
+/// cover it exactly, each showing or not. A cell counts as hidden or clear only when every pixel of
+/// it is, so a piece left out could not have been seen.
 /// </summary>
 internal sealed class OcclusionGrid
 {
@@ -17,7 +17,7 @@ internal sealed class OcclusionGrid
     public const float CellWidth = 8f, CellHeight = 16f;
 
     // A bit a cell, rows of whole 64-bit words.
-    private ulong[] _covered = [], _shows = [];
+    private ulong[] _covered = [];
     private float _x, _y, _right, _bottom;
     private int _columns, _rows, _words, _coveredCount;
     private Piece[] _pieces = new Piece[1024];
@@ -26,11 +26,30 @@ internal sealed class OcclusionGrid
     private float[] _widthBefore = [];
     private int[] _t0 = [], _t1 = [];
     private ulong[] _insideBits = [];
+    // Every visited picture's showing cells, a row of words each, and where its rows are.
+    private ulong[] _shown = new ulong[1024];
+    private int _shownUsed;
+    private Visited[] _visited = new Visited[64];
+    private int _visitCount;
+    // Pixels drawn in vain by merged pieces since the reset.
+    private float _extra;
+    private ulong[] _band = [], _union = [];
 
     public int Columns => _columns;
     public int Rows => _rows;
     public int PieceCount { get; private set; }
     public ReadOnlySpan<Piece> Pieces => _pieces.AsSpan(0, PieceCount);
+
+    /// <summary>
+    /// What a piece costs beyond its pixels, in pixels of fill. At 0 a picture is cut only where
+    /// what shows changes; above it, rows are drawn as one piece over the union of their showing
+    /// cells, and short hidden gaps drawn through, where the pixels drawn in vain cost less than the
+    /// pieces saved, as long as they add up to no more than <see cref="SpareFill"/> in the frame.
+    /// </summary>
+    public float PieceCost { get; set; }
+
+    /// <summary>The pixels merged pieces may draw in vain, across the pictures cut since the last reset.</summary>
+    public float SpareFill { get; set; } = float.PositiveInfinity;
 
     /// <summary>True when every cell of the view is hidden: nothing behind can show, not even the clear.</summary>
     public bool CoversAll => _coveredCount == _columns * _rows && _coveredCount > 0;
@@ -41,8 +60,13 @@ internal sealed class OcclusionGrid
     /// </summary>
     public readonly record struct Piece(float X0, float Y0, float X1, float Y1, bool Shows);
 
-    /// <summary>What a visit found, in screen units²: the picture's area in view, its hidden and clear parts, the area of its showing pieces in view.</summary>
-    public readonly record struct Visit(float Area, float Hidden, float Clear, float Drawn, int FirstPiece, int PieceCount, bool AnyShows);
+    /// <summary>What a visit found, in screen units²: the picture's area in view, its hidden and clear parts, the area of its showing cells in view; the visit's number for <see cref="CutPicture"/>.</summary>
+    public readonly record struct Visit(float Area, float Hidden, float Clear, float Drawn, int Index, bool AnyShows);
+
+    /// <summary>A picture's pieces in <see cref="Pieces"/>, and the area of the showing ones in view.</summary>
+    public readonly record struct Cut(int FirstPiece, int PieceCount, float Drawn);
+
+    private readonly record struct Visited(int Shown, int C0, int C1, int R0, int R1, float X0, float Y0, float X1, float Y1);
 
     /// <summary>A run of cells in a row, and the row the piece it belongs to started in.</summary>
     private record struct Run(int C0, int C1, bool Shows, int R0);
@@ -59,7 +83,6 @@ internal sealed class OcclusionGrid
         var words = _words * _rows;
         if (_covered.Length < words) _covered = new ulong[words];
         else Array.Clear(_covered, 0, words);
-        if (_shows.Length < _words) _shows = new ulong[_words];
         if (_insideBits.Length < _words) _insideBits = new ulong[_words];
         if (_t0.Length < _columns)
         {
@@ -70,6 +93,9 @@ internal sealed class OcclusionGrid
         }
         _coveredCount = 0;
         PieceCount = 0;
+        _visitCount = 0;
+        _shownUsed = 0;
+        _extra = 0;
     }
 
     /// <summary>
@@ -82,8 +108,13 @@ internal sealed class OcclusionGrid
         var c1 = Math.Min(_columns, (int)MathF.Ceiling((x1 - _x) / CellWidth));
         var r0 = Math.Max(0, (int)MathF.Floor((y0 - _y) / CellHeight));
         var r1 = Math.Min(_rows, (int)MathF.Ceiling((y1 - _y) / CellHeight));
-        var firstPiece = PieceCount;
-        if (c0 >= c1 || r0 >= r1) return new Visit(0, 0, 0, 0, firstPiece, 0, false);
+        if (_visitCount == _visited.Length) Array.Resize(ref _visited, _visited.Length * 2);
+        var index = _visitCount++;
+        if (c0 >= c1 || r0 >= r1)
+        {
+            _visited[index] = new Visited(_shownUsed, 0, 0, 0, 0, x0, y0, x1, y1);
+            return new Visit(0, 0, 0, 0, index, false);
+        }
         var tiled = tiles.Tiled;
         _widthBefore[c0] = 0;
         for (var c = c0; c < c1; c++)
@@ -99,9 +130,15 @@ internal sealed class OcclusionGrid
         }
         var rowWidth = _widthBefore[c1];
         float area = 0, hidden = 0, clear = 0;
-        var openCount = 0;
         var w0 = c0 >> 6;
         var w1 = (c1 - 1) >> 6;
+        var words = w1 - w0 + 1;
+        var shownAt = _shownUsed;
+        _shownUsed += words * (r1 - r0);
+        if (_shown.Length < _shownUsed) Array.Resize(ref _shown, Math.Max(_shownUsed, _shown.Length * 2));
+        _visited[index] = new Visited(shownAt, c0, c1, r0, r1, x0, y0, x1, y1);
+        ulong any = 0;
+        float drawn = 0;
         for (var r = r0; r < r1; r++)
         {
             var cy0 = MathF.Max(y0, _y + r * CellHeight);
@@ -146,7 +183,8 @@ internal sealed class OcclusionGrid
                         if (hides && kind == SpriteOpacity.SolidTile && fullRow && (_insideBits[w] & (1UL << b)) != 0) covers |= 1UL << b;
                     }
                 }
-                _shows[w] = shows;
+                _shown[shownAt + (r - r0) * words + w - w0] = shows;
+                any |= shows;
                 if (covers != 0)
                 {
                     _covered[rowBase + w] |= covers;
@@ -156,23 +194,165 @@ internal sealed class OcclusionGrid
             area += rowWidth * height;
             hidden += (rowWidth - open) * height;
             clear += rowClear * height;
-            var rowCount = RowRuns(c0, c1, r);
-            openCount = Continue(openCount, rowCount, r, x0, y0, x1, y1, c0, c1, r0);
+            drawn += (open - rowClear) * height;
         }
-        for (var k = 0; k < openCount; k++) Emit(_open[k], r1, x0, y0, x1, y1, c0, c1, r0, r1);
-        var count = PieceCount - firstPiece;
-        var anyShows = false;
+        return new Visit(area, hidden, clear, drawn, index, any != 0);
+    }
+
+    /// <summary>
+    /// Cuts a visited picture into pieces, after every picture in front of it was visited. From the
+    /// top, a row joins the band of rows above when the band with it costs no more than the two
+    /// apart (pieces at <see cref="PieceCost"/>, cells at their pixels) and the cells it draws in
+    /// vain fit what <see cref="SpareFill"/> leaves; each band is cut into its runs, and a run the
+    /// band below repeats grows down into it.
+    /// </summary>
+    public Cut CutPicture(int index)
+    {
+        var v = _visited[index];
+        var first = PieceCount;
+        if (v.C0 >= v.C1 || v.R0 >= v.R1) return new Cut(first, 0, 0);
+        var w0 = v.C0 >> 6;
+        var words = ((v.C1 - 1) >> 6) - w0 + 1;
+        if (_band.Length < words) (_band, _union) = (new ulong[words], new ulong[words]);
+        var band = _band.AsSpan(0, words);
+        var union = _union.AsSpan(0, words);
+        var budget = SpareFill;
+        var cell = CellWidth * CellHeight;
+        var openCount = 0;
+        var start = v.R0;
+        Row(v, start).CopyTo(band);
+        var own = Count(band);
+        var bridged = PieceCost > 0 && _extra + (Cells(band, w0, v.C0, v.C1, 1, true, out _) - own) * cell <= budget;
+        var bandCells = Cells(band, w0, v.C0, v.C1, 1, bridged, out var bandRuns);
+        for (var r = v.R0 + 1; r < v.R1; r++)
+        {
+            var row = Row(v, r);
+            var rows = r - start + 1;
+            var rowOwn = Count(row);
+            for (var k = 0; k < words; k++) union[k] = band[k] | row[k];
+            var mergedCells = Cells(union, w0, v.C0, v.C1, rows, true, out var mergedRuns);
+            var bandExtra = (bandCells * (rows - 1) - own) * cell;
+            var rowBridged = PieceCost > 0 && _extra + bandExtra + (Cells(row, w0, v.C0, v.C1, 1, true, out _) - rowOwn) * cell <= budget;
+            var rowCells = Cells(row, w0, v.C0, v.C1, 1, rowBridged, out var rowRuns);
+            var merged = mergedRuns * PieceCost + mergedCells * rows * cell;
+            var apart = bandRuns * PieceCost + bandCells * (rows - 1) * cell + rowRuns * PieceCost + rowCells * cell;
+            var same = union.SequenceEqual(band) && union.SequenceEqual(row);
+            if (same || PieceCost > 0 && merged <= apart && _extra + (mergedCells * rows - own - rowOwn) * cell <= budget)
+            {
+                // Rows alike always go together; otherwise the band now draws its gaps through.
+                if (!same) union.CopyTo(band);
+                bridged |= !same;
+                own += rowOwn;
+                bandCells = Cells(band, w0, v.C0, v.C1, rows, bridged, out bandRuns);
+                if (bridged && _extra + (bandCells * rows - own) * cell > budget)
+                {
+                    bridged = false;
+                    bandCells = Cells(band, w0, v.C0, v.C1, rows, bridged, out bandRuns);
+                }
+                continue;
+            }
+            _extra += (bandCells * (rows - 1) - own) * cell;
+            openCount = Continue(openCount, BandRuns(band, w0, v.C0, v.C1, rows - 1, bridged, start), start, v);
+            start = r;
+            row.CopyTo(band);
+            own = rowOwn;
+            bridged = rowBridged;
+            bandCells = rowCells;
+            bandRuns = rowRuns;
+        }
+        _extra += (bandCells * (v.R1 - start) - own) * cell;
+        openCount = Continue(openCount, BandRuns(band, w0, v.C0, v.C1, v.R1 - start, bridged, start), start, v);
+        for (var k = 0; k < openCount; k++) Emit(_open[k], v.R1, v);
         float drawn = 0;
-        for (var p = firstPiece; p < PieceCount; p++)
+        for (var p = first; p < PieceCount; p++)
         {
             var piece = _pieces[p];
             if (!piece.Shows) continue;
-            anyShows = true;
             var w = MathF.Min(piece.X1, _right) - MathF.Max(piece.X0, _x);
             var h = MathF.Min(piece.Y1, _bottom) - MathF.Max(piece.Y0, _y);
             if (w > 0 && h > 0) drawn += w * h;
         }
-        return new Visit(area, hidden, clear, drawn, firstPiece, count, anyShows);
+        return new Cut(first, PieceCount - first, drawn);
+    }
+
+    private Span<ulong> Row(in Visited v, int r)
+    {
+        var words = ((v.C1 - 1) >> 6) - (v.C0 >> 6) + 1;
+        return _shown.AsSpan(v.Shown + (r - v.R0) * words, words);
+    }
+
+    private static int Count(ReadOnlySpan<ulong> bits)
+    {
+        var n = 0;
+        foreach (var word in bits) n += BitOperations.PopCount(word);
+        return n;
+    }
+
+    /// <summary>The longest hidden gap drawn through in a band of <paramref name="rows"/> rows: its pixels cost less than a piece.</summary>
+    private int GapCells(int rows) => (int)MathF.Ceiling(PieceCost / (CellWidth * CellHeight * rows)) - 1;
+
+    /// <summary>The cells a band drawn as its showing runs draws (gaps bridged or not), and how many runs.</summary>
+    private int Cells(ReadOnlySpan<ulong> shows, int w0, int c0, int c1, int rows, bool bridged, out int runs)
+    {
+        var gap = bridged ? GapCells(rows) : -1;
+        runs = 0;
+        var cells = 0;
+        var end = -1;
+        for (var c = Next(shows, w0, c0, c1, set: true); c < c1;)
+        {
+            var stop = Next(shows, w0, c, c1, set: false);
+            if (end < 0 || c - end > gap) runs++;
+            else cells += c - end;
+            cells += stop - c;
+            end = stop;
+            c = Next(shows, w0, stop, c1, set: true);
+        }
+        return cells;
+    }
+
+    /// <summary>The band's runs that show (gaps bridged or not) and those between them, across the picture, into <see cref="_row"/>.</summary>
+    private int BandRuns(ReadOnlySpan<ulong> shows, int w0, int c0, int c1, int rows, bool bridged, int start)
+    {
+        var gap = bridged ? GapCells(rows) : -1;
+        var count = 0;
+        var from = c0;
+        int runStart = -1, runEnd = -1;
+        for (var c = Next(shows, w0, c0, c1, set: true); c < c1;)
+        {
+            var stop = Next(shows, w0, c, c1, set: false);
+            if (runStart < 0) runStart = c;
+            else if (c - runEnd > gap)
+            {
+                Shown(runStart, runEnd, ref count);
+                runStart = c;
+            }
+            runEnd = stop;
+            c = Next(shows, w0, stop, c1, set: true);
+        }
+        if (runStart >= 0) Shown(runStart, runEnd, ref count);
+        if (from < c1) Add(ref _row, ref count, new Run(from, c1, false, start));
+        return count;
+
+        void Shown(int a, int b, ref int n)
+        {
+            if (a > from) Add(ref _row, ref n, new Run(from, a, false, start));
+            Add(ref _row, ref n, new Run(a, b, true, start));
+            from = b;
+        }
+    }
+
+    /// <summary>The first column from <paramref name="c"/> whose bit is set (or clear), or c1; the words start at word <paramref name="w0"/>.</summary>
+    private static int Next(ReadOnlySpan<ulong> bits, int w0, int c, int c1, bool set)
+    {
+        while (c < c1)
+        {
+            var w = c >> 6;
+            var word = set ? bits[w - w0] : ~bits[w - w0];
+            word &= ulong.MaxValue << (c & 63);
+            if (word != 0) return Math.Min(c1, (w << 6) + BitOperations.TrailingZeroCount(word));
+            c = (w + 1) << 6;
+        }
+        return c1;
     }
 
     /// <summary>The widths (as far as they lie in the picture) of the columns set in word <paramref name="w"/>.</summary>
@@ -200,65 +380,34 @@ internal sealed class OcclusionGrid
         return upper & ~((1UL << lo) - 1);
     }
 
-    private bool Shows(int c) => (_shows[c >> 6] & (1UL << (c & 63))) != 0;
-
-    /// <summary>The row's cells as runs that show and runs that do not, into <see cref="_row"/>.</summary>
-    private int RowRuns(int c0, int c1, int r)
-    {
-        var count = 0;
-        var c = c0;
-        while (c < c1)
-        {
-            var shows = Shows(c);
-            var end = NextChange(c, c1, shows);
-            Add(ref _row, ref count, new Run(c, end, shows, r));
-            c = end;
-        }
-        return count;
-    }
-
-    /// <summary>The first column from <paramref name="c"/> on whose showing differs from <paramref name="shows"/>, or c1.</summary>
-    private int NextChange(int c, int c1, bool shows)
-    {
-        while (c < c1)
-        {
-            var w = c >> 6;
-            var word = shows ? ~_shows[w] : _shows[w];
-            word &= ulong.MaxValue << (c & 63);
-            if (word != 0) return Math.Min(c1, (w << 6) + BitOperations.TrailingZeroCount(word));
-            c = (w + 1) << 6;
-        }
-        return c1;
-    }
-
-    /// <summary>Open pieces whose run this row repeats grow down; the others are emitted and this row's new runs open.</summary>
-    private int Continue(int openCount, int rowCount, int r, float x0, float y0, float x1, float y1, int c0, int c1, int r0)
+    /// <summary>Open pieces whose run this band repeats grow down; the others are emitted and this band's new runs open.</summary>
+    private int Continue(int openCount, int rowCount, int r, in Visited v)
     {
         var o = 0;
         // Both lists are ordered by column and each covers c0..c1: walk them together.
         for (var n = 0; n < rowCount; n++)
         {
             var run = _row[n];
-            while (o < openCount && _open[o].C0 < run.C0) Emit(_open[o++], r, x0, y0, x1, y1, c0, c1, r0, int.MaxValue);
+            while (o < openCount && _open[o].C0 < run.C0) Emit(_open[o++], r, v);
             if (o < openCount && _open[o].C0 == run.C0)
             {
                 if (_open[o].C1 == run.C1 && _open[o].Shows == run.Shows) _row[n] = _open[o];
-                else Emit(_open[o], r, x0, y0, x1, y1, c0, c1, r0, int.MaxValue);
+                else Emit(_open[o], r, v);
                 o++;
             }
         }
-        while (o < openCount) Emit(_open[o++], r, x0, y0, x1, y1, c0, c1, r0, int.MaxValue);
+        while (o < openCount) Emit(_open[o++], r, v);
         (_open, _row) = (_row, _open);
         return rowCount;
     }
 
     // Outer runs reach the picture's own edges, so the pieces of a picture cover exactly what it would.
-    private void Emit(in Run run, int rEnd, float x0, float y0, float x1, float y1, int c0, int c1, int r0, int r1)
+    private void Emit(in Run run, int rEnd, in Visited v)
     {
-        var left = run.C0 == c0 ? x0 : _x + run.C0 * CellWidth;
-        var right = run.C1 == c1 ? x1 : _x + run.C1 * CellWidth;
-        var top = run.R0 == r0 ? y0 : _y + run.R0 * CellHeight;
-        var bottom = rEnd >= r1 ? y1 : _y + rEnd * CellHeight;
+        var left = run.C0 == v.C0 ? v.X0 : _x + run.C0 * CellWidth;
+        var right = run.C1 == v.C1 ? v.X1 : _x + run.C1 * CellWidth;
+        var top = run.R0 == v.R0 ? v.Y0 : _y + run.R0 * CellHeight;
+        var bottom = rEnd >= v.R1 ? v.Y1 : _y + rEnd * CellHeight;
         if (PieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieces.Length * 2);
         _pieces[PieceCount++] = new Piece(left, top, right, bottom, run.Shows);
     }

@@ -18,6 +18,9 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>UI art drawn at this density maps one sprite pixel to one reference pixel (nine-slice borders).</summary>
     public const float UiPixelsPerUnit = 128f;
 
+    /// <summary>Merged pieces may bring a frame's drawn pictures up to this many views, and no further.</summary>
+    public const float MostDrawn = 1.6f;
+
     private readonly GameView _view;
     private readonly AtlasTextures _textures;
     private readonly FontSet _fonts;
@@ -91,6 +94,15 @@ internal sealed class RaylibRenderer : IDisposable
     /// </summary>
     internal bool DrawEveryPiece { get; set; }
 
+    /// <summary>
+    /// What a piece costs the frame beyond its pixels, in pixels of fill: each is a quad llvmpipe
+    /// sets up and bins on this thread (about 0.5 µs), about what a thousand pixels of fill cost
+    /// its raster threads. 0 cuts pictures only where what shows changes (the benchmark compares).
+    /// </summary>
+    internal float PieceCost { get; set; } = DefaultPieceCost;
+
+    public const float DefaultPieceCost = 1000;
+
     private readonly OcclusionGrid _grid = new();
     private Plan[] _worldPlan = new Plan[256];
     private Plan[] _uiPlan = new Plan[256];
@@ -98,6 +110,8 @@ internal sealed class RaylibRenderer : IDisposable
     private int[] _waiting = new int[256];
     private int _waitingCount;
     private FrameFill _fill;
+    // What the frame's pictures would draw with no piece merged, in pixels.
+    private float _showingArea;
     private bool _blendOff;
     private Space _space;
     private Camera2D _camera;
@@ -116,7 +130,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         public Show Show;
         public bool Opaque, Pieces;
-        public int FirstPiece, PieceCount;
+        public int Visit, FirstPiece, PieceCount;
         public float X0, Y0, X1, Y1;
     }
 
@@ -213,6 +227,8 @@ internal sealed class RaylibRenderer : IDisposable
     private void PlanFrame(DrawList list, Vector4 worldBox, ToScreen worldMap, Vector2 reference, ToScreen uiMap)
     {
         _grid.Reset(_view.X, _view.Y, _view.Width, _view.Height);
+        _grid.PieceCost = PieceCost;
+        _showingArea = 0;
         var viewArea = _view.Width * _view.Height;
         if (_uiPlan.Length < list.UiCount)
         {
@@ -225,6 +241,17 @@ internal sealed class RaylibRenderer : IDisposable
         for (var i = ui.Length - 1; i >= 0; i--) _uiPlan[i] = PlanOne(ui[i], 0, reference.X, 0, reference.Y, uiMap, viewArea, worldSpace: false);
         var world = list.World;
         for (var i = world.Length - 1; i >= 0; i--) _worldPlan[i] = PlanOne(world[i], worldBox.X, worldBox.Y, worldBox.Z, worldBox.W, worldMap, viewArea, worldSpace: true);
+        // Cut once everything in front is known, so merged pieces can use what overdraw is left.
+        _grid.SpareFill = MostDrawn * viewArea - _showingArea;
+        for (var i = world.Length - 1; i >= 0; i--)
+        {
+            ref var plan = ref _worldPlan[i];
+            if (!plan.Pieces || plan.Show == Show.Culled) continue;
+            var cut = _grid.CutPicture(plan.Visit);
+            plan.FirstPiece = cut.FirstPiece;
+            plan.PieceCount = cut.PieceCount;
+            _fill = _fill.Add(0, 0, 0, cut.Drawn / viewArea);
+        }
     }
 
     private Plan PlanOne(in DrawCommand cmd, float minX, float maxX, float minY, float maxY, ToScreen map, float viewArea, bool worldSpace)
@@ -244,17 +271,20 @@ internal sealed class RaylibRenderer : IDisposable
             : TileLookup.Uniform(solid);
         var hides = unturned && cmd.Color.a >= 1f && cmd.Kind != DrawKind.Text;
         var visit = _grid.VisitPicture(x0, y0, x1, y1, tiles, hides);
-        if (cmd.Kind != DrawKind.Text)
-            _fill = _fill.Add(visit.Area / viewArea, visit.Clear / viewArea, visit.Hidden / viewArea, visit.Drawn / viewArea);
         // Unturned sprites of the world are drawn as their pieces; anything else whole, when any of it shows.
         var pieces = worldSpace && unturned && cmd.Kind == DrawKind.Sprite && cmd.Sprite is not null;
+        if (cmd.Kind != DrawKind.Text)
+        {
+            _showingArea += visit.Drawn;
+            // A picture drawn as its pieces counts what they draw once it is cut.
+            _fill = _fill.Add(visit.Area / viewArea, visit.Clear / viewArea, visit.Hidden / viewArea, pieces ? 0 : visit.Drawn / viewArea);
+        }
         return new Plan
         {
             Show = visit.AnyShows ? Show.Shows : Show.Hidden,
             Opaque = solid,
             Pieces = pieces,
-            FirstPiece = visit.FirstPiece,
-            PieceCount = visit.PieceCount,
+            Visit = visit.Index,
             X0 = x0,
             Y0 = y0,
             X1 = x1,
