@@ -89,6 +89,21 @@ internal static class LayerFillCommand
             bitmap.Encode(stream, SkiaSharp.SKEncodedImageFormat.Png, 100);
             output.WriteLine($"{file}: {list.Count} pieces");
         }
+        // How many pictures draw each pixel: black once, then blue, green, yellow, red for 2, 3, 4, 5 and more.
+        var count = new byte[width * height];
+        foreach (var list in pieces.Values)
+            foreach (var p in list)
+                for (var y = Math.Max(0, (int)MathF.Round(p.Y0)); y < Math.Min(height, (int)MathF.Round(p.Y1)); y++)
+                    for (var x = Math.Max(0, (int)MathF.Round(p.X0)); x < Math.Min(width, (int)MathF.Round(p.X1)); x++)
+                        count[y * width + x]++;
+        SkiaSharp.SKColor[] shades = [SkiaSharp.SKColors.White, SkiaSharp.SKColors.Black, new(40, 80, 220), new(40, 180, 60), new(230, 200, 40), new(220, 40, 40)];
+        using var heat = new SkiaSharp.SKBitmap(width, height);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                heat.SetPixel(x, y, shades[Math.Min(count[y * width + x], shades.Length - 1)]);
+        var heatFile = Path.Combine(folder, "overdraw.png");
+        using (var stream = File.Create(heatFile)) heat.Encode(stream, SkiaSharp.SKEncodedImageFormat.Png, 100);
+        output.WriteLine($"{heatFile}: pictures drawn per pixel (white 0, black 1, blue 2, green 3, yellow 4, red 5+)");
     }
 
     private static bool Fading() => SceneFader.instance is { FadeImg.enabled: true } fader && WhiskerDash.Platform.Core.Liveness.IsAlive(fader);
