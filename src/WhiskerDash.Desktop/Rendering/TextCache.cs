@@ -67,6 +67,7 @@ internal sealed class TextCache : IDisposable
     private int _frame, _madeThisFrame;
     private float _lastZoom;
     private bool _dropUnused, _startOver;
+    private int _lastStartOver = int.MinValue / 2;
     // Shelves: the page's rows of entries, filled left to right, and the first row's top still free.
     private readonly (int Top, int Height, int Used)[] _shelves = new (int, int, int)[64];
     private int _shelfCount, _freeTop;
@@ -171,14 +172,22 @@ internal sealed class TextCache : IDisposable
         var y1 = (int)MathF.Ceiling(camera.Offset.Y + maxY * camera.Zoom) + Margin;
         int width = x1 - x0, height = y1 - y0;
         if (width <= 0 || height <= 0 || width > ScratchWidth || height > ScratchHeight) return -1;
+        // Every entry drawn this frame: the rest of the texts stay glyphs.
         var slot = FreeSlot();
-        if (slot < 0 || !Place(width, height, out var pageX, out var pageY))
+        if (slot < 0) return -1;
+        if (!Place(width, height, out var pageX, out var pageY))
         {
-            // Full: the page starts over after this frame, and the texts are made again.
-            _startOver = true;
+            // The page is full, mostly of entries gone by: it starts over after this frame and the
+            // texts still drawn are made again. Full of texts still drawn, it stays as it is.
+            if (Texels < PageWidth * PageHeight / 2 && _frame - _lastStartOver > IdleFrames)
+            {
+                _startOver = true;
+                _lastStartOver = _frame;
+            }
             return -1;
         }
 
+        Release(slot);
         _madeThisFrame++;
         Made++;
         Layers(cmd, camera, flipBase, x0, y0, width, height);
@@ -261,7 +270,7 @@ internal sealed class TextCache : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>A free entry, letting the longest-unused one not drawn this frame go when all are taken; -1 when none.</summary>
+    /// <summary>A free entry, or when all are taken the longest-unused one not drawn this frame (to be let go); -1 when none.</summary>
     private int FreeSlot()
     {
         var oldest = -1;
@@ -271,7 +280,6 @@ internal sealed class TextCache : IDisposable
             if (!e.Live) return i;
             if (e.LastUsed != _frame && (oldest < 0 || e.LastUsed < _entries[oldest].LastUsed)) oldest = i;
         }
-        if (oldest >= 0) Release(oldest);
         return oldest;
     }
 

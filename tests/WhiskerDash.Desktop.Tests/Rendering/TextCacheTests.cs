@@ -123,6 +123,38 @@ public class TextCacheTests
         Assert.Equal((0, 0), (renderer.CachedTexts, renderer.CachedTexels));
     }
 
+    [DisplayFact]
+    public void More_texts_than_entries_settle_with_the_rest_drawn_as_glyphs()
+    {
+        using var window = TestWindow.Open(640, 360, "Whisker Dash text cache test", _log);
+        var view = new GameView();
+        window.UpdateView(view);
+        using var renderer = new RaylibRenderer(view, _log, FontFinder.Find());
+        var atlas = new TextureAtlas();
+        var list = new DrawList();
+        var count = TextCache.MaxEntries + 30;
+        for (var i = 0; i < count; i++)
+        {
+            list.AddUi(new DrawCommand
+            {
+                Kind = DrawKind.Text,
+                Text = "Item " + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Position = new Vector2(i % 12 * 160, i / 12 * 90),
+                Size = new Vector2(150, 80),
+                FontSize = 30,
+                Color = Color.white,
+            });
+        }
+
+        for (var i = 0; i < 10; i++) Frame(window, view, renderer, list, atlas);
+        var made = renderer.TextsMade;
+        for (var i = 0; i < 10; i++) Frame(window, view, renderer, list, atlas);
+        // The entries are kept, not made again and again for the texts beyond them.
+        Assert.Equal(made, renderer.TextsMade);
+        Assert.Equal(TextCache.MaxEntries, renderer.LastCachedTexts);
+        Assert.True(renderer.LastGlyphQuads > 0);
+    }
+
     /// <summary>Panels of three colours behind a rimmed, partly coloured caption and a plain title.</summary>
     private static DrawList List(string caption, Vector2 at)
     {
