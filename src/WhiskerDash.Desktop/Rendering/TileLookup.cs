@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using WhiskerDash.Platform.Graphics;
 
 namespace WhiskerDash.Desktop.Rendering;
@@ -8,16 +9,21 @@ namespace WhiskerDash.Desktop.Rendering;
 /// </summary>
 internal readonly struct TileLookup
 {
+    // Per sprite, made once when first drawn: for each tile, how many tiles from it rightwards in its row are of its kind (at most 255).
+    private static readonly ConditionalWeakTable<Sprite, byte[]> Alike = new();
+
     private readonly byte[]? _tiles;
+    private readonly byte[]? _alike;
     private readonly int _across, _down;
     private readonly float _originX, _scaleX, _originY, _scaleY;
     private readonly byte _whole;
 
     private TileLookup(byte whole) => _whole = whole;
 
-    private TileLookup(byte[] tiles, RectI pixels, float originX, float scaleX, float originY, float scaleY)
+    private TileLookup(byte[] tiles, byte[] alike, RectI pixels, float originX, float scaleX, float originY, float scaleY)
     {
         _tiles = tiles;
+        _alike = alike;
         _across = SpriteOpacity.TilesAcross(pixels.Width);
         _down = SpriteOpacity.TilesAcross(pixels.Height);
         (_originX, _scaleX, _originY, _scaleY) = (originX, scaleX, originY, scaleY);
@@ -34,7 +40,8 @@ internal readonly struct TileLookup
         var px = sprite.PixelRect;
         var kx = px.Width / (x1 - x0);
         var ky = px.Height / (y1 - y0);
-        return new TileLookup(tiles, px, flipX ? x1 : x0, flipX ? -kx : kx, flipY ? y1 : y0, flipY ? -ky : ky);
+        var alike = Alike.GetValue(sprite, static s => AlikeRuns(s.Opacity.Tiles!, SpriteOpacity.TilesAcross(s.PixelRect.Width)));
+        return new TileLookup(tiles, alike, px, flipX ? x1 : x0, flipX ? -kx : kx, flipY ? y1 : y0, flipY ? -ky : ky);
     }
 
     /// <summary>False when one kind holds for the whole picture (<see cref="Whole"/>).</summary>
@@ -57,16 +64,37 @@ internal readonly struct TileLookup
         if (u0 > u1) (u0, u1) = (u1, u0);
     }
 
-    /// <summary>Clear, solid or mixed over tile columns t0..t1 and rows u0..u1.</summary>
+    /// <summary>Clear, solid or mixed over tile columns t0..t1 and rows u0..u1: a look at each row's first tile and how far its kind runs.</summary>
     public byte Kind(int t0, int t1, int u0, int u1)
     {
-        if (_tiles is null) return _whole;
+        if (_tiles is null || _alike is null) return _whole;
         var first = _tiles[u0 * _across + t0];
         if (first == SpriteOpacity.Mixed || (t0 == t1 && u0 == u1)) return first;
         for (var v = u0; v <= u1; v++)
-            for (var t = t0; t <= t1; t++)
-                if (_tiles[v * _across + t] != first) return SpriteOpacity.Mixed;
+        {
+            var i = v * _across + t0;
+            if (_tiles[i] != first) return SpriteOpacity.Mixed;
+            for (var left = t1 - t0 + 1; _alike[i] < left; left -= byte.MaxValue)
+            {
+                // A run of 255 may go on: look again from where it reaches.
+                if (_alike[i] < byte.MaxValue) return SpriteOpacity.Mixed;
+                i += byte.MaxValue;
+                if (_tiles[i] != first) return SpriteOpacity.Mixed;
+            }
+        }
         return first;
+    }
+
+    private static byte[] AlikeRuns(byte[] tiles, int across)
+    {
+        var alike = new byte[tiles.Length];
+        for (var row = 0; row + across <= tiles.Length; row += across)
+            for (var t = across - 1; t >= 0; t--)
+            {
+                var i = row + t;
+                alike[i] = t == across - 1 || tiles[i + 1] != tiles[i] ? (byte)1 : (byte)Math.Min(byte.MaxValue, alike[i + 1] + 1);
+            }
+        return alike;
     }
 
     /// <summary>Clear, solid or mixed over the screen box (which lies within the picture).</summary>
