@@ -34,6 +34,8 @@ internal sealed class OcclusionGrid
     // Pixels drawn in vain by merged pieces since the reset.
     private float _extra;
     private ulong[] _band = [], _union = [];
+    // The visited picture's tiles solid (clear) in every tile row under a row of cells.
+    private ulong[] _solidTiles = [], _clearTiles = [];
 
     public int Columns => _columns;
     public int Rows => _rows;
@@ -139,6 +141,10 @@ internal sealed class OcclusionGrid
         _visited[index] = new Visited(shownAt, c0, c1, r0, r1, x0, y0, x1, y1);
         ulong any = 0;
         float drawn = 0;
+        var tileWords = tiles.RowWords;
+        if (_solidTiles.Length < tileWords) (_solidTiles, _clearTiles) = (new ulong[tileWords], new ulong[tileWords]);
+        var solidTiles = _solidTiles.AsSpan(0, tileWords);
+        var clearTiles = _clearTiles.AsSpan(0, tileWords);
         for (var r = r0; r < r1; r++)
         {
             var cy0 = MathF.Max(y0, _y + r * CellHeight);
@@ -146,7 +152,11 @@ internal sealed class OcclusionGrid
             var height = MathF.Max(0, cy1 - cy0);
             var fullRow = _y + r * CellHeight >= y0 && MathF.Min(_bottom, _y + (r + 1) * CellHeight) <= y1;
             int u0 = 0, u1 = 0;
-            if (tiled) tiles.Rows(cy0, cy1, out u0, out u1);
+            if (tiled)
+            {
+                tiles.Rows(cy0, cy1, out u0, out u1);
+                tiles.CombineRows(u0, u1, solidTiles, clearTiles);
+            }
             var whole = tiles.Whole;
             var rowBase = r * _words;
             float open = 0, rowClear = 0;
@@ -173,7 +183,7 @@ internal sealed class OcclusionGrid
                         var c = (w << 6) + b;
                         var cellWidth = _widthBefore[c + 1] - _widthBefore[c];
                         open += cellWidth;
-                        var kind = tiles.Kind(_t0[c], _t1[c], u0, u1);
+                        var kind = TileLookup.KindIn(solidTiles, clearTiles, _t0[c], _t1[c]);
                         if (kind == SpriteOpacity.Clear)
                         {
                             rowClear += cellWidth;

@@ -9,21 +9,27 @@ namespace WhiskerDash.Desktop.Rendering;
 /// </summary>
 internal readonly struct TileLookup
 {
-    // Per sprite, made once when first drawn: for each tile, how many tiles from it rightwards in its row are of its kind (at most 255).
-    private static readonly ConditionalWeakTable<Sprite, byte[]> Alike = new();
+    /// <summary>A sprite's tiles as bit rows, made once when it is first drawn: a bit a tile, set where it is solid (or clear).</summary>
+    private sealed class Bits(ulong[] solid, ulong[] clear, int words)
+    {
+        public readonly ulong[] Solid = solid, Clear = clear;
+        public readonly int Words = words;
+    }
+
+    private static readonly ConditionalWeakTable<Sprite, Bits> BitsOf = new();
 
     private readonly byte[]? _tiles;
-    private readonly byte[]? _alike;
+    private readonly Bits? _bits;
     private readonly int _across, _down;
     private readonly float _originX, _scaleX, _originY, _scaleY;
     private readonly byte _whole;
 
     private TileLookup(byte whole) => _whole = whole;
 
-    private TileLookup(byte[] tiles, byte[] alike, RectI pixels, float originX, float scaleX, float originY, float scaleY)
+    private TileLookup(byte[] tiles, Bits bits, RectI pixels, float originX, float scaleX, float originY, float scaleY)
     {
         _tiles = tiles;
-        _alike = alike;
+        _bits = bits;
         _across = SpriteOpacity.TilesAcross(pixels.Width);
         _down = SpriteOpacity.TilesAcross(pixels.Height);
         (_originX, _scaleX, _originY, _scaleY) = (originX, scaleX, originY, scaleY);
@@ -40,13 +46,16 @@ internal readonly struct TileLookup
         var px = sprite.PixelRect;
         var kx = px.Width / (x1 - x0);
         var ky = px.Height / (y1 - y0);
-        var alike = Alike.GetValue(sprite, static s => AlikeRuns(s.Opacity.Tiles!, SpriteOpacity.TilesAcross(s.PixelRect.Width)));
-        return new TileLookup(tiles, alike, px, flipX ? x1 : x0, flipX ? -kx : kx, flipY ? y1 : y0, flipY ? -ky : ky);
+        var bits = BitsOf.GetValue(sprite, static s => BitRows(s.Opacity.Tiles!, SpriteOpacity.TilesAcross(s.PixelRect.Width)));
+        return new TileLookup(tiles, bits, px, flipX ? x1 : x0, flipX ? -kx : kx, flipY ? y1 : y0, flipY ? -ky : ky);
     }
 
     /// <summary>False when one kind holds for the whole picture (<see cref="Whole"/>).</summary>
     public bool Tiled => _tiles is not null;
     public byte Whole => _whole;
+
+    /// <summary>Words a row of tiles takes in <see cref="CombineRows"/>.</summary>
+    public int RowWords => _bits?.Words ?? 0;
 
     /// <summary>The tile columns under the screen span sx0..sx1 (which lies within the picture).</summary>
     public void Columns(float sx0, float sx1, out int t0, out int t1)
@@ -64,46 +73,61 @@ internal readonly struct TileLookup
         if (u0 > u1) (u0, u1) = (u1, u0);
     }
 
-    /// <summary>Clear, solid or mixed over tile columns t0..t1 and rows u0..u1: a look at each row's first tile and how far its kind runs.</summary>
+    /// <summary>Clear, solid or mixed over tile columns t0..t1 and rows u0..u1.</summary>
     public byte Kind(int t0, int t1, int u0, int u1)
     {
-        if (_tiles is null || _alike is null) return _whole;
-        var first = _tiles[u0 * _across + t0];
-        if (first == SpriteOpacity.Mixed || (t0 == t1 && u0 == u1)) return first;
-        for (var v = u0; v <= u1; v++)
-        {
-            var i = v * _across + t0;
-            if (_tiles[i] != first) return SpriteOpacity.Mixed;
-            for (var left = t1 - t0 + 1; _alike[i] < left; left -= byte.MaxValue)
-            {
-                // A run of 255 may go on: look again from where it reaches.
-                if (_alike[i] < byte.MaxValue) return SpriteOpacity.Mixed;
-                i += byte.MaxValue;
-                if (_tiles[i] != first) return SpriteOpacity.Mixed;
-            }
-        }
-        return first;
+        if (_bits is null) return _whole;
+        Span<ulong> solid = stackalloc ulong[_bits.Words], clear = stackalloc ulong[_bits.Words];
+        CombineRows(u0, u1, solid, clear);
+        return KindIn(solid, clear, t0, t1);
     }
 
-    private static byte[] AlikeRuns(byte[] tiles, int across)
+    /// <summary>The tiles solid (and clear) in every row u0..u1, a bit a tile column, for <see cref="KindIn"/>.</summary>
+    public void CombineRows(int u0, int u1, Span<ulong> solid, Span<ulong> clear)
     {
-        var alike = new byte[tiles.Length];
-        for (var row = 0; row + across <= tiles.Length; row += across)
-            for (var t = across - 1; t >= 0; t--)
+        var bits = _bits!;
+        var n = bits.Words;
+        bits.Solid.AsSpan(u0 * n, n).CopyTo(solid);
+        bits.Clear.AsSpan(u0 * n, n).CopyTo(clear);
+        for (var v = u0 + 1; v <= u1; v++)
+            for (var k = 0; k < n; k++)
             {
-                var i = row + t;
-                alike[i] = t == across - 1 || tiles[i + 1] != tiles[i] ? (byte)1 : (byte)Math.Min(byte.MaxValue, alike[i + 1] + 1);
+                solid[k] &= bits.Solid[v * n + k];
+                clear[k] &= bits.Clear[v * n + k];
             }
-        return alike;
     }
 
-    /// <summary>Clear, solid or mixed over the screen box (which lies within the picture).</summary>
-    public byte Over(float sx0, float sy0, float sx1, float sy1)
+    /// <summary>Clear, solid or mixed over tile columns t0..t1 of rows combined by <see cref="CombineRows"/>.</summary>
+    public static byte KindIn(ReadOnlySpan<ulong> solid, ReadOnlySpan<ulong> clear, int t0, int t1) =>
+        AllSet(solid, t0, t1) ? SpriteOpacity.SolidTile : AllSet(clear, t0, t1) ? SpriteOpacity.Clear : SpriteOpacity.Mixed;
+
+    private static bool AllSet(ReadOnlySpan<ulong> bits, int t0, int t1)
     {
-        if (_tiles is null) return _whole;
-        Columns(sx0, sx1, out var t0, out var t1);
-        Rows(sy0, sy1, out var u0, out var u1);
-        return Kind(t0, t1, u0, u1);
+        int w0 = t0 >> 6, w1 = t1 >> 6;
+        var low = ulong.MaxValue << (t0 & 63);
+        var high = ulong.MaxValue >> (63 - (t1 & 63));
+        if (w0 == w1) return (bits[w0] & low & high) == (low & high);
+        if ((bits[w0] & low) != low || (bits[w1] & high) != high) return false;
+        for (var w = w0 + 1; w < w1; w++)
+            if (bits[w] != ulong.MaxValue) return false;
+        return true;
+    }
+
+    private static Bits BitRows(byte[] tiles, int across)
+    {
+        var words = (across + 63) / 64;
+        var down = tiles.Length / across;
+        var solid = new ulong[words * down];
+        var clear = new ulong[words * down];
+        for (var v = 0; v < down; v++)
+            for (var t = 0; t < across; t++)
+            {
+                var bit = 1UL << (t & 63);
+                var kind = tiles[v * across + t];
+                if (kind == SpriteOpacity.SolidTile) solid[v * words + (t >> 6)] |= bit;
+                else if (kind == SpriteOpacity.Clear) clear[v * words + (t >> 6)] |= bit;
+            }
+        return new Bits(solid, clear, words);
     }
 
     private static int Tile(float texel, int count) => Math.Clamp((int)MathF.Floor(texel / SpriteOpacity.TileSize), 0, count - 1);
