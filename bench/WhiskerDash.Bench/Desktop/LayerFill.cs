@@ -66,7 +66,7 @@ internal sealed class LayerFill
         var world = list.World;
         for (var i = world.Length - 1; i >= 0; i--)
             Visit(world[i], c.X - halfWidth, c.X + halfWidth, c.Y - halfHeight, c.Y + halfHeight, width / 2f - c.X * zoom, height / 2f + c.Y * zoom, zoom, area, "");
-        _grid.SpareFill = RaylibRenderer.MostDrawn * area - _showing;
+        _grid.SpareFill = RaylibRenderer.MostDrawnViews * area - _showing;
         foreach (var (row, visit, name) in _toCut)
         {
             var cut = _grid.CutPicture(visit);

@@ -227,48 +227,64 @@ internal sealed class OcclusionGrid
         var band = _band.AsSpan(0, words);
         var union = _union.AsSpan(0, words);
         var budget = SpareFill;
+        // With no pixels to spare, only rows alike go together.
+        var merging = PieceCost > 0 && budget > _extra;
         var cell = CellWidth * CellHeight;
         var openCount = 0;
         var start = v.R0;
         Row(v, start).CopyTo(band);
         var own = Count(band);
-        var bridged = PieceCost > 0 && _extra + (Cells(band, w0, v.C0, v.C1, 1, true, out _) - own) * cell <= budget;
+        var bridged = merging && _extra + (Cells(band, w0, v.C0, v.C1, 1, true, out _) - own) * cell <= budget;
         var bandCells = Cells(band, w0, v.C0, v.C1, 1, bridged, out var bandRuns);
         for (var r = v.R0 + 1; r < v.R1; r++)
         {
             var row = Row(v, r);
             var rows = r - start + 1;
             var rowOwn = Count(row);
-            for (var k = 0; k < words; k++) union[k] = band[k] | row[k];
-            var mergedCells = Cells(union, w0, v.C0, v.C1, rows, true, out var mergedRuns);
-            var bandExtra = (bandCells * (rows - 1) - own) * cell;
-            var rowBridged = PieceCost > 0 && _extra + bandExtra + (Cells(row, w0, v.C0, v.C1, 1, true, out _) - rowOwn) * cell <= budget;
-            var rowCells = Cells(row, w0, v.C0, v.C1, 1, rowBridged, out var rowRuns);
-            var merged = mergedRuns * PieceCost + mergedCells * rows * cell;
-            var apart = bandRuns * PieceCost + bandCells * (rows - 1) * cell + rowRuns * PieceCost + rowCells * cell;
-            var same = union.SequenceEqual(band) && union.SequenceEqual(row);
-            if (same || PieceCost > 0 && merged <= apart && _extra + (mergedCells * rows - own - rowOwn) * cell <= budget)
+            if (row.SequenceEqual(band))
             {
-                // Rows alike always go together; otherwise the band now draws its gaps through.
-                if (!same) union.CopyTo(band);
-                bridged |= !same;
+                // Rows alike always go together; a taller band bridges shorter gaps.
                 own += rowOwn;
-                bandCells = Cells(band, w0, v.C0, v.C1, rows, bridged, out bandRuns);
-                if (bridged && _extra + (bandCells * rows - own) * cell > budget)
-                {
-                    bridged = false;
-                    bandCells = Cells(band, w0, v.C0, v.C1, rows, bridged, out bandRuns);
-                }
+                if (!bridged) continue;
+                bandCells = Cells(band, w0, v.C0, v.C1, rows, true, out bandRuns);
+                if (_extra + (bandCells * rows - own) * cell <= budget) continue;
+                bridged = false;
+                bandCells = Cells(band, w0, v.C0, v.C1, rows, false, out bandRuns);
                 continue;
             }
-            _extra += (bandCells * (rows - 1) - own) * cell;
-            openCount = Continue(openCount, BandRuns(band, w0, v.C0, v.C1, rows - 1, bridged, start), start, v);
+            if (merging)
+            {
+                for (var k = 0; k < words; k++) union[k] = band[k] | row[k];
+                var mergedCells = Cells(union, w0, v.C0, v.C1, rows, true, out var mergedRuns);
+                var bandExtra = (bandCells * (rows - 1) - own) * cell;
+                var rowCells = Cells(row, w0, v.C0, v.C1, 1, true, out var rowRuns);
+                var rowBridged = _extra + bandExtra + (rowCells - rowOwn) * cell <= budget;
+                if (!rowBridged) rowCells = Cells(row, w0, v.C0, v.C1, 1, false, out rowRuns);
+                var merged = mergedRuns * PieceCost + mergedCells * rows * cell;
+                var apart = bandRuns * PieceCost + bandCells * (rows - 1) * cell + rowRuns * PieceCost + rowCells * cell;
+                if (merged <= apart && _extra + (mergedCells * rows - own - rowOwn) * cell <= budget)
+                {
+                    union.CopyTo(band);
+                    bridged = true;
+                    own += rowOwn;
+                    bandCells = mergedCells;
+                    bandRuns = mergedRuns;
+                    continue;
+                }
+                _extra += bandExtra;
+                openCount = Continue(openCount, BandRuns(band, w0, v.C0, v.C1, rows - 1, bridged, start), start, v);
+                start = r;
+                row.CopyTo(band);
+                own = rowOwn;
+                bridged = rowBridged;
+                bandCells = rowCells;
+                bandRuns = rowRuns;
+                continue;
+            }
+            openCount = Continue(openCount, BandRuns(band, w0, v.C0, v.C1, rows - 1, false, start), start, v);
             start = r;
             row.CopyTo(band);
-            own = rowOwn;
-            bridged = rowBridged;
-            bandCells = rowCells;
-            bandRuns = rowRuns;
+            own = bandCells = rowOwn;
         }
         _extra += (bandCells * (v.R1 - start) - own) * cell;
         openCount = Continue(openCount, BandRuns(band, w0, v.C0, v.C1, v.R1 - start, bridged, start), start, v);
@@ -305,6 +321,20 @@ internal sealed class OcclusionGrid
     private int Cells(ReadOnlySpan<ulong> shows, int w0, int c0, int c1, int rows, bool bridged, out int runs)
     {
         var gap = bridged ? GapCells(rows) : -1;
+        if (gap <= 0)
+        {
+            // Nothing bridged: the set bits, and where a run of them starts.
+            runs = 0;
+            var set = 0;
+            ulong carry = 0;
+            foreach (var word in shows)
+            {
+                set += BitOperations.PopCount(word);
+                runs += BitOperations.PopCount(word & ~((word << 1) | carry));
+                carry = word >> 63;
+            }
+            return set;
+        }
         runs = 0;
         var cells = 0;
         var end = -1;

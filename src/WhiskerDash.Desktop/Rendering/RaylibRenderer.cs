@@ -19,7 +19,7 @@ internal sealed class RaylibRenderer : IDisposable
     public const float UiPixelsPerUnit = 128f;
 
     /// <summary>Merged pieces may bring a frame's drawn pictures up to this many views, and no further.</summary>
-    public const float MostDrawn = 1.6f;
+    public const float MostDrawnViews = 1.6f;
 
     private readonly GameView _view;
     private readonly AtlasTextures _textures;
@@ -100,6 +100,9 @@ internal sealed class RaylibRenderer : IDisposable
     /// its raster threads. 0 cuts pictures only where what shows changes (the benchmark compares).
     /// </summary>
     internal float PieceCost { get; set; } = DefaultPieceCost;
+
+    /// <summary>The views of pictures merged pieces may bring a frame to (the tests lift it to see merging at work).</summary>
+    internal float MostDrawn { get; set; } = MostDrawnViews;
 
     public const float DefaultPieceCost = 1000;
 

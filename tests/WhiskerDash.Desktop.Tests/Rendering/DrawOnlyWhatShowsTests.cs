@@ -47,6 +47,7 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
             engine.TextMeasurer = renderer.Measurer;
             engine.ScreenSize = view.PixelSize;
             var hiddenSeen = 0.0;
+            var fewerSeen = false;
             foreach (var seconds in new[] { 0.5, 2.5, 6.0 })
             {
                 while (engine.Time.time < seconds) engine.Tick(1f / 60f);
@@ -69,11 +70,25 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
                 Assert.True(most <= 2, $"{name} at {seconds} s: pixel ({at / 4 % 1000}, {at / 4 / 1000}) differs by {most} from the picture drawn whole: " +
                     $"whole {string.Join(",", plain.Skip(at / 4 * 4).Take(4))}, pieces {string.Join(",", everyPiece.Skip(at / 4 * 4).Take(4))}");
                 Assert.Equal(before, renderer.LastFill);
+                // Merged pieces with no bound on what they may draw: the same checks, and fewer pieces.
+                var pieces = renderer.LastPieces;
+                renderer.MostDrawn = float.PositiveInfinity;
+                renderer.DrawEveryPiece = true;
+                var everyMerged = Draw(window, renderer, engine);
+                renderer.DrawEveryPiece = false;
+                var merged = Draw(window, renderer, engine);
+                renderer.MostDrawn = RaylibRenderer.MostDrawnViews;
+                fewerSeen |= renderer.LastPieces < pieces;
+                first = everyMerged.AsSpan().CommonPrefixLength(merged);
+                Assert.True(first == merged.Length, $"{name} at {seconds} s, merged: pixel ({first / 4 % 1000}, {first / 4 / 1000}) differs from every merged piece");
+                var (_, mostMerged, atMerged) = Compare(plain, everyMerged);
+                Assert.True(mostMerged <= 2, $"{name} at {seconds} s: merged pieces, pixel ({atMerged / 4 % 1000}, {atMerged / 4 / 1000}) differs by {mostMerged} from the picture drawn whole");
                 hiddenSeen = Math.Max(hiddenSeen, before.HiddenScreens);
                 output.WriteLine($"{name} at {seconds} s: {before.Screens:0.00} views, {before.ClearScreens:0.00} see-through, {before.HiddenScreens:0.00} hidden, {before.DrawnScreens:0.00} drawn; {renderer.LastHidden} commands skipped");
             }
             // Each of them has an opaque backdrop with pictures over it: the check above compared frames that skipped work.
             Assert.True(hiddenSeen > 0.1, $"{name}: only {hiddenSeen:0.00} views hidden");
+            Assert.True(fewerSeen, $"{name}: merging never drew fewer pieces");
         }
     }
 
