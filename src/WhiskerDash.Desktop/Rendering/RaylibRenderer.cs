@@ -11,6 +11,8 @@ namespace WhiskerDash.Desktop.Rendering;
 /// Draws the engine's draw list into the letterboxed game view: the world through a camera
 /// (y up, culled to the view), then the UI in its reference resolution scaled into the view.
 /// Draws go in list order; Raylib batches runs of one texture, so same-page sprites cost one call.
+/// UI texts come from the text cache's one page and wait to be drawn together, each until
+/// something drawn later meets its box, so the order changes nothing on the screen.
 /// Call between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
