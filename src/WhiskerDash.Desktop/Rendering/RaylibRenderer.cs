@@ -109,6 +109,7 @@ internal sealed class RaylibRenderer : IDisposable
     public const float DefaultPieceCost = 1000;
 
     private readonly OcclusionGrid _grid = new();
+    private readonly TileBits _tileBits = new();
     private Plan[] _worldPlan = new Plan[256];
     private Plan[] _uiPlan = new Plan[256];
     private int[] _uiText = new int[256];
@@ -146,6 +147,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         _textures.Sync(atlas);
         _textures.Use(list);
+        _tileBits.Use(atlas);
         LastDrawn = 0;
         LastCulled = 0;
         LastHidden = 0;
@@ -272,7 +274,7 @@ internal sealed class RaylibRenderer : IDisposable
         var unturned = cmd.Rotation == 0;
         // Tiles tell clear from solid only where the picture maps straight onto the screen.
         var tiles = !unturned || cmd.Kind == DrawKind.Text ? TileLookup.Uniform(false)
-            : cmd.Kind == DrawKind.Sprite && cmd.Sprite is { } sprite ? TileLookup.For(sprite, x0, y0, x1, y1, cmd.FlipX, cmd.FlipY)
+            : cmd.Kind == DrawKind.Sprite && cmd.Sprite is { } sprite ? TileLookup.For(sprite, x0, y0, x1, y1, cmd.FlipX, cmd.FlipY, _tileBits)
             : TileLookup.Uniform(solid);
         var hides = unturned && cmd.Color.a >= 1f && cmd.Kind != DrawKind.Text;
         var visit = _grid.VisitPicture(x0, y0, x1, y1, tiles, hides);

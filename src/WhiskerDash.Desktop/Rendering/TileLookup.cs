@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using WhiskerDash.Platform.Graphics;
 
 namespace WhiskerDash.Desktop.Rendering;
@@ -9,29 +8,25 @@ namespace WhiskerDash.Desktop.Rendering;
 /// </summary>
 internal readonly struct TileLookup
 {
-    /// <summary>A sprite's tiles as bit rows, made once when it is first drawn: a bit a tile, set where it is solid (or clear).</summary>
-    private sealed class Bits(ulong[] solid, ulong[] clear, int words)
-    {
-        public readonly ulong[] Solid = solid, Clear = clear;
-        public readonly int Words = words;
-    }
-
-    private static readonly ConditionalWeakTable<Sprite, Bits> BitsOf = new();
+    // For pictures planned outside the renderer (tests, the benchmark's planner).
+    private static readonly TileBits Shared = new();
 
     private readonly byte[]? _tiles;
-    private readonly Bits? _bits;
+    private readonly ulong[]? _bits;
+    private readonly int _solidAt, _clearAt, _words;
     private readonly int _across, _down;
     private readonly float _originX, _scaleX, _originY, _scaleY;
     private readonly byte _whole;
 
     private TileLookup(byte whole) => _whole = whole;
 
-    private TileLookup(byte[] tiles, Bits bits, RectI pixels, float originX, float scaleX, float originY, float scaleY)
+    private TileLookup(byte[] tiles, ulong[] bits, int at, int words, RectI pixels, float originX, float scaleX, float originY, float scaleY)
     {
         _tiles = tiles;
         _bits = bits;
         _across = SpriteOpacity.TilesAcross(pixels.Width);
         _down = SpriteOpacity.TilesAcross(pixels.Height);
+        (_solidAt, _clearAt, _words) = (at, at + words * (tiles.Length / _across), words);
         (_originX, _scaleX, _originY, _scaleY) = (originX, scaleX, originY, scaleY);
         _whole = SpriteOpacity.Mixed;
     }
@@ -40,14 +35,14 @@ internal readonly struct TileLookup
     public static TileLookup Uniform(bool opaque) => new(opaque ? SpriteOpacity.SolidTile : SpriteOpacity.Mixed);
 
     /// <summary>The tiles of a sprite drawn over the screen box x0..x1, y0..y1 (y down), mirrored as the flips say.</summary>
-    public static TileLookup For(Sprite sprite, float x0, float y0, float x1, float y1, bool flipX, bool flipY)
+    public static TileLookup For(Sprite sprite, float x0, float y0, float x1, float y1, bool flipX, bool flipY, TileBits? bits = null)
     {
         if (sprite.Opacity.Tiles is not { } tiles || x1 <= x0 || y1 <= y0) return Uniform(sprite.IsOpaque);
         var px = sprite.PixelRect;
         var kx = px.Width / (x1 - x0);
         var ky = px.Height / (y1 - y0);
-        var bits = BitsOf.GetValue(sprite, static s => BitRows(s.Opacity.Tiles!, SpriteOpacity.TilesAcross(s.PixelRect.Width)));
-        return new TileLookup(tiles, bits, px, flipX ? x1 : x0, flipX ? -kx : kx, flipY ? y1 : y0, flipY ? -ky : ky);
+        var at = (bits ?? Shared).For(sprite, tiles, out var pool, out var words);
+        return new TileLookup(tiles, pool, at, words, px, flipX ? x1 : x0, flipX ? -kx : kx, flipY ? y1 : y0, flipY ? -ky : ky);
     }
 
     /// <summary>False when one kind holds for the whole picture (<see cref="Whole"/>).</summary>
@@ -55,7 +50,7 @@ internal readonly struct TileLookup
     public byte Whole => _whole;
 
     /// <summary>Words a row of tiles takes in <see cref="CombineRows"/>.</summary>
-    public int RowWords => _bits?.Words ?? 0;
+    public int RowWords => _words;
 
     /// <summary>The tile columns under the screen span sx0..sx1 (which lies within the picture).</summary>
     public void Columns(float sx0, float sx1, out int t0, out int t1)
@@ -77,7 +72,7 @@ internal readonly struct TileLookup
     public byte Kind(int t0, int t1, int u0, int u1)
     {
         if (_bits is null) return _whole;
-        Span<ulong> solid = stackalloc ulong[_bits.Words], clear = stackalloc ulong[_bits.Words];
+        Span<ulong> solid = stackalloc ulong[_words], clear = stackalloc ulong[_words];
         CombineRows(u0, u1, solid, clear);
         return KindIn(solid, clear, t0, t1);
     }
@@ -86,14 +81,14 @@ internal readonly struct TileLookup
     public void CombineRows(int u0, int u1, Span<ulong> solid, Span<ulong> clear)
     {
         var bits = _bits!;
-        var n = bits.Words;
-        bits.Solid.AsSpan(u0 * n, n).CopyTo(solid);
-        bits.Clear.AsSpan(u0 * n, n).CopyTo(clear);
+        var n = _words;
+        bits.AsSpan(_solidAt + u0 * n, n).CopyTo(solid);
+        bits.AsSpan(_clearAt + u0 * n, n).CopyTo(clear);
         for (var v = u0 + 1; v <= u1; v++)
             for (var k = 0; k < n; k++)
             {
-                solid[k] &= bits.Solid[v * n + k];
-                clear[k] &= bits.Clear[v * n + k];
+                solid[k] &= bits[_solidAt + v * n + k];
+                clear[k] &= bits[_clearAt + v * n + k];
             }
     }
 
@@ -111,23 +106,6 @@ internal readonly struct TileLookup
         for (var w = w0 + 1; w < w1; w++)
             if (bits[w] != ulong.MaxValue) return false;
         return true;
-    }
-
-    private static Bits BitRows(byte[] tiles, int across)
-    {
-        var words = (across + 63) / 64;
-        var down = tiles.Length / across;
-        var solid = new ulong[words * down];
-        var clear = new ulong[words * down];
-        for (var v = 0; v < down; v++)
-            for (var t = 0; t < across; t++)
-            {
-                var bit = 1UL << (t & 63);
-                var kind = tiles[v * across + t];
-                if (kind == SpriteOpacity.SolidTile) solid[v * words + (t >> 6)] |= bit;
-                else if (kind == SpriteOpacity.Clear) clear[v * words + (t >> 6)] |= bit;
-            }
-        return new Bits(solid, clear, words);
     }
 
     private static int Tile(float texel, int count) => Math.Clamp((int)MathF.Floor(texel / SpriteOpacity.TileSize), 0, count - 1);
