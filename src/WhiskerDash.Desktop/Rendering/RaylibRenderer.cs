@@ -192,6 +192,7 @@ internal sealed class RaylibRenderer : IDisposable
         var cache = CacheTexts;
         for (var i = 0; i < ui.Length; i++)
             _uiText[i] = cache && ui[i].Kind == DrawKind.Text && _uiPlan[i].Show == Show.Shows ? _textCache.Find(ui[i], uiCamera, flipBase) : -1;
+        _textCache.MadeAll();
     }
 
     /// <summary>Black bars over whatever spilled out of the view: cheaper than a scissor, which splits the batch.</summary>
@@ -311,9 +312,8 @@ internal sealed class RaylibRenderer : IDisposable
             {
                 if (!DrawOnlyWhatShows)
                 {
-                    Blend(true);
-                    Enter(Space.Screen);
-                    DrawCachedText(_uiText[i]);
+                    _waiting[_waitingCount++] = _uiText[i];
+                    DrawWaiting();
                     continue;
                 }
                 // Cached texts share one texture: they wait to go together, until something drawn over one of them.
@@ -365,7 +365,10 @@ internal sealed class RaylibRenderer : IDisposable
     {
         Blend(true);
         Enter(Space.Screen);
+        // The page holds colour already weighted by coverage.
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         for (var k = 0; k < _waitingCount; k++) DrawCachedText(_waiting[k]);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         _waitingCount = 0;
     }
 

@@ -8,9 +8,9 @@ namespace WhiskerDash.Desktop.Rendering;
 /// UI texts drawn once into one shared texture (the page), then as one quad each a frame, all from
 /// the same texture. A rimmed caption is nine copies of its glyphs, a quad each, which costs GL and
 /// the rasteriser far more than one quad. An entry is made at the text's own place on the screen
-/// (the same sub-pixel offset), its layers blended into a see-through texture as they would be
-/// onto the screen (colour and coverage kept apart, then divided back to straight alpha), so the
-/// quad blends onto the frame as the glyphs would to within rounding. An entry is kept while its
+/// (the same sub-pixel offset), its layers blended into the page as they would be onto the screen
+/// but over nothing, colour and coverage kept apart (premultiplied alpha), so the quad, blended
+/// as premultiplied, lands on the frame as the glyphs would to within rounding. An entry is kept while its
 /// text is drawn unchanged in the same place at the same scale; anything else is a new entry.
 /// Entries left unused go after a while, on a new scene or when the window's scale changes; the
 /// page is packed in shelves and starts over when full. A text that keeps changing in one place
@@ -27,22 +27,10 @@ internal sealed class TextCache : IDisposable
     public const int IdleFrames = 120;
     /// <summary>A text changed or moved again within this many frames is drawn glyph by glyph.</summary>
     public const int SettleFrames = 30;
-    // The layers add up in half floats, so only the final texel is rounded to 8 bits, as on the screen.
-    private const int ScratchWidth = 1024, ScratchHeight = 256;
+    /// <summary>The largest entry: larger texts are drawn as glyphs.</summary>
+    private const int MaxWidth = 1024, MaxHeight = 256;
     // A texel round the glyphs: their quads end inside the entry's, never on its edge.
     private const int Margin = 1;
-
-    private const string UnpremultiplySource = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 c = texture(texture0, fragTexCoord);
-            finalColor = c.a > 0.0 ? vec4(c.rgb / c.a, c.a) : vec4(0.0);
-        }
-        """;
 
     private struct Entry
     {
@@ -61,8 +49,7 @@ internal sealed class TextCache : IDisposable
 
     private readonly TextPainter _text;
     private readonly Entry[] _entries = new Entry[MaxEntries];
-    private Shader _unpremultiply;
-    private RenderTexture2D _scratch, _page;
+    private RenderTexture2D _page;
     private bool _tried, _usable;
     private int _frame, _madeThisFrame;
     private float _lastZoom;
@@ -131,7 +118,7 @@ internal sealed class TextCache : IDisposable
         return made;
     }
 
-    /// <summary>Draws an entry as its one quad; call in screen pixels (no camera), blending on.</summary>
+    /// <summary>Draws an entry as its one quad; call in screen pixels (no camera), with premultiplied blending.</summary>
     public void Draw(int index)
     {
         ref readonly var e = ref _entries[index];
@@ -144,6 +131,12 @@ internal sealed class TextCache : IDisposable
     {
         ref readonly var e = ref _entries[index];
         return (e.X, e.Y, e.X + e.Width, e.Y + e.Height);
+    }
+
+    /// <summary>Call once the frame's texts are found, before the frame draws: the page is finished when entries were made.</summary>
+    public void MadeAll()
+    {
+        if (_madeThisFrame > 0) GlFinish.Wait();
     }
 
     /// <summary>A new scene: what it does not draw in its first frame goes.</summary>
@@ -171,7 +164,7 @@ internal sealed class TextCache : IDisposable
         var x1 = (int)MathF.Ceiling(camera.Offset.X + maxX * camera.Zoom) + Margin;
         var y1 = (int)MathF.Ceiling(camera.Offset.Y + maxY * camera.Zoom) + Margin;
         int width = x1 - x0, height = y1 - y0;
-        if (width <= 0 || height <= 0 || width > ScratchWidth || height > ScratchHeight) return -1;
+        if (width <= 0 || height <= 0 || width > MaxWidth || height > MaxHeight) return -1;
         // Every entry drawn this frame: the rest of the texts stay glyphs.
         var slot = FreeSlot();
         if (slot < 0) return -1;
@@ -190,8 +183,7 @@ internal sealed class TextCache : IDisposable
         Release(slot);
         _madeThisFrame++;
         Made++;
-        Layers(cmd, camera, flipBase, x0, y0, width, height);
-        Straighten(pageX, pageY, width, height);
+        Layers(cmd, camera, flipBase, x0 - pageX, y0 - pageY, pageX, pageY, width, height);
 
         _entries[slot] = new Entry
         {
@@ -238,35 +230,22 @@ internal sealed class TextCache : IDisposable
     }
 
     /// <summary>
-    /// The text's layers into the scratch texture as they would blend onto the screen: colour
-    /// weighted by alpha, coverage added up (premultiplied), over nothing.
+    /// The text's layers into its place in the page as they would blend onto the screen, but over
+    /// nothing: colour weighted by alpha, coverage added up (premultiplied).
     /// </summary>
-    private void Layers(in DrawCommand cmd, in Camera2D camera, float flipBase, int x0, int y0, int width, int height)
+    private void Layers(in DrawCommand cmd, in Camera2D camera, float flipBase, int shiftX, int shiftY, int pageX, int pageY, int width, int height)
     {
-        Raylib.BeginTextureMode(_scratch);
+        Raylib.BeginTextureMode(_page);
         Rlgl.DisableColorBlend();
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.Blank);
+        Raylib.DrawRectangle(pageX, pageY, width, height, Raylib_cs.Color.Blank);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.BeginMode2D(new Camera2D(camera.Offset - new Vector2(x0, y0), camera.Target, 0, camera.Zoom));
+        Raylib.BeginMode2D(new Camera2D(camera.Offset - new Vector2(shiftX, shiftY), camera.Target, 0, camera.Zoom));
         _text.Draw(cmd, flipBase);
         Raylib.EndMode2D();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>Scratch to the entry's place in the page, colour divided by coverage, so it blends as any picture does.</summary>
-    private void Straighten(int pageX, int pageY, int width, int height)
-    {
-        Raylib.BeginTextureMode(_page);
-        Raylib.BeginShaderMode(_unpremultiply);
-        Rlgl.DisableColorBlend();
-        var source = new Rectangle(0, ScratchHeight - height, width, -height);
-        Raylib.DrawTexturePro(_scratch.Texture, source, new Rectangle(pageX, pageY, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-        Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
     }
 
@@ -296,10 +275,8 @@ internal sealed class TextCache : IDisposable
     {
         if (_tried) return _usable;
         _tried = true;
-        _unpremultiply = Raylib.LoadShaderFromMemory(null, UnpremultiplySource);
-        _scratch = NewTarget(ScratchWidth, ScratchHeight, PixelFormat.UncompressedR16G16B16A16);
         _page = NewTarget(PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8);
-        _usable = Raylib.IsShaderValid(_unpremultiply) && _unpremultiply.Id != Rlgl.GetShaderIdDefault() && _scratch.Id != 0 && _page.Id != 0;
+        _usable = _page.Id != 0;
         return _usable;
     }
 
@@ -356,9 +333,7 @@ internal sealed class TextCache : IDisposable
     public void Dispose()
     {
         for (var i = 0; i < _entries.Length; i++) Release(i);
-        Unload(_scratch);
         Unload(_page);
-        if (_usable) Raylib.UnloadShader(_unpremultiply);
-        (_scratch, _page, _usable) = (default, default, false);
+        (_page, _usable) = (default, false);
     }
 }
