@@ -16,7 +16,7 @@ namespace WhiskerDash.Desktop.Tests.Rendering;
 [Collection(ProcessWideCollection.Name)]
 public class TextCacheTests
 {
-    // The layers of a rimmed glyph add up in floats in the cache and in bytes on the screen.
+    // The layers of a rimmed glyph are rounded to bytes at other steps in the cache than on the screen.
     private const int Rounding = 3;
     private readonly Log _log = new(echoToStderr: false, keepInMemory: true);
 
