@@ -176,6 +176,25 @@ internal sealed class OcclusionGrid
                 }
                 else
                 {
+                    // Eight cells at a time where the tiles under all of them are of one kind.
+                    for (var k = 0; k < 64; k += 8)
+                    {
+                        var group = bits & (0xFFUL << k);
+                        if (group == 0) continue;
+                        int ca = (w << 6) + BitOperations.TrailingZeroCount(group), cb = (w << 6) + 63 - BitOperations.LeadingZeroCount(group);
+                        var kind = TileLookup.KindIn(solidTiles, clearTiles, Math.Min(_t0[ca], _t0[cb]), Math.Max(_t1[ca], _t1[cb]));
+                        if (kind == SpriteOpacity.Mixed) continue;
+                        bits &= ~group;
+                        var width = WidthOf(group, w, c0, c1);
+                        open += width;
+                        if (kind == SpriteOpacity.Clear)
+                        {
+                            rowClear += width;
+                            continue;
+                        }
+                        shows |= group;
+                        if (hides && fullRow) covers |= group & _insideBits[w];
+                    }
                     while (bits != 0)
                     {
                         var b = BitOperations.TrailingZeroCount(bits);

@@ -1,4 +1,5 @@
 using WhiskerDash.Desktop.Rendering;
+using WhiskerDash.Platform.Graphics;
 
 namespace WhiskerDash.Desktop.Tests.Rendering;
 
@@ -108,6 +109,28 @@ public class OcclusionGridTests
                     var underFront = steps.Any(s => x >= s.X0 && x < s.X1 && y >= s.Y0 && y < s.Y1);
                     Assert.True(piece.Shows || underFront, $"pixel ({px}, {py}) is left out but nothing covers it");
                 }
+    }
+
+    [Fact]
+    public void A_picture_opaque_on_the_left_and_see_through_on_the_right_hides_only_its_opaque_cells()
+    {
+        // 64 × 16 tiles: solid up to column 29, one mixed column, clear from 30 on. Over the view
+        // at one texel a pixel, cells 0-13 lie on solid tiles, cell 14 on the mixed column.
+        const int across = 64, down = 16;
+        var tiles = new byte[across * down];
+        for (var i = 0; i < tiles.Length; i++)
+            tiles[i] = (i % across) switch { < 29 => SpriteOpacity.SolidTile, 29 => SpriteOpacity.Mixed, _ => SpriteOpacity.Clear };
+        var sprite = new Sprite("half", 0, new RectI(0, 0, across * 4, down * 4), 1, opacity: new SpriteOpacity(default, 0, tiles));
+        var grid = new OcclusionGrid();
+        grid.Reset(0, 0, 32 * W, 4 * H);
+
+        var front = grid.VisitPicture(0, 0, 32 * W, 4 * H, TileLookup.For(sprite, 0, 0, 32 * W, 4 * H, flipX: false, flipY: false), hides: true);
+        var behind = grid.VisitPicture(0, 0, 32 * W, 4 * H, TileLookup.Uniform(false), hides: false);
+
+        Assert.Equal(15 * W * 4 * H, front.Drawn, 1);
+        Assert.Equal(17 * W * 4 * H, front.Clear, 1);
+        Assert.Equal(14 * W * 4 * H, behind.Hidden, 1);
+        Assert.Equal(18 * W * 4 * H, behind.Drawn, 1);
     }
 
     [Fact]
