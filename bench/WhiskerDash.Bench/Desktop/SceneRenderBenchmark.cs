@@ -130,7 +130,7 @@ internal static class SceneRenderBenchmark
                 // Written after the frame's bytes are counted, and not counted in any case's bytes.
                 if (measuring && trace is not null)
                 {
-                    trace.WriteLine(FormattableString.Invariant($"{total:F3},{ticked:F3},{renderer.LastPlanMs:F3},{renderer.LastWorldMs:F3},{renderer.LastUiMs:F3},{total - submitted:F3},{renderer.LastPieces},{renderer.LastDrawn},{renderer.LastFill.DrawnScreens:F3},{renderer.LastGlyphQuads},{renderer.LastCachedTexts}"));
+                    trace.WriteLine(FormattableString.Invariant($"{total:F3},{ticked:F3},{renderer.LastPlanMs:F3},{renderer.LastWorldMs:F3},{renderer.LastUiMs:F3},{total - submitted:F3},{renderer.LastPieces},{renderer.LastDrawn},{renderer.LastFill.DrawnScreens:F3},{renderer.LastGlyphQuads},{renderer.LastCachedTexts},{renderer.PageUploads},{GC.CollectionCount(0)},{GC.CollectionCount(2)}"));
                 }
                 return total;
             }
@@ -193,12 +193,12 @@ internal static class SceneRenderBenchmark
                          "interleaved with the same scene drawn plain, the one-fill frame and the empty frame; a frame is tick + draw + swap; " +
                          "views = screens of pictures a frame (text left out), clear = of them fully transparent, hidden = under opaque ones in front, drawn = what is rasterised now; pieces = quads the cut pictures became; plan / world / ui ms = the renderer's own time on the main thread working out what shows and handing the world's and the UI's quads to GL (medians); " +
                          "B/frame = bytes allocated a frame (tick and drawing; with --trace, the trace lines too), drawing B = of them in the renderer and the buffer swap");
-        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "pieces", "plan ms", "world ms", "ui ms", "B/frame", "drawing B");
+        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "one-fill p99", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "pieces", "plan ms", "world ms", "ui ms", "B/frame", "drawing B");
         var met = true;
         foreach (var c in cases)
         {
             var f = c.OneFill.Median;
-            table.Row(c.Name, c.Shown.Median, c.Shown.P99, Math.Round(c.Shown.Median / f, 2), Math.Round(c.Shown.P99 / f, 2), c.Plain.Median, f, c.Empty.Median, c.Tick.Median,
+            table.Row(c.Name, c.Shown.Median, c.Shown.P99, Math.Round(c.Shown.Median / f, 2), Math.Round(c.Shown.P99 / f, 2), c.Plain.Median, f, c.OneFill.P99, c.Empty.Median, c.Tick.Median,
                 Math.Round(c.Quads / c.Frames, 2), Math.Round(c.Clear / c.Frames, 2), Math.Round(c.Hidden / c.Frames, 2), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.Pieces / c.Frames), c.Plan.Median, c.World.Median, c.Ui.Median, Math.Round(c.Bytes / (double)c.Frames, 1),
                 Math.Round(c.RenderBytes / (double)c.Frames, 1));
             if (c.Name.StartsWith("daily", StringComparison.Ordinal)) continue;
@@ -225,6 +225,7 @@ internal static class SceneRenderBenchmark
                 .Add("median_ms", c.Shown.Median)
                 .Add("p99_ms", c.Shown.P99)
                 .Add("one_fill_ms", c.OneFill.Median)
+                .Add("one_fill_p99_ms", c.OneFill.P99)
                 .Add("empty_ms", c.Empty.Median)
                 .Add("overdraw_screens", c.Drawn / c.Frames)
                 .Add("quad_screens", c.Quads / c.Frames)
@@ -254,7 +255,7 @@ internal static class SceneRenderBenchmark
         Directory.CreateDirectory(folder);
         var file = string.Concat(name.Select(ch => char.IsLetterOrDigit(ch) ? ch : '-')) + ".csv";
         var writer = new StreamWriter(Path.Combine(folder, file));
-        writer.WriteLine("frame_ms,tick_ms,plan_ms,world_ms,ui_ms,flush_swap_ms,pieces,commands,drawn_screens,glyph_quads,cached_texts");
+        writer.WriteLine("frame_ms,tick_ms,plan_ms,world_ms,ui_ms,flush_swap_ms,pieces,commands,drawn_screens,glyph_quads,cached_texts,page_uploads_so_far,gen0_so_far,gen2_so_far");
         return writer;
     }
 
