@@ -34,6 +34,9 @@ internal static class RenderBenchmark
         view.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth());
         var fontFiles = FontFinder.Find();
         using var renderer = new RaylibRenderer(view, log, fontFiles);
+        // The gallery has an atlas of its own: one renderer handed two atlases in turn would make room for
+        // each again at every switch (bytes no game frame spends), so the gallery gets its own renderer.
+        using var galleryRenderer = new RaylibRenderer(view, log, fontFiles);
         var atlas = RenderLoad.BuildAtlas();
         var empty = new DrawList();
         var load = RenderLoad.Build(atlas);
@@ -52,7 +55,7 @@ internal static class RenderBenchmark
         Action galleryFrame = () =>
         {
             gallery.Tick(1f / 60f);
-            renderer.Render(gallery.DrawList, gallery.Atlas);
+            galleryRenderer.Render(gallery.DrawList, gallery.Atlas);
         };
 
         // Warm both paths up: first uploads, shader and JIT work.
@@ -91,7 +94,7 @@ internal static class RenderBenchmark
         Row(output, $"renderer, {Texts} texts", oursTexts);
         Row(output, "renderer, gallery scene", oursGallery);
         output.WriteLine($"renderer / bare (median): empty {oursEmpty.Median / bareEmpty.Median:0.00}x, load {oursLoad.Median / bareLoad.Median:0.00}x");
-        output.WriteLine($"renderer drew {renderer.LastDrawn} commands, culled {renderer.LastCulled}; managed allocation {allocated / (double)FramesPerCase:0.#} bytes per load frame");
+        output.WriteLine($"the gallery frame drew {galleryRenderer.LastDrawn} commands, culled {galleryRenderer.LastCulled}; managed allocation {allocated / (double)FramesPerCase:0.#} bytes per load frame");
         var ratio = oursLoad.Median / bareLoad.Median;
         output.WriteLine(FormattableString.Invariant(
             $"{{\"bench\": \"render\", \"empty_bare_ms\": {bareEmpty.Median:0.000}, \"empty_ms\": {oursEmpty.Median:0.000}, \"load_bare_ms\": {bareLoad.Median:0.000}, \"load_ms\": {oursLoad.Median:0.000}, \"load_p99_ms\": {oursLoad.P99:0.000}, \"sprites_ms\": {oursSprites.Median:0.000}, \"texts_ms\": {oursTexts.Median:0.000}, \"gallery_ms\": {oursGallery.Median:0.000}, \"gallery_p99_ms\": {oursGallery.P99:0.000}, \"load_ratio\": {ratio:0.00}, \"target_met\": {(ratio <= 1.2 ? "true" : "false")}}}"));
