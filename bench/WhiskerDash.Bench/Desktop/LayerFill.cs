@@ -85,7 +85,8 @@ internal sealed class LayerFill
 
     private void Visit(in DrawCommand cmd, float minX, float maxX, float minY, float maxY, float ax, float ay, float s, float viewArea, string prefix)
     {
-        Box(cmd, out var left, out var right, out var bottom, out var top);
+        // The renderer's own bounds, so the two cull alike.
+        RaylibRenderer.Box(cmd, out var left, out var right, out var bottom, out var top);
         if (!(right >= minX && left <= maxX && top >= minY && bottom <= maxY) || cmd.Color.a <= 0) return;
         float x0 = ax + left * s, x1 = ax + right * s, y0 = ay - top * s, y1 = ay - bottom * s;
         var solid = cmd.Color.a >= 1f && (cmd.Kind == DrawKind.Rect || (cmd.Kind is DrawKind.Sprite or DrawKind.SlicedSprite && cmd.Sprite is { IsOpaque: true }));
@@ -187,29 +188,4 @@ internal sealed class LayerFill
     /// <summary>The atlas whose page pixels the exact count reads.</summary>
     public TextureAtlas? Atlas { set => _pages = value?.Pages ?? []; }
 
-    /// <summary>The renderer's bounds: exact when unrotated, a circle about the pivot otherwise, text with its spill.</summary>
-    private static void Box(in DrawCommand cmd, out float left, out float right, out float bottom, out float top)
-    {
-        var w = MathF.Abs(cmd.Size.X);
-        var h = MathF.Abs(cmd.Size.Y);
-        if (cmd.Kind == DrawKind.Text)
-        {
-            var spill = cmd.FontSize * 2f + (cmd.Rotation != 0 ? MathF.Max(w, h) : 0);
-            (left, right, bottom, top) = (cmd.Position.X - spill, cmd.Position.X + w + spill, cmd.Position.Y - spill, cmd.Position.Y + h + spill);
-        }
-        else if (cmd.Rotation == 0)
-        {
-            left = cmd.Position.X - (cmd.FlipX ? 1f - cmd.Pivot.X : cmd.Pivot.X) * w;
-            right = left + w;
-            bottom = cmd.Position.Y - (cmd.FlipY ? 1f - cmd.Pivot.Y : cmd.Pivot.Y) * h;
-            top = bottom + h;
-        }
-        else
-        {
-            var rx = MathF.Max(MathF.Abs(cmd.Pivot.X), MathF.Abs(1 - cmd.Pivot.X)) * w;
-            var ry = MathF.Max(MathF.Abs(cmd.Pivot.Y), MathF.Abs(1 - cmd.Pivot.Y)) * h;
-            var r = MathF.Sqrt(rx * rx + ry * ry);
-            (left, right, bottom, top) = (cmd.Position.X - r, cmd.Position.X + r, cmd.Position.Y - r, cmd.Position.Y + r);
-        }
-    }
 }

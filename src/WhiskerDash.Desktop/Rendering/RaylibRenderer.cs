@@ -512,7 +512,7 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Conservative bounds in y-up units: exact when unrotated, a circle about the pivot otherwise.</summary>
-    private static void Box(in DrawCommand cmd, out float left, out float right, out float bottom, out float top)
+    internal static void Box(in DrawCommand cmd, out float left, out float right, out float bottom, out float top)
     {
         var w = MathF.Abs(cmd.Size.X);
         var h = MathF.Abs(cmd.Size.Y);
