@@ -10,12 +10,12 @@ namespace WhiskerDash.Game.Meta;
 /// <summary>
 /// The leaderboard overlay of the home screen: the three boards side by side, each with its top
 /// ten and the player's own rank and score. The player's best is always kept here; without an
-/// answer from the service the overlay says "offline".
+/// answer from the service the overlay says "Scores offline".
 /// </summary>
 public sealed class LeaderboardScreen : Behaviour
 {
-    public const string Offline = "offline";
-    public const string Online = "online";
+    public const string Offline = "Scores offline";
+    public const string Online = "Live scores";
 
     public GameObject? panel;
     public Text?[] lists = [];

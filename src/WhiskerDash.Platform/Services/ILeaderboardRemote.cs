@@ -2,7 +2,7 @@ namespace WhiskerDash.Platform.Services;
 
 /// <summary>
 /// The online side of the leaderboards. Completions run on the main thread; a null page or
-/// false means the service did not answer (the screens say "offline").
+/// false means the service did not answer (the screens say "Scores offline").
 /// </summary>
 public interface ILeaderboardRemote
 {

@@ -14,7 +14,7 @@ public sealed class LeaderboardService : EngineSystem
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>The online boards; null keeps them local (the screen shows "offline").</summary>
+    /// <summary>The online boards; null keeps them local (the screen shows "Scores offline").</summary>
     public ILeaderboardRemote? Remote { get; set; }
 
     /// <summary>Scores handed on, in order (board, score), for the log and the tests.</summary>

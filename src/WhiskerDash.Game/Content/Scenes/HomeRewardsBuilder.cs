@@ -174,7 +174,7 @@ internal static class HomeRewardsBuilder
             screen.lists[i] = UiBuild.Label(column, "top", "", UiBuild.TopCenter, new Vector2(0, -112), new Vector2(470, 460), 32, UiBuild.Cream, TextAlign.UpperLeft, bold: false);
             screen.own[i] = UiBuild.Label(column, "own", "", UiBuild.BottomCenter, new Vector2(0, 50), new Vector2(500, 70), 34, UiBuild.Gold);
         }
-        screen.status = UiBuild.Label(boardPanel, "status", "", UiBuild.TopLeft, new Vector2(190, -64), new Vector2(260, 50), 34, UiBuild.Ink, TextAlign.MiddleLeft);
+        screen.status = UiBuild.Label(boardPanel, "status", "", UiBuild.TopLeft, new Vector2(190, -64), new Vector2(340, 50), 34, UiBuild.Ink, TextAlign.MiddleLeft);
         var closeBoard = ScreenChrome.Close(boardPanel);
         closeBoard.gameObject.name = "CloseLeaderboard";
         closeBoard.onClick.AddPersistentListener(screen, nameof(LeaderboardScreen.Close));
