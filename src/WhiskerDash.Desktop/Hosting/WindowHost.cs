@@ -71,7 +71,8 @@ internal sealed class WindowHost
         {
             window.SetTargetFps(TargetFps);
             window.SetMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide * 9 / 16);
-            if (_options.Fullscreen ?? _settings.Fullscreen) window.ToggleFullscreen();
+            // The player's stored choice is known once the store is open, below.
+            if (StartFullscreen.Wanted(_options.Fullscreen, stored: null, _settings.Fullscreen)) window.ToggleFullscreen();
 
             var view = new GameView();
             window.UpdateView(view);
@@ -103,8 +104,9 @@ internal sealed class WindowHost
             };
             engine = GameStarter.Start(_options, _log, stores.Prefs, stores.Credentials, audio, new RaylibInputBackend(view, _log), seed, boot);
             DesktopServices.Attach(engine);
-            // The overlay's stored choice, unless the command line said otherwise.
-            if (_options.Fullscreen is null && !window.Fullscreen && GameSettings.Fullscreen(engine.Prefs)) window.ToggleFullscreen();
+            // The overlay's stored choice (F11 and the window manager store theirs too) beats settings.json's default.
+            bool? stored = engine.Prefs.HasKey(SettingKeys.Fullscreen) ? GameSettings.Fullscreen(engine.Prefs) : null;
+            if (StartFullscreen.Wanted(_options.Fullscreen, stored, _settings.Fullscreen) != window.Fullscreen) window.ToggleFullscreen();
             var windowMode = engine.GetSystem<WindowMode>();
             windowMode.HasWindow = true;
             windowMode.IsFullscreen = window.Fullscreen;
