@@ -42,7 +42,7 @@ public static class MemoryBenchmark
         // The game's clock starts after its window opens; this covers that.
         var readAt = seconds + StartAllowance;
         var dataDir = Path.Combine(Path.GetTempPath(), "whiskerdash-memory-" + Environment.ProcessId);
-        var loadBefore = LoadAverage();
+        var loadBefore = MachineLoad.OneMinute();
         var samples = new List<(double At, long RssKb)>();
         string rollup = "";
         try
@@ -91,7 +91,7 @@ public static class MemoryBenchmark
             return 1;
         }
 
-        var loadAfter = LoadAverage();
+        var loadAfter = MachineLoad.OneMinute();
         var last = samples.FirstOrDefault(s => s.At >= readAt);
         if (last.RssKb == 0)
         {
@@ -160,16 +160,4 @@ public static class MemoryBenchmark
 
     private static long ParseKb(string rest) =>
         long.TryParse(rest.Trim().Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kb) ? kb : -1;
-
-    /// <summary>The one-minute load average, or -1 where the system does not tell it.</summary>
-    private static double LoadAverage()
-    {
-        try
-        {
-            var first = File.ReadAllText("/proc/loadavg").Split(' ', 2)[0];
-            return double.TryParse(first, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : -1;
-        }
-        catch (IOException) { return -1; }
-        catch (UnauthorizedAccessException) { return -1; }
-    }
 }

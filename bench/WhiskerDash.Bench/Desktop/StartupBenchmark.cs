@@ -31,7 +31,7 @@ public static partial class StartupBenchmark
             Console.Error.WriteLine($"startup: no game at {exe}; give --exe a published folder or its WhiskerDash file");
             return 2;
         }
-        var loadBefore = LoadAverage();
+        var loadBefore = MachineLoad.OneMinute();
         var dataDir = Path.Combine(Path.GetTempPath(), "whiskerdash-startup-" + Environment.ProcessId);
         var seconds = new List<double>();
         var walls = new List<double>();
@@ -68,7 +68,7 @@ public static partial class StartupBenchmark
         var cold = seconds[0];
         var warm = new Samples();
         foreach (var s in seconds.Skip(1)) warm.Add(s);
-        var loadAfter = LoadAverage();
+        var loadAfter = MachineLoad.OneMinute();
         var table = new Table("launch", "first frame s", "launch to exit s");
         for (var i = 0; i < runs; i++) table.Row(i == 0 ? "1 (cold art cache)" : $"{i + 1}", seconds[i], walls[i]);
         output.WriteLine($"start-up of {exe}: {runs} launches into a fresh data folder; target warm <= {target} s; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
@@ -110,17 +110,6 @@ public static partial class StartupBenchmark
         return 0;
     }
 
-    /// <summary>The one-minute load average, or -1 where the system does not tell it.</summary>
-    private static double LoadAverage()
-    {
-        try
-        {
-            var first = File.ReadAllText("/proc/loadavg").Split(' ', 2)[0];
-            return double.TryParse(first, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : -1;
-        }
-        catch (IOException) { return -1; }
-        catch (UnauthorizedAccessException) { return -1; }
-    }
 
     [GeneratedRegex(@"first frame drawn (\d+\.\d+) s")]
     private static partial Regex FirstFrame();

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace WhiskerDash.Desktop.Rendering;
@@ -28,12 +27,6 @@ internal static unsafe class ColourClear
     private static void Find()
     {
         _looked = true;
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"] : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var clear))
-            {
-                _glClear = (delegate* unmanaged<uint, void>)clear;
-                return;
-            }
+        _glClear = (delegate* unmanaged<uint, void>)GlExports.Find("glClear");
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace WhiskerDash.Desktop.Rendering;
@@ -24,12 +23,6 @@ internal static unsafe class GlFinish
     private static void Find()
     {
         _looked = true;
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"] : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var finish))
-            {
-                _glFinish = (delegate* unmanaged<void>)finish;
-                return;
-            }
+        _glFinish = (delegate* unmanaged<void>)GlExports.Find("glFinish");
     }
 }

@@ -164,9 +164,8 @@ internal sealed class RaylibRenderer : IDisposable
         var (uiCamera, reference, uiMap) = UiSpace(list);
         var started = Stopwatch.GetTimestamp();
         PlanFrame(list, worldBox, worldMap, reference, uiMap);
-        var planned = Stopwatch.GetTimestamp();
         PrepareTexts(list.Ui, uiCamera, reference.Y);
-        planned = Stopwatch.GetTimestamp();
+        var planned = Stopwatch.GetTimestamp();
         LastPlanMs = Stopwatch.GetElapsedTime(started, planned).TotalMilliseconds;
         if (!DrawOnlyWhatShows || DrawEveryPiece) Raylib.ClearBackground(list.ClearColor.ToRaylib());
         else if (!_grid.CoversAll) ColourClear.Clear(list.ClearColor.ToRaylib());
@@ -310,14 +309,10 @@ internal sealed class RaylibRenderer : IDisposable
             if (plan.Show == Show.Culled) { LastCulled++; continue; }
             if (!worldSpace && _uiText[i] >= 0)
             {
-                if (!DrawOnlyWhatShows)
-                {
-                    _waiting[_waitingCount++] = _uiText[i];
-                    DrawWaiting();
-                    continue;
-                }
-                // Cached texts share one texture: they wait to go together, until something drawn over one of them.
+                // Cached texts share one texture: they wait to go together, until something drawn over one
+                // of them; drawn the plain way, each goes at once.
                 _waiting[_waitingCount++] = _uiText[i];
+                if (!DrawOnlyWhatShows) DrawWaiting();
                 continue;
             }
             if (!DrawOnlyWhatShows)
