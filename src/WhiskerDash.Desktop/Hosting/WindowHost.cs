@@ -51,11 +51,14 @@ internal sealed class WindowHost
         // The art cache and the sounds load on worker threads while the window and fonts come up.
         var progress = new ArtProgress();
         var art = GameBoot.PreloadArt(Path.Combine(_dataDir, "cache"), _log, progress: progress);
+        // So are the text fonts: only their upload needs the window.
+        var fonts = Task.Run(() => FontSet.Prepare(FontFinder.Find(), _log));
         using var window = RaylibWindow.TryOpen(_options.Width ?? _settings.WindowWidth, _options.Height ?? _settings.WindowHeight,
             Title, _settings.VSync, _log, _options.Verbose, out var failure);
         if (window is null)
         {
             opening.GetAwaiter().GetResult().Dispose();
+            fonts.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine(DisplayProbe.Explain(failure));
             return 2;
         }
@@ -78,7 +81,7 @@ internal sealed class WindowHost
             window.UpdateView(view);
             var waited = StartupSplash.ShowUntil(art, window, view, progress, () => _stopRequested);
             if (waited > 1) _log.Debug($"loading screen shown for {waited} frames while the art was made");
-            renderer = new RaylibRenderer(view, _log, FontFinder.Find());
+            renderer = new RaylibRenderer(view, _log, fonts.GetAwaiter().GetResult());
             stores = DataFolderStores.Open(_dataDir, _log, _storeOptions);
             audio = opening.GetAwaiter().GetResult();
             var seed = _options.Seed ?? Environment.TickCount;

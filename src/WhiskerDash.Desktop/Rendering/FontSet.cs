@@ -24,16 +24,29 @@ internal sealed unsafe class FontSet : IDisposable
     public FontFace Bold { get; }
 
     /// <summary>Loads the fonts; needs the window (a GL context).</summary>
-    public static FontSet Load(FontFiles? files, Log log)
+    public static FontSet Load(FontFiles? files, Log log) => Load(Prepare(files, log), log);
+
+    /// <summary>Rasterises the faces, with every smaller level of their atlases; needs no window, so any thread.</summary>
+    public static PreparedFonts Prepare(FontFiles? files, Log log)
     {
+        if (files is null) return new PreparedFonts(null, null, null);
+        var regular = FontBitmap.Make(files.Regular, LoadSize, Codepoints, log);
+        var bold = files.Bold is null ? null : FontBitmap.Make(files.Bold, LoadSize, Codepoints, log);
+        return new PreparedFonts(files, regular, bold);
+    }
+
+    /// <summary>Uploads prepared faces; needs the window. Without a system font, Raylib's built-in one stands in.</summary>
+    public static FontSet Load(PreparedFonts prepared, Log log)
+    {
+        var files = prepared.Files;
         if (files is null)
         {
             log.Warn("no system sans-serif font found (DejaVu Sans, Noto Sans, Liberation Sans); text uses Raylib's built-in font");
             var builtIn = new FontFace(Raylib.GetFontDefault(), owned: false, "built-in");
             return new FontSet(builtIn, builtIn);
         }
-        var regular = LoadFace(files.Regular, log);
-        var bold = files.Bold is null ? regular : LoadFace(files.Bold, log);
+        var regular = Upload(prepared.Regular, log);
+        var bold = prepared.Bold is null ? regular : Upload(prepared.Bold, log);
         if (regular is null)
         {
             var builtIn = new FontFace(Raylib.GetFontDefault(), owned: false, "built-in");
@@ -43,26 +56,19 @@ internal sealed unsafe class FontSet : IDisposable
         return new FontSet(regular, bold ?? regular);
     }
 
-    private static FontFace? LoadFace(string path, Log log)
+    private static FontFace? Upload(FontBitmap? bitmap, Log log)
     {
-        var font = Raylib.LoadFontEx(path, LoadSize, Codepoints, Codepoints.Length);
-        // On a bad file Raylib hands back its built-in font, which must not be unloaded.
-        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        if (bitmap is null) return null;
+        var font = bitmap.Upload();
+        if (font.Texture.Id == 0)
         {
-            log.Warn($"font {LogText.Path(path)} could not be loaded");
+            log.Warn($"font {LogText.Path(bitmap.Path)} could not be uploaded");
+            Raylib.UnloadFont(font);
             return null;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
-        // Raylib keeps each glyph's bitmap beside the texture; drawing and measuring need only the
-        // texture, the rectangles and the metrics, so the bitmaps go.
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
-        return new FontFace(font, owned: true, Path.GetFileNameWithoutExtension(path));
+        return new FontFace(font, owned: true, Path.GetFileNameWithoutExtension(bitmap.Path));
     }
 
     private static int[] BuildCodepoints()

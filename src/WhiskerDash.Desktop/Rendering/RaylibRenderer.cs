@@ -31,10 +31,16 @@ internal sealed class RaylibRenderer : IDisposable
     private bool _disposed;
 
     public RaylibRenderer(GameView view, Log log, FontFiles? fontFiles)
+        : this(view, log, FontSet.Prepare(fontFiles, log))
+    {
+    }
+
+    /// <summary>With faces rasterised ahead (while the window opened); they are uploaded now.</summary>
+    public RaylibRenderer(GameView view, Log log, PreparedFonts fonts)
     {
         _view = view;
         _textures = new AtlasTextures(log);
-        _fonts = FontSet.Load(fontFiles, log);
+        _fonts = FontSet.Load(fonts, log);
         _text = new TextPainter(_fonts, new MarkupColors());
         _textCache = new TextCache(_text);
         Measurer = new RaylibTextMeasurer(_text);
