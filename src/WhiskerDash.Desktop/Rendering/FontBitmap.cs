@@ -30,9 +30,6 @@ internal sealed unsafe class FontBitmap : IDisposable
     public string Path { get; }
     public int Size { get; }
     public int Count { get; }
-    public int AtlasWidth => _atlas.Width;
-    public int AtlasHeight => _atlas.Height;
-    public int Levels => _atlas.Mipmaps;
 
     /// <summary>The face at <paramref name="size"/> pixels, or null (and a warning) when the file gives none.</summary>
     public static FontBitmap? Make(string path, int size, int[] codepoints, Log log)
