@@ -23,9 +23,6 @@ internal sealed unsafe class FontSet : IDisposable
     public FontFace Regular { get; }
     public FontFace Bold { get; }
 
-    /// <summary>Loads the fonts; needs the window (a GL context).</summary>
-    public static FontSet Load(FontFiles? files, Log log) => Load(Prepare(files, log), log);
-
     /// <summary>Rasterises the faces, with every smaller level of their atlases; needs no window, so any thread.</summary>
     public static PreparedFonts Prepare(FontFiles? files, Log log)
     {

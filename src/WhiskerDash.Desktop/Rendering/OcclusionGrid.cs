@@ -91,7 +91,6 @@ internal sealed class OcclusionGrid
             _widthBefore = new float[_columns + 1];
             _t0 = new int[_columns];
             _t1 = new int[_columns];
-            _insideBits = new ulong[_words];
         }
         _coveredCount = 0;
         PieceCount = 0;

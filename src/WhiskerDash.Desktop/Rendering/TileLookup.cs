@@ -11,7 +11,6 @@ internal readonly struct TileLookup
     // For pictures planned outside the renderer (tests, the benchmark's planner).
     private static readonly TileBits Shared = new();
 
-    private readonly byte[]? _tiles;
     private readonly ulong[]? _bits;
     private readonly int _solidAt, _clearAt, _words;
     private readonly int _across, _down;
@@ -22,7 +21,6 @@ internal readonly struct TileLookup
 
     private TileLookup(byte[] tiles, ulong[] bits, int at, int words, RectI pixels, float originX, float scaleX, float originY, float scaleY)
     {
-        _tiles = tiles;
         _bits = bits;
         _across = SpriteOpacity.TilesAcross(pixels.Width);
         _down = SpriteOpacity.TilesAcross(pixels.Height);
@@ -46,7 +44,7 @@ internal readonly struct TileLookup
     }
 
     /// <summary>False when one kind holds for the whole picture (<see cref="Whole"/>).</summary>
-    public bool Tiled => _tiles is not null;
+    public bool Tiled => _bits is not null;
     public byte Whole => _whole;
 
     /// <summary>Words a row of tiles takes in <see cref="CombineRows"/>.</summary>
