@@ -75,7 +75,7 @@ internal sealed class AccountService
     public async Task<Outcome<bool>> VerifyAsync(string email, string code, CancellationToken ct)
     {
         var key = EmailAddress.Key(email);
-        if (await TooManyFailures(key, VerifyAttempt, ct).ConfigureAwait(false))
+        if (!await ReserveAttempt(key, VerifyAttempt, ct).ConfigureAwait(false))
             return Outcome<bool>.Fail(OutcomeKind.TooMany, "Too many wrong codes, try again in a few minutes");
         var account = await _store.FindAccountAsync(key, ct).ConfigureAwait(false);
         var now = Now;
@@ -83,29 +83,26 @@ internal sealed class AccountService
         {
             var hash = Secrets.HashCode(account.PublicId, code);
             if (Secrets.SameHash(hash, account.VerifyCodeHash) && await _store.ConsumeVerifyCodeAsync(account.Id, hash, now, ct).ConfigureAwait(false))
+            {
+                await _store.ClearAttemptsAsync(key, VerifyAttempt, ct).ConfigureAwait(false);
                 return Outcome<bool>.Ok(true, "E-mail verified");
+            }
         }
-        await _store.AddAttemptAsync(key, VerifyAttempt, now, FailureWindowStart, ct).ConfigureAwait(false);
         return Outcome<bool>.Fail(OutcomeKind.Invalid, "The code is wrong, used or expired");
     }
 
     public async Task<Outcome<LoggedIn>> LoginAsync(string email, string password, CancellationToken ct)
     {
         var key = EmailAddress.Key(email);
-        var failures = await _store.CountAttemptsAsync(key, LoginAttempt, FailureWindowStart, ct).ConfigureAwait(false);
-        if (failures >= _limits.FailuresPerAccount)
+        if (!await ReserveAttempt(key, LoginAttempt, ct).ConfigureAwait(false))
             return Outcome<LoggedIn>.Fail(OutcomeKind.TooMany, "Too many failed logins, try again in a few minutes");
         var account = await _store.FindAccountAsync(key, ct).ConfigureAwait(false);
         var result = _hasher.VerifyHashedPassword(account!, account?.PasswordHash ?? _dummyHash, password);
         if (account is null || result == PasswordVerificationResult.Failed)
-        {
-            await _store.AddAttemptAsync(key, LoginAttempt, Now, FailureWindowStart, ct).ConfigureAwait(false);
             return Outcome<LoggedIn>.Fail(OutcomeKind.Unauthorized, "Wrong e-mail or password");
-        }
         if (result == PasswordVerificationResult.SuccessRehashNeeded)
             await _store.UpdatePasswordHashAsync(account.Id, _hasher.HashPassword(account, password), ct).ConfigureAwait(false);
-        if (failures > 0)
-            await _store.ClearAttemptsAsync(key, LoginAttempt, ct).ConfigureAwait(false);
+        await _store.ClearAttemptsAsync(key, LoginAttempt, ct).ConfigureAwait(false);
 
         var token = Secrets.NewToken();
         var now = Now;
@@ -135,9 +132,8 @@ internal sealed class AccountService
         if (!account.IsOk)
             return account.Cast<bool>();
         var key = EmailAddress.Key(email);
-        if (await TooManyFailures(key, ResetAttempt, ct).ConfigureAwait(false))
+        if (!await ReserveAttempt(key, ResetAttempt, ct).ConfigureAwait(false))
             return Outcome<bool>.Fail(OutcomeKind.TooMany, "Too many reset mails, try again in a few minutes");
-        await _store.AddAttemptAsync(key, ResetAttempt, Now, FailureWindowStart, ct).ConfigureAwait(false);
         try
         {
             await _mail.SendAsync(new OutgoingMail(account.Value!.Email, "reset", Secrets.ResetCodeFor(bearer.Token)), ct).ConfigureAwait(false);
@@ -181,8 +177,10 @@ internal sealed class AccountService
             : Outcome<AccountRow>.Fail(OutcomeKind.Forbidden, "The bearer token belongs to another account");
     }
 
-    private async Task<bool> TooManyFailures(string key, string kind, CancellationToken ct) =>
-        await _store.CountAttemptsAsync(key, kind, FailureWindowStart, ct).ConfigureAwait(false) >= _limits.FailuresPerAccount;
+    /// <summary>Every attempt takes its place in the window before it is checked; a success gives the
+    /// window back. Counting failures after the check let parallel guesses all pass the count first.</summary>
+    private Task<bool> ReserveAttempt(string key, string kind, CancellationToken ct) =>
+        _store.ReserveAttemptAsync(key, kind, _limits.FailuresPerAccount, Now, FailureWindowStart, ct);
 
     private static string? PasswordProblem(string password) =>
         password.Length is < MinPassword or > MaxPassword ? $"password must be {MinPassword} to {MaxPassword} characters" : null;

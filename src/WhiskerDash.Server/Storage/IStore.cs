@@ -25,8 +25,11 @@ internal interface IStore
     /// <returns>The account of an unexpired token, or null.</returns>
     Task<long?> FindTokenAccountAsync(byte[] tokenHash, long now, CancellationToken ct);
 
-    Task<int> CountAttemptsAsync(string key, string kind, long since, CancellationToken ct);
-    Task AddAttemptAsync(string key, string kind, long at, long forgetBefore, CancellationToken ct);
+    /// <summary>Takes one of the <paramref name="limit"/> attempts of the key's window, in one
+    /// statement; a window that began at or before <paramref name="windowStartsAfter"/> is over and
+    /// starts anew at <paramref name="now"/>.</summary>
+    /// <returns>false when the window's attempts are used up: the attempt must not be checked.</returns>
+    Task<bool> ReserveAttemptAsync(string key, string kind, int limit, long now, long windowStartsAfter, CancellationToken ct);
     Task ClearAttemptsAsync(string key, string kind, CancellationToken ct);
 
     /// <summary>Records a redemption unless the account redeemed after <paramref name="notAfter"/>.</summary>

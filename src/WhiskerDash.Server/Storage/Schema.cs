@@ -76,5 +76,17 @@ internal static class Schema
                 at {integer} NOT NULL
             );
             """),
+        // One row per key and kind: the reservation is a single conditional upsert, which the
+        // database serialises on that row, so parallel attempts on any instance cannot overrun it.
+        new(2, "failure windows replace the attempts log", $"""
+            CREATE TABLE attempt_windows (
+                attempt_key TEXT NOT NULL,
+                kind TEXT NOT NULL,
+                window_start {integer} NOT NULL,
+                used {integer} NOT NULL,
+                PRIMARY KEY (attempt_key, kind)
+            );
+            DROP TABLE attempts;
+            """),
     ];
 }

@@ -121,25 +121,26 @@ internal sealed class SqlStore : IStore, IAsyncDisposable
         return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public async Task<int> CountAttemptsAsync(string key, string kind, long since, CancellationToken ct)
+    public async Task<bool> ReserveAttemptAsync(string key, string kind, int limit, long now, long windowStartsAfter, CancellationToken ct)
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
-        await using var cmd = Command(conn, null, "SELECT COUNT(*) FROM attempts WHERE attempt_key = @k AND kind = @kind AND at > @since",
-            ("@k", key), ("@kind", kind), ("@since", since));
-        return Convert.ToInt32(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public async Task AddAttemptAsync(string key, string kind, long at, long forgetBefore, CancellationToken ct)
-    {
-        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
-        await Exec(conn, null, "INSERT INTO attempts (attempt_key, kind, at) VALUES (@k, @kind, @at)", ct, ("@k", key), ("@kind", kind), ("@at", at));
-        await Exec(conn, null, "DELETE FROM attempts WHERE attempt_key = @k AND kind = @kind AND at <= @old", ct, ("@k", key), ("@kind", kind), ("@old", forgetBefore));
+        // Concurrent upserts of one row wait for each other and each sees the last one's count, on
+        // SQLite (one writer) and on PostgreSQL (the row lock) alike. No row back: the limit is used.
+        await using var cmd = Command(conn, null, """
+            INSERT INTO attempt_windows (attempt_key, kind, window_start, used) VALUES (@k, @kind, @now, 1)
+            ON CONFLICT (attempt_key, kind) DO UPDATE SET
+                used = CASE WHEN attempt_windows.window_start <= @over THEN 1 ELSE attempt_windows.used + 1 END,
+                window_start = CASE WHEN attempt_windows.window_start <= @over THEN @now ELSE attempt_windows.window_start END
+            WHERE attempt_windows.window_start <= @over OR attempt_windows.used < @limit
+            RETURNING used
+            """, ("@k", key), ("@kind", kind), ("@now", now), ("@over", windowStartsAfter), ("@limit", limit));
+        return await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false) is not (null or DBNull);
     }
 
     public async Task ClearAttemptsAsync(string key, string kind, CancellationToken ct)
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
-        await Exec(conn, null, "DELETE FROM attempts WHERE attempt_key = @k AND kind = @kind", ct, ("@k", key), ("@kind", kind));
+        await Exec(conn, null, "DELETE FROM attempt_windows WHERE attempt_key = @k AND kind = @kind", ct, ("@k", key), ("@kind", kind));
     }
 
     public async Task<RedeemOutcome> RedeemAsync(long accountId, int amount, long now, long notAfter, string instance, CancellationToken ct)
