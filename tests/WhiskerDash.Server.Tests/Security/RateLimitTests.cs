@@ -1,3 +1,4 @@
+using System.Net;
 using WhiskerDash.Server.Tests.Support;
 
 namespace WhiskerDash.Server.Tests.Security;
@@ -47,6 +48,13 @@ public sealed class RateLimitTests
             answers.Add(await s.Client.LoginAsync("nobody@example.org", "whiskers1"));
         Assert.All(answers.Take(5), a => Assert.Equal(401, a.Status));
         answers[5].AssertRefused(429);
+        // Another address has a bucket of its own.
+        using (var neighbour = ProtocolClient.From(IPAddress.Parse("127.0.0.2"), s.BaseAddress))
+        {
+            for (var i = 0; i < 5; i++)
+                Assert.Equal(401, (await neighbour.LoginAsync("nobody@example.org", "whiskers1")).Status);
+            (await neighbour.LoginAsync("nobody@example.org", "whiskers1")).AssertRefused(429);
+        }
         // The tables are not behind it.
         var table = await s.Client.SendAsync(HttpMethod.Get, "/MinimumZorvaTokenToRedeemForAllGames.php", null);
         Assert.Equal(200, table.Status);

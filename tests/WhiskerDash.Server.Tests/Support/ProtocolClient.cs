@@ -1,4 +1,6 @@
+using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 
@@ -6,9 +8,29 @@ namespace WhiskerDash.Server.Tests.Support;
 
 /// <summary>Sends what the game client sends: compact JSON bodies with "Content-Type: application/json",
 /// and "Authorization: Bearer …" where a token is given.</summary>
-public sealed class ProtocolClient(Uri baseAddress) : IDisposable
+public sealed class ProtocolClient(Uri baseAddress, HttpMessageHandler? handler = null) : IDisposable
 {
-    private readonly HttpClient _http = new() { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(60) };
+    private readonly HttpClient _http = new(handler ?? new SocketsHttpHandler()) { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(60) };
+
+    /// <summary>A client whose connections leave from <paramref name="source"/> (another loopback address, say).</summary>
+    public static ProtocolClient From(IPAddress source, Uri baseAddress) => new(baseAddress, new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, ct) =>
+        {
+            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new IPEndPoint(source, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, ct);
+                return new NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    });
 
     public static string Body(params (string Key, object? Value)[] fields) =>
         JsonSerializer.Serialize(fields.ToDictionary(f => f.Key, f => f.Value));
