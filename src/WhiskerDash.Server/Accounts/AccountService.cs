@@ -47,15 +47,18 @@ internal sealed class AccountService
         if (PasswordProblem(password) is { } problem)
             return Outcome<SignedUp>.Fail(OutcomeKind.Invalid, problem);
         var key = EmailAddress.Key(email);
-        if (await _store.FindAccountAsync(key, ct).ConfigureAwait(false) is not null)
+        var now = Now;
+        if (await _store.FindAccountAsync(key, ct).ConfigureAwait(false) is { } existing && !Replaceable(existing, now))
             return Outcome<SignedUp>.Fail(OutcomeKind.Conflict, "This e-mail is already registered");
 
         var publicId = Secrets.NewPublicId();
         var code = Secrets.NewCode();
-        var now = Now;
-        var created = await _store.CreateAccountAsync(new NewAccount(publicId, email, key, userName, _hasher.HashPassword(null!, password),
-            Secrets.HashCode(publicId, code), now + (long)TimeSpan.FromMinutes(_limits.CodeLifetimeMinutes).TotalMilliseconds, now), ct).ConfigureAwait(false);
-        if (!created)
+        var row = new NewAccount(publicId, email, key, userName, _hasher.HashPassword(null!, password),
+            Secrets.HashCode(publicId, code), now + (long)TimeSpan.FromMinutes(_limits.CodeLifetimeMinutes).TotalMilliseconds, now);
+        var created = await _store.CreateAccountAsync(row, ct).ConfigureAwait(false);
+        // An address that was never proved and whose code ran out goes to whoever signs it up next.
+        var replaced = !created && await _store.ReplaceExpiredUnverifiedAsync(row, now, ct).ConfigureAwait(false);
+        if (!created && !replaced)
             return Outcome<SignedUp>.Fail(OutcomeKind.Conflict, "This e-mail is already registered");
         var account = (await _store.FindAccountAsync(key, ct).ConfigureAwait(false))!;
         try
@@ -66,7 +69,11 @@ internal sealed class AccountService
         {
             // An account whose code never went out could not be verified nor signed up again.
             _log.LogError("sign-up mail could not be sent ({Error}); the account was not kept", e.GetType().Name);
-            await _store.DeleteAccountAsync(account.Id, CancellationToken.None).ConfigureAwait(false);
+            // A replaced row may carry ledger rows, which stay; its expired code frees the address.
+            if (replaced)
+                await _store.ExpireVerifyCodeAsync(account.Id, CancellationToken.None).ConfigureAwait(false);
+            else
+                await _store.DeleteAccountAsync(account.Id, CancellationToken.None).ConfigureAwait(false);
             return Outcome<SignedUp>.Fail(OutcomeKind.Unavailable, "The code e-mail could not be sent, try again later");
         }
         return Outcome<SignedUp>.Ok(new SignedUp(account, code), "Sign-up successful, a code was sent to your e-mail");
@@ -181,6 +188,12 @@ internal sealed class AccountService
     /// window back. Counting failures after the check let parallel guesses all pass the count first.</summary>
     private Task<bool> ReserveAttempt(string key, string kind, CancellationToken ct) =>
         _store.ReserveAttemptAsync(key, kind, _limits.FailuresPerAccount, Now, FailureWindowStart, ct);
+
+    /// <summary>Removes the unverified accounts older than the setting; returns how many went.</summary>
+    public Task<int> PurgeUnverifiedAsync(CancellationToken ct) =>
+        _store.PurgeUnverifiedAsync(Now - (long)TimeSpan.FromDays(_limits.UnverifiedAccountDays).TotalMilliseconds, ct);
+
+    private static bool Replaceable(AccountRow account, long now) => !account.IsVerified && account.VerifyCodeExpiresAt <= now;
 
     private static string? PasswordProblem(string password) =>
         password.Length is < MinPassword or > MaxPassword ? $"password must be {MinPassword} to {MaxPassword} characters" : null;

@@ -45,6 +45,7 @@ internal static class ServerApp
             : settings.Mail.SmtpHost.Length > 0 ? new SmtpMailSender(settings.Mail)
             : new OutboxMailSender(sp.GetRequiredService<IStore>(), clock));
         services.AddSingleton<AccountService>();
+        services.AddHostedService<UnverifiedPurge>();
         services.AddSingleton<RedemptionService>();
         services.AddSingleton(sp => new TableService(sp.GetRequiredService<IStore>(), clock, settings.Limits));
         services.AddSingleton<ScoreService>();

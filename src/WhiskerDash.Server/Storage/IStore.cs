@@ -9,7 +9,17 @@ internal interface IStore
 
     /// <returns>false when the e-mail key is taken.</returns>
     Task<bool> CreateAccountAsync(NewAccount account, CancellationToken ct);
+    /// <summary>Gives an unverified account whose code expired before <paramref name="now"/> to a new
+    /// sign-up of its address: the row is overwritten and its tokens and scores go, in one transaction.
+    /// Its ledger rows stay (they are history of the address).</summary>
+    /// <returns>false when the address is free, verified, or its code still runs.</returns>
+    Task<bool> ReplaceExpiredUnverifiedAsync(NewAccount account, long now, CancellationToken ct);
+    /// <summary>Removes unverified accounts created at or before <paramref name="createdBefore"/>, with
+    /// their tokens and scores; an account with ledger rows is kept.</summary>
+    /// <returns>how many went.</returns>
+    Task<int> PurgeUnverifiedAsync(long createdBefore, CancellationToken ct);
     Task DeleteAccountAsync(long accountId, CancellationToken ct);
+    Task ExpireVerifyCodeAsync(long accountId, CancellationToken ct);
     Task<AccountRow?> FindAccountAsync(string emailKey, CancellationToken ct);
     Task<AccountRow?> FindAccountByIdAsync(long accountId, CancellationToken ct);
     Task<IReadOnlyList<AccountRow>> ListAccountsAsync(CancellationToken ct);

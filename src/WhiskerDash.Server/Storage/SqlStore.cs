@@ -48,6 +48,45 @@ internal sealed class SqlStore : IStore, IAsyncDisposable
         return rows == 1;
     }
 
+    public async Task<bool> ReplaceExpiredUnverifiedAsync(NewAccount a, long now, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var tx = await _db.BeginWriteAsync(conn, ct).ConfigureAwait(false);
+        // The condition is in the statement: of parallel sign-ups, the first one's new code is live
+        // by the time the others' update looks at the row.
+        await using var update = Command(conn, tx, """
+            UPDATE accounts SET public_id = @pid, email = @email, user_name = @name, password_hash = @hash, is_admin = 0,
+                verify_code_hash = @code, verify_code_expires_at = @expires, fcm_token = '', coins = 0, last_redeemed_at = NULL, created_at = @now
+            WHERE email_key = @key AND is_verified = 0 AND verify_code_expires_at <= @now
+            RETURNING id
+            """, ("@pid", a.PublicId), ("@email", a.Email), ("@key", a.EmailKey), ("@name", a.UserName),
+            ("@hash", a.PasswordHash), ("@code", a.VerifyCodeHash), ("@expires", a.VerifyCodeExpiresAt), ("@now", now));
+        if (await update.ExecuteScalarAsync(ct).ConfigureAwait(false) is not { } id || id is DBNull)
+        {
+            await tx.RollbackAsync(ct).ConfigureAwait(false);
+            return false;
+        }
+        foreach (var table in new[] { "tokens", "scores" })
+            await Exec(conn, tx, $"DELETE FROM {table} WHERE account_id = @id", ct, ("@id", id));
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+        return true;
+    }
+
+    public async Task<int> PurgeUnverifiedAsync(long createdBefore, CancellationToken ct)
+    {
+        const string stale = """
+            SELECT id FROM accounts WHERE is_verified = 0 AND created_at <= @before
+            AND NOT EXISTS (SELECT 1 FROM redemptions r WHERE r.account_id = accounts.id)
+            """;
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var tx = await _db.BeginWriteAsync(conn, ct).ConfigureAwait(false);
+        foreach (var table in new[] { "tokens", "scores" })
+            await Exec(conn, tx, $"DELETE FROM {table} WHERE account_id IN ({stale})", ct, ("@before", createdBefore));
+        var gone = await Exec(conn, tx, $"DELETE FROM accounts WHERE id IN ({stale})", ct, ("@before", createdBefore));
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+        return gone;
+    }
+
     public async Task DeleteAccountAsync(long accountId, CancellationToken ct)
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
@@ -56,6 +95,12 @@ internal sealed class SqlStore : IStore, IAsyncDisposable
             await Exec(conn, tx, $"DELETE FROM {table} WHERE account_id = @id", ct, ("@id", accountId));
         await Exec(conn, tx, "DELETE FROM accounts WHERE id = @id", ct, ("@id", accountId));
         await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+
+    public async Task ExpireVerifyCodeAsync(long accountId, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, "UPDATE accounts SET verify_code_hash = NULL, verify_code_expires_at = 0 WHERE id = @id AND is_verified = 0", ct, ("@id", accountId));
     }
 
     public Task<AccountRow?> FindAccountAsync(string emailKey, CancellationToken ct) =>

@@ -66,6 +66,8 @@ public sealed class RateLimitTests
         await using var s = await TestServer.StartAsync(database: TestDatabase.CreateSqlite());
         var p = await s.Client.NewPlayerAsync();
         var verifyCode = s.LastCodeFor(p.Email);
+        // Verified, or the month below would see it purged.
+        Assert.Equal(200, (await s.Client.VerifyAsync(p.Email, verifyCode)).Status);
         await s.Server.StopAsync();
         var bytes = await File.ReadAllBytesAsync(Path.Combine(s.Database.DataDirectory, "whiskerdash-server.db"));
         var text = System.Text.Encoding.UTF8.GetString(bytes);

@@ -57,6 +57,9 @@ public sealed class ProtocolClient(Uri baseAddress, HttpMessageHandler? handler 
     public Task<Answer> VerifyAsync(string email, string? code) =>
         PostAsync("/auth/verifyCode", Body(("email", email), ("auth_code", code)));
 
+    public Task<Answer> PutFcmAsync(string? token, string fcmToken) =>
+        SendAsync(HttpMethod.Put, "/user/updateFCM", Body(("fcm_token", fcmToken)), token);
+
     public Task<Answer> RedeemAsync(string? token, string coinsJson) => PostAsync("/user/sendCoins", $"{{\"coins\":{coinsJson}}}", token);
 
     /// <summary>A signed-up, logged-in account with a fresh e-mail.</summary>
