@@ -112,7 +112,9 @@ internal static class AccountEndpoints
             return body.Refusal;
         if (coins is < int.MinValue or > int.MaxValue)
             coins = 0;
-        var outcome = await redemptions.RedeemAsync(bearer!, (int)coins, ct);
+        if (!IdempotencyKey.TryRead(http.Request, out var key, out var problem))
+            return Answers.Refused(StatusCodes.Status400BadRequest, problem);
+        var outcome = await redemptions.RedeemAsync(bearer!, (int)coins, key, ct);
         return outcome.IsOk ? Answers.Ok(outcome.Message) : Answers.Refused(outcome);
     }
 }

@@ -7,17 +7,19 @@ namespace WhiskerDash.Server.Redemptions;
 /// <summary>Token redemptions: a whole number from 1 to the limit, at most one per period per account.</summary>
 internal sealed class RedemptionService(IStore store, TimeProvider clock, ServerSettings settings)
 {
-    public async Task<Outcome<int>> RedeemAsync(Bearer bearer, int amount, CancellationToken ct)
+    /// <summary>With the request's Idempotency-Key (or null), a repeat gets the first answer again.</summary>
+    public async Task<Outcome<int>> RedeemAsync(Bearer bearer, int amount, string? key, CancellationToken ct)
     {
         var max = settings.Limits.MaxRedemption;
         if (amount < 1 || amount > max)
             return Outcome<int>.Fail(OutcomeKind.Invalid, $"coins must be a whole number from 1 to {max}");
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         var period = (long)TimeSpan.FromHours(settings.Limits.RedemptionPeriodHours).TotalMilliseconds;
-        return await store.RedeemAsync(bearer.AccountId, amount, now, now - period, settings.Instance, ct).ConfigureAwait(false) switch
+        return await store.RedeemAsync(bearer.AccountId, amount, now, now - period, settings.Instance, key, ct).ConfigureAwait(false) switch
         {
             RedeemOutcome.Accepted => Outcome<int>.Ok(amount, "Redeem successful"),
             RedeemOutcome.TooSoon => Outcome<int>.Fail(OutcomeKind.Conflict, "Only one redemption is allowed per period"),
+            RedeemOutcome.KeyUsedForOtherAmount => Outcome<int>.Fail(OutcomeKind.Invalid, "This Idempotency-Key was sent with another amount"),
             _ => Outcome<int>.Fail(OutcomeKind.Unauthorized, "The bearer token is not valid"),
         };
     }

@@ -42,8 +42,10 @@ internal interface IStore
     Task<bool> ReserveAttemptAsync(string key, string kind, int limit, long now, long windowStartsAfter, CancellationToken ct);
     Task ClearAttemptsAsync(string key, string kind, CancellationToken ct);
 
-    /// <summary>Records a redemption unless the account redeemed after <paramref name="notAfter"/>.</summary>
-    Task<RedeemOutcome> RedeemAsync(long accountId, int amount, long now, long notAfter, string instance, CancellationToken ct);
+    /// <summary>Records a redemption unless the account redeemed after <paramref name="notAfter"/>.
+    /// With a <paramref name="key"/> the account already sent since then, nothing is done and that
+    /// request's outcome comes back (or <see cref="RedeemOutcome.KeyUsedForOtherAmount"/>).</summary>
+    Task<RedeemOutcome> RedeemAsync(long accountId, int amount, long now, long notAfter, string instance, string? key, CancellationToken ct);
     Task<IReadOnlyList<RedemptionRow>> ListRedemptionsAsync(long since, CancellationToken ct);
 
     Task<string?> GetTableAsync(string name, CancellationToken ct);

@@ -1,3 +1,4 @@
 namespace WhiskerDash.Server.Storage;
 
-internal enum RedeemOutcome { Accepted, TooSoon, NoAccount }
+/// <summary>Stored as a number with each Idempotency-Key: add values, never renumber.</summary>
+internal enum RedeemOutcome { Accepted = 0, TooSoon = 1, NoAccount = 2, KeyUsedForOtherAmount = 3 }

@@ -88,5 +88,16 @@ internal static class Schema
             );
             DROP TABLE attempts;
             """),
+        // The first answer to each Idempotency-Key of an account, kept for the redemption period.
+        new(3, "redemption keys", $"""
+            CREATE TABLE redemption_keys (
+                account_id {integer} NOT NULL,
+                idem_key TEXT NOT NULL,
+                at {integer} NOT NULL,
+                amount {integer} NOT NULL,
+                outcome {integer} NOT NULL,
+                PRIMARY KEY (account_id, idem_key)
+            );
+            """),
     ];
 }

@@ -37,9 +37,11 @@ public sealed class ProtocolClient(Uri baseAddress, HttpMessageHandler? handler 
 
     public Task<Answer> PostAsync(string path, string body, string? token = null) => SendAsync(HttpMethod.Post, path, body, token);
 
-    public async Task<Answer> SendAsync(HttpMethod method, string path, string? body, string? token = null)
+    public async Task<Answer> SendAsync(HttpMethod method, string path, string? body, string? token = null, params (string Name, string Value)[] headers)
     {
         using var request = new HttpRequestMessage(method, path);
+        foreach (var (name, value) in headers)
+            request.Headers.TryAddWithoutValidation(name, value);
         if (body is not null)
             request.Content = new StringContent(body, Encoding.UTF8, new MediaTypeHeaderValue("application/json"));
         if (token is not null)
@@ -61,6 +63,9 @@ public sealed class ProtocolClient(Uri baseAddress, HttpMessageHandler? handler 
         SendAsync(HttpMethod.Put, "/user/updateFCM", Body(("fcm_token", fcmToken)), token);
 
     public Task<Answer> RedeemAsync(string? token, string coinsJson) => PostAsync("/user/sendCoins", $"{{\"coins\":{coinsJson}}}", token);
+
+    public Task<Answer> RedeemAsync(string? token, string coinsJson, string idempotencyKey) =>
+        SendAsync(HttpMethod.Post, "/user/sendCoins", $"{{\"coins\":{coinsJson}}}", token, ("Idempotency-Key", idempotencyKey));
 
     /// <summary>A signed-up, logged-in account with a fresh e-mail.</summary>
     public async Task<Player> NewPlayerAsync(string? name = null)
