@@ -1,5 +1,6 @@
 using System.Globalization;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Net;
 
 namespace WhiskerDash.Game.Account;
@@ -41,7 +42,13 @@ public sealed class CheckForRedeemMin : Behaviour
         if (!int.TryParse(_currentMinZorvaToken, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
                 CultureInfo.InvariantCulture, out var minimum))
         {
-            Log.Warn($"the redeem minimum \"{_currentMinZorvaToken}\" is not a whole number; the stored one stays");
+            Log.Warn($"the redeem minimum \"{LogText.Value(_currentMinZorvaToken)}\" is not a whole number; the stored one stays");
+            return;
+        }
+        var (min, max) = TableBounds.Minimum;
+        if (minimum < min || minimum > max)
+        {
+            Log.Warn($"the redeem minimum {minimum} is outside {min}..{max}; the stored one stays");
             return;
         }
         Engine.Prefs.SetInt(Key, minimum);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Net;
 
 namespace WhiskerDash.Game.Account;
@@ -8,7 +9,8 @@ namespace WhiskerDash.Game.Account;
 /// <summary>
 /// Fetches the skip, price and reward table each time it is enabled and stores its 25 numbers
 /// under the keys that level selection and the character screen read. A short or broken answer
-/// stores nothing, or stops at its first bad field.
+/// stores nothing, or stops at its first bad field: one that is not a whole number or lies
+/// outside <see cref="TableBounds"/>.
 /// </summary>
 public sealed class CheckForSkipTimes : Behaviour
 {
@@ -57,7 +59,13 @@ public sealed class CheckForSkipTimes : Behaviour
         {
             if (!int.TryParse(values[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
             {
-                Log.Warn($"skip table field {i + 1} (\"{values[i]}\") is not a whole number; it and the fields after it keep their values");
+                Log.Warn($"skip table field {i + 1} (\"{LogText.Value(values[i])}\") is not a whole number; it and the fields after it keep their values");
+                return;
+            }
+            var (min, max) = TableBounds.ForSkipField(i);
+            if (number < min || number > max)
+            {
+                Log.Warn($"skip table field {i + 1} ({number}) is outside {min}..{max}; it and the fields after it keep their values");
                 return;
             }
             Engine.Prefs.SetInt(Keys[i], number);

@@ -60,6 +60,29 @@ public sealed class TableFetchTests : IDisposable
         Assert.Contains(h.Engine.Log.Lines, l => l.Contains(" debug __________Fecthed data on PHP:(Skip times for Unlock Level) "));
     }
 
+    // A service that was taken over must not make a character free, a reward negative or a skip endless.
+    public static TheoryData<string, string, int> Hostile => new()
+    {
+        { "a negative skip count", "-2" + Table[1..], 0 },
+        { "an endless skip count", Table.Replace("2/3/3/", "2/100000/3/"), 1 },
+        { "a negative price (the ninth field)", Table.Replace("/1500/", "/-1500/"), 8 },
+        { "an absurd price", Table.Replace("/5000/10/", "/2000000000/10/"), 15 },
+        { "a negative reward (the last field)", Table[..Table.LastIndexOf('/')] + "/-50", 24 },
+        { "an absurd reward", Table.Replace("/10/15/", "/10/99999999/"), 17 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_value_out_of_bounds_is_refused_with_one_warning_and_it_and_the_later_fields_keep_their_last_good_values(string what, string body, int stored)
+    {
+        _skip = Ascii(body);
+        var h = Screen("LevelSelectionScreen");
+        var expected = Fetched.Take(stored).Concat(FirstLaunch.Skip(stored)).ToArray();
+        Assert.True(expected.SequenceEqual(Stored(h)), $"{what}: stored {string.Join('/', Stored(h))}");
+        var warning = Assert.Single(h.Engine.Log.Lines, l => l.Contains(" warn "));
+        Assert.Contains($"field {stored + 1}", warning);
+    }
+
     [Fact]
     public void The_character_screen_fetches_the_table_too_and_any_status_with_a_body_is_read()
     {
@@ -76,6 +99,8 @@ public sealed class TableFetchTests : IDisposable
     [InlineData("", 250, 0)]
     [InlineData("abc", 250, 0)]
     [InlineData("99999999999", 250, 0)]
+    [InlineData("-1000", 250, 0)]
+    [InlineData("2000000000", 250, 0)]
     public void The_account_popup_stores_the_minimum_and_raises_the_ready_flag_only_for_a_whole_number(string body, int minimum, int loadDone)
     {
         _minimum = Ascii(body);
@@ -90,7 +115,11 @@ public sealed class TableFetchTests : IDisposable
             s.Harness.RunFrames(1);
             Assert.Equal($"[At least {AccountText.Grouped(minimum)} ZorvaTokens are required to Redeem]", s.Api.moreInforTxt!.text);
         }
-        else Assert.Equal("[Checking the minimum to redeem...]", s.Api.moreInforTxt!.text);
+        else
+        {
+            Assert.Equal("[Checking the minimum to redeem...]", s.Api.moreInforTxt!.text);
+            Assert.Single(s.Engine.Log.Lines, l => l.Contains(" warn ") && l.Contains("redeem minimum"));
+        }
     }
 
     [Fact]
