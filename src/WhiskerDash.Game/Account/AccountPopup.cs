@@ -36,6 +36,8 @@ public sealed class AccountPopup : Behaviour
     {
         Sound_Manager.ClickIfSoundOn(Engine);
         gameObject.SetActive(false);
+        // After the hide: a field being edited ends its edit (and its check) with what was typed.
+        GetComponentInChildren<ApiManagers>(true)?.ClearSecretFields();
         _closedOnFrame = Time.frameCount;
         // A redemption while it was open changed the balance the menu shows.
         if (WalletCoinManager.Instance.IsAlive()) WalletCoinManager.Instance!.UpdateCoin();

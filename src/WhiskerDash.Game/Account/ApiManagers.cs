@@ -168,10 +168,11 @@ public sealed partial class ApiManagers : Behaviour
         Ask("Are you sure you want to log out?", LogOut);
     }
 
-    /// <summary>Forgets the account on this machine; progress, tokens and codes stay.</summary>
+    /// <summary>Forgets the account on this machine and empties the forms; progress, tokens and stored codes stay.</summary>
     public void LogOut()
     {
         foreach (var key in LogoutKeys) Prefs.DeleteKey(key);
+        ClearAllFields();
         // The session goes too, or the leaderboards would go on reporting to the account left.
         if (Client is not null) Client.UserToken = null;
     }

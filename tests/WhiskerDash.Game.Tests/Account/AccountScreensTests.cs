@@ -85,6 +85,56 @@ public sealed class AccountScreensTests : IDisposable
         Assert.Equal("SignupObj", s.Shown);
     }
 
+    private static readonly string[] Secret = ["SignUp/Password", "SignIn/Password", "UpdatePassword/NewPassword", "UpdatePassword/ConfirmPassword", "VerifyObj/Code", "VerifyReset/Code"];
+    private static readonly string[] Named = ["SignUp/Email", "SignUp/UserName", "SignIn/Email", "UpdatePassword/Email"];
+
+    /// <summary>Every form field typed into, and every password shown in the clear.</summary>
+    private static void FillEveryField(AccountScreen s)
+    {
+        foreach (var path in Secret.Concat(Named)) s.Field(path).SetTextWithoutNotify(path.EndsWith("Code") ? "K3Y9Z" : "typed-" + path);
+        foreach (var toggle in s.Popup.GetComponentsInChildren<PasswordToggle>(true))
+        {
+            // A field on a panel never shown has not been enabled yet, so its toggle has no field to act on.
+            toggle.field!.GetComponent<Platform.Ui.InputField>()!.contentType = Platform.Ui.ContentType.Standard;
+            toggle.label!.text = "Hide";
+        }
+        Assert.All(Secret.Take(4), p => Assert.Equal(Platform.Ui.ContentType.Standard, s.Field(p).contentType));
+    }
+
+    [Fact]
+    public void The_show_button_beside_a_password_says_what_it_will_do()
+    {
+        var s = new AccountScreen(_server.Url(""));
+        var label = s.Button("SignUp/PasswordShow").GetComponentInChildren<Platform.Ui.Text>()!;
+        Assert.Equal("Show", label.text);
+        s.Press("SignUp/PasswordShow");
+        Assert.Equal((Platform.Ui.ContentType.Standard, "Hide"), (s.Field("SignUp/Password").contentType, label.text));
+        s.Press("SignUp/PasswordShow");
+        Assert.Equal((Platform.Ui.ContentType.Password, "Show"), (s.Field("SignUp/Password").contentType, label.text));
+    }
+
+    [Theory]
+    [InlineData("logout", false)]
+    [InlineData("close", true)]
+    public void Logging_out_or_closing_the_popup_leaves_no_password_or_code_in_a_form(string how, bool namesStay)
+    {
+        var s = new AccountScreen(_server.Url(""));
+        s.Prefs.SetInt(PrefKeys.LoggedIn, 1);
+        s.Api.ShowProfile();
+        s.Harness.RunFrames(1);
+        FillEveryField(s);
+
+        if (how == "logout") s.Press("LogOutAsking").Answer("YES");
+        else s.Press("Close");
+
+        Assert.All(Secret, p => Assert.True(s.Field(p).text.Length == 0, $"{p} still holds \"{s.Field(p).text}\""));
+        Assert.All(Secret.Take(4), p => Assert.Equal(Platform.Ui.ContentType.Password, s.Field(p).contentType));
+        Assert.All(s.Popup.GetComponentsInChildren<PasswordToggle>(true), t => Assert.Equal("Show", t.label!.text));
+        Assert.All(s.Popup.GetComponentsInChildren<InputName>(true).Where(f => Secret.Any(p => p.EndsWith(f.gameObject.name))), f => Assert.Equal("", f._text));
+        Assert.All(Named, p => Assert.Equal(namesStay ? "typed-" + p : "", s.Field(p).text));
+        Assert.Equal(("", ""), (s.Api._authStringVerify, s.Api._authStringReset));
+    }
+
     [Fact]
     public void The_reset_question_sends_nothing_on_no_and_the_privacy_link_opens_the_set_page()
     {

@@ -226,7 +226,7 @@ public static class AccountPopupBuilder
         var toggle = UiBuild.Button(form, name + "Show", UiBuild.Center, new Vector2(495, y), new Vector2(140, 90), SpriteNames.Ui.ButtonWideBlue, "Show", fontSize: 34);
         var eye = toggle.gameObject.AddComponent<PasswordToggle>();
         eye.field = checker;
-        eye.label = toggle.GetComponentInChildren<Text>();
+        eye.label = toggle.GetComponentInChildren<Text>(includeInactive: true); // the panel is hidden while it is built
         toggle.onClick.AddPersistentListener(eye, nameof(PasswordToggle.OnClickToggle));
         toggle.navigable = false;
         return checker;
