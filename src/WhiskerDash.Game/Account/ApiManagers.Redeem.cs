@@ -55,6 +55,13 @@ public sealed partial class ApiManagers
             timedRewards?.ResetCountdown();
             if (WithdrawBtn is not null) WithdrawBtn.interactable = true;
         }
+        // The countdown may have started before this part did: its events then came before the
+        // "---" above, so take up what they said.
+        if (timedRewards is { isInitialized: true } countdown)
+        {
+            if (!countdown.initializeError && !_countdownTicks) OnInitialize(false, "");
+            if (countdown.canClaim) OnCanClaim();
+        }
         WithdrawBtn?.onClick.AddListener(() =>
         {
             if (Balance >= Minimum) ClaimReward(0);

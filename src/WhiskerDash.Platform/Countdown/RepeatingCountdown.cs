@@ -40,6 +40,9 @@ public sealed class RepeatingCountdown : Behaviour
     /// <summary>True once Start has raised <see cref="Initialized"/>.</summary>
     public bool isInitialized { get; private set; }
 
+    /// <summary>Whether start-up failed, as <see cref="Initialized"/> reported it: for a listener that came later.</summary>
+    public bool initializeError => _error;
+
     /// <summary>No time left: the countdown may be claimed.</summary>
     public bool canClaim { get; private set; }
 

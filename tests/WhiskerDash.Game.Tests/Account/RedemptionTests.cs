@@ -127,6 +127,47 @@ public sealed class RedemptionTests : IDisposable
         Assert.Matches(@"^23h:59m:\d\ds$", again.Api.textInfo!.text);
     }
 
+    [Theory]
+    [InlineData(1200, "Available for Redeem", true, 1)]
+    [InlineData(800, "Min 1,000 ZorvaToken to Redeem", false, 0)]
+    public void A_countdown_run_out_before_the_start_shows_its_state_whichever_of_the_two_starts_first(int balance, string text, bool usable, int available)
+    {
+        static string LongAgo(AccountScreen s) => (s.Engine.WallClock.UtcNow - TimeSpan.FromDays(3)).ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        var s = new AccountScreen(_server.Url(""), open: false);
+        // After the first-launch values, so these hold from the first frame of the popup.
+        s.Prefs.SetInt(PrefKeys.Tokens, balance);
+        s.Prefs.SetInt(PrefKeys.MinimumRedeem, 1000);
+        s.Prefs.SetInt(PrefKeys.FirstRedeemConfirmed, 1);
+        s.Prefs.SetInt(PrefKeys.WithdrawAvailable, 0);
+        s.Prefs.SetString(WhiskerDash.Game.Content.Scenes.AccountPopupBuilder.RedeemClaimKey, LongAgo(s));
+        s.Open();
+        s.Harness.RunFrames(2);
+        var results = new List<(string, string, bool)> { ("the popup", s.Api.textInfo!.text, Withdraw(s).interactable) };
+
+        // The same two components on an object of their own, added in either order.
+        foreach (var countdownFirst in new[] { true, false })
+        {
+            var key = "Countdown.Order" + countdownFirst;
+            s.Prefs.SetString(key, LongAgo(s));
+            ApiManagers api;
+            using (s.Engine.Building())
+            {
+                var holder = s.Engine.CreateObject("redeem " + countdownFirst);
+                Platform.Countdown.RepeatingCountdown? countdown = countdownFirst ? holder.AddComponent<Platform.Countdown.RepeatingCountdown>() : null;
+                api = holder.AddComponent<ApiManagers>();
+                countdown ??= holder.AddComponent<Platform.Countdown.RepeatingCountdown>();
+                (countdown.period, countdown.claimKey) = (WhiskerDash.Game.Content.Scenes.AccountPopupBuilder.RedeemPeriodSeconds, key);
+                api.WithdrawBtn = s.Engine.CreateObject("button").AddComponent<Platform.Ui.Button>();
+                api.textInfo = s.Engine.CreateObject("info").AddComponent<Platform.Ui.Text>();
+            }
+            s.Harness.RunFrames(2);
+            results.Add((countdownFirst ? "countdown first" : "countdown second", api.textInfo.text, api.WithdrawBtn.interactable));
+        }
+
+        Assert.All(results, r => Assert.Equal((r.Item1, text, usable), r));
+        Assert.Equal(available, s.Prefs.GetInt(PrefKeys.WithdrawAvailable));
+    }
+
     private sealed class FlushWatchingStore : IPreferenceStore
     {
         private readonly MemoryPreferenceStore _inner = new();
