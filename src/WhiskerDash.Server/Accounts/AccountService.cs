@@ -18,11 +18,13 @@ internal sealed class AccountService
     private readonly TimeProvider _clock;
     private readonly LimitSettings _limits;
     private readonly ILogger<AccountService> _log;
+    private readonly SecurityEvents _events;
     private readonly PasswordHasher<AccountRow> _hasher;
     private readonly string _dummyHash;
 
-    public AccountService(IStore store, IMailSender mail, TimeProvider clock, ServerSettings settings, ILogger<AccountService> log)
+    public AccountService(IStore store, IMailSender mail, TimeProvider clock, ServerSettings settings, ILogger<AccountService> log, SecurityEvents events)
     {
+        _events = events;
         _store = store;
         _mail = mail;
         _clock = clock;
@@ -76,6 +78,7 @@ internal sealed class AccountService
                 await _store.DeleteAccountAsync(account.Id, CancellationToken.None).ConfigureAwait(false);
             return Outcome<SignedUp>.Fail(OutcomeKind.Unavailable, "The code e-mail could not be sent, try again later");
         }
+        _events.SignedUp(account.Id);
         return Outcome<SignedUp>.Ok(new SignedUp(account, code), "Sign-up successful, a code was sent to your e-mail");
     }
 
@@ -83,7 +86,10 @@ internal sealed class AccountService
     {
         var key = EmailAddress.Key(email);
         if (!await ReserveAttempt(key, VerifyAttempt, ct).ConfigureAwait(false))
+        {
+            _events.LockedOut(VerifyAttempt, await AccountIdOf(key, ct).ConfigureAwait(false));
             return Outcome<bool>.Fail(OutcomeKind.TooMany, "Too many wrong codes, try again in a few minutes");
+        }
         var account = await _store.FindAccountAsync(key, ct).ConfigureAwait(false);
         var now = Now;
         if (account is not null && code.Length == Secrets.CodeLength && account.VerifyCodeExpiresAt > now)
@@ -95,6 +101,7 @@ internal sealed class AccountService
                 return Outcome<bool>.Ok(true, "E-mail verified");
             }
         }
+        _events.CodeFailed(VerifyAttempt, account?.Id);
         return Outcome<bool>.Fail(OutcomeKind.Invalid, "The code is wrong, used or expired");
     }
 
@@ -102,11 +109,17 @@ internal sealed class AccountService
     {
         var key = EmailAddress.Key(email);
         if (!await ReserveAttempt(key, LoginAttempt, ct).ConfigureAwait(false))
+        {
+            _events.LockedOut(LoginAttempt, await AccountIdOf(key, ct).ConfigureAwait(false));
             return Outcome<LoggedIn>.Fail(OutcomeKind.TooMany, "Too many failed logins, try again in a few minutes");
+        }
         var account = await _store.FindAccountAsync(key, ct).ConfigureAwait(false);
         var result = _hasher.VerifyHashedPassword(account!, account?.PasswordHash ?? _dummyHash, password);
         if (account is null || result == PasswordVerificationResult.Failed)
+        {
+            _events.LoginFailed(account?.Id);
             return Outcome<LoggedIn>.Fail(OutcomeKind.Unauthorized, "Wrong e-mail or password");
+        }
         if (result == PasswordVerificationResult.SuccessRehashNeeded)
             await _store.UpdatePasswordHashAsync(account.Id, _hasher.HashPassword(account, password), ct).ConfigureAwait(false);
         await _store.ClearAttemptsAsync(key, LoginAttempt, ct).ConfigureAwait(false);
@@ -122,14 +135,21 @@ internal sealed class AccountService
     {
         const string prefix = "Bearer ";
         if (authorization is null || !authorization.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
+        {
+            _events.TokenRefused("missing");
             return Outcome<Bearer>.Fail(OutcomeKind.Unauthorized, "A bearer token is required");
+        }
         var token = authorization[prefix.Length..].Trim();
         if (token.Length is 0 or > 256)
+        {
+            _events.TokenRefused("malformed");
             return Outcome<Bearer>.Fail(OutcomeKind.Unauthorized, "The bearer token is not valid");
+        }
         var accountId = await _store.FindTokenAccountAsync(Secrets.HashToken(token), Now, ct).ConfigureAwait(false);
-        return accountId is { } id
-            ? Outcome<Bearer>.Ok(new Bearer(id, token), "")
-            : Outcome<Bearer>.Fail(OutcomeKind.Unauthorized, "The bearer token is not valid or has expired");
+        if (accountId is { } id)
+            return Outcome<Bearer>.Ok(new Bearer(id, token), "");
+        _events.TokenRefused("unknown or expired");
+        return Outcome<Bearer>.Fail(OutcomeKind.Unauthorized, "The bearer token is not valid or has expired");
     }
 
     /// <summary>Mails the reset code that the login of this token handed to the client.</summary>
@@ -140,7 +160,10 @@ internal sealed class AccountService
             return account.Cast<bool>();
         var key = EmailAddress.Key(email);
         if (!await ReserveAttempt(key, ResetAttempt, ct).ConfigureAwait(false))
+        {
+            _events.LockedOut(ResetAttempt, account.Value!.Id);
             return Outcome<bool>.Fail(OutcomeKind.TooMany, "Too many reset mails, try again in a few minutes");
+        }
         try
         {
             await _mail.SendAsync(new OutgoingMail(account.Value!.Email, "reset", Secrets.ResetCodeFor(bearer.Token)), ct).ConfigureAwait(false);
@@ -179,9 +202,10 @@ internal sealed class AccountService
         var account = await _store.FindAccountByIdAsync(bearer.AccountId, ct).ConfigureAwait(false);
         if (account is null)
             return Outcome<AccountRow>.Fail(OutcomeKind.Unauthorized, "The bearer token is not valid");
-        return EmailAddress.Key(account.Email) == EmailAddress.Key(email)
-            ? Outcome<AccountRow>.Ok(account, "")
-            : Outcome<AccountRow>.Fail(OutcomeKind.Forbidden, "The bearer token belongs to another account");
+        if (EmailAddress.Key(account.Email) == EmailAddress.Key(email))
+            return Outcome<AccountRow>.Ok(account, "");
+        _events.TokenRefused("another account's", bearer.AccountId);
+        return Outcome<AccountRow>.Fail(OutcomeKind.Forbidden, "The bearer token belongs to another account");
     }
 
     /// <summary>Every attempt takes its place in the window before it is checked; a success gives the
@@ -194,6 +218,9 @@ internal sealed class AccountService
         _store.PurgeUnverifiedAsync(Now - (long)TimeSpan.FromDays(_limits.UnverifiedAccountDays).TotalMilliseconds, ct);
 
     private static bool Replaceable(AccountRow account, long now) => !account.IsVerified && account.VerifyCodeExpiresAt <= now;
+
+    private async Task<long?> AccountIdOf(string key, CancellationToken ct) =>
+        (await _store.FindAccountAsync(key, ct).ConfigureAwait(false))?.Id;
 
     private static string? PasswordProblem(string password) =>
         password.Length is < MinPassword or > MaxPassword ? $"password must be {MinPassword} to {MaxPassword} characters" : null;

@@ -1,10 +1,15 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Logging;
+using OpenTelemetry.Metrics;
 using WhiskerDash.Server.Accounts;
 using WhiskerDash.Server.Endpoints;
 using WhiskerDash.Server.Mail;
@@ -22,7 +27,10 @@ internal static class ServerApp
     {
         var settings = ServerSettings.From(builder.Configuration);
         if (builder.Configuration["Urls"] is { Length: > 0 } urls)
-            builder.WebHost.UseUrls(urls);
+            builder.WebHost.UseUrls(ListenAddresses.Check(urls));
+        var proxies = ProxySettings.From(builder.Configuration);
+        var metricsOn = builder.Configuration.GetValue("Metrics:Enabled", false);
+        var metricsPath = builder.Configuration["Metrics:Path"] is { Length: > 0 } path ? path : "/metrics";
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = settings.Limits.MaxBodyBytes;
@@ -49,11 +57,24 @@ internal static class ServerApp
         services.AddSingleton<RedemptionService>();
         services.AddSingleton(sp => new TableService(sp.GetRequiredService<IStore>(), clock, settings.Limits));
         services.AddSingleton<ScoreService>();
+        services.AddHttpContextAccessor();
+        services.AddSingleton<ServiceMetrics>();
+        services.AddSingleton<SecurityEvents>();
+        services.AddHealthChecks()
+            .AddCheck<DatabaseReadyCheck>("database", HealthStatus.Unhealthy, [DatabaseReadyCheck.Tag], TimeSpan.FromSeconds(5));
+        if (metricsOn)
+            services.AddOpenTelemetry().WithMetrics(m => m
+                .AddMeter(ServiceMetrics.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel")
+                .AddPrometheusExporter(o => o.ScrapeEndpointPath = metricsPath));
         services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            o.OnRejected = (context, token) => new ValueTask(context.HttpContext.Response.WriteAsJsonAsync(
-                new Answers.Plain(true, "Too many requests from this address, try again in a minute"), token));
+            o.OnRejected = (context, token) =>
+            {
+                var http = context.HttpContext;
+                http.RequestServices.GetRequiredService<SecurityEvents>().AddressLimited((http.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "-");
+                return new ValueTask(http.Response.WriteAsJsonAsync(new Answers.Plain(true, "Too many requests from this address, try again in a minute"), token));
+            };
             var perMinute = settings.Limits.RequestsPerAddressPerMinute;
             o.AddPolicy(AccountEndpoints.AuthLimit, http => perMinute <= 0
                 ? RateLimitPartition.GetNoLimiter("all")
@@ -66,6 +87,9 @@ internal static class ServerApp
         });
 
         var app = builder.Build();
+        // First, so the error pages, the limits and the logs all see the player's address, not the proxy's.
+        if (proxies is not null)
+            app.UseForwardedHeaders(proxies);
         app.UseExceptionHandler(a => a.Run(async http =>
         {
             var error = http.Features.Get<IExceptionHandlerFeature>()?.Error;
@@ -85,6 +109,11 @@ internal static class ServerApp
                 }));
         });
         app.UseRateLimiter();
+        // Alive: the process answers. Ready: the database answers and is migrated.
+        app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = _ => false });
+        app.MapHealthChecks("/readyz", new HealthCheckOptions { Predicate = check => check.Tags.Contains(DatabaseReadyCheck.Tag) });
+        if (metricsOn)
+            app.MapPrometheusScrapingEndpoint(metricsPath);
         AccountEndpoints.Map(app);
         TableEndpoints.Map(app);
         ScoreEndpoints.Map(app);

@@ -9,80 +9,81 @@ namespace WhiskerDash.Server.Operator;
 /// <summary>The operator's commands on the server's own executable and settings.</summary>
 internal static class OperatorCommands
 {
-    public const string Usage = """
-        usage: WhiskerDash.Server [--urls URL] [--data DIR] [--postgres CONNECTION]      run the service
-               WhiskerDash.Server users                                  every account
-               WhiskerDash.Server redemptions [--since TIME]             the ledger (TIME: 2026-12-24, 2026-12-24T10:00Z, 24h or 7d ago)
-               WhiskerDash.Server tables get                             both tables
-               WhiskerDash.Server tables set skip "1/5/10/..."           25 whole numbers joined by "/"
-               WhiskerDash.Server tables set minimum 250                 the redeem minimum
-               WhiskerDash.Server outbox [--email ADDRESS]               code mails kept without SMTP: e-mail, kind, code
-               WhiskerDash.Server migrate                                bring the database schema up to date
-        """;
+    /// <summary>Parses and runs one command line that is not a run of the service.</summary>
+    public static Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, TimeProvider? clock = null) =>
+        RunAsync(ServerCommandLine.Parse(args), output, errors, clock);
 
-    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, TimeProvider? clock = null)
+    public static async Task<int> RunAsync(ServerRequest request, TextWriter output, TextWriter errors, TimeProvider? clock = null)
     {
         clock ??= TimeProvider.System;
+        switch (request.Kind)
+        {
+            case ServerRequestKind.Help:
+                request.WriteHelp(output);
+                return 0;
+            case ServerRequestKind.Version:
+                await output.WriteLineAsync(ProductVersion.Line);
+                return 0;
+            case ServerRequestKind.Error:
+                await errors.WriteLineAsync($"WhiskerDash.Server: {OneLine(request.Error!)}");
+                return 2;
+            case ServerRequestKind.Serve:
+                await errors.WriteLineAsync("WhiskerDash.Server: no command given (try: WhiskerDash.Server --help)");
+                return 2;
+        }
         try
         {
-            var words = Words(args);
-            if (words is ["help"] or [])
-            {
-                await output.WriteLineAsync(Usage);
-                return 0;
-            }
-            var settings = ServerSettings.From(ServerConfiguration.ForCommand(args));
+            var settings = ServerSettings.From(ServerConfiguration.ForCommand(request.Settings));
+            if (request.Command is ServerCommand.Backup or ServerCommand.Restore)
+                return await SqliteBackup.RunAsync(request.Command, settings, output, errors, clock);
             await using var store = StoreFactory.Create(settings);
             await store.MigrateAsync(CancellationToken.None);
             var ct = CancellationToken.None;
-            switch (words)
+            switch (request.Command)
             {
-                case ["migrate"]:
+                case ServerCommand.Migrate:
                     await output.WriteLineAsync(settings.UsesPostgres
                         ? "schema up to date on PostgreSQL"
                         : $"schema up to date in {Path.Combine(settings.DataDirectory, SqliteDialect.FileName)}");
                     return 0;
-                case ["users"]:
+                case ServerCommand.Users:
                     foreach (var a in await store.ListAccountsAsync(ct))
                         await output.WriteLineAsync(string.Join('\t', a.Id, a.Email, a.UserName, a.IsVerified ? "verified" : "unverified",
                             $"coins {a.Coins}", Time(a.CreatedAt)));
                     return 0;
-                case ["redemptions"]:
+                case ServerCommand.Redemptions redemptions:
                     {
-                        var since = Option(args, "--since") is { } text ? ParseSince(text, clock) : 0;
+                        var since = redemptions.Since is { } text ? ParseSince(text, clock) : 0;
                         var rows = await store.ListRedemptionsAsync(since, ct);
                         foreach (var r in rows)
                             await output.WriteLineAsync(string.Join('\t', r.Id, Time(r.At), r.Email, r.Amount, r.Instance));
                         await output.WriteLineAsync($"{rows.Count} redemption{(rows.Count == 1 ? "" : "s")}, {rows.Sum(r => (long)r.Amount)} tokens");
                         return 0;
                     }
-                case ["tables", "get"]:
+                case ServerCommand.TablesGet:
                     {
                         var tables = new TableService(store);
                         await output.WriteLineAsync($"skip {await tables.SkipTableAsync(ct)}");
                         await output.WriteLineAsync($"minimum {await tables.MinimumAsync(ct)}");
                         return 0;
                     }
-                case ["tables", "set", "skip", var value]:
-                    await output.WriteLineAsync($"skip {await new TableService(store).SetSkipTableAsync(value, ct)}");
+                case ServerCommand.SetSkip skip:
+                    await output.WriteLineAsync($"skip {await new TableService(store).SetSkipTableAsync(skip.Table, ct)}");
                     return 0;
-                case ["tables", "set", "minimum", var value]:
-                    await output.WriteLineAsync($"minimum {await new TableService(store).SetMinimumAsync(value, ct)}");
+                case ServerCommand.SetMinimum minimum:
+                    await output.WriteLineAsync($"minimum {await new TableService(store).SetMinimumAsync(minimum.Amount, ct)}");
                     return 0;
-                case ["outbox"]:
-                    {
-                        var email = Option(args, "--email");
-                        foreach (var m in await store.ListOutboxAsync(email is null ? null : EmailAddress.Key(email), ct))
-                            await output.WriteLineAsync(string.Join('\t', m.Email, m.Kind, m.Code));
-                        return 0;
-                    }
+                case ServerCommand.Outbox outbox:
+                    foreach (var m in await store.ListOutboxAsync(outbox.Email is null ? null : EmailAddress.Key(outbox.Email), ct))
+                        await output.WriteLineAsync(string.Join('\t', m.Email, m.Kind, m.Code));
+                    return 0;
                 default:
-                    throw new ArgumentException($"unknown command \"{string.Join(' ', words)}\" (try: WhiskerDash.Server help)");
+                    throw new ArgumentException($"unknown command {request.Command}");
             }
         }
         catch (ArgumentException e)
         {
-            await errors.WriteLineAsync($"WhiskerDash.Server: {e.Message}");
+            await errors.WriteLineAsync($"WhiskerDash.Server: {OneLine(e.Message)}");
             return 2;
         }
         catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -90,39 +91,6 @@ internal static class OperatorCommands
             await errors.WriteLineAsync($"WhiskerDash.Server: the database could not be used: {OneLine(e.Message)}");
             return 1;
         }
-    }
-
-    /// <summary>The command words: everything but --switches and their values.</summary>
-    private static string[] Words(string[] args)
-    {
-        var words = new List<string>();
-        string[] valued = ["--since", "--email", "--data", "--postgres", "--urls"];
-        for (var i = 0; i < args.Length; i++)
-        {
-            var name = args[i].Split('=', 2)[0];
-            if (valued.Contains(name))
-            {
-                if (!args[i].Contains('=') && (++i >= args.Length || args[i].StartsWith("--", StringComparison.Ordinal)))
-                    throw new ArgumentException($"{name} needs a value");
-                continue;
-            }
-            if (args[i].StartsWith("--", StringComparison.Ordinal))
-                throw new ArgumentException($"unknown option \"{args[i]}\"");
-            words.Add(args[i]);
-        }
-        return [.. words];
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == name && i + 1 < args.Length)
-                return args[i + 1];
-            if (args[i].StartsWith(name + "=", StringComparison.Ordinal))
-                return args[i][(name.Length + 1)..];
-        }
-        return null;
     }
 
     internal static long ParseSince(string text, TimeProvider clock)

@@ -6,6 +6,8 @@ namespace WhiskerDash.Server.Storage;
 internal interface IStore
 {
     Task MigrateAsync(CancellationToken ct);
+    /// <summary>Whether every migration of this build is applied; throws when the database cannot be reached.</summary>
+    Task<bool> IsUpToDateAsync(CancellationToken ct);
 
     /// <returns>false when the e-mail key is taken.</returns>
     Task<bool> CreateAccountAsync(NewAccount account, CancellationToken ct);

@@ -36,6 +36,14 @@ internal sealed class SqlStore : IStore, IAsyncDisposable
         await tx.CommitAsync(ct).ConfigureAwait(false);
     }
 
+    public async Task<bool> IsUpToDateAsync(CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, "SELECT version FROM schema_migrations");
+        var applied = await ReadAll(cmd, r => Convert.ToInt32(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture), ct).ConfigureAwait(false);
+        return _db.Migrations.All(m => applied.Contains(m.Version));
+    }
+
     public async Task<bool> CreateAccountAsync(NewAccount a, CancellationToken ct)
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);

@@ -10,17 +10,19 @@ public sealed class OperatorCommandTests
     [InlineData(2, "tables set skip 1/5/10/12/15/20/25/1000/1500/2000/2500/5000/7500/10000/15000/25000/25/50/75/150/200/250/350/400/x", "field 25 must be a whole number")]
     [InlineData(2, "tables set minimum -5", "must be a whole number")]
     [InlineData(2, "tables set minimum 99999999999", "must be a whole number")]
-    [InlineData(2, "tables set", "unknown command \"tables set\"")]
+    [InlineData(2, "tables set", "\"tables set\" needs a command")]
     [InlineData(2, "redemptions --since yesterday", "--since needs a date")]
-    [InlineData(2, "outbox --email", "--email needs a value")]
-    [InlineData(2, "users --verbose", "unknown option \"--verbose\"")]
-    [InlineData(2, "launch", "unknown command \"launch\"")]
+    [InlineData(2, "outbox --email", "Required argument missing for option: '--email'")]
+    [InlineData(2, "users --verbose", "Unrecognized command or argument '--verbose'")]
+    [InlineData(2, "launch", "Unrecognized command or argument 'launch'")]
+    [InlineData(2, "backup", "Required argument missing for command: 'backup'")]
+    [InlineData(2, "restore /nonexistent/whiskerdash.db", "there is no file /nonexistent/whiskerdash.db")]
     public async Task Bad_arguments_get_one_line_and_change_nothing(int code, string command, string message)
     {
         var db = TestDatabase.CreateSqlite();
         await using var _ = db;
         var errors = new StringWriter();
-        var args = command.Split(' ').Concat(["--data", db.DataDirectory]).ToArray();
+        string[] args = ["--data", db.DataDirectory, .. command.Split(' ')];
         Assert.Equal(code, await OperatorCommands.RunAsync(args, TextWriter.Null, errors));
         var text = errors.ToString().TrimEnd();
         Assert.DoesNotContain('\n', text);
