@@ -22,7 +22,8 @@ PAL = {
 }
 
 FAR_H = 8.25
-MID_H = 8.25
+# The scenes draw the mid layer 6 units tall; drawn taller it was squashed and its cut top made a seam.
+MID_H = 6
 NEAR_H = 2.5
 
 
@@ -119,14 +120,15 @@ def trunk(d, x, w, top, base, col, rng, buttress=True, moss=None):
     return "".join(out)
 
 
-def canopy(d, W, h, col, rng, n=12):
-    """A band of leaf clumps along the top edge, seamless across the tile."""
+def canopy(d, W, h, col, rng, n=12, radius=(110, 170), inside=False):
+    """A band of leaf clumps along the top edge, seamless across the tile. Inside: every clump
+    whole below the top edge, for a layer whose top edge shows on screen."""
     out = []
     step = W / n
     for i in range(n):
         x = i * step + rng.uniform(-20, 20)
-        r = rng.uniform(110, 170)
-        y = rng.uniform(-30, h)
+        r = rng.uniform(*radius)
+        y = rng.uniform(r + 8, r + 8 + h) if inside else rng.uniform(-30, h)
         out.append(tile(lambda xx, y=y, r=r: d.blob(circle_d(xx, y, r), col, shade=0.22, light=0.15, off=(0, 14)), x, r + 4))
     return "".join(out)
 
@@ -158,13 +160,15 @@ def mid():
     W, H = d.w, d.h
     rng = Rng(51)
     parts = []
+    # The top edge is on screen: trunks and vines start inside the canopy, whose clumps stay whole,
+    # so the far layer shows between them instead of a straight cut.
     for x, w in ((420, 150), (1340, 190), (2150, 130)):
-        parts.append(tile(lambda xx, w=w: trunk(d, xx, w, -10, H, PAL["trunk"], Rng(int(xx) + 3), moss="#6fbf5a"), x, w / 2 + 70))
-    parts.append(canopy(d, W, 70, PAL["mid"], rng, 11))
+        parts.append(tile(lambda xx, w=w: trunk(d, xx, w, 150, H, PAL["trunk"], Rng(int(xx) + 3), moss="#6fbf5a"), x, w / 2 + 70))
+    parts.append(canopy(d, W, 50, PAL["mid"], rng, 16, radius=(80, 120), inside=True))
     vr = Rng(7)
     for x in (150, 700, 980, 1700, 1960, 2450):
-        ln = vr.uniform(380, 760)
-        parts.append(tile(lambda xx, ln=ln: vine(d, xx, 40, ln, "#5c9c4f", Rng(int(xx) + 2), PAL["near_light"]), x, 80))
+        ln = vr.uniform(260, 480)
+        parts.append(tile(lambda xx, ln=ln: vine(d, xx, 150, ln, "#5c9c4f", Rng(int(xx) + 2), PAL["near_light"]), x, 80))
     # big leaves and ferns at the bottom
     for x in (120, 800, 1000, 1700, 1900, 2500):
         parts.append(tile(lambda xx: fern(d, xx, H, 1.3, PAL["mid"], PAL["mid_dark"]), x, 250))
