@@ -61,6 +61,57 @@ def button(name, face, w=320, h=128, r=40):
     save(d, name)
 
 
+def pill(name, face, w=192, h=72):
+    """A short button for rows of values: round caps at any height from 48 px, the shine kept to
+    the top edge so a label in the middle never sits on it; nine-slice."""
+    lip = 7
+    d = Doc(w, h, border=(34, 34, 34, 34))
+    r = (h - 10) / 2
+    outer = rrect_d(4, 3, w - 8, h - 8, r)
+    top = rrect_d(4, 3, w - 8, h - 8 - lip, r)
+    d.add(d.shadow(outer, dy=3, blur=2, opacity=0.3))
+    d.add(fill(outer, _darker(face)))
+    d.add(fill(top, face))
+    d.add(fill(rrect_d(r + 4, 8, w - 2 * r - 8, 5, 2.5), WHITE, 'fill-opacity="0.5"'))
+    d.add(stroke(outer, width=SW))
+    save(d, name)
+
+
+def pad_glyph(name, face, letters, size=96):
+    """A pad button of our own drawing: a round face with its letters as strokes."""
+    d = Doc(size, size)
+    c = size / 2
+    r = size / 2 - 6
+    d.add(d.shadow(circle_d(c, c, r), dy=3, blur=2, opacity=0.3))
+    d.add(d.blob(circle_d(c, c, r), face, shade=0.22, light=0.25, off=(0, -4)))
+    for path in letters:
+        d.add(stroke(path, width=12, color=OUT))
+        d.add(stroke(path, width=7, color=WHITE))
+    save(d, name)
+
+
+def pad_wide_glyph(name, letters, w=128, h=80, shoulder=False):
+    """Start (a pill) or a trigger (a shoulder, rounded on top), dark, with white strokes."""
+    d = Doc(w, h)
+    if shoulder:
+        body = f"M10,{h - 8} L10,34 C10,14 30,8 {w / 2},8 C{w - 30},8 {w - 10},14 {w - 10},34 L{w - 10},{h - 8} Z"
+    else:
+        body = rrect_d(8, 14, w - 16, h - 28, (h - 28) / 2)
+    d.add(d.shadow(body, dy=3, blur=2, opacity=0.3))
+    d.add(d.blob(body, "#4a3d5c", shade=0.2, light=0.2, off=(0, -4)))
+    for path in letters:
+        d.add(stroke(path, width=7, color=WHITE))
+    save(d, name)
+
+
+def pad_glyphs():
+    # Letters drawn in a 96-px face (A, B) or the wide glyph's box (RT, menu lines for Start).
+    pad_glyph("pad_a", GREEN, ["M30,68 L48,26 L66,68", "M37,54 H59"])
+    pad_glyph("pad_b", RED, ["M36,26 V70 H52 C66,70 66,48 52,48 H36", "M36,26 H50 C62,26 62,48 50,48"])
+    pad_wide_glyph("pad_start", ["M46,31 H82", "M46,40 H82", "M46,49 H82"])
+    pad_wide_glyph("pad_trigger", ["M34,66 V30 H48 C60,30 60,48 48,48 H34", "M48,48 L60,66", "M68,30 H96", "M82,30 V66"], shoulder=True)
+
+
 def _darker(hex_color, k=0.3):
     from svgkit import lighten
 
@@ -387,6 +438,9 @@ def build():
     button("button_wide_green", GREEN)
     button("button_wide_red", RED)
     button("button_wide_blue", BLUE)
+    pill("pill_blue", BLUE)
+    pill("pill_orange", ORANGE)
+    pad_glyphs()
     button_round()
     button_round("button_round_green", GREEN)
     button_round("button_round_red", RED)

@@ -331,8 +331,14 @@ public static class SpriteNames
         public const string LevelButton = "Ui/level_button";
         public const string LevelButtonLocked = "Ui/level_button_locked";
         public const string Lock = "Ui/lock";
+        public const string PadA = "Ui/pad_a";
+        public const string PadB = "Ui/pad_b";
+        public const string PadStart = "Ui/pad_start";
+        public const string PadTrigger = "Ui/pad_trigger";
         public const string Panel = "Ui/panel";
         public const string PanelDark = "Ui/panel_dark";
+        public const string PillBlue = "Ui/pill_blue";
+        public const string PillOrange = "Ui/pill_orange";
         public const string ProgressBack = "Ui/progress_back";
         public const string ProgressFill = "Ui/progress_fill";
         public const string Star = "Ui/star";

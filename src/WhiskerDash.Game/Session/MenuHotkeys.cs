@@ -41,7 +41,8 @@ public sealed class MenuHotkeys : Behaviour
         // A one-button alert took this Esc as its answer before the frame's updates.
         if (_alertAtLastFrameEnd) return;
         var popups = Popup_Manager.instance;
-        if (popups.IsAlive() && popups!.CurrentPopup is { } open)
+        // A popup already closing is gone as far as Esc goes: the screen under it answers.
+        if (popups.IsAlive() && popups!.OpenPopup is { } open)
         {
             popups.CloseBtn(open);
             return;

@@ -8,7 +8,8 @@ namespace WhiskerDash.Game.Session;
 /// <summary>
 /// Desktop conveniences in a run: Esc pauses a live run (as the pause button, without asking for
 /// an advertisement) and otherwise closes the pause or settings popup; losing the window's focus
-/// pauses a live run the same way. A pad's Start does what Esc does (B already is Esc).
+/// pauses a live run the same way. A pad's Start does what Esc does (B already is Esc). A run on
+/// its way back from a pause (its popup closing, the count running) takes Esc as a live run does.
 /// An Esc while an advertisement shows is the advertisement's.
 /// </summary>
 public sealed class PauseHotkeys : Behaviour
@@ -20,11 +21,25 @@ public sealed class PauseHotkeys : Behaviour
     protected override void Update()
     {
         Engine.GetSystem<UiSystem>().gameTakesPadA = IsLive();
-        if (Input.FocusLost && IsLive()) { Pause(); return; }
+        if (Input.FocusLost && (IsLive() || IsComingBack())) { Pause(); return; }
         if (!(Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start)) || _adAtLastFrameEnd || AdShowing()) return;
         if (SettingsOverlay.TakesEscape(Engine)) return;
-        if (IsLive()) Pause();
+        if (IsLive() || IsComingBack()) Pause();
         else ClosePopup();
+    }
+
+    /// <summary>
+    /// Paused but on its way back: counting down, or its pause or settings popup closing into a
+    /// resume. An Esc then is the run's, as if the popup had gone: it pauses again.
+    /// </summary>
+    private static bool IsComingBack()
+    {
+        var run = RunFlags.Current;
+        if (run is not Component controller || !controller.IsAlive() || run.IsGameOver || run.IsgameWin || !run.IsgamePaused) return false;
+        if (ResumeCountdown.instance is { isCounting: true }) return true;
+        var popups = Popup_Manager.instance;
+        return popups.IsAlive() && popups!.CurrentPopup is { } shown && popups.OpenPopup is null
+            && (ReferenceEquals(shown, popups.GamePausePopup) || ReferenceEquals(shown, popups.GameSettingPopup));
     }
 
     protected override void LateUpdate() => _adAtLastFrameEnd = AdShowing();
@@ -42,6 +57,7 @@ public sealed class PauseHotkeys : Behaviour
         // The resume button resumes twice (0.7 s and 1 s after the press): a pause taken between
         // the two must not be undone by the second.
         if (Popup_Manager.instance.IsAlive()) Popup_Manager.instance!.CancelInvoke(nameof(Popup_Manager.ResumGame));
+        ResumeCountdown.instance?.Cancel();
         if (GameController.instance is { IsEndless: true }) EndlessGameController.instance?.OnclickPauseBtn();
         else NormalGameController.instance?.Pause(askForAd: false);
     }
@@ -50,7 +66,9 @@ public sealed class PauseHotkeys : Behaviour
     {
         var popups = Popup_Manager.instance;
         if (!popups.IsAlive()) return;
-        if (popups!.GamePausePopup is { activeSelf: true }) popups.OnclickResumBtn();
-        else if (popups.GameSettingPopup is { activeSelf: true }) popups.CloseBtn(popups.GameSettingPopup);
+        var open = popups!.OpenPopup;
+        if (open is null) return;
+        if (ReferenceEquals(open, popups.GamePausePopup)) popups.OnclickResumBtn();
+        else if (ReferenceEquals(open, popups.GameSettingPopup)) popups.CloseBtn(popups.GameSettingPopup);
     }
 }

@@ -40,9 +40,14 @@ public sealed class Popup_Manager : Behaviour
     private bool ActivatingSettingPopup;
     private GameObject? current_popup;
     public GameObject? splashScreen;
+    // The popup whose closing animation plays: still on screen, no longer what Esc or the keys act on.
+    private GameObject? _closing;
 
     /// <summary>The popup on screen, if any (for the headless report and tests).</summary>
     public GameObject? CurrentPopup => current_popup.IsAlive() && current_popup!.activeSelf ? current_popup : null;
+
+    /// <summary>The popup on screen unless it is closing: the one Esc and the keys belong to.</summary>
+    public GameObject? OpenPopup => CurrentPopup is { } p && !ReferenceEquals(p, _closing) ? p : null;
 
     protected override void Awake()
     {
@@ -84,6 +89,8 @@ public sealed class Popup_Manager : Behaviour
     public void ActivePopup(GameObject? popup)
     {
         if (popup is null) return;
+        // Opened again while the last one closed: the old close must not hide (or resume) this one.
+        if (_closing is not null) { CancelInvoke(nameof(DeactivePopup)); _closing = null; }
         DeactiveAllapopup();
         bg_?.SetActive(true);
         popup.SetActive(true);
@@ -118,11 +125,13 @@ public sealed class Popup_Manager : Behaviour
             anim.enabled = true;
             anim.SetTrigger("ClosePopup");
         }
+        if (popup is not null && ReferenceEquals(popup, CurrentPopup)) _closing = popup;
         Invoke(nameof(DeactivePopup), 0.7f);
     }
 
     public void DeactivePopup()
     {
+        _closing = null;
         var inMenu = Scenes.Active.name == SceneNames.MainMenu;
         if (GamePausePopup is { activeSelf: true } && !ActivatingSettingPopup && !inMenu) ResumGame();
         else if (GameSettingPopup is { activeSelf: true } && !inMenu) ResumGame();
@@ -131,6 +140,19 @@ public sealed class Popup_Manager : Behaviour
     }
 
     public void ResumGame()
+    {
+        // A paused run counts down first; the popups go now, the run moves when the count ends.
+        if (ResumeCountdown.instance.IsAlive() && ResumeCountdown.instance!.Hold())
+        {
+            ActivatingSettingPopup = false;
+            DeactiveAllapopup();
+            return;
+        }
+        ResumeNow();
+    }
+
+    /// <summary>The resume itself, once any countdown is over.</summary>
+    public void ResumeNow()
     {
         Log.Debug("Resuminggame");
         _onClickResumeAction?.Raise(static handler => handler());

@@ -47,6 +47,12 @@ public sealed class InputState
     /// <summary>A gamepad is plugged in (scripted pad input counts as one).</summary>
     public bool PadConnected { get; private set; }
 
+    /// <summary>
+    /// The pad was the last thing pressed: a pad button since the last key or pointer press. Prompts
+    /// name the pad's buttons while it is.
+    /// </summary>
+    public bool PadInUse { get; private set; }
+
     public bool GetPadButton(PadButton button) => _padHeld.Contains(button);
     public bool GetPadButtonDown(PadButton button) => _padDown.Contains(button);
     public bool GetPadButtonUp(PadButton button) => _padUp.Contains(button);
@@ -87,6 +93,8 @@ public sealed class InputState
         PointerUp = frame.PointerReleases > 0;
         PointerHeld = frame.PointerHeld;
         PointerPresent = frame.PointerPresent;
+        if (_padOrder.Count > 0) PadInUse = true;
+        else if (_pressedOrder.Count > 0 || PointerDown || !PadConnected) PadInUse = false;
         mousePosition = new Vector3(frame.PointerPosition.X * ReferenceSize.X, frame.PointerPosition.Y * ReferenceSize.Y, 0);
         inputString = frame.TypedText.Length == 0 ? "" : frame.TypedText.ToString();
         Pasted = frame.Pasted;

@@ -200,18 +200,18 @@ public class PickupTests
             // The unfreeze falls due at 3 s while the pause popup still shows.
             run.Until(() => run.Now >= taken + 3.2f, 3);
             Assert.Equal(0f, knife.myanim.speed);
-            run.Popups.ResumGame();
+            run.Popups.ResumeNow();
         }
         else
         {
-            run.Popups.ResumGame();
+            run.Popups.ResumeNow();
             run.Frames(1);
             Assert.Equal(0f, knife.myanim.speed);
             run.Until(() => run.Now >= taken + 3.2f, 3);
         }
         Assert.Equal(0.8f, knife.myanim.speed);
         // A second resume (the resume button raises it twice) changes nothing.
-        run.Popups.ResumGame();
+        run.Popups.ResumeNow();
         Assert.Equal(0.8f, knife.myanim.speed);
     }
 

@@ -81,7 +81,7 @@ public class WorldTests(GameArtFixture art) : IClassFixture<GameArtFixture>
         run.For(1);
         run.Controller.OnclickPauseBtn();
         run.For(1.1);
-        run.Popups.ResumGame();
+        run.Popups.ResumeNow();
         run.For(1);
         Assert.Equal(run.X + 1, CameraX(run.H), 0.001f);
         Assert.Equal(run.X - 10, CleanerX(run.H), 0.001f);

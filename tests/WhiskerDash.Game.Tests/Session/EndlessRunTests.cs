@@ -68,9 +68,9 @@ public class EndlessRunTests
         h.RunFor(5);
         Assert.Equal(before, Placed);
 
-        // The pause popup's resume raises the resume event at 0.7 s and again at 1 s.
+        // The pause popup's resume raises the resume event at 0.7 s and again at 1 s, each after the count.
         Popup_Manager.instance.OnclickResumBtn();
-        h.RunFor(0.65);
+        h.RunFor(0.65 + ResumeCountdown.Seconds);
         Assert.Equal(before, Placed);
         h.RunFor(0.1);
         Assert.Equal(before + 1, Placed);

@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Session;
 using WhiskerDash.Game.Tests.Run;
 
 namespace WhiskerDash.Game.Tests.Session;
@@ -28,7 +29,7 @@ public class IncomeTests
         Assert.Equal(timer, run.Controller.Timer);
 
         run.Popups.OnclickResumBtn();
-        var resumed = run.Until(() => !run.Controller.IsgamePaused, 1, "the resume");
+        var resumed = run.Until(() => !run.Controller.IsgamePaused, 1 + ResumeCountdown.Seconds, "the resume");
         var paid = run.Until(() => run.Coins == 1, 2, "the coin");
         Assert.Equal(1 - timer, paid - resumed, 0.02f);
     }

@@ -19,7 +19,7 @@ public class LevelTimeTests
             run.Controller.OnclickPauseBtn();
             run.For(paused);
             run.Popups.OnclickResumBtn();
-            run.Until(() => !run.Controller.IsgamePaused, 3, "the resume");
+            run.Until(() => !run.Controller.IsgamePaused, 3 + ResumeCountdown.Seconds, "the resume");
         }
         run.For(seconds / 2);
         run.JumpPastFinish();
@@ -109,7 +109,7 @@ public class LevelTimeTests
         run.H.PadTap(PadButton.B);
         run.Frames(1);
         run.Popups.OnclickResumBtn();
-        run.Until(() => !run.Controller.IsgamePaused, 3, "the resume");
+        run.Until(() => !run.Controller.IsgamePaused, 3 + ResumeCountdown.Seconds, "the resume");
         var before = timer.hudText.text;
         run.For(1);
         Assert.NotEqual(before, timer.hudText.text);

@@ -44,8 +44,10 @@ public class PauseHotkeysTests
         run.For(1.1);
         Hotkey(run.H, "esc");
         run.For(0.75);
-        Assert.False(run.Controller.IsgamePaused);
         Assert.Null(run.Popups.CurrentPopup);
+        Assert.True(ResumeCountdown.instance!.isCounting);
+        run.For(ResumeCountdown.Seconds);
+        Assert.False(run.Controller.IsgamePaused);
     }
 
     [Theory]
@@ -72,7 +74,7 @@ public class PauseHotkeysTests
         Popup_Manager.OnClickResumeAction += () => resumes++;
         run.Popups.OnclickResumBtn();
         var pressed = run.Now;
-        run.Until(() => run.Now >= pressed + 0.8f, 1);
+        run.Until(() => run.Now >= pressed + 0.8f + ResumeCountdown.Seconds, 1 + ResumeCountdown.Seconds);
         Assert.False(run.Controller.IsgamePaused);
         Assert.Equal(1, resumes);
 

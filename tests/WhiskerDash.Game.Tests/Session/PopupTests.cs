@@ -20,7 +20,7 @@ public class PopupTests
     private static int Clicks(LevelRun run) => run.Plays(Sound_Manager.instance!.buttonClick);
 
     [Fact]
-    public void Resume_closes_the_pause_popup_and_raises_the_resume_event_at_0_7_s_and_again_at_1_s()
+    public void Resume_closes_the_pause_popup_and_after_the_count_raises_the_resume_event_twice_0_3_s_apart()
     {
         var run = new LevelRun().ClearCourse();
         var knife = run.PlaceHurdle("Indoor knife", 8).GetComponent<Hurdle>()!;
@@ -38,13 +38,17 @@ public class PopupTests
         run.Frames(1);
         Assert.True(run.Popups.GamePausePopup!.GetComponent<Animator>()!.IsInState("Close"));
 
-        var resumed = run.Until(() => !run.Controller.IsgamePaused, 1, "the resume");
-        Assert.Equal(pressed + 0.7f, resumed, 0.001f);
-        Assert.False(run.Popups.GamePausePopup.activeSelf);
+        // The popup goes at 0.7 s as ever; the run waits for the count, still.
+        var hidden = run.Until(() => !run.Popups.GamePausePopup.activeSelf, 1, "the popup closed");
+        Assert.Equal(pressed + 0.7f, hidden, 0.001f);
         Assert.False(run.Popups.bg_!.activeSelf);
+        Assert.True(run.Controller.IsgamePaused);
+        Assert.Equal(0f, knife.myanim.speed);
+        var resumed = run.Until(() => !run.Controller.IsgamePaused, ResumeCountdown.Seconds + 0.1, "the resume");
+        Assert.Equal(pressed + 0.7f + ResumeCountdown.Seconds, resumed, 0.001f);
         Assert.Equal(1f, knife.myanim.speed);
         run.For(1);
-        Assert.Equal([pressed + 0.7f, pressed + 1f], events, (a, b) => Math.Abs(a - b) < 0.001f);
+        Assert.Equal([pressed + 0.7f + ResumeCountdown.Seconds, pressed + 1f + ResumeCountdown.Seconds], events, (a, b) => Math.Abs(a - b) < 0.001f);
         Assert.True(run.Speed > 0);
     }
 
@@ -70,8 +74,8 @@ public class PopupTests
 
         run.Popups.CloseBtn(run.Popups.GameSettingPopup);
         var closed = run.Now;
-        var resumed = run.Until(() => !run.Controller.IsgamePaused, 1, "the resume");
-        Assert.Equal(closed + 0.7f, resumed, 0.001f);
+        var resumed = run.Until(() => !run.Controller.IsgamePaused, 1 + ResumeCountdown.Seconds, "the resume");
+        Assert.Equal(closed + 0.7f + ResumeCountdown.Seconds, resumed, 0.001f);
         run.For(1.5);
         Assert.Single(events);
         Assert.Null(run.Popups.CurrentPopup);

@@ -76,7 +76,7 @@ public class SettingsOverlayTests
         Assert.NotEqual("(none)", Focused(run.H));
         Assert.True(run.Controller.IsgamePaused);
         run.H.PadTap(PadButton.Start);
-        run.For(1.1);
+        run.For(1.1 + ResumeCountdown.Seconds);
         Assert.False(run.Controller.IsgamePaused);
     }
 

@@ -19,6 +19,10 @@ internal static class HoldHintPanel
         UiBuild.Panel(band, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.85f)).raycastTarget = false;
         var text = UiBuild.Label(band, "text", HoldHint.Message, UiBuild.Center, new Vector2(0, 2), new Vector2(1180, 90), 52, UiBuild.Cream);
         text.shrinkToFit = true;
+        var line = band.AddComponent<PromptLine>();
+        line.kind = PromptKind.Hold;
+        line.text = text;
+        line.padGlyphs = [PromptGlyphs.Add(band, SpriteNames.Ui.PadA, new Vector2(-560, 2), 76), PromptGlyphs.Add(band, SpriteNames.Ui.PadTrigger, new Vector2(-460, 2), 64)];
         band.SetActive(false);
         var hint = canvas.AddComponent<HoldHint>();
         hint.hint = band;

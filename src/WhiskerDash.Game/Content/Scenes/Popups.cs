@@ -32,6 +32,7 @@ internal static class Popups
         Row(pause, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn)), ("Settings", SpriteNames.Ui.IconSettings, nameof(Popup_Manager.OnclickSettingBtn))], 15);
         // The row and Resume sit in the middle of the room under the ribbon.
         UiBuild.Button(pause, "Resume", UiBuild.Center, new Vector2(0, -150), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Resume", manager, nameof(Popup_Manager.OnclickResumBtn), fontSize: 52);
+        Prompt(pause, PromptKind.Back, new Vector2(0, -258), 34, [(SpriteNames.Ui.PadStart, -272), (SpriteNames.Ui.PadB, -205)]);
 
         manager.GameWinPopup = Popup(root, "Win Popup", "Level Complete!", out var win);
         UiBuild.Label(win, "stars", "★ ★ ★", UiBuild.Center, new Vector2(0, 140), new Vector2(600, 90), 80, UiBuild.Gold);
@@ -40,7 +41,8 @@ internal static class Popups
         UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52);
 
         manager.GameOverPopup = Popup(root, "Lose Popup", "Oops!", out var lose);
-        UiBuild.Label(lose, "hint", "Hold to duck and dash,\nlet go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 42, UiBuild.Ink, bold: false);
+        UiBuild.Label(lose, "hint", "Hold to duck and dash,\nlet go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 42, UiBuild.Ink, bold: false)
+            .gameObject.AddComponent<PromptLine>().kind = PromptKind.Reminder;
         Row(lose, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -140, spread: 190);
 
         manager.GameSettingPopup = Popup(root, "Settings Popup", "Settings", out var settings);
@@ -54,6 +56,7 @@ internal static class Popups
         UiBuild.Button(settings, "Close", UiBuild.TopRight, new Vector2(10, 10), new Vector2(110, 110), SpriteNames.Ui.ButtonRound,
             icon: SpriteNames.Ui.IconClose, target: manager, method: nameof(Popup_Manager.CloseBtn), argument: manager.GameSettingPopup);
 
+        ResumeCountdownBuilder.Build(root);
         // Above the popups and under the loading cover.
         var more = SettingsOverlayBuilder.Build(root);
         UiBuild.Button(settings, "More", UiBuild.Center, new Vector2(0, -235), new Vector2(300, 96), SpriteNames.Ui.ButtonWideBlue, "More", more, nameof(SettingsOverlay.OnclickMoreBtn), fontSize: 44);
@@ -70,6 +73,16 @@ internal static class Popups
         times.best = UiBuild.Label(win, "best time", "BEST 0:00.00", UiBuild.Center, new Vector2(190, 62), new Vector2(360, 56), 40, UiBuild.Ink);
         times.newBest = UiBuild.Label(win, "New best", "New best!", UiBuild.Center, new Vector2(0, 18), new Vector2(400, 44), 36, NewBestGreen).gameObject;
         times.newBest.SetActive(false);
+    }
+
+    /// <summary>A prompt line that follows the bend key and the pad, with pad glyphs at the given x offsets.</summary>
+    private static void Prompt(GameObject panel, PromptKind kind, Vector2 at, int fontSize, (string sprite, float x)[] glyphs)
+    {
+        var text = UiBuild.Label(panel, kind + " prompt", "", UiBuild.Center, at, new Vector2(700, 50), fontSize, UiBuild.Ink, bold: false);
+        var line = text.gameObject.AddComponent<PromptLine>();
+        line.kind = kind;
+        line.text = text;
+        line.padGlyphs = Array.ConvertAll(glyphs, g => PromptGlyphs.Add(panel, g.sprite, at + new Vector2(g.x, 0), 48));
     }
 
     private static List<Sprite> Pair(Engine e, string off, string on)
