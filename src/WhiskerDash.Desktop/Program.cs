@@ -46,7 +46,7 @@ public static class Program
             var logPath = LogFile.Attach(log, dataDir);
             var settings = SettingsLoader.Load(dataDir, log);
             log.Debug($"data folder {LogText.Path(dataDir)}, log {LogText.Path(logPath)}");
-            return new WindowHost(options, settings, dataDir, log, storeOptions).Run();
+            return new WindowHost(options, settings, dataDir, log, storeOptions).Run(stdout);
         }
         catch (DataFolderException e)
         {

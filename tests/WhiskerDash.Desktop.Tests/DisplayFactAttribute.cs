@@ -27,6 +27,9 @@ public sealed class DisplayFactAttribute : FactAttribute
         }
     });
 
+    /// <summary>Why a window cannot open here, or null when it can.</summary>
+    internal static string? NoDisplayReason => NoDisplay.Value;
+
     public DisplayFactAttribute() => base.Skip = NoDisplay.Value;
 
     public bool NeedsXdotool { get; set; }

@@ -28,7 +28,8 @@ public static class CommandLine
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --after seconds, then exit", HelpName = "FILE" };
         public readonly Option<string?> After = new("--after") { Description = "Seconds of game time before --screenshot is taken (default 0)", HelpName = "SECONDS" };
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window for --seconds of game time at 60 Hz and print a JSON line" };
-        public readonly Option<string?> Seconds = new("--seconds") { Description = "Game time of a --headless run (default 1)", HelpName = "S" };
+        public readonly Option<string?> Seconds = new("--seconds") { Description = "Game time of a --headless run (default 1); in the window, close after S seconds and print the same JSON line", HelpName = "S" };
+        public readonly Option<string?> FrameJitter = new("--frame-jitter") { Description = "Uneven frame times from this seed (4-45 ms; developer switch)", HelpName = "SEED" };
         public readonly Option<string?> Input = new("--input")
         {
             Description = "Scripted input, e.g. hold@1.0-2.5,tap@4.0,key@5.0:Escape,click@6.0:960,540,type@7.0:SignIn/Email=kim@example.com,press@8.0:LoginBtn,pad@9.0:A,padhold@10.0-11.0:RightTrigger (times in seconds; click at 1920x1080 reference pixels; type and press name a UI object or a path of names; pad and padhold name a gamepad button: A, B, X, Y, Start, Back, Up, Down, Left, Right, LeftTrigger, RightTrigger)",
@@ -90,7 +91,7 @@ public static class CommandLine
     private static RootCommand Build(Symbols s)
     {
         var root = new RootCommand("Whisker Dash: a side-scrolling runner. Hold space or the mouse button to bend and speed up.");
-        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.Input, s.Invulnerable, s.Level, s.Type, s.Daily, s.Verbose, s.Ads, s.Capture, s.CaptureFps })
+        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.FrameJitter, s.Input, s.Invulnerable, s.Level, s.Type, s.Daily, s.Verbose, s.Ads, s.Capture, s.CaptureFps })
             root.Options.Add(option);
 
         s.Get.Arguments.Add(s.Key);
@@ -117,7 +118,6 @@ public static class CommandLine
         var afterText = r.GetValue(s.After);
         var secondsText = r.GetValue(s.Seconds);
         if (afterText is not null && screenshot is null) throw new UsageException("--after goes with --screenshot FILE");
-        if (secondsText is not null && !headless) throw new UsageException("--seconds goes with --headless");
         if (headless && screenshot is not null) throw new UsageException("--screenshot needs the window; it cannot go with --headless");
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot saves a PNG; give a file name ending in .png (got \"{screenshot}\")");
@@ -156,6 +156,8 @@ public static class CommandLine
             ScreenshotAfter = Seconds(afterText, "--after", allowZero: true) ?? 0,
             Headless = headless,
             Seconds = Seconds(secondsText, "--seconds", allowZero: false) ?? 1,
+            StopAfterSeconds = secondsText is not null && !headless,
+            FrameJitter = Whole(r.GetValue(s.FrameJitter), "--frame-jitter"),
             Input = track,
             Invulnerable = r.GetValue(s.Invulnerable),
             Level = LevelOf(r.GetValue(s.Level)),

@@ -16,6 +16,10 @@ public sealed record LaunchOptions
     public double ScreenshotAfter { get; init; }
     public bool Headless { get; init; }
     public double Seconds { get; init; } = 1;
+    /// <summary>--seconds given to a window: it closes after that much game time and prints the headless JSON line.</summary>
+    public bool StopAfterSeconds { get; init; }
+    /// <summary>--frame-jitter SEED: uneven frame times (seeded), to show a run does not depend on them.</summary>
+    public int? FrameJitter { get; init; }
     public InputTrack? Input { get; init; }
     public bool Invulnerable { get; init; }
     public int? Level { get; init; }

@@ -7,6 +7,7 @@ using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Hosting;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Storage;
+using WhiskerDash.Platform.Timing;
 
 namespace WhiskerDash.Desktop.Hosting;
 
@@ -53,7 +54,7 @@ internal static class HeadlessRun
         var engine = GameStarter.Start(options, log, prefs, credentials, new NullAudioBackend(), new NullInputBackend(), options.Seed ?? DefaultSeed, boot);
         try
         {
-            new HeadlessHost(engine).RunSeconds(options.Seconds);
+            new HeadlessHost(engine) { Jitter = options.FrameJitter is { } jitter ? new FrameJitter(jitter) : null }.RunSeconds(options.Seconds);
         }
         finally
         {

@@ -14,17 +14,33 @@ using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Hosting;
 using WhiskerDash.Platform.Storage;
+using WhiskerDash.Platform.Timing;
 
 namespace WhiskerDash.Desktop.Hosting;
 
 /// <summary>
-/// The windowed game: opens the Raylib window, runs the frame loop (real delta from a monotonic
-/// clock, capped; Tick, then draw) and on any way out flushes the stores and closes the window.
+/// The windowed game: opens the Raylib window, runs the frame loop and on any way out flushes the
+/// stores and closes the window.
 /// </summary>
+/// <remarks>
+/// Design note: gameplay moves in fixed engine ticks of 1/60 s, as a headless run does. Each
+/// display frame adds the real time that passed, runs the ticks now due (at most
+/// <see cref="MostTicksPerFrame"/>; a longer stall is dropped, so a dragged window never makes
+/// the game race) and draws once. A run therefore depends on its input and tick count alone, not
+/// on the display's rate: an --input track plays the same run here as headless, and a daily run's
+/// recording replays it exactly. Drawing is not interpolated between ticks; at 60 Hz every frame
+/// shows one tick, faster displays show a tick twice now and then.
+/// </remarks>
 internal sealed class WindowHost
 {
     public const string Title = "Whisker Dash";
     public const int TargetFps = 60;
+
+    /// <summary>One engine tick: the headless host's frame, so both play the same run.</summary>
+    public const float TickSeconds = 1f / 60f;
+
+    /// <summary>Six ticks cover the engine's 0.1 s frame cap; lag beyond it is dropped.</summary>
+    public const int MostTicksPerFrame = 6;
 
     private readonly LaunchOptions _options;
     private readonly DesktopSettings _settings;
@@ -44,8 +60,9 @@ internal sealed class WindowHost
     }
 
     /// <summary>Runs until the window closes (or the screenshot is taken); the process exit code.</summary>
-    public int Run()
+    public int Run(TextWriter? output = null)
     {
+        output ??= Console.Out;
         // The sound device takes a while to answer (or to fail): open it while the window comes up.
         var opening = Task.Run(() => RaylibAudioBackend.TryCreate(_log));
         // The art cache and the sounds load on worker threads while the window and fonts come up.
@@ -105,7 +122,8 @@ internal sealed class WindowHost
                 CaptureFolder = _options.CaptureDir,
                 CaptureFps = _options.CaptureFps,
             };
-            engine = GameStarter.Start(_options, _log, stores.Prefs, stores.Credentials, audio, new RaylibInputBackend(view, _log), seed, boot);
+            var devices = new DisplayFrameInput(new RaylibInputBackend(view, _log));
+            engine = GameStarter.Start(_options, _log, stores.Prefs, stores.Credentials, audio, devices, seed, boot);
             DesktopServices.Attach(engine);
             // The overlay's stored choice (F11 and the window manager store theirs too) beats settings.json's default.
             bool? stored = engine.Prefs.HasKey(SettingKeys.Fullscreen) ? GameSettings.Fullscreen(engine.Prefs) : null;
@@ -125,7 +143,7 @@ internal sealed class WindowHost
             switches.SceneStarted(engine.Scenes.Active.name);
             if (!WindowIcon.TrySet(engine.Atlas)) _log.Debug($"no \"{WindowIcon.SpriteName}\" sprite in the atlas; the window keeps the default icon");
 
-            return Loop(window, engine, renderer, view);
+            return Loop(window, engine, renderer, view, devices, output);
         }
         finally
         {
@@ -137,24 +155,39 @@ internal sealed class WindowHost
         }
     }
 
-    private int Loop(RaylibWindow window, Engine engine, RaylibRenderer renderer, GameView view)
+    private int Loop(RaylibWindow window, Engine engine, RaylibRenderer renderer, GameView view, DisplayFrameInput devices, TextWriter output)
     {
         var clock = new FrameClock();
+        var ticks = new FixedStepAccumulator();
+        var jitter = _options.FrameJitter is { } seed ? new FrameJitter(seed) : null;
         var capture = engine.GetSystem<WhiskerDash.Platform.Services.ScreenCaptureService>();
         var firstFrame = true;
         var lifetime = engine.GetSystem<AppLifetime>();
+        var mode = engine.GetSystem<WindowMode>();
         while (!_stopRequested && !window.CloseRequested && !lifetime.QuitRequested)
         {
             window.UpdateView(view);
             engine.ScreenSize = view.PixelSize;
+            devices.Collect();
             var frameStart = Stopwatch.GetTimestamp();
-            engine.Tick(clock.Next());
+            var elapsed = clock.Next();
+            // A captured film moves one capture frame per drawn frame, whatever the clock says.
+            var due = engine.Time.captureFramerate > 0 ? 1 : ticks.Advance(elapsed, TickSeconds, MostTicksPerFrame * TickSeconds);
+            var shotDue = false;
+            var ended = false;
+            for (var i = 0; i < due; i++)
+            {
+                engine.Tick(TickSeconds);
+                if (FullscreenKeys.Pressed(engine.Input)) mode.Toggle();
+                shotDue = _options.ScreenshotPath is not null && engine.Time.unscaledTime >= _options.ScreenshotAfter - 1e-4;
+                ended = _options.StopAfterSeconds && engine.Time.unscaledTimeAsDouble >= _options.Seconds - 1e-9;
+                if (shotDue || ended || lifetime.QuitRequested) break;
+            }
             var ticked = Stopwatch.GetTimestamp();
 
             window.BeginFrame();
             renderer.Render(engine.DrawList, engine.Atlas);
             capture.AfterDraw();
-            var shotDue = _options.ScreenshotPath is not null && engine.Time.unscaledTime >= _options.ScreenshotAfter - 1e-4;
             var shotSaved = shotDue && ScreenCapture.SavePng(_options.ScreenshotPath!, _log);
             window.EndFrame();
             _switchTimes?.Frame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
@@ -166,12 +199,13 @@ internal sealed class WindowHost
                 _log.Info($"first frame drawn {since.TotalSeconds:0.000} s after the process started " +
                           $"(its tick {Stopwatch.GetElapsedTime(frameStart, ticked).TotalMilliseconds:0} ms, drawing {Stopwatch.GetElapsedTime(ticked).TotalMilliseconds:0} ms)");
             }
+            if (ended) output.WriteLine(HeadlessRun.Report(engine));
             if (shotDue) return shotSaved ? 0 : 1;
+            if (ended) return 0;
             // After the frame, so the next one is laid out for the new window size.
-            var mode = engine.GetSystem<WindowMode>();
-            if (FullscreenKeys.Pressed(engine.Input)) mode.Toggle();
             if (mode.TakeRequest(out var wanted) && wanted != window.Fullscreen) window.ToggleFullscreen();
             mode.Report(window.Fullscreen);
+            if (jitter is not null) Thread.Sleep(TimeSpan.FromSeconds(jitter.Next()));
         }
         return 0;
     }

@@ -1,5 +1,6 @@
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Net;
+using WhiskerDash.Platform.Timing;
 
 namespace WhiskerDash.Platform.Hosting;
 
@@ -13,6 +14,9 @@ public sealed class HeadlessHost(Engine engine, int framesPerSecond = 60)
 {
     public Engine Engine { get; } = engine;
     public float FrameSeconds { get; } = 1f / framesPerSecond;
+
+    /// <summary>When set, each frame lasts its next length instead of <see cref="FrameSeconds"/>.</summary>
+    public FrameJitter? Jitter { get; init; }
 
     public void RunFrames(int frames)
     {
@@ -41,7 +45,8 @@ public sealed class HeadlessHost(Engine engine, int framesPerSecond = 60)
     private void Step()
     {
         var waiting = Engine.FindSystem<HttpSystem>() is { Outstanding: > 0 };
-        Engine.Tick(FrameSeconds);
-        if (waiting) Thread.Sleep(TimeSpan.FromSeconds(FrameSeconds));
+        var step = Jitter?.Next() ?? FrameSeconds;
+        Engine.Tick(step);
+        if (waiting) Thread.Sleep(TimeSpan.FromSeconds(step));
     }
 }

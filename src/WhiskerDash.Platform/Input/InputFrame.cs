@@ -31,6 +31,29 @@ public sealed class InputFrame
     /// <summary>Scripted steps on named UI objects (type and press), for the UI to carry out this frame.</summary>
     public List<TrackEvent> UiSteps { get; } = new();
 
+    /// <summary>Adds another frame's presses and releases to this one and takes its held state.</summary>
+    public void TakeFrom(InputFrame from)
+    {
+        KeysPressed.AddRange(from.KeysPressed);
+        KeysReleased.AddRange(from.KeysReleased);
+        KeysHeld.Clear();
+        foreach (var key in from.KeysHeld) KeysHeld.Add(key);
+        PointerPresses += from.PointerPresses;
+        PointerReleases += from.PointerReleases;
+        PointerHeld = from.PointerHeld;
+        PointerPosition = from.PointerPosition;
+        PointerPresent = from.PointerPresent;
+        TypedText.Append(from.TypedText);
+        Pasted ??= from.Pasted;
+        FocusLost |= from.FocusLost;
+        UiSteps.AddRange(from.UiSteps);
+        PadPressed.AddRange(from.PadPressed);
+        PadReleased.AddRange(from.PadReleased);
+        PadHeld.Clear();
+        foreach (var button in from.PadHeld) PadHeld.Add(button);
+        PadConnected = from.PadConnected;
+    }
+
     public void Clear()
     {
         KeysPressed.Clear();

@@ -41,7 +41,7 @@ public sealed class ScriptedInputBackend : IInputBackend
     public void Poll(InputFrame frame)
     {
         _inner.Poll(_innerFrame);
-        Merge(_innerFrame, frame);
+        frame.TakeFrom(_innerFrame);
         _innerFrame.Clear();
 
         var now = _time.unscaledTime + Slack;
@@ -139,28 +139,6 @@ public sealed class ScriptedInputBackend : IInputBackend
         foreach (var index in _active)
             if (_events[index].Kind == TrackEventKind.PadHold && _events[index].Pad == button) return true;
         return false;
-    }
-
-    private static void Merge(InputFrame from, InputFrame into)
-    {
-        into.KeysPressed.AddRange(from.KeysPressed);
-        into.KeysReleased.AddRange(from.KeysReleased);
-        into.KeysHeld.Clear();
-        foreach (var key in from.KeysHeld) into.KeysHeld.Add(key);
-        into.PointerPresses += from.PointerPresses;
-        into.PointerReleases += from.PointerReleases;
-        into.PointerHeld = from.PointerHeld;
-        into.PointerPosition = from.PointerPosition;
-        into.PointerPresent = from.PointerPresent;
-        into.TypedText.Append(from.TypedText);
-        into.Pasted ??= from.Pasted;
-        into.FocusLost |= from.FocusLost;
-        into.UiSteps.AddRange(from.UiSteps);
-        into.PadPressed.AddRange(from.PadPressed);
-        into.PadReleased.AddRange(from.PadReleased);
-        into.PadHeld.Clear();
-        foreach (var button in from.PadHeld) into.PadHeld.Add(button);
-        into.PadConnected = from.PadConnected;
     }
 
     private static Vector2 ToNormalised(Vector2 reference) =>

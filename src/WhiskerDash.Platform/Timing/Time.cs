@@ -15,6 +15,7 @@ public sealed class Time
     public float unscaledDeltaTime { get; private set; }
     public float time => (float)(inFixedTimeStep ? FixedTimeSeconds : ScaledSeconds);
     public float unscaledTime => (float)UnscaledSeconds;
+    public double unscaledTimeAsDouble => UnscaledSeconds;
     public float fixedTime => (float)FixedTimeSeconds;
     public float fixedDeltaTime { get; set; } = 0.02f;
     public int frameCount { get; private set; }

@@ -42,6 +42,8 @@ public class CommandLineTests
     {
         Assert.Equal(12.5, Launch("--headless", "--seconds", "12.5").Seconds);
         Assert.Equal(1, Launch("--headless").Seconds);
+        Assert.False(Launch("--headless", "--seconds", "3").StopAfterSeconds);
+        Assert.True(Launch("--seconds", "3").StopAfterSeconds);
         Assert.False(Launch("--windowed").Fullscreen);
     }
 
@@ -69,7 +71,7 @@ public class CommandLineTests
     [InlineData("--height wide", "--height: \"wide\" is not a whole number")]
     [InlineData("--seed 1.5", "--seed: \"1.5\" is not a whole number")]
     [InlineData("--after 3", "--after goes with --screenshot")]
-    [InlineData("--seconds 3", "--seconds goes with --headless")]
+    [InlineData("--frame-jitter x", "--frame-jitter: \"x\" is not a whole number")]
     [InlineData("--headless --seconds 0", "--seconds must be more than 0")]
     [InlineData("--headless --seconds -1", "not a number of seconds")]
     [InlineData("--headless --seconds 999999", "more than a day")]
