@@ -13,7 +13,10 @@ internal static class AccountCall
 {
     public delegate void Completion(HttpRequestState state, int status, byte[] body);
 
-    public static void Send(Behaviour owner, bool tables, string method, string path, string? json, string? authorization, Completion done)
+    /// <param name="idempotencyKey">sent as "Idempotency-Key"; with it, a request whose answer was
+    /// lost goes out again with the same key, up to <paramref name="lostAnswerRetries"/> times.</param>
+    public static void Send(Behaviour owner, bool tables, string method, string path, string? json, string? authorization, Completion done,
+        string? idempotencyKey = null, int lostAnswerRetries = 0)
     {
         var engine = owner.Engine;
         var http = engine.GetSystem<HttpSystem>();
@@ -47,7 +50,22 @@ internal static class AccountCall
                 engine.MainThread.Post(() => Finish(HttpRequestState.Error, 0, []));
                 return;
             }
-            var request = new HttpRequest(method, ServiceAddress.Join(resolved.Result, path), r => Finish(r.State, r.StatusCode, r.ResponseBytes))
+            SendOnce(ServiceAddress.Join(resolved.Result, path), lostAnswerRetries);
+        }
+
+        void SendOnce(string url, int retriesLeft)
+        {
+            var request = new HttpRequest(method, url, r =>
+            {
+                // Without a key the service could not tell a repeat from a second request.
+                if (r.AnswerLost && idempotencyKey is not null && retriesLeft > 0 && owner.IsAlive())
+                {
+                    engine.Log.Info($"{method} {path}: the answer was lost ({r.State}); asking again with the same key");
+                    SendOnce(url, retriesLeft - 1);
+                    return;
+                }
+                Finish(r.State, r.StatusCode, r.ResponseBytes);
+            })
             {
                 ConnectTimeout = services.ConnectTimeout,
                 Timeout = services.RequestTimeout,
@@ -58,6 +76,7 @@ internal static class AccountCall
                 request.SetBody(json);
             }
             if (authorization is not null) request.SetRequestHeader("Authorization", authorization);
+            if (idempotencyKey is not null) request.SetRequestHeader("Idempotency-Key", idempotencyKey);
             request.Send(engine);
         }
 

@@ -73,13 +73,6 @@ public sealed partial class ConnectManager : Behaviour
         fcm_token = UserFcmToken,
     }), Bearer(), OnUpdateFCMRequestFinished);
 
-    public void SendCoinsToAdminPanelRequest()
-    {
-        var balance = Engine.Prefs.GetInt(PrefKeys.Tokens);
-        CoinsTosend = balance <= MaxCoinsPerRedeem ? balance : MaxCoinsPerRedeem;
-        Send("POST", "/user/sendCoins", ToJson(new CoinsBody { coins = CoinsTosend }), Bearer(), OnUpdateSendCoinsRequestFinished);
-    }
-
     private string LoginJson() => ToJson(new LoginBody
     {
         email = Stored(PrefKeys.PlayerEmail),
@@ -175,7 +168,7 @@ public sealed partial class ConnectManager : Behaviour
         Engine.Prefs.SetString(PrefKeys.ResetCode, ResetPassCode);
         Engine.Prefs.SetString(PrefKeys.PlayerUserName, UserName);
         Engine.Prefs.SetInt(PrefKeys.Verified, 1);
-        Api?.ShowProfile();
+        AfterPendingRedemption(() => Api?.ShowProfile());
     }
 
     private void OnLoginRequestFinishedUpdatePass(HttpRequestState state, string body)
@@ -243,32 +236,6 @@ public sealed partial class ConnectManager : Behaviour
         if (!IsFinal(state)) return;
         HideBusy();
         if (state == HttpRequestState.Success) Read<UpdateFCMResponse>(body, "push-token update");
-    }
-
-    private void OnUpdateSendCoinsRequestFinished(HttpRequestState state, string body)
-    {
-        if (!IsFinal(state)) return;
-        HideBusy();
-        if (state != HttpRequestState.Success)
-        {
-            Alert(state switch
-            {
-                HttpRequestState.Refused => "Server sent an error!",
-                HttpRequestState.Error => "Redeem request with Error!",
-                HttpRequestState.Aborted => "Redeem request Aborted!",
-                _ => "Redeem request Timed Out!",
-            });
-            Api?.ReshowZorvaCryptoFailed();
-            return;
-        }
-        if (Read<SendCoinResponse>(body, "redemption") is null) return;
-        var balance = Engine.Prefs.GetInt(PrefKeys.Tokens);
-        var sent = balance > MaxCoinsPerRedeem ? MaxCoinsPerRedeem : balance;
-        // Stored and on disk before the player is told: a crash after the alert loses nothing.
-        Engine.Prefs.SetInt(PrefKeys.Tokens, balance - sent);
-        Engine.Prefs.Flush();
-        Alerts.Show("Success", "Redeem successful: " + AccountText.Grouped(sent) + " [ZorvaToken]!");
-        Api?.ReShowZorvaCryptoText();
     }
 
     // ---- helpers ---------------------------------------------------------------------------

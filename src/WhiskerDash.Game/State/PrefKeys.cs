@@ -57,6 +57,12 @@ public static class PrefKeys
     /// <summary>"DailyBest" + yyyyMMdd: the best score of that day's daily run.</summary>
     public static string DailyBest(int day) => "DailyBest" + day.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A redemption sent and not answered yet: its Idempotency-Key, amount and account,
+    /// written before the request goes out so a lost answer can be asked for again.</summary>
+    public const string PendingRedeemKey = "PendingRedeemKey";
+    public const string PendingRedeemCoins = "PendingRedeemCoins";
+    public const string PendingRedeemEmail = "PendingRedeemEmail";
+
     /// <summary>Secrets that live in the protected credential store, never in the preference database.</summary>
     public static readonly string[] Protected = [PlayerPassword, PlayerNewPassword, SignupCode, ResetCode];
 }

@@ -76,6 +76,11 @@ public sealed class HttpRequest
     /// <summary>Why the request did not succeed, for the log and the developer; "" on success.</summary>
     public string Error { get; private set; } = "";
 
+    /// <summary>The request may have reached the server, but its answer was lost (the connection
+    /// closed or the time ran out after it went out): only a request the server recognises when it
+    /// comes again (an idempotency key) may be sent again.</summary>
+    public bool AnswerLost { get; private set; }
+
     public IReadOnlyList<KeyValuePair<string, string>> Headers => _headers;
 
     public void SetRequestHeader(string name, string value)
@@ -160,6 +165,7 @@ public sealed class HttpRequest
         StatusCode = result.StatusCode;
         ResponseBytes = result.Body;
         Error = result.Error;
+        AnswerLost = result.AnswerLost && result.State is HttpRequestState.Error or HttpRequestState.TimedOut;
         _abort.Dispose();
         _finished?.Invoke();
         _finished = null;

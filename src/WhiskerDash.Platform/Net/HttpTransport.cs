@@ -69,11 +69,11 @@ public sealed class HttpTransport : IDisposable
         }
         catch (OperationCanceledException) when (limit.IsCancellationRequested)
         {
-            return Failed(HttpRequestState.TimedOut, $"no complete answer within {requestLimit.TotalSeconds:0.###} s");
+            return Failed(HttpRequestState.TimedOut, $"no complete answer within {requestLimit.TotalSeconds:0.###} s", answerLost: true);
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
-            return Failed(HttpRequestState.Error, Describe(e));
+            return Failed(HttpRequestState.Error, Describe(e), answerLost: MayHaveArrived(e));
         }
         finally
         {
@@ -108,7 +108,13 @@ public sealed class HttpTransport : IDisposable
         return next;
     }
 
-    private static HttpResult Failed(HttpRequestState state, string error) => new(state, 0, [], error);
+    private static HttpResult Failed(HttpRequestState state, string error, bool answerLost = false) => new(state, 0, [], error, answerLost);
+
+    // Connecting failed, or the name was not found: the request never left. An answer too large
+    // was an answer. Anything else (closed, reset, cut short) may have come after the server acted.
+    private static bool MayHaveArrived(Exception e) =>
+        Find<ResponseTooLargeException>(e) is null
+        && !(e is HttpRequestException { HttpRequestError: HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError or HttpRequestError.ProxyTunnelError or HttpRequestError.SecureConnectionError });
 
     private static async Task<byte[]> ReadBodyAsync(HttpContent content, int max, CancellationToken token)
     {

@@ -52,7 +52,8 @@ public sealed class RedemptionTests : IDisposable
         Assert.Equal(alert, s.Alert);
         Assert.Equal("Success", s.Alerts.current!.title);
         Assert.Equal(left, prefs.GetInt(PrefKeys.Tokens));
-        Assert.Equal([false], alertOpenAtFlush);
+        // The pending key before the request goes out, the new balance before the alert.
+        Assert.Equal([false, false], alertOpenAtFlush);
         Assert.Equal(left, prefs.TokensAtLastFlush);
         Assert.Equal(1, prefs.GetInt(PrefKeys.FirstRedeemConfirmed));
         Assert.False(Withdraw(s).interactable);

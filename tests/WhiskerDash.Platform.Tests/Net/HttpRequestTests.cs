@@ -75,6 +75,7 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal(status, request.StatusCode);
         Assert.Equal(body, request.ResponseText);
         Assert.Equal(expected == HttpRequestState.Success, request.Error.Length == 0);
+        Assert.False(request.AnswerLost);
     }
 
     [Fact]
@@ -109,13 +110,21 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal(HttpRequestState.Error, request.State);
         Assert.Equal(0, request.StatusCode);
         Assert.Contains("refused", request.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.False(request.AnswerLost); // it never left
     }
 
-    public static TheoryData<string> UnusableAnswers => new() { "body cut short", "too large", "not http", "closed at once" };
+    // Whether the answer counts as lost: the server got the request and what it did is unknown.
+    public static TheoryData<string, bool> UnusableAnswers => new()
+    {
+        { "body cut short", true },
+        { "too large", false },
+        { "not http", true },
+        { "closed at once", true },
+    };
 
     [Theory]
     [MemberData(nameof(UnusableAnswers))]
-    public void An_answer_that_cannot_be_used_is_an_error(string kind)
+    public void An_answer_that_cannot_be_used_is_an_error(string kind, bool lost)
     {
         var server = Serve(_ => kind switch
         {
@@ -130,6 +139,7 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal(HttpRequestState.Error, request.State);
         Assert.NotEqual("", request.Error);
         Assert.Empty(request.ResponseBytes);
+        Assert.Equal(lost, request.AnswerLost);
     }
 
     [Fact]
@@ -143,6 +153,7 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal(HttpRequestState.TimedOut, request.State);
         Assert.InRange(clock.ElapsedMilliseconds, 250, 4000);
         Assert.Single(server.Received);
+        Assert.True(request.AnswerLost);
     }
 
     [Fact]
