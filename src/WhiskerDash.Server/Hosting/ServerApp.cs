@@ -65,7 +65,12 @@ internal static class ServerApp
         if (metricsOn)
             services.AddOpenTelemetry().WithMetrics(m => m
                 .AddMeter(ServiceMetrics.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel")
-                .AddPrometheusExporter(o => o.ScrapeEndpointPath = metricsPath));
+                .AddPrometheusExporter(o =>
+                {
+                    o.ScrapeEndpointPath = metricsPath;
+                    // Each scrape reads the counters afresh.
+                    o.ScrapeResponseCacheDurationMilliseconds = 0;
+                }));
         services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;

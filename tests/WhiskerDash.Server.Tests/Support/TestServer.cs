@@ -33,7 +33,7 @@ public sealed class TestServer : IAsyncDisposable
     };
 
     public static async Task<TestServer> StartAsync(IReadOnlyDictionary<string, string?>? settings = null, TestDatabase? database = null,
-        ManualClock? clock = null, bool withMailSink = true)
+        ManualClock? clock = null, bool withMailSink = true, Action<string>? log = null)
     {
         var owns = database is null;
         database ??= await TestDatabase.CreateAsync();
@@ -49,6 +49,7 @@ public sealed class TestServer : IAsyncDisposable
             MailSink = withMailSink ? mails.Enqueue : null,
             Settings = merged,
             Clock = clock,
+            LogSink = log,
         });
         return new TestServer(server, database, owns, clock, mails);
     }
