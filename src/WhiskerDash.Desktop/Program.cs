@@ -26,6 +26,7 @@ public static class Program
         }
 
         using var log = new Log(stderr: stderr);
+        if (request.Launch is { Verbose: true }) log.StderrLevel = LogLevel.Debug;
         try
         {
             if (request.Kind == CliKind.Prefs) return PrefsRun.Run(request.Prefs!, stdout, stderr, log, storeOptions);

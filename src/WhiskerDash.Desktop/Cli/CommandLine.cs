@@ -39,7 +39,7 @@ public static class CommandLine
         public readonly Option<string?> Level = new("--level") { Description = "With --scene Jungle: the level to play, 1-15", HelpName = "N" };
         public readonly Option<string?> Type = new("--type") { Description = "With --level: the scenery, Indoor, Jungle or Outdoor (default: as level selection types it)", HelpName = "TYPE" };
         public readonly Option<string?> Daily = new("--daily") { Description = "Play the daily run of this UTC date (starts the endless run)", HelpName = "YYYY-MM-DD" };
-        public readonly Option<bool> Verbose = new("--verbose") { Description = "Log everything Raylib says, not only its warnings" };
+        public readonly Option<bool> Verbose = new("--verbose") { Description = "Echo every log line on stderr, not only warnings and errors, and everything Raylib says" };
         public readonly Option<string?> Ads = new("--ads") { Description = "What the house adverts do: complete (finish after their countdown, the default), skip, or none (never ready)", HelpName = "complete|skip|none" };
         public readonly Option<string?> Capture = new("--capture") { Description = "Record every frame to DIR as \"0042 shot.png\" (game time moves 1/fps a frame)", HelpName = "DIR" };
         public readonly Option<string?> CaptureFps = new("--capture-fps") { Description = "With --capture: frames per second of game time, 1-120 (default 25)", HelpName = "N" };

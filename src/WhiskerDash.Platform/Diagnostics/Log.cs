@@ -1,8 +1,9 @@
 namespace WhiskerDash.Platform.Diagnostics;
 
 /// <summary>
-/// The engine log: one line per entry to stderr (debug and above) and, when a data folder is
-/// known, to a file there. It never throws: a file that stops taking lines is dropped with one
+/// The engine log: one line per entry to a file in the data folder when one is known, and to
+/// stderr from <see cref="StderrLevel"/> up (warnings and errors unless asked for more), so a
+/// plain run's terminal is not flooded with a debug line per hurdle. It never throws: a file that stops taking lines is dropped with one
 /// line on stderr. Control characters in a message are escaped, so an entry is always one line;
 /// pass outside text (settings, paths, addresses) through <see cref="LogText"/> as well. Never
 /// hand it a password, a one-time code, a token or an Authorization header.
@@ -26,6 +27,9 @@ public sealed class Log : IDisposable
     }
 
     public bool EchoToStderr { get; set; }
+
+    /// <summary>The least level echoed to stderr; the file and the kept lines take every level.</summary>
+    public LogLevel StderrLevel { get; set; } = LogLevel.Warn;
 
     /// <summary>Lines kept for tests when the log was made with keepInMemory.</summary>
     public IReadOnlyList<string> Lines
@@ -53,14 +57,14 @@ public sealed class Log : IDisposable
         }
     }
 
-    public void Debug(string message) => Write("debug", message);
-    public void Info(string message) => Write("info", message);
-    public void Warn(string message) => Write("warn", message);
-    public void Error(string message) => Write("error", message);
+    public void Debug(string message) => Write(LogLevel.Debug, "debug", message);
+    public void Info(string message) => Write(LogLevel.Info, "info", message);
+    public void Warn(string message) => Write(LogLevel.Warn, "warn", message);
+    public void Error(string message) => Write(LogLevel.Error, "error", message);
 
-    private void Write(string level, string message)
+    private void Write(LogLevel level, string name, string message)
     {
-        var line = $"{_clock.GetUtcNow():HH:mm:ss.fff} {level} {LogText.Line(message ?? "")}";
+        var line = $"{_clock.GetUtcNow():HH:mm:ss.fff} {name} {LogText.Line(message ?? "")}";
         lock (_gate)
         {
             _memory?.Add(line);
@@ -78,7 +82,7 @@ public sealed class Log : IDisposable
                     ToStderr($"{_clock.GetUtcNow():HH:mm:ss.fff} error log file {LogText.Path(path)} cannot be written ({LogText.Line(e.Message)}); logging to it stopped");
                 }
             }
-            if (EchoToStderr) ToStderr(line);
+            if (EchoToStderr && level >= StderrLevel) ToStderr(line);
         }
     }
 

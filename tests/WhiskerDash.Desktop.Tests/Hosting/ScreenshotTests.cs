@@ -1,3 +1,4 @@
+using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Desktop.Rendering;
 
 namespace WhiskerDash.Desktop.Tests.Hosting;
@@ -13,7 +14,7 @@ public class ScreenshotTests
         var result = GameProcess.Run(["--data-dir", temp.Path, "--width", "800", "--height", "360", "--screenshot", shot, "--after", "0.3"]);
 
         Assert.True(result.ExitCode == 0, result.Stderr);
-        Assert.Contains("first frame drawn", result.Stderr);
+        Assert.Contains("first frame drawn", File.ReadAllText(Path.Combine(temp.Path, LogFile.Name))); // an info line: the log file's, not stderr's
         var png = ScreenCapture.LoadPng(shot);
         Assert.NotNull(png);
         var (w, h, rgba) = png.Value;

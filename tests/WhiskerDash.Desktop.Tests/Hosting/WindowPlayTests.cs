@@ -1,3 +1,4 @@
+using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Desktop.Rendering;
 
 namespace WhiskerDash.Desktop.Tests.Hosting;
@@ -15,7 +16,7 @@ public class WindowPlayTests
             "--input", "hold@2-2.6,tap@3.5", "--screenshot", shot, "--after", "5"]);
 
         Assert.True(run.ExitCode == 0, run.Stderr);
-        Assert.Contains("first frame drawn", run.Stderr);
+        Assert.Contains("first frame drawn", File.ReadAllText(Path.Combine(temp.Path, LogFile.Name))); // an info line: the log file's, not stderr's
         // The run collected coins (contacts and their callbacks) and saw the hold (input).
         var coins = GameProcess.Run(["prefs", "get", "NewCoin", "--data-dir", temp.Path]);
         Assert.True(int.TryParse(coins.Stdout.Trim(), out var n) && n > 0, $"coins after the run: {coins.Stdout}{coins.Stderr}");
