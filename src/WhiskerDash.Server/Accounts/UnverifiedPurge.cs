@@ -1,11 +1,12 @@
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using WhiskerDash.Server.Storage;
 
 namespace WhiskerDash.Server.Accounts;
 
 /// <summary>Removes unverified accounts past their days as the service starts and every hour after.
 /// Every instance may run it: the delete is the same statement on any of them.</summary>
-internal sealed class UnverifiedPurge(AccountService accounts, ILogger<UnverifiedPurge> log) : BackgroundService
+internal sealed class UnverifiedPurge(AccountService accounts, OutageLog outages, ILogger<UnverifiedPurge> log) : BackgroundService
 {
     private static readonly TimeSpan Every = TimeSpan.FromHours(1);
 
@@ -19,6 +20,10 @@ internal sealed class UnverifiedPurge(AccountService accounts, ILogger<Unverifie
                 var gone = await accounts.PurgeUnverifiedAsync(stoppingToken).ConfigureAwait(false);
                 if (gone > 0)
                     log.LogInformation("{Count} unverified account(s) past their days removed", gone);
+            }
+            catch (Exception e) when (StorageOutage.Classify(e) is { } kind)
+            {
+                outages.Report(kind, e);
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {

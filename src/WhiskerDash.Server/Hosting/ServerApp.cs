@@ -48,6 +48,7 @@ internal static class ServerApp
         services.AddSingleton(settings);
         services.AddSingleton(clock);
         services.AddSingleton<IStore>(_ => StoreFactory.Create(settings));
+        services.AddSingleton<OutageLog>();
         services.AddSingleton<IMailSender>(sp =>
             extras.MailSink is not null ? new CallbackMailSender(extras.MailSink)
             : settings.Mail.SmtpHost.Length > 0 ? new SmtpMailSender(settings.Mail)
@@ -102,6 +103,7 @@ internal static class ServerApp
             http.Response.StatusCode = status;
             await http.Response.WriteAsJsonAsync(new Answers.Plain(true, status == 500 ? "Server error" : "Bad request"));
         }));
+        app.UseMiddleware<OutageAnswers>();
         app.UseStatusCodePages(async context =>
         {
             var response = context.HttpContext.Response;

@@ -7,6 +7,8 @@ internal interface ISqlDialect : IAsyncDisposable
 {
     string Name { get; }
     Task<DbConnection> OpenAsync(CancellationToken ct);
+    /// <summary>Empties this database's connection pool.</summary>
+    void ClearPool();
     /// <summary>A transaction that holds the write lock from its first statement (SQLite's
     /// BEGIN IMMEDIATE), so read-then-write transactions never fail on a lock upgrade.</summary>
     Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);

@@ -6,6 +6,8 @@ namespace WhiskerDash.Server.Storage;
 internal interface IStore
 {
     Task MigrateAsync(CancellationToken ct);
+    /// <summary>Closes the idle pooled connections, so the next request opens fresh ones.</summary>
+    void DropConnections();
     /// <summary>Whether every migration of this build is applied; throws when the database cannot be reached.</summary>
     Task<bool> IsUpToDateAsync(CancellationToken ct);
 

@@ -15,6 +15,8 @@ internal sealed class SqlStore : IStore, IAsyncDisposable
         _db = dialect;
     }
 
+    public void DropConnections() => _db.ClearPool();
+
     public async Task MigrateAsync(CancellationToken ct)
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);

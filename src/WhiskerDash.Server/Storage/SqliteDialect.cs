@@ -36,14 +36,32 @@ internal sealed class SqliteDialect : ISqlDialect
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct).ConfigureAwait(false);
+        // SQLite opens a file it may not write read-only, and the pool keeps such a connection
+        // read-only after the file is fixed: one from the pool is traded for a fresh one.
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        {
+            await connection.DisposeAsync().ConfigureAwait(false);
+            ClearPool();
+            connection = new SqliteConnection(_connectionString);
+            await connection.OpenAsync(ct).ConfigureAwait(false);
+        }
         using var pragma = connection.CreateCommand();
         // WAL lets readers run beside the one writer; it is a property of the file, set once.
         // SQLite's own busy wait retries within a millisecond or two; the driver's retry loop, which
         // is all that runs without it, sleeps far longer between tries.
         var pragmas = $"PRAGMA busy_timeout=30000; PRAGMA synchronous={_synchronous};";
         pragma.CommandText = _walSet ? pragmas : "PRAGMA journal_mode=WAL; " + pragmas;
+        try
+        {
+            await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            await connection.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        // Only once it took: a file that could not be written at first is set to WAL when it can.
         _walSet = true;
-        await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         return connection;
     }
 
@@ -54,11 +72,16 @@ internal sealed class SqliteDialect : ISqlDialect
 
     public string Greatest(string a, string b) => $"max({a}, {b})";
 
-    public ValueTask DisposeAsync()
+    public void ClearPool()
     {
         // Only this file's pool: the embedding game keeps SQLite stores of its own.
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        ClearPool();
         return ValueTask.CompletedTask;
     }
 }

@@ -7,8 +7,9 @@ public sealed class TestServer : IAsyncDisposable
 {
     private readonly bool _ownsDatabase;
 
-    private TestServer(RunningServer server, TestDatabase database, bool ownsDatabase, ManualClock clock, ConcurrentQueue<OutgoingMail> mails)
+    private TestServer(RunningServer server, TestDatabase database, bool ownsDatabase, ManualClock clock, ConcurrentQueue<OutgoingMail> mails, ConcurrentQueue<string> logs)
     {
+        Logs = logs;
         Server = server;
         Database = database;
         _ownsDatabase = ownsDatabase;
@@ -21,6 +22,8 @@ public sealed class TestServer : IAsyncDisposable
     public TestDatabase Database { get; }
     public ManualClock Clock { get; }
     public ConcurrentQueue<OutgoingMail> Mails { get; }
+    /// <summary>The server's warnings and errors, one line each.</summary>
+    public ConcurrentQueue<string> Logs { get; }
     public ProtocolClient Client { get; }
     public Uri BaseAddress => Server.BaseAddress;
 
@@ -39,6 +42,7 @@ public sealed class TestServer : IAsyncDisposable
         database ??= await TestDatabase.CreateAsync();
         clock ??= new ManualClock();
         var mails = new ConcurrentQueue<OutgoingMail>();
+        var logs = new ConcurrentQueue<string>();
         var merged = new Dictionary<string, string?>(RelaxedLimits);
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>())
             merged[key] = value;
@@ -49,9 +53,13 @@ public sealed class TestServer : IAsyncDisposable
             MailSink = withMailSink ? mails.Enqueue : null,
             Settings = merged,
             Clock = clock,
-            LogSink = log,
+            LogSink = line =>
+            {
+                logs.Enqueue(line);
+                log?.Invoke(line);
+            },
         });
-        return new TestServer(server, database, owns, clock, mails);
+        return new TestServer(server, database, owns, clock, mails, logs);
     }
 
     public string LastCodeFor(string email) => Mails.Last(m => m.Email == email).Code;
