@@ -10,9 +10,10 @@ namespace WhiskerDash.Game.Content.Hurdles;
 /// </summary>
 internal static class StampPieces
 {
-    /// <summary>Where the stamp's bottom rests above the root, and how far back the bar before it sits.</summary>
+    /// <summary>Where the stamp's bottom rests above the root.</summary>
     private const float StampRestY = 0.75f;
-    public const float BarBefore = -2.6f;
+
+    /// <summary>How far past the stamp the bar sits in the levels' pieces.</summary>
     public const float BarAfter = 2.4f;
 
     /// <summary>Past the stamp and before the next piece wakes: a freeze taken here stops nothing mid-slam.</summary>

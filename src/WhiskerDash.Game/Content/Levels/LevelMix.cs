@@ -8,15 +8,15 @@ namespace WhiskerDash.Game.Content.Levels;
 /// The hurdle templates a level draws from, per scenery. Level 1 keeps the plain high hurdles
 /// and the slow press; from level 2 every template is a stamp piece (<see cref="StampPieces"/>),
 /// so no course can be run through bent all the way or standing all the way. Later levels slam
-/// more often (a narrower band of speeds gets through) and, from level 8, put the bar right before
-/// the stamp, so the cat must bend without gathering too much speed.
+/// more often, so a narrower band of speeds gets through. Every level keeps the bar after the
+/// stamp: bars before it were tried from level 8 and made those levels shorter, not harder (the
+/// cat came out of the bend already fast), so level 15 fell well under a minute.
 /// The hardest pieces sit where the course builder looks for them: the last four "Indoor" ones
 /// (levels 1 and 2 never draw them), index 1 and the last of "Jungle" and "Outdoor".
 /// </summary>
 public static class LevelMix
 {
     private static readonly float[] After = [StampPieces.BarAfter];
-    private static readonly float[] Before = [StampPieces.BarBefore];
 
     public static Prefab[] For(string scenery, int level) => Designs(scenery, level).Select(HurdleBuilder.Template).ToArray();
 
@@ -26,21 +26,18 @@ public static class LevelMix
         var kit = StampPieces.For(scenery);
         var periods = Periods(level);
         var fastest = periods.Min() - 0.3f;
-        // A bar after one stamp and a bar before the next would keep the cat bent, and fast, into
-        // the second stamp: a level keeps its bars on one side.
-        var side = level <= 77 ? After : Before;
         var pieces = new List<HurdleDesign>();
         for (var bar = 0; bar < kit.Bars.Length; bar++)
             foreach (var period in periods)
-                pieces.Add(StampPieces.Piece(kit, side, bar, period));
+                pieces.Add(StampPieces.Piece(kit, After, bar, period));
 
         if (scenery == "Indoor")
         {
-            for (var bar = 0; bar < 4; bar++) pieces.Add(StampPieces.Piece(kit, side, bar, fastest));
+            for (var bar = 0; bar < 4; bar++) pieces.Add(StampPieces.Piece(kit, After, bar, fastest));
             return pieces.ToArray();
         }
-        pieces.Insert(1, StampPieces.Piece(kit, side, 0, fastest));
-        pieces.Add(StampPieces.Piece(kit, side, 1, fastest));
+        pieces.Insert(1, StampPieces.Piece(kit, After, 0, fastest));
+        pieces.Add(StampPieces.Piece(kit, After, 1, fastest));
         return pieces.ToArray();
     }
 
