@@ -29,7 +29,7 @@ internal static class ServerApp
         if (builder.Configuration["Urls"] is { Length: > 0 } urls)
             builder.WebHost.UseUrls(ListenAddresses.Check(urls));
         var proxies = ProxySettings.From(builder.Configuration);
-        var metricsOn = builder.Configuration.GetValue("Metrics:Enabled", false);
+        var metricsOn = bool.TryParse(builder.Configuration["Metrics:Enabled"], out var enabled) && enabled;
         var metricsPath = builder.Configuration["Metrics:Path"] is { Length: > 0 } path ? path : "/metrics";
         builder.WebHost.ConfigureKestrel(k =>
         {

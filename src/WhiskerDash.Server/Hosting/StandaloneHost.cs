@@ -18,6 +18,7 @@ internal static class StandaloneHost
         // instead of waiting for the pool to grow one by one.
         ThreadPool.GetMinThreads(out var workers, out var io);
         ThreadPool.SetMinThreads(Math.Max(workers, 128), io);
+        var started = false;
         try
         {
             var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
@@ -38,7 +39,9 @@ internal static class StandaloneHost
             // A failed start is reported below in one line; the host would log the same with a trace first.
             builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
             await using var app = await ServerApp.BuildAsync(builder, HostExtras.Standalone, CancellationToken.None);
+            app.Logger.LogInformation("{Version} account service starting", ProductVersion.Line);
             await app.StartAsync();
+            started = true;
             // One line that scripts (and the load bench) wait for.
             await output.WriteLineAsync($"WhiskerDash.Server listening on {string.Join(' ', app.Urls)} ({ServerApp.StorageDescription(app)})");
             await output.FlushAsync();
@@ -53,6 +56,12 @@ internal static class StandaloneHost
         catch (IOException e) when (e.InnerException is AddressInUseException || e.Message.StartsWith("Failed to bind", StringComparison.Ordinal))
         {
             await errors.WriteLineAsync($"WhiskerDash.Server: could not listen: {OneLine(e.Message)} (is another server on that port? set --urls)");
+            return 2;
+        }
+        catch (InvalidOperationException e) when (!started)
+        {
+            // Kestrel's refusals of an endpoint, e.g. https:// with no certificate set.
+            await errors.WriteLineAsync($"WhiskerDash.Server: could not start: {e.Message.Split('\n')[0].Trim()}");
             return 2;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
