@@ -11,9 +11,11 @@ internal static class DesktopServices
     public static void Attach(Engine engine)
     {
         var log = engine.Log;
-        engine.GetSystem<DeviceServices>().LinkOpener = url => SystemOpener.Open(url, log);
+        var device = engine.GetSystem<DeviceServices>();
+        var queue = engine.MainThread;
+        device.LinkOpener = url => SystemOpener.Open(url, log, () => queue.Post(() => device.ReportOpenFailed(url)));
         var share = engine.GetSystem<ShareService>();
-        share.FolderOpener = folder => SystemOpener.Open(folder, log);
+        share.FolderOpener = folder => SystemOpener.Open(folder, log, () => queue.Post(() => share.ReportOpenFailed(folder)));
         share.Clipboard = Raylib.SetClipboardText;
         engine.GetSystem<NotificationService>().Sink = new DesktopNotifier(log);
         var capture = engine.GetSystem<ScreenCaptureService>();

@@ -6,13 +6,14 @@ namespace WhiskerDash.Desktop.Services;
 
 /// <summary>
 /// Hands a link or a folder to the desktop's opener (xdg-open) as one argument, never through
-/// a shell, so nothing in it is read as a command.
+/// a shell, so nothing in it is read as a command. <c>failed</c> runs (on any thread) when the
+/// opener is missing or ends with an error, as it does when nothing on the desktop takes the link.
 /// </summary>
 internal static class SystemOpener
 {
     public const string Program = "xdg-open";
 
-    public static void Open(string target, Log log)
+    public static void Open(string target, Log log, Action? failed = null)
     {
         var start = new ProcessStartInfo(Program)
         {
@@ -25,9 +26,16 @@ internal static class SystemOpener
         try
         {
             var process = Process.Start(start);
-            if (process is null) { log.Warn($"{Program} did not start for {target}"); return; }
+            if (process is null) { log.Warn($"{Program} did not start for {target}"); failed?.Invoke(); return; }
             process.EnableRaisingEvents = true;
-            process.Exited += (_, _) => process.Dispose();
+            process.Exited += (_, _) =>
+            {
+                var code = process.ExitCode;
+                process.Dispose();
+                if (code == 0) return;
+                log.Warn($"{Program} could not open {target} (exit code {code})");
+                failed?.Invoke();
+            };
             process.StandardInput.Close();
             // The opener may wait on the browser; read its output away on a worker so it never blocks.
             _ = process.StandardOutput.ReadToEndAsync();
@@ -36,6 +44,7 @@ internal static class SystemOpener
         catch (Win32Exception e)
         {
             log.Warn($"cannot open {target}: {Program} is not available ({e.Message})");
+            failed?.Invoke();
         }
     }
 }

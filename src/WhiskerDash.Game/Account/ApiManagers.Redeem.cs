@@ -65,12 +65,26 @@ public sealed partial class ApiManagers
         WithdrawBtn?.onClick.AddListener(() =>
         {
             if (Balance >= Minimum) ClaimReward(0);
+            else Toasts.Refused(Engine, BelowMinimumText(Minimum, Balance));
         });
+        WithdrawBtn?.onRefused.AddListener(WithdrawRefused);
         StartCoroutine(CheckForLoadphp());
         _setUp = true;
     }
 
     private int Balance => Prefs.GetInt(PrefKeys.Tokens);
+
+    /// <summary>The toast for a withdraw press under the minimum.</summary>
+    public static string BelowMinimumText(int minimum, int balance) =>
+        "Redeeming needs at least " + AccountText.Grouped(minimum) + " ZorvaTokens: you have " + AccountText.Grouped(balance);
+
+    // A tap on the greyed-out button: under the minimum, or waiting for the countdown.
+    private void WithdrawRefused()
+    {
+        if (Balance < Minimum) Toasts.Refused(Engine, BelowMinimumText(Minimum, Balance));
+        else if (timedRewards.IsAlive() && timedRewards!.remainingTime > TimeSpan.Zero)
+            Toasts.Refused(Engine, "The next redemption opens in " + timedRewards.remainingText);
+    }
     private int Minimum => Prefs.GetInt(PrefKeys.MinimumRedeem);
 
     private IEnumerator CheckForLoadphp()

@@ -28,8 +28,12 @@ public sealed class MainController : Behaviour
     /// <summary>Where the reward pop-ups appear (not required).</summary>
     public RewardEffects? rewardEffects;
 
+    public const string LinkRefusedText = "That link cannot be opened: it is not a web address";
+    public const string LinkFailedText = "Could not open the link: no web browser answered";
+
     protected override void OnEnable()
     {
+        Engine.GetSystem<DeviceServices>().OpenFailed += OnLinkFailed;
         if (timedRewards is null) return;
         timedRewards.CanClaim += OnCanClaim;
         timedRewards.Initialized += OnInitialize;
@@ -37,6 +41,7 @@ public sealed class MainController : Behaviour
 
     protected override void OnDisable()
     {
+        Engine.GetSystem<DeviceServices>().OpenFailed -= OnLinkFailed;
         if (!timedRewards.IsAlive()) return;
         timedRewards!.CanClaim -= OnCanClaim;
         timedRewards.Initialized -= OnInitialize;
@@ -147,7 +152,13 @@ public sealed class MainController : Behaviour
     public void OnClickMoreGames() => Open(Links.MoreGames);
 
     private ServiceSettings Links => Engine.GetSystem<ServiceSettings>();
-    private void Open(string url) => Engine.GetSystem<DeviceServices>().OpenUrl(url);
+
+    private void Open(string url)
+    {
+        if (!Engine.GetSystem<DeviceServices>().OpenUrl(url)) Toasts.Refused(Engine, LinkRefusedText);
+    }
+
+    private void OnLinkFailed(string url) => Toasts.Refused(Engine, LinkFailedText);
 
     public void FixHomeScreensize()
     {

@@ -58,18 +58,28 @@ public sealed class SharePanel : Behaviour
         return sprite;
     }
 
+    public const string CopiedText = "Copied the text: paste it anywhere";
+    public const string NoFolderText = "The folder is not there";
+    public const string FolderFailedText = "Could not open the folder: no file manager answered";
+
+    protected override void OnEnable() => Engine.GetSystem<ShareService>().OpenFailed += OnFolderFailed;
+
+    protected override void OnDisable() => Engine.GetSystem<ShareService>().OpenFailed -= OnFolderFailed;
+
     public void CopyText()
     {
         Sound_Manager.ClickIfSoundOn(Engine);
         Engine.GetSystem<ShareService>().CopyText(_text);
-        if (note is not null) note.text = "Copied the text: paste it anywhere";
+        Toasts.Done(Engine, CopiedText);
     }
 
     public void OpenFolder()
     {
         Sound_Manager.ClickIfSoundOn(Engine);
-        if (!Engine.GetSystem<ShareService>().OpenFolderOf(_path) && note is not null) note.text = "The folder is not there";
+        if (!Engine.GetSystem<ShareService>().OpenFolderOf(_path)) Toasts.Refused(Engine, NoFolderText);
     }
+
+    private void OnFolderFailed(string folder) => Toasts.Refused(Engine, FolderFailedText);
 
     public void Close()
     {

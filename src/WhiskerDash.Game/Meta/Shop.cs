@@ -47,7 +47,12 @@ public sealed class Shop : Behaviour
         var label = Label(card);
         if (coins < price || prefs.HasKey(key))
         {
-            if (label is not { text: "Select" }) return;
+            if (label is not { text: "Select" })
+            {
+                // The shop itself stays silent; the toast says why nothing happened.
+                if (!prefs.HasKey(key)) Toasts.Refused(Engine, TooDear(key, price, coins));
+                return;
+            }
             label.text = "Selected";
             prefs.SetString(PrefKeys.SelectedVehicle, key);
         }
@@ -62,6 +67,13 @@ public sealed class Shop : Behaviour
         if (key != PrefKeys.Car) CheckShop(Car, PrefKeys.Car);
         if (key != PrefKeys.Heli) CheckShop(Heli, PrefKeys.Heli);
         if (key != PrefKeys.Skate) CheckShop(Skate, PrefKeys.Skate);
+    }
+
+    /// <summary>The toast for a vehicle the balance does not cover.</summary>
+    public static string TooDear(string key, int price, int coins)
+    {
+        var name = key switch { PrefKeys.Car => "car", PrefKeys.Heli => "helicopter", _ => "skateboard" };
+        return "Not enough coins: the " + name + " costs " + NumberFormat.N0(price) + ", you have " + NumberFormat.N0(coins);
     }
 
     private static Text? Label(GameObject? card) => card?.GetComponentInChildren<Text>();

@@ -41,8 +41,15 @@ public sealed class SpinWheelController : Behaviour
     /// <summary>Seconds the wheel stays up after it stopped on a slice that pays nothing.</summary>
     public const float NoPrizeSeconds = 2.5f;
 
-    // Nothing is paid and no popup shows; the panel still goes, or it would cover the home screen for good.
-    private void NoPrize() => Invoke(nameof(ClosePanel), NoPrizeSeconds);
+    public const string NoPrizeText = "No prize this time: try again on your next spin!";
+
+    // Nothing is paid and no popup shows, so a toast says so; the panel still goes, or it would
+    // cover the home screen for good.
+    private void NoPrize()
+    {
+        Toasts.Refused(Engine, NoPrizeText);
+        Invoke(nameof(ClosePanel), NoPrizeSeconds);
+    }
 
     public void ClosePanel()
     {

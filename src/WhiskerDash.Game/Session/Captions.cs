@@ -26,6 +26,8 @@ public sealed class Captions : Behaviour
     public const string BladeWarning = "[blade swishes]";
     public const string Death = "[crash]";
     public const string Win = "[victory jingle]";
+    public const string Refused = "[error buzz]";
+    public const string Done = "[chime]";
 
     public static Captions? instance;
 

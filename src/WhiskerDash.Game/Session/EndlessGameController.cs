@@ -38,6 +38,8 @@ public sealed class EndlessGameController : Behaviour, IRunFlags
     public float DelayAmount = 10f;
 
     public int Score => totalScore;
+    /// <summary>The best score when this run began, so the lose popup can tell a new best.</summary>
+    public int BestAtStart { get; private set; }
     public int TotalCoinsAtStart => totalCoins;
 
     protected override void Awake()
@@ -49,6 +51,7 @@ public sealed class EndlessGameController : Behaviour, IRunFlags
     protected override void Start()
     {
         totalCoins = NewCoinManager.Instance?.GetCoin() ?? 0;
+        BestAtStart = Engine.Prefs.GetInt(PrefKeys.HighScore);
         if (BestSocre is not null) BestSocre.text = NumberFormat.Plain(Engine.Prefs.GetInt(PrefKeys.HighScore));
         if (CoinsText is not null) CoinsText.text = NumberFormat.Plain(totalCoins);
     }

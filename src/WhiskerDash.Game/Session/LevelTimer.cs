@@ -22,6 +22,8 @@ public sealed class LevelTimer : Behaviour
     /// <summary>The best time before this run, in seconds; null when the level had none.</summary>
     public float? EarlierBest { get; private set; }
     public bool NewBest { get; private set; }
+    /// <summary>The stars this win earned (0 until the finish).</summary>
+    public int Stars { get; private set; }
 
     protected override void Start() => ApplyShown();
 
@@ -71,8 +73,13 @@ public sealed class LevelTimer : Behaviour
         var isBest = !prefs.HasKey(key) || ms < prefs.GetInt(key);
         NewBest = isBest && EarlierBest is not null;
         if (isBest) prefs.SetInt(key, ms);
+        if (level is >= 1 and <= 15)
+        {
+            Stars = LevelStars.For(level, Seconds);
+            LevelStars.Keep(prefs, level, Stars);
+        }
         if (hudText is not null && hudPanel is { activeSelf: true }) hudText.text = LevelTimeText.Format(Seconds);
         var popup = Popup_Manager.instance.IsAlive() ? Popup_Manager.instance!.GameWinPopup : null;
-        popup?.GetComponent<WinTimes>()?.Show(Seconds, prefs.GetInt(key) / 1000f, NewBest);
+        popup?.GetComponent<WinTimes>()?.Show(Seconds, prefs.GetInt(key) / 1000f, NewBest, Stars);
     }
 }

@@ -51,6 +51,9 @@ public static class PrefKeys
     public static string LevelReward(int level) => "level" + level.ToString(CultureInfo.InvariantCulture) + "Reward";
 
     // Keys of the desktop additions; no key above starts like them.
+    /// <summary>"LevelStars" + n: the most stars a win of level n earned (1 to 3).</summary>
+    public static string LevelStars(int level) => "LevelStars" + level.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>"LevelBestTime" + n: the best time of level n in milliseconds.</summary>
     public static string LevelBestTime(int level) => "LevelBestTime" + level.ToString(CultureInfo.InvariantCulture);
 

@@ -16,6 +16,12 @@ public sealed class DeviceServices : EngineSystem
     /// <summary>The host's way to open a link; null on the headless host.</summary>
     public Action<string>? LinkOpener { get; set; }
 
+    /// <summary>A link handed on that the desktop could not open after all (on the main thread).</summary>
+    public event Action<string>? OpenFailed;
+
+    /// <summary>The host says a link did not open; call it on the main thread.</summary>
+    public void ReportOpenFailed(string url) => OpenFailed?.Invoke(url);
+
     public void Vibrate(int milliseconds)
     {
         Vibrations.Add(milliseconds);

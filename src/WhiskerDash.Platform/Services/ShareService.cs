@@ -15,6 +15,12 @@ public sealed class ShareService : EngineSystem
     /// <summary>The host's way to show a folder in the file manager; null on the headless host.</summary>
     public Action<string>? FolderOpener { get; set; }
 
+    /// <summary>A folder handed on that the desktop could not show after all (on the main thread).</summary>
+    public event Action<string>? OpenFailed;
+
+    /// <summary>The host says a folder did not open; call it on the main thread.</summary>
+    public void ReportOpenFailed(string folder) => OpenFailed?.Invoke(folder);
+
     public List<string> Copied { get; } = new();
 
     /// <summary>Image path, message, subject.</summary>

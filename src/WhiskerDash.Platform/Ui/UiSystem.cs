@@ -46,6 +46,11 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>The object of the top-most raycast target under the pointer this frame.</summary>
     public GameObject? pointerTarget { get; private set; }
 
+    /// <summary>The control pressed last (refused taps included): what a notice about the press must not cover.</summary>
+    public Selectable? lastPressed { get; private set; }
+
+    internal void NotePressed(Selectable s) => lastPressed = s;
+
     /// <summary>Outline colour of the keyboard focus; its glow fades out from it.</summary>
     public Color focusColor = new(1f, 0.92f, 0.45f);
     /// <summary>The dark edge between the control and its outline, so the outline shows on light and bright controls alike.</summary>
@@ -236,6 +241,11 @@ public sealed partial class UiSystem : EngineSystem
         _showFocus = false;
         if (editing is not null && !ReferenceEquals(over, editing)) EndEditing(editing);
         if (!ReferenceEquals(focused, over)) focused = null;
+        if (over is Button { interactable: false, isActiveAndEnabled: true } refused)
+        {
+            refused.Refuse();
+            return;
+        }
         if (over is null || !over.IsInteractable()) return;
         _pressedOn = over;
         over.Pressed = true;
@@ -282,6 +292,7 @@ public sealed partial class UiSystem : EngineSystem
     internal void Forget(Selectable s)
     {
         if (ReferenceEquals(_pressedOn, s)) _pressedOn = null;
+        if (ReferenceEquals(lastPressed, s)) lastPressed = null;
         if (ReferenceEquals(focused, s)) focused = null;
         if (ReferenceEquals(_hovered, s))
         {

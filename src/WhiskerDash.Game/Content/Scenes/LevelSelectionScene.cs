@@ -101,7 +101,23 @@ public static class LevelSelectionScene
         button.transform.Find("label")!.SetSiblingIndex(LevelSelection.LabelChild);
         button.interactable = false;
         button.onClick.AddPersistentListener(screen, nameof(LevelSelection.OnClickLevel), button.gameObject);
+        Record(button.gameObject, index + 1);
         return button.gameObject;
+    }
+
+    /// <summary>The stars in a dark pill across the tile's lower edge, the best time under it on the board; under the lock.</summary>
+    private static void Record(GameObject tile, int level)
+    {
+        var record = UiBuild.Fill(tile, "record");
+        var shows = tile.AddComponent<LevelRecord>();
+        shows.level = level;
+        shows.record = record;
+        var pill = UiBuild.Node(record, "stars pill", UiBuild.Center, new Vector2(0, -84), new Vector2(150, 46));
+        UiBuild.Panel(pill, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.92f)).raycastTarget = false;
+        shows.stars = UiBuild.Label(pill, "stars", "", UiBuild.Center, new Vector2(0, 1), new Vector2(140, 42), 34, UiBuild.Gold);
+        shows.bestTime = UiBuild.Label(record, "best time", "", UiBuild.Center, new Vector2(0, -128), new Vector2(170, 34), 28, UiBuild.Cream);
+        shows.bestTime.shrinkToFit = true;
+        record.SetActive(false);
     }
 
     private static GameObject Lock(GameObject levelButton, LevelSelection screen, int level)

@@ -35,14 +35,14 @@ internal static class Popups
         Prompt(pause, PromptKind.Back, new Vector2(0, -258), 34, [(SpriteNames.Ui.PadStart, -272), (SpriteNames.Ui.PadB, -205)]);
 
         manager.GameWinPopup = Popup(root, "Win Popup", "Level Complete!", out var win);
-        UiBuild.Label(win, "stars", "★ ★ ★", UiBuild.Center, new Vector2(0, 140), new Vector2(600, 90), 80, UiBuild.Gold);
         WinTimesLine(win);
         Row(win, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -90, spread: 190);
         UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52);
 
         manager.GameOverPopup = Popup(root, "Lose Popup", "Oops!", out var lose);
-        UiBuild.Label(lose, "hint", "Hold to duck and dash,\nlet go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 42, UiBuild.Ink, bold: false)
-            .gameObject.AddComponent<PromptLine>().kind = PromptKind.Reminder;
+        var hint = UiBuild.Label(lose, "hint", "Hold to duck and dash,\nlet go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 42, UiBuild.Ink, bold: false);
+        hint.gameObject.AddComponent<PromptLine>().kind = PromptKind.Reminder;
+        EndlessSummary(lose, hint.gameObject);
         Row(lose, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -140, spread: 190);
 
         manager.GameSettingPopup = Popup(root, "Settings Popup", "Settings", out var settings);
@@ -65,13 +65,21 @@ internal static class Popups
         return manager;
     }
 
-    /// <summary>The run's time and the level's best under the stars; "New best!" shows only when beaten.</summary>
+    /// <summary>
+    /// The stars, then the run's time, the coins it earned and the level's best in one line
+    /// under them; "New best!" under the best shows only when beaten.
+    /// </summary>
     private static void WinTimesLine(GameObject win)
     {
         var times = win.AddComponent<WinTimes>();
-        times.time = UiBuild.Label(win, "time", "TIME 0:00.00", UiBuild.Center, new Vector2(-190, 62), new Vector2(360, 56), 40, UiBuild.Ink);
-        times.best = UiBuild.Label(win, "best time", "BEST 0:00.00", UiBuild.Center, new Vector2(190, 62), new Vector2(360, 56), 40, UiBuild.Ink);
-        times.newBest = UiBuild.Label(win, "New best", "New best!", UiBuild.Center, new Vector2(0, 18), new Vector2(400, 44), 36, NewBestGreen).gameObject;
+        times.stars = UiBuild.Label(win, "stars", LevelStars.Text(LevelStars.Most), UiBuild.Center, new Vector2(0, 140), new Vector2(600, 90), 80, UiBuild.Gold);
+        times.time = UiBuild.Label(win, "time", "TIME 0:00.00", UiBuild.Center, new Vector2(-285, 62), new Vector2(280, 56), 36, UiBuild.Ink);
+        times.time.shrinkToFit = true;
+        times.coins = UiBuild.Label(win, "coins", WinTimes.CoinsText(0), UiBuild.Center, new Vector2(0, 62), new Vector2(260, 56), 36, UiBuild.Ink);
+        times.coins.shrinkToFit = true;
+        times.best = UiBuild.Label(win, "best time", "BEST 0:00.00", UiBuild.Center, new Vector2(285, 62), new Vector2(280, 56), 36, UiBuild.Ink);
+        times.best.shrinkToFit = true;
+        times.newBest = UiBuild.Label(win, "New best", "New best!", UiBuild.Center, new Vector2(285, 18), new Vector2(280, 44), 34, NewBestGreen).gameObject;
         times.newBest.SetActive(false);
     }
 
@@ -83,6 +91,21 @@ internal static class Popups
         line.kind = kind;
         line.text = text;
         line.padGlyphs = Array.ConvertAll(glyphs, g => PromptGlyphs.Add(panel, g.sprite, at + new Vector2(g.x, 0), 48));
+    }
+
+    /// <summary>An endless run's score, the best and "New best!", where a level run's hint goes.</summary>
+    private static void EndlessSummary(GameObject lose, GameObject hint)
+    {
+        var shows = lose.AddComponent<LoseSummary>();
+        shows.hint = hint;
+        var summary = UiBuild.Node(lose, "summary", UiBuild.Center, new Vector2(0, 75), new Vector2(820, 200));
+        shows.summary = summary;
+        shows.score = UiBuild.Label(summary, "score", "SCORE 0", UiBuild.Center, new Vector2(0, 50), new Vector2(780, 84), 72, UiBuild.Ink);
+        shows.score.shrinkToFit = true;
+        shows.best = UiBuild.Label(summary, "best", "BEST 0", UiBuild.Center, new Vector2(-110, -28), new Vector2(400, 56), 40, UiBuild.Ink);
+        shows.best.shrinkToFit = true;
+        shows.newBest = UiBuild.Label(summary, "New best", LoseSummary.NewBestText, UiBuild.Center, new Vector2(190, -28), new Vector2(260, 56), 40, NewBestGreen).gameObject;
+        summary.SetActive(false);
     }
 
     private static List<Sprite> Pair(Engine e, string off, string on)
