@@ -65,6 +65,14 @@ internal sealed class AccountScreen
     /// <summary>A key pressed and released within the next frame.</summary>
     public AccountScreen Tap(Key key) { _steps.Taps.Add(key); Harness.RunFrames(1); return this; }
 
+    /// <summary>A pointer press and release on the middle of the control, as a player's tap (a greyed-out button included).</summary>
+    public AccountScreen TapOn(Component control)
+    {
+        _steps.PointerTap = control.GetComponent<RectTransform>()!.canvasRect.center;
+        Harness.RunFrames(1);
+        return this;
+    }
+
     /// <summary>Characters typed on the keyboard within the next frame.</summary>
     public AccountScreen Keys(string text) { _steps.Typed += text; Harness.RunFrames(1); return this; }
 
@@ -106,6 +114,7 @@ internal sealed class AccountScreen
         private readonly List<TrackEvent> _queued = new();
         public readonly List<Key> Taps = new();
         public string Typed = "";
+        public System.Numerics.Vector2? PointerTap;
 
         public void Add(TrackEventKind kind, string path, string? text) =>
             _queued.Add(new TrackEvent(kind, 0, 0, Key.None, default, path, text));
@@ -119,6 +128,14 @@ internal sealed class AccountScreen
             Taps.Clear();
             frame.TypedText.Append(Typed);
             Typed = "";
+            if (PointerTap is { } at)
+            {
+                frame.PointerPosition = at / new System.Numerics.Vector2(1920, 1080); // a fraction of the view
+                frame.PointerPresent = true;
+                frame.PointerPresses = 1;
+                frame.PointerReleases = 1;
+                PointerTap = null;
+            }
         }
     }
 }

@@ -100,6 +100,28 @@ public sealed class RedemptionTests : IDisposable
     }
 
     [Fact]
+    public void A_withdraw_under_the_minimum_says_so_in_a_toast_whether_the_button_is_usable_or_greyed_out()
+    {
+        const string says = "Redeeming needs at least 1,000 ZorvaTokens: you have 800";
+        // The first profile greys the button out; a tap on it is refused.
+        var greyed = Profile(800);
+        Assert.False(Withdraw(greyed).interactable);
+        greyed.TapOn(Withdraw(greyed));
+        var toast = greyed.Engine.GetSystem<Platform.Ui.Toast>();
+        Assert.Equal(says, toast.current);
+        Assert.Null(greyed.Alert);
+        greyed.Harness.RunFor(Platform.Ui.Toast.Seconds + 0.1);
+        Assert.Null(toast.current);
+
+        // A balance that fell under the minimum after the first profile leaves the button usable.
+        var usable = Profile(800, before: p => p.SetInt(PrefKeys.ProfileShownOnce, 1));
+        Assert.True(Withdraw(usable).interactable);
+        usable.Press("WithdrawBtn");
+        Assert.Equal(says, usable.Engine.GetSystem<Platform.Ui.Toast>().current);
+        Assert.Null(usable.Alert);
+    }
+
+    [Fact]
     public void No_on_the_question_makes_the_button_usable_and_sends_nothing()
     {
         var s = Profile(1200);
