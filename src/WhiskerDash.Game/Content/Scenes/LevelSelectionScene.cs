@@ -112,10 +112,10 @@ public static class LevelSelectionScene
         var shows = tile.AddComponent<LevelRecord>();
         shows.level = level;
         shows.record = record;
-        var pill = UiBuild.Node(record, "stars pill", UiBuild.Center, new Vector2(0, -84), new Vector2(150, 46));
+        var pill = UiBuild.Node(record, "stars pill", UiBuild.Center, new Vector2(0, -84), new Vector2(168, 52));
         UiBuild.Panel(pill, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.92f)).raycastTarget = false;
-        shows.stars = UiBuild.Label(pill, "stars", "", UiBuild.Center, new Vector2(0, 1), new Vector2(140, 42), 34, UiBuild.Gold);
-        shows.bestTime = UiBuild.Label(record, "best time", "", UiBuild.Center, new Vector2(0, -128), new Vector2(170, 34), 28, UiBuild.Cream);
+        shows.stars = UiBuild.Label(pill, "stars", "", UiBuild.Center, new Vector2(0, 1), new Vector2(156, 48), 42, UiBuild.Gold);
+        shows.bestTime = UiBuild.Label(record, "best time", "", UiBuild.Center, new Vector2(0, -130), new Vector2(170, 36), 30, UiBuild.Cream);
         shows.bestTime.shrinkToFit = true;
         record.SetActive(false);
     }

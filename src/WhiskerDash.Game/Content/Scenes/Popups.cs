@@ -100,11 +100,11 @@ internal static class Popups
         shows.hint = hint;
         var summary = UiBuild.Node(lose, "summary", UiBuild.Center, new Vector2(0, 75), new Vector2(820, 200));
         shows.summary = summary;
-        shows.score = UiBuild.Label(summary, "score", "SCORE 0", UiBuild.Center, new Vector2(0, 50), new Vector2(780, 84), 72, UiBuild.Ink);
+        shows.score = UiBuild.Label(summary, "score", "SCORE 0", UiBuild.Center, new Vector2(0, 70), new Vector2(780, 84), 72, UiBuild.Ink);
         shows.score.shrinkToFit = true;
-        shows.best = UiBuild.Label(summary, "best", "BEST 0", UiBuild.Center, new Vector2(-110, -28), new Vector2(400, 56), 40, UiBuild.Ink);
+        shows.best = UiBuild.Label(summary, "best", "BEST 0", UiBuild.Center, new Vector2(0, 0), new Vector2(500, 56), 40, UiBuild.Ink);
         shows.best.shrinkToFit = true;
-        shows.newBest = UiBuild.Label(summary, "New best", LoseSummary.NewBestText, UiBuild.Center, new Vector2(190, -28), new Vector2(260, 56), 40, NewBestGreen).gameObject;
+        shows.newBest = UiBuild.Label(summary, "New best", LoseSummary.NewBestText, UiBuild.Center, new Vector2(0, -50), new Vector2(400, 50), 40, NewBestGreen).gameObject;
         summary.SetActive(false);
     }
 
