@@ -1,0 +1,216 @@
+using System.Numerics;
+using Raylib_cs;
+using WhiskerDash.Platform.Graphics;
+
+namespace WhiskerDash.Desktop.Rendering;
+
+// Handing the planned commands to Raylib: whole, as their visible pieces, or from the text cache.
+internal sealed partial class RaylibRenderer
+{
+    private void DrawList(ReadOnlySpan<DrawCommand> commands, Plan[] plans, float flipBase, bool worldSpace)
+    {
+        var every = DrawEveryPiece;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            ref readonly var plan = ref plans[i];
+            if (plan.Show == Show.Culled) { LastCulled++; continue; }
+            if (!worldSpace && _uiText[i] >= 0)
+            {
+                // Cached texts share one texture: they wait to go together, until something drawn over one
+                // of them; drawn the plain way, each goes at once.
+                _waiting[_waitingCount++] = _uiText[i];
+                if (!DrawOnlyWhatShows) DrawWaiting();
+                continue;
+            }
+            if (!DrawOnlyWhatShows)
+            {
+                Enter(Space.List);
+                DrawCommand(cmd, flipBase, worldSpace);
+                continue;
+            }
+            if (plan.Show == Show.Hidden && !every) { LastHidden++; continue; }
+            if (_waitingCount > 0 && OverWaiting(plan)) DrawWaiting();
+            Blend(every || !plan.Opaque);
+            if (plan.Pieces)
+            {
+                Enter(Space.Screen);
+                DrawPieces(cmd, plan, every);
+                continue;
+            }
+            Enter(Space.List);
+            DrawCommand(cmd, flipBase, worldSpace);
+        }
+        if (_waitingCount > 0) DrawWaiting();
+        Enter(Space.List);
+        Blend(true);
+    }
+
+    private void DrawCachedText(int entry)
+    {
+        _textCache.Draw(entry);
+        LastDrawn++;
+        LastCachedTexts++;
+    }
+
+    /// <summary>Whether a command's box meets a waiting text's: then the text goes first, as the list has it.</summary>
+    private bool OverWaiting(in Plan plan)
+    {
+        for (var k = 0; k < _waitingCount; k++)
+        {
+            var (x0, y0, x1, y1) = _textCache.Box(_waiting[k]);
+            if (plan.X0 < x1 && plan.X1 > x0 && plan.Y0 < y1 && plan.Y1 > y0) return true;
+        }
+        return false;
+    }
+
+    private void DrawWaiting()
+    {
+        Blend(true);
+        Enter(Space.Screen);
+        // The page holds colour already weighted by coverage.
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        for (var k = 0; k < _waitingCount; k++) DrawCachedText(_waiting[k]);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _waitingCount = 0;
+    }
+
+    private void Begin(Camera2D camera)
+    {
+        _camera = camera;
+        _space = Space.List;
+        Raylib.BeginMode2D(camera);
+    }
+
+    /// <summary>Switches between the list's camera and screen pixels; each switch ends a batch.</summary>
+    private void Enter(Space space)
+    {
+        if (_space == space) return;
+        Raylib.EndMode2D();
+        Raylib.BeginMode2D(space == Space.Screen ? ScreenCamera : _camera);
+        _space = space;
+    }
+
+    /// <summary>
+    /// A sprite as the grid cut it: each piece its own quad with the texture coordinates of that
+    /// part, edges shared exactly, so the pieces together draw every pixel the sprite covers once.
+    /// </summary>
+    private void DrawPieces(in DrawCommand cmd, in Plan plan, bool every)
+    {
+        if (cmd.Color.a <= 0 || cmd.Sprite is not { } sprite || !_textures.TryGet(sprite.Page, out var texture)) return;
+        LastDrawn++;
+        var px = sprite.PixelRect;
+        float u0 = px.X / (float)texture.Width, u1 = (px.X + px.Width) / (float)texture.Width;
+        float v0 = px.Y / (float)texture.Height, v1 = (px.Y + px.Height) / (float)texture.Height;
+        if (cmd.FlipX) (u0, u1) = (u1, u0);
+        if (cmd.FlipY) (v0, v1) = (v1, v0);
+        var pieces = _grid.Pieces.Slice(plan.FirstPiece, plan.PieceCount);
+        var colour = cmd.Color.ToRaylib();
+        Rlgl.CheckRenderBatchLimit(4 * pieces.Length);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0, 0, 1);
+        float x0 = plan.X0, y0 = plan.Y0, x1 = plan.X1, y1 = plan.Y1;
+        float kx = (u1 - u0) / (x1 - x0), ky = (v1 - v0) / (y1 - y0);
+        foreach (var piece in pieces)
+        {
+            if (!every && !piece.Shows) continue;
+            LastPieces++;
+            // The picture's own edges keep its own coordinates exactly.
+            var ua = piece.X0 == x0 ? u0 : u0 + (piece.X0 - x0) * kx;
+            var ub = piece.X1 == x1 ? u1 : u0 + (piece.X1 - x0) * kx;
+            var va = piece.Y0 == y0 ? v0 : v0 + (piece.Y0 - y0) * ky;
+            var vb = piece.Y1 == y1 ? v1 : v0 + (piece.Y1 - y0) * ky;
+            Rlgl.TexCoord2f(ua, va);
+            Rlgl.Vertex2f(piece.X0, piece.Y0);
+            Rlgl.TexCoord2f(ua, vb);
+            Rlgl.Vertex2f(piece.X0, piece.Y1);
+            Rlgl.TexCoord2f(ub, vb);
+            Rlgl.Vertex2f(piece.X1, piece.Y1);
+            Rlgl.TexCoord2f(ub, va);
+            Rlgl.Vertex2f(piece.X1, piece.Y0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Blending on or off; the batch so far is drawn first, in the state it was made for.</summary>
+    private void Blend(bool on)
+    {
+        if (_blendOff != on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
+    }
+
+    private void DrawCommand(in DrawCommand cmd, float flipBase, bool worldSpace)
+    {
+        if (cmd.Color.a <= 0) return;
+        LastDrawn++;
+        switch (cmd.Kind)
+        {
+            case DrawKind.Sprite: DrawSprite(cmd, flipBase); break;
+            case DrawKind.SlicedSprite: DrawSliced(cmd, flipBase, worldSpace); break;
+            case DrawKind.Rect: DrawRect(cmd, flipBase); break;
+            case DrawKind.Text: _text.Draw(cmd, flipBase); break;
+        }
+    }
+
+    private void DrawSprite(in DrawCommand cmd, float flipBase)
+    {
+        if (cmd.Sprite is not { } sprite || !_textures.TryGet(sprite.Page, out var texture)) return;
+        var px = sprite.PixelRect;
+        var source = new Rectangle(px.X, px.Y, cmd.FlipX ? -px.Width : px.Width, cmd.FlipY ? -px.Height : px.Height);
+        var (dest, origin) = Placement(cmd, flipBase);
+        Raylib.DrawTexturePro(texture, source, dest, origin, -cmd.Rotation, cmd.Color.ToRaylib());
+    }
+
+    private void DrawSliced(in DrawCommand cmd, float flipBase, bool worldSpace)
+    {
+        if (cmd.Sprite is not { } sprite || !_textures.TryGet(sprite.Page, out var texture)) return;
+        var border = sprite.Border;
+        if (border == Vector4.Zero) { DrawSprite(cmd, flipBase); return; }
+        var px = sprite.PixelRect;
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(px.X, px.Y, px.Width, px.Height),
+            Left = (int)border.X,
+            Bottom = (int)border.Y,
+            Right = (int)border.Z,
+            Top = (int)border.W,
+            Layout = NPatchLayout.NinePatch,
+        };
+        var (dest, origin) = Placement(cmd, flipBase);
+        // Raylib draws borders at one source pixel per unit: scale them to the sprite's density.
+        var unitsPerPixel = worldSpace ? 1f / sprite.PixelsPerUnit : UiPixelsPerUnit / sprite.PixelsPerUnit;
+        if (MathF.Abs(unitsPerPixel - 1f) < 1e-4f)
+        {
+            Raylib.DrawTextureNPatch(texture, patch, dest, origin, -cmd.Rotation, cmd.Color.ToRaylib());
+            return;
+        }
+        var k = unitsPerPixel;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(dest.X, dest.Y, 0);
+        Rlgl.Scalef(k, k, 1);
+        Raylib.DrawTextureNPatch(texture, patch, new Rectangle(0, 0, dest.Width / k, dest.Height / k), origin / k, -cmd.Rotation, cmd.Color.ToRaylib());
+        Rlgl.PopMatrix();
+    }
+
+    private static void DrawRect(in DrawCommand cmd, float flipBase)
+    {
+        var (dest, origin) = Placement(cmd, flipBase);
+        Raylib.DrawRectanglePro(dest, origin, -cmd.Rotation, cmd.Color.ToRaylib());
+    }
+
+    /// <summary>The y-down destination at the pivot and the pivot's offset in it; a flip mirrors about the pivot.</summary>
+    private static (Rectangle dest, Vector2 origin) Placement(in DrawCommand cmd, float flipBase)
+    {
+        var w = MathF.Abs(cmd.Size.X);
+        var h = MathF.Abs(cmd.Size.Y);
+        var pivotX = cmd.FlipX ? 1f - cmd.Pivot.X : cmd.Pivot.X;
+        var pivotY = cmd.FlipY ? 1f - cmd.Pivot.Y : cmd.Pivot.Y;
+        return (new Rectangle(cmd.Position.X, flipBase - cmd.Position.Y, w, h), new Vector2(pivotX * w, (1f - pivotY) * h));
+    }
+}
