@@ -42,15 +42,19 @@ internal sealed class AccountService
     {
         email = email.Trim();
         userName = userName.Trim();
-        if (!EmailAddress.IsPlausible(email))
-            return Outcome<SignedUp>.Fail(OutcomeKind.Invalid, "email is not an e-mail address");
+        if (EmailAddress.Problem(email) is { } wrong)
+            return Outcome<SignedUp>.Fail(OutcomeKind.Invalid, wrong);
+        email = email.Normalize(System.Text.NormalizationForm.FormC);
         if (userName.Length is < MinUserName or > MaxUserName)
             return Outcome<SignedUp>.Fail(OutcomeKind.Invalid, $"user_name must be {MinUserName} to {MaxUserName} characters");
+        // A line break or an escape in a name would forge lines and colours wherever it is printed.
+        if (userName.Any(c => char.IsControl(c) || c is '\u2028' or '\u2029'))
+            return Outcome<SignedUp>.Fail(OutcomeKind.Invalid, "user_name must not hold control characters or line breaks");
         if (PasswordProblem(password) is { } problem)
             return Outcome<SignedUp>.Fail(OutcomeKind.Invalid, problem);
         var key = EmailAddress.Key(email);
         var now = Now;
-        if (await _store.FindAccountAsync(key, ct).ConfigureAwait(false) is { } existing && !Replaceable(existing, now))
+        if (await FindByEmail(email, ct).ConfigureAwait(false) is { } existing && !Replaceable(existing, now))
             return Outcome<SignedUp>.Fail(OutcomeKind.Conflict, "This e-mail is already registered");
 
         var publicId = Secrets.NewPublicId();
@@ -90,7 +94,7 @@ internal sealed class AccountService
             _events.LockedOut(VerifyAttempt, await AccountIdOf(key, ct).ConfigureAwait(false));
             return Outcome<bool>.Fail(OutcomeKind.TooMany, "Too many wrong codes, try again in a few minutes");
         }
-        var account = await _store.FindAccountAsync(key, ct).ConfigureAwait(false);
+        var account = await FindByEmail(email, ct).ConfigureAwait(false);
         var now = Now;
         if (account is not null && code.Length == Secrets.CodeLength && account.VerifyCodeExpiresAt > now)
         {
@@ -113,7 +117,7 @@ internal sealed class AccountService
             _events.LockedOut(LoginAttempt, await AccountIdOf(key, ct).ConfigureAwait(false));
             return Outcome<LoggedIn>.Fail(OutcomeKind.TooMany, "Too many failed logins, try again in a few minutes");
         }
-        var account = await _store.FindAccountAsync(key, ct).ConfigureAwait(false);
+        var account = await FindByEmail(email, ct).ConfigureAwait(false);
         var result = _hasher.VerifyHashedPassword(account!, account?.PasswordHash ?? _dummyHash, password);
         if (account is null || result == PasswordVerificationResult.Failed)
         {
@@ -216,6 +220,16 @@ internal sealed class AccountService
     /// <summary>Removes the unverified accounts older than the setting; returns how many went.</summary>
     public Task<int> PurgeUnverifiedAsync(CancellationToken ct) =>
         _store.PurgeUnverifiedAsync(Now - (long)TimeSpan.FromDays(_limits.UnverifiedAccountDays).TotalMilliseconds, ct);
+
+    /// <summary>By the key, or by the old form of the key for a row that kept it.</summary>
+    private async Task<AccountRow?> FindByEmail(string email, CancellationToken ct)
+    {
+        var key = EmailAddress.Key(email);
+        if (await _store.FindAccountAsync(key, ct).ConfigureAwait(false) is { } account)
+            return account;
+        var legacy = EmailAddress.LegacyKey(email);
+        return legacy == key ? null : await _store.FindAccountAsync(legacy, ct).ConfigureAwait(false);
+    }
 
     private static bool Replaceable(AccountRow account, long now) => !account.IsVerified && account.VerifyCodeExpiresAt <= now;
 

@@ -42,6 +42,8 @@ internal sealed class JsonBody
         }
         if (length > maxBytes)
             return (null, TooLarge(request, maxBytes));
+        if (!System.Text.Unicode.Utf8.IsValid(buffer.AsSpan(0, length)))
+            return (null, Answers.Refused(StatusCodes.Status400BadRequest, "The body is not valid UTF-8"));
         try
         {
             using var doc = JsonDocument.Parse(buffer.AsMemory(0, length));
@@ -60,7 +62,19 @@ internal sealed class JsonBody
     {
         if (!_root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
             return Fail($"{key} is missing", "");
-        return value.ValueKind == JsonValueKind.String ? value.GetString()! : Fail($"{key} must be a string", "");
+        if (value.ValueKind != JsonValueKind.String)
+            return Fail($"{key} must be a string", "");
+        try
+        {
+            // PostgreSQL keeps no NUL in text, and no field of the protocol has a use for one.
+            var text = value.GetString()!;
+            return text.Contains('\0') ? Fail($"{key} must not hold NUL characters", "") : text;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped half of a surrogate pair ("\ud800") is no character at all.
+            return Fail($"{key} is not valid text", "");
+        }
     }
 
     /// <summary>A required JSON integer (1.5, "12" and 1e3 are refused).</summary>

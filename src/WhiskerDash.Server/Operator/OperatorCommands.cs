@@ -48,7 +48,7 @@ internal static class OperatorCommands
                     return 0;
                 case ServerCommand.Users:
                     foreach (var a in await store.ListAccountsAsync(ct))
-                        await output.WriteLineAsync(string.Join('\t', a.Id, a.Email, a.UserName, a.IsVerified ? "verified" : "unverified",
+                        await output.WriteLineAsync(string.Join('\t', a.Id, TerminalText.Escape(a.Email), TerminalText.Escape(a.UserName), a.IsVerified ? "verified" : "unverified",
                             $"coins {a.Coins}", Time(a.CreatedAt)));
                     return 0;
                 case ServerCommand.Redemptions redemptions:
@@ -56,7 +56,7 @@ internal static class OperatorCommands
                         var since = redemptions.Since is { } text ? ParseSince(text, clock) : 0;
                         var rows = await store.ListRedemptionsAsync(since, ct);
                         foreach (var r in rows)
-                            await output.WriteLineAsync(string.Join('\t', r.Id, Time(r.At), r.Email, r.Amount, r.Instance));
+                            await output.WriteLineAsync(string.Join('\t', r.Id, Time(r.At), TerminalText.Escape(r.Email), r.Amount, r.Instance));
                         await output.WriteLineAsync($"{rows.Count} redemption{(rows.Count == 1 ? "" : "s")}, {rows.Sum(r => (long)r.Amount)} tokens");
                         return 0;
                     }
@@ -75,7 +75,7 @@ internal static class OperatorCommands
                     return 0;
                 case ServerCommand.Outbox outbox:
                     foreach (var m in await store.ListOutboxAsync(outbox.Email is null ? null : EmailAddress.Key(outbox.Email), ct))
-                        await output.WriteLineAsync(string.Join('\t', m.Email, m.Kind, m.Code));
+                        await output.WriteLineAsync(string.Join('\t', TerminalText.Escape(m.Email), m.Kind, m.Code));
                     return 0;
                 default:
                     throw new ArgumentException($"unknown command {request.Command}");

@@ -99,5 +99,9 @@ internal static class Schema
                 PRIMARY KEY (account_id, idem_key)
             );
             """),
+        // No statement: the store works out each address's new key (see SqlStore.RekeyEmailsAsync).
+        new(EmailRekeyVersion, "e-mail keys composed (NFC) and case-folded", ""),
     ];
+
+    public const int EmailRekeyVersion = 4;
 }

@@ -50,6 +50,15 @@ public sealed class ProtocolClient(Uri baseAddress, HttpMessageHandler? handler 
         return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync(), response.Content.Headers.ContentType?.ToString());
     }
 
+    /// <summary>A body of raw bytes, which need not be valid UTF-8.</summary>
+    public async Task<Answer> PostBytesAsync(string path, byte[] body)
+    {
+        using var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        using var response = await _http.PostAsync(path, content);
+        return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync(), response.Content.Headers.ContentType?.ToString());
+    }
+
     public Task<Answer> SignUpAsync(string email, string userName, string password) =>
         PostAsync("/auth/signup", Body(("email", email), ("user_name", userName), ("password", password)));
 
