@@ -154,8 +154,8 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
         AddText(list, "Advertisement", new Vector2(40, 980), new Vector2(600, 60), 36, top + 3);
     }
 
-    // A standard 728 x 90 banner, centred on the bottom edge.
-    private static readonly Vector2 BannerSize = new(728, 90);
+    /// <summary>A standard 728 × 90 banner, centred on the bottom edge, in reference pixels.</summary>
+    public static readonly Vector2 BannerSize = new(728, 90);
 
     private void AddBanner(DrawList list, Vector2 size, long sort)
     {

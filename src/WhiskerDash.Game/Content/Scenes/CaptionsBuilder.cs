@@ -3,18 +3,19 @@ using WhiskerDash.Game.Content.Ui;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Services;
 
 namespace WhiskerDash.Game.Content.Scenes;
 
 /// <summary>
 /// The caption line: its own canvas above the run's HUD, the popups and their dim, in the floor
 /// strip under the ground line (so it never covers the runner) and just above the advert banner
-/// along the bottom edge (90 reference pixels tall), which is drawn over every canvas.
+/// along the bottom edge, which is drawn over every canvas.
 /// </summary>
 internal static class CaptionsBuilder
 {
     public const int CanvasOrder = 130;
-    public const float Bottom = 100;
+    public static readonly float Bottom = OverlayAdsService.BannerSize.Y + 10;
     public const float Height = 84;
 
     public static Captions Build(Engine e)
