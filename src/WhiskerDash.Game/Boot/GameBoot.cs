@@ -33,6 +33,7 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         engine.GetSystem<DeveloperSwitches>().Invulnerable = options.Invulnerable;
+        engine.GetSystem<Platform.Ui.Toast>().bandSprite = Content.SpriteNames.Ui.PanelDark;
         var ads = engine.GetSystem<OverlayAdsService>();
         ads.AdsEnabled = options.AdsEnabled;
         ads.Mode = options.Ads;

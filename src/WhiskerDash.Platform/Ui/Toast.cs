@@ -34,6 +34,9 @@ public sealed class Toast : EngineSystem
 
     public override int Order => 206;
 
+    /// <summary>The atlas sprite of the band (nine-sliced when it has a border); a flat box while unset or missing.</summary>
+    public string? bandSprite;
+
     /// <summary>The toast's text while it shows (set at once by <see cref="Show(string)"/>), else null.</summary>
     public string? current => _pending ?? _shown;
 
@@ -116,6 +119,11 @@ public sealed class Toast : EngineSystem
             _band = band.AddComponent<RectTransform>();
             _backing = band.AddComponent<Image>();
             _backing.color = BandColour;
+            if (bandSprite is not null && Engine.Atlas.Find(bandSprite) is { } sprite)
+            {
+                _backing.sprite = sprite;
+                _backing.type = sprite.Border == System.Numerics.Vector4.Zero ? ImageType.Simple : ImageType.Sliced;
+            }
             _backing.raycastTarget = false;
             var label = band.AddChild("Text");
             label.AddComponent<RectTransform>().Stretch();
