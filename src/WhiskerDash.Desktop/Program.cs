@@ -19,6 +19,9 @@ public static class Program
             case CliKind.Help:
                 request.WriteHelp(stdout);
                 return 0;
+            case CliKind.Version:
+                stdout.WriteLine(GameVersion.Text);
+                return 0;
             case CliKind.Error:
                 stderr.WriteLine($"WhiskerDash: {request.Error}");
                 stderr.WriteLine("Run WhiskerDash --help for the options.");
@@ -32,27 +35,31 @@ public static class Program
             if (request.Kind == CliKind.Prefs) return PrefsRun.Run(request.Prefs!, stdout, stderr, log, storeOptions);
             var options = request.Launch!;
             if (options.Headless) return HeadlessRun.Run(options, stdout, log, stderr, storeOptions);
-            var dataDir = DataFolder.Prepare(options.DataDir);
-            using var folderLock = DataFolderLock.TryAcquire(dataDir, log);
-            if (folderLock is null)
+            using var start = FolderStart.Begin(GameFolders.Resolve(options.DataDir), log);
+            if (start.Lock is null)
             {
                 stderr.WriteLine(DataFolderLock.HeldMessage);
                 return 2;
             }
+            var folders = start.Folders;
+            var logPath = LogFile.Attach(log, folders.State);
+            if (start.Moved is { } moved) log.Info(moved);
             if (!DisplayProbe.HasDisplay(out var reason))
             {
                 stderr.WriteLine(DisplayProbe.Explain(reason));
                 return 2;
             }
-            var logPath = LogFile.Attach(log, dataDir);
-            var settings = SettingsLoader.Load(dataDir, log);
-            log.Debug($"data folder {LogText.Path(dataDir)}, log {LogText.Path(logPath)}");
-            return new WindowHost(options, settings, dataDir, log, storeOptions).Run(stdout);
+            var settings = SettingsLoader.Load(folders.Config, log);
+            log.Debug($"data folder {LogText.Path(folders.Data)}, settings {LogText.Path(Path.Combine(folders.Config, SettingsLoader.FileName))}, " +
+                      $"art cache {LogText.Path(folders.Cache)}, log {LogText.Path(logPath)}");
+            return new WindowHost(options, settings, folders, log, storeOptions).Run(stdout);
         }
         catch (DataFolderException e)
         {
-            // The player's own mistake (a file, a folder that cannot be made): one line, no trace.
+            // The player's own mistake (a file, a folder that cannot be made): one line, no trace,
+            // and, for a game started from the desktop with no terminal to read, the same in a window.
             stderr.WriteLine($"WhiskerDash: {e.Message}");
+            if (request.Kind == CliKind.Launch && !request.Launch!.Headless) FolderProblemWindow.Show(e.Message, request.Launch, log);
             return 1;
         }
         catch (LaunchException e)

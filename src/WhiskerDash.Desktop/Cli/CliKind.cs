@@ -1,3 +1,3 @@
 namespace WhiskerDash.Desktop.Cli;
 
-public enum CliKind { Launch, Prefs, Help, Error }
+public enum CliKind { Launch, Prefs, Help, Version, Error }

@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace WhiskerDash.Desktop.Cli;
 
-/// <summary>What the command line asks for: a run, a prefs command, the help text, or an error to show.</summary>
+/// <summary>What the command line asks for: a run, a prefs command, the help text, the version, or an error to show.</summary>
 public sealed class CliRequest
 {
     private readonly ParseResult? _help;
@@ -24,6 +24,7 @@ public sealed class CliRequest
     public static CliRequest ForLaunch(LaunchOptions options) => new(CliKind.Launch, launch: options);
     public static CliRequest ForPrefs(PrefsRequest request) => new(CliKind.Prefs, prefs: request);
     public static CliRequest ForHelp(ParseResult result) => new(CliKind.Help, help: result);
+    public static CliRequest ForVersion() => new(CliKind.Version);
     public static CliRequest Failed(string message) => new(CliKind.Error, error: message);
 
     /// <summary>Writes the help text for the command that was asked about.</summary>

@@ -19,7 +19,7 @@ public static class CommandLine
         public readonly Option<string?> Height = new("--height") { Description = "Window height in pixels (default 720)", HelpName = "PIXELS" };
         public readonly Option<string?> DataDir = new("--data-dir")
         {
-            Description = "Folder for preferences, credentials, settings.json and the log (default: $XDG_DATA_HOME/WhiskerDash or ~/.local/share/WhiskerDash)",
+            Description = "Keep everything (progress, settings.json, the art cache, the log, screenshots) in this one folder instead of the desktop's folders ($XDG_DATA_HOME, $XDG_CONFIG_HOME, $XDG_CACHE_HOME, $XDG_STATE_HOME)",
             HelpName = "DIR",
             Recursive = true,
         };
@@ -61,6 +61,8 @@ public static class CommandLine
         var root = Build(s);
         var result = root.Parse(args);
         if (result.Action is HelpAction) return CliRequest.ForHelp(result);
+        // The parser's own version action would let the game start: Program prints it and stops.
+        if (result.Errors.Count == 0 && root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) is not null)) return CliRequest.ForVersion();
         if (result.Errors.Count > 0) return CliRequest.Failed(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)));
 
         try

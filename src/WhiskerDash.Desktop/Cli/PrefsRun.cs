@@ -15,16 +15,21 @@ public static class PrefsRun
     {
         // The command's own output is the point; the store's chatter goes to the log file only.
         log.EchoToStderr = false;
-        var dataDir = DataFolder.Prepare(request.DataDir);
         var writes = request.Action is PrefsAction.Set or PrefsAction.Delete;
-        using var folderLock = DataFolderLock.TryAcquire(dataDir, log);
+        using var start = FolderStart.Begin(GameFolders.Resolve(request.DataDir), log);
+        var dataDir = start.Folders.Data;
+        var folderLock = start.Lock;
         if (folderLock is null && writes)
         {
             stderr.WriteLine($"WhiskerDash: {DataFolderLock.HeldMessage}; quit it before changing its preferences");
             return 2;
         }
         // Only the game's own log file is written to while it runs.
-        if (folderLock is not null) LogFile.Attach(log, dataDir);
+        if (folderLock is not null)
+        {
+            LogFile.Attach(log, start.Folders.State);
+            if (start.Moved is { } moved) log.Info(moved);
+        }
         var options = (storeOptions ?? new PreferenceStoreOptions()) with { ReadOnly = folderLock is null };
         using var stores = DataFolderStores.Open(dataDir, log, options);
         var database = stores.Database;

@@ -2,31 +2,17 @@ using WhiskerDash.Platform.Diagnostics;
 
 namespace WhiskerDash.Desktop.Hosting;
 
-/// <summary>Where the game keeps its stores, settings and log: --data-dir, or the platform's user data folder.</summary>
+/// <summary>Makes the folders the game keeps its files in.</summary>
 public static class DataFolder
 {
-    public const string AppFolder = "WhiskerDash";
-
-    /// <summary>The default folder for this platform; the variables come from the environment unless given.</summary>
-    public static string Default(Func<string, string?>? getEnv = null)
-    {
-        getEnv ??= Environment.GetEnvironmentVariable;
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder);
-        var home = getEnv("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", AppFolder);
-        // XDG says a relative XDG_DATA_HOME is invalid and must be ignored.
-        var xdg = getEnv("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
-        return Path.Combine(home, ".local", "share", AppFolder);
-    }
-
     /// <summary>Makes the folder if needed and returns its full path; a folder that cannot be made is a <see cref="DataFolderException"/> with the reason.</summary>
-    public static string Prepare(string? requested)
+    public static string Prepare(string? requested) => Prepare(GameFolders.Resolve(requested).Data, "data folder");
+
+    /// <summary>The data folder of <paramref name="folders"/>, made; the others are made when first written.</summary>
+    public static string Prepare(GameFolders folders) => Prepare(folders.Data, "data folder");
+
+    private static string Prepare(string asked, string what)
     {
-        var asked = string.IsNullOrWhiteSpace(requested) ? Default() : requested;
         string path;
         try
         {
@@ -34,9 +20,9 @@ public static class DataFolder
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new DataFolderException($"data folder {LogText.Path(asked)} is not a usable path: {e.Message}", e);
+            throw new DataFolderException($"{what} {LogText.Path(asked)} is not a usable path: {e.Message}", e);
         }
-        if (File.Exists(path)) throw new DataFolderException($"data folder {LogText.Path(path)} is a file, not a folder");
+        if (File.Exists(path)) throw new DataFolderException($"{what} {LogText.Path(path)} is a file, not a folder");
         try
         {
             Directory.CreateDirectory(path);
@@ -44,7 +30,22 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new DataFolderException($"data folder {LogText.Path(path)} cannot be made: {e.Message}", e);
+            throw new DataFolderException($"{what} {LogText.Path(path)} cannot be made: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Makes a folder the game can do without (the cache, the log's); false, logged, when it cannot.</summary>
+    public static bool TryMake(string path, string what, Log log)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warn($"{what} {LogText.Path(path)} cannot be made: {e.Message}");
+            return false;
         }
     }
 }

@@ -7,16 +7,24 @@ namespace WhiskerDash.Desktop.Hosting;
 
 /// <summary>
 /// Routes Raylib's own messages into the engine log: warnings and worse, or everything when
-/// verbose. A native callback has no context pointer, hence the one static.
+/// verbose. A native callback has no context pointer, hence the statics. Raylib reports its own
+/// F12 screenshots only at info level, so that level is always asked for and dropped here.
 /// </summary>
 internal static unsafe class RaylibLog
 {
-    private static Log? _target;
+    private const string ScreenshotTaken = "] Screenshot taken successfully";
 
-    public static void Install(Log log, bool verbose)
+    private static Log? _target;
+    private static bool _verbose;
+    private static Action<string>? _screenshots;
+
+    /// <param name="screenshots">Given the path of each screenshot Raylib took on F12.</param>
+    public static void Install(Log log, bool verbose, Action<string>? screenshots = null)
     {
         _target = log;
-        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
+        _verbose = verbose;
+        _screenshots = screenshots;
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
@@ -28,7 +36,16 @@ internal static unsafe class RaylibLog
         {
             var log = _target;
             if (log is null) return;
-            var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            var format = Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
+            var shot = format.EndsWith(ScreenshotTaken, StringComparison.Ordinal);
+            if ((TraceLogLevel)level == TraceLogLevel.Info && !_verbose && !shot) return;
+            var formatted = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (shot && _screenshots is { } keep && TakenPath(formatted) is { } path)
+            {
+                keep(path);
+                if (!_verbose) return;
+            }
+            var message = "raylib: " + formatted;
             switch ((TraceLogLevel)level)
             {
                 case TraceLogLevel.Error or TraceLogLevel.Fatal: log.Error(message); break;
@@ -41,5 +58,13 @@ internal static unsafe class RaylibLog
         {
             // A message lost is better than a crash in the middle of GL set-up.
         }
+    }
+
+    // "SYSTEM: [/path/screenshot000.png] Screenshot taken successfully"
+    private static string? TakenPath(string message)
+    {
+        var open = message.IndexOf('[');
+        var close = message.LastIndexOf(ScreenshotTaken, StringComparison.Ordinal);
+        return open >= 0 && close > open ? message[(open + 1)..close] : null;
     }
 }

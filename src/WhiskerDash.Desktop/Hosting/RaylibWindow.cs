@@ -18,11 +18,21 @@ internal sealed class RaylibWindow : IDisposable
     private RaylibWindow() { }
 
     /// <summary>Opens the window, or returns null (and why) when Raylib could not.</summary>
-    public static RaylibWindow? TryOpen(int width, int height, string title, bool vsync, Log log, bool verboseRaylib, out string failure)
+    /// <param name="screenshots">Where Raylib's own F12 screenshots go: its folder and what to do with each.</param>
+    public static RaylibWindow? TryOpen(int width, int height, string title, bool vsync, Log log, bool verboseRaylib, out string failure,
+        ScreenshotKeeper? screenshots = null)
     {
         if (Interlocked.Exchange(ref _open, 1) == 1)
             throw new InvalidOperationException("a Raylib window is already open: there is one per process; dispose it before opening another");
-        RaylibLog.Install(log, verboseRaylib);
+        RaylibLog.Install(log, verboseRaylib, screenshots is null ? null : path => screenshots.Keep(path));
+        // Raylib saves F12 screenshots in the folder that is current while its window opens; make
+        // that one of ours, not wherever the player started the game from.
+        using var _ = screenshots is null ? null : WorkingFolder.Enter(screenshots.WorkPath, log);
+        return Open(width, height, title, vsync, log, out failure);
+    }
+
+    private static RaylibWindow? Open(int width, int height, string title, bool vsync, Log log, out string failure)
+    {
         var flags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

@@ -44,18 +44,18 @@ internal sealed class WindowHost
 
     private readonly LaunchOptions _options;
     private readonly DesktopSettings _settings;
-    private readonly string _dataDir;
+    private readonly GameFolders _folders;
     private readonly Log _log;
     private readonly PreferenceStoreOptions? _storeOptions;
     private volatile bool _stopRequested;
     private SceneSwitchTimes? _switchTimes;
 
-    public WindowHost(LaunchOptions options, DesktopSettings settings, string dataDir, Log log, PreferenceStoreOptions? storeOptions = null)
+    public WindowHost(LaunchOptions options, DesktopSettings settings, GameFolders folders, Log log, PreferenceStoreOptions? storeOptions = null)
     {
         _storeOptions = storeOptions;
         _options = options;
         _settings = settings;
-        _dataDir = dataDir;
+        _folders = folders;
         _log = log;
     }
 
@@ -67,11 +67,11 @@ internal sealed class WindowHost
         var opening = Task.Run(() => RaylibAudioBackend.TryCreate(_log));
         // The art cache and the sounds load on worker threads while the window and fonts come up.
         var progress = new ArtProgress();
-        var art = GameBoot.PreloadArt(Path.Combine(_dataDir, "cache"), _log, progress: progress);
+        var art = GameBoot.PreloadArt(_folders.Cache, _log, progress: progress);
         // So are the text fonts: only their upload needs the window.
         var fonts = Task.Run(() => FontSet.Prepare(FontFinder.Find(), _log));
         using var window = RaylibWindow.TryOpen(_options.Width ?? _settings.WindowWidth, _options.Height ?? _settings.WindowHeight,
-            Title, _settings.VSync, _log, _options.Verbose, out var failure);
+            Title, _settings.VSync, _log, _options.Verbose, out var failure, new ScreenshotKeeper(_folders, _log));
         if (window is null)
         {
             opening.GetAwaiter().GetResult().Dispose();
@@ -86,7 +86,7 @@ internal sealed class WindowHost
         RaylibAudioBackend? audio = null;
         DataFolderStores? stores = null;
         Engine? engine = null;
-        using var account = new AccountHosting(_settings, _dataDir, _log);
+        using var account = new AccountHosting(_settings, _folders.Data, _log);
         try
         {
             window.SetTargetFps(TargetFps);
@@ -99,13 +99,13 @@ internal sealed class WindowHost
             var waited = StartupSplash.ShowUntil(art, window, view, progress, () => _stopRequested);
             if (waited > 1) _log.Debug($"loading screen shown for {waited} frames while the art was made");
             renderer = new RaylibRenderer(view, _log, fonts.GetAwaiter().GetResult());
-            stores = DataFolderStores.Open(_dataDir, _log, _storeOptions);
+            stores = DataFolderStores.Open(_folders.Data, _log, _storeOptions);
             audio = opening.GetAwaiter().GetResult();
             var seed = _options.Seed ?? Environment.TickCount;
             _log.Info($"seed {seed} (replay with --seed {seed})");
             var boot = new GameBootOptions
             {
-                CacheDirectory = Path.Combine(_dataDir, "cache"),
+                CacheDirectory = _folders.Cache,
                 Atlas = art.GetAwaiter().GetResult(),
                 Invulnerable = _options.Invulnerable,
                 Level = _options.Level,
@@ -117,7 +117,7 @@ internal sealed class WindowHost
                 PrivacyPolicyUrl = account.PrivacyPolicyUrl,
                 EmbeddedAccountService = account.Embedded,
                 Ads = _options.Ads,
-                DataFolder = _dataDir,
+                DataFolder = _folders.Data,
                 Links = SettingsLinks.Read(_settings),
                 CaptureFolder = _options.CaptureDir,
                 CaptureFps = _options.CaptureFps,

@@ -5,15 +5,15 @@ using WhiskerDash.Platform.Diagnostics;
 
 namespace WhiskerDash.Desktop.Settings;
 
-/// <summary>Reads <see cref="DesktopSettings"/>; a broken file or value is logged and its default kept.</summary>
+/// <summary>Reads <see cref="DesktopSettings"/> from settings.json in the settings folder and WHISKERDASH_ variables; a broken file or value is logged and its default kept.</summary>
 public static class SettingsLoader
 {
     public const string FileName = "settings.json";
     public const string EnvironmentPrefix = "WHISKERDASH_";
 
-    public static DesktopSettings Load(string? dataDir, Log log)
+    public static DesktopSettings Load(string? folder, Log log)
     {
-        var config = Build(dataDir, log);
+        var config = Build(folder, log);
         var services = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var child in config.GetSection("Services").GetChildren())
             if (!string.IsNullOrWhiteSpace(child.Value)) services[child.Key] = child.Value;
@@ -30,11 +30,11 @@ public static class SettingsLoader
         };
     }
 
-    private static IConfiguration Build(string? dataDir, Log log)
+    private static IConfiguration Build(string? folder, Log log)
     {
         var env = new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix);
-        if (dataDir is null) return env.Build();
-        var path = Path.Combine(dataDir, FileName);
+        if (folder is null) return env.Build();
+        var path = Path.Combine(folder, FileName);
         if (!File.Exists(path)) return env.Build();
         try
         {

@@ -37,8 +37,11 @@ public sealed class Log : IDisposable
         get { lock (_gate) return _memory is null ? Array.Empty<string>() : _memory.ToArray(); }
     }
 
-    /// <summary>Also writes to this file from now on (appending). A file that cannot be opened is reported once and skipped.</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Also writes to this file from now on (appending), starting with <paramref name="firstLine"/>
+    /// in the file only (the program's name and version). A file that cannot be opened is reported once and skipped.
+    /// </summary>
+    public void OpenFile(string path, string? firstLine = null)
     {
         try
         {
@@ -49,6 +52,7 @@ public sealed class Log : IDisposable
                 CloseFile();
                 _file = new StreamWriter(stream) { AutoFlush = true };
                 _filePath = path;
+                if (firstLine is not null) _file.WriteLine($"{_clock.GetUtcNow():HH:mm:ss.fff} info {LogText.Line(firstLine)}");
             }
         }
         catch (Exception e)
