@@ -36,8 +36,7 @@ internal static unsafe class RaylibLog
         {
             var log = _target;
             if (log is null) return;
-            var format = Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
-            var shot = format.EndsWith(ScreenshotTaken, StringComparison.Ordinal);
+            var shot = text != null && MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)text).EndsWith("] Screenshot taken successfully"u8);
             if ((TraceLogLevel)level == TraceLogLevel.Info && !_verbose && !shot) return;
             var formatted = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             if (shot && _screenshots is { } keep && TakenPath(formatted) is { } path)

@@ -43,7 +43,7 @@ public sealed class AccountServices : EngineSystem
     public string? Unavailable => string.IsNullOrWhiteSpace(AccountAddress) && _embedded is null ? NoServiceText : null;
 
     public const string NoServiceText =
-        "Accounts need the account service's address: this build has no service of its own. Set \"Services:Account\" in settings.json in the game's data folder.";
+        "Accounts need the account service's address: this build has no service of its own. Set \"Services:Account\" in settings.json in the game's settings folder.";
 
     /// <summary>The base address for a request to the account service (tables: false) or the tables (true).</summary>
     internal Task<string> ResolveAsync(bool tables)
