@@ -5,7 +5,8 @@ namespace WhiskerDash.Desktop.Hosting;
 /// <summary>The account's home folder as the system's user database has it (getpwuid), for when HOME is unset or unusable.</summary>
 internal static partial class PasswdHome
 {
-    // struct passwd on Linux (glibc and musl, 64-bit): name, passwd, uid, gid, gecos, then dir.
+    // struct passwd on 64-bit Linux: name, passwd, uid, gid, gecos, then dir. Where the C library
+    // is not glibc the lookup fails and HOME is needed.
     private const int DirOffset = 32;
 
     public static string? OfThisAccount()
@@ -30,9 +31,9 @@ internal static partial class PasswdHome
         }
     }
 
-    [LibraryImport("libc")]
+    [LibraryImport("libc.so.6")]
     private static partial uint geteuid();
 
-    [LibraryImport("libc")]
+    [LibraryImport("libc.so.6")]
     private static partial IntPtr getpwuid(uint uid);
 }
