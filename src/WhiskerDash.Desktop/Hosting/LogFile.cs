@@ -26,7 +26,8 @@ internal static class LogFile
         {
             log.Warn($"old log {LogText.Path(path)} could not be set aside: {e.Message}");
         }
-        log.OpenFile(path, FirstLine());
+        log.OpenFile(path);
+        log.Info(FirstLine());
         return path;
     }
 

@@ -37,11 +37,8 @@ public sealed class Log : IDisposable
         get { lock (_gate) return _memory is null ? Array.Empty<string>() : _memory.ToArray(); }
     }
 
-    /// <summary>
-    /// Also writes to this file from now on (appending), starting with <paramref name="firstLine"/>
-    /// in the file only (the program's name and version). A file that cannot be opened is reported once and skipped.
-    /// </summary>
-    public void OpenFile(string path, string? firstLine = null)
+    /// <summary>Also writes to this file from now on (appending). A file that cannot be opened is reported once and skipped.</summary>
+    public void OpenFile(string path)
     {
         try
         {
@@ -52,7 +49,6 @@ public sealed class Log : IDisposable
                 CloseFile();
                 _file = new StreamWriter(stream) { AutoFlush = true };
                 _filePath = path;
-                if (firstLine is not null) _file.WriteLine($"{_clock.GetUtcNow():HH:mm:ss.fff} info {LogText.Line(firstLine)}");
             }
         }
         catch (Exception e)

@@ -73,7 +73,8 @@ public class FolderWindowTests
         game.BeginOutputReadLine();
         try
         {
-            Assert.True(WaitFor(() => { lock (stderr) return stderr.ToString().Contains("first frame drawn"); }, 30), "no first frame: " + stderr);
+            var log = Path.Combine(s.Home, ".local", "state", "WhiskerDash", LogFile.Name);
+            Assert.True(WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("first frame drawn"), 30), "no first frame: " + stderr);
             var window = Xdotool($"search --pid {game.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
             Assert.False(string.IsNullOrEmpty(window), "no window of the game's process");
             Xdotool($"windowfocus --sync {window}");
