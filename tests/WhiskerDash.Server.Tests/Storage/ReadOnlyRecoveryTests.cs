@@ -16,7 +16,7 @@ public sealed class ReadOnlyRecoveryTests
 
         // Started on a file it cannot write: it answers what it can read and refuses the rest.
         var readOnly = new ReadOnlyFile(file);
-        await using var s = await TestServer.StartAsync(new Dictionary<string, string?> { ["Storage:MigrateOnStart"] = "false" }, db);
+        await using var s = await TestServer.StartAsync(database: db);
         try
         {
             var refused = await s.Client.PutFcmAsync(p.Token, "while read-only");
