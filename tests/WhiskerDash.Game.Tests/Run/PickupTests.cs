@@ -222,7 +222,10 @@ public class PickupTests
         Take(run, "Freeze");
         Assert.False(run.Runner.IsInvoking(nameof(PlayerController.UnfreezeHurdles)));
         var later = run.PlaceHurdle("Indoor knife", 12).GetComponent<Hurdle>()!;
-        run.For(3.5);
+        // Inside the 3 s a freeze would last: a hurdle frozen by mistake would stand still here.
+        run.For(1);
+        Assert.Equal(1f, later.myanim!.speed);
+        run.For(2.5);
         Assert.Equal(1f, later.myanim!.speed);
     }
 }

@@ -148,6 +148,38 @@ public class DailyRunTests
         Assert.Equal(bytes, File.ReadAllBytes(path)); // left for a better run to replace, not deleted
     }
 
+    [Fact]
+    public void A_pause_holds_the_ghost_where_it_is_and_the_resume_takes_it_on_with_the_run_clock()
+    {
+        using var folder = new TempFolder();
+        var track = new GhostTrack { Day = DailyRun.DayNumber(Day), Score = 50 };
+        for (var i = 0; i < 2000; i++) track.Add(-3 + i * 0.05f, 0, GhostPose.Run);
+        var path = Path.Combine(folder.Path, "daily", "ghost-2026-12-24.bin");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, track.Encode());
+
+        var h = Daily(dataFolder: folder.Path);
+        h.RunFor(1);
+        var ghost = h.Get<DailyGhost>();
+        var recorder = h.Get<DailyRecorder>();
+        Assert.InRange(ghost.Steps, 40, 60);
+
+        Run.OnclickPauseBtn();
+        h.RunFrames(1);
+        var (steps, at, clock) = (ghost.Steps, ghost.transform.position, recorder.Steps);
+        h.RunFor(3);
+        Assert.Equal((steps, at), (ghost.Steps, ghost.transform.position));
+        Assert.Equal(clock, recorder.Steps);
+
+        Popup_Manager.instance!.OnclickResumBtn();
+        h.Host.RunUntil(() => !Run.IsgamePaused, 10);
+        var (resumedSteps, resumedClock) = (ghost.Steps, recorder.Steps);
+        h.RunFor(1);
+        Assert.InRange(ghost.Steps - resumedSteps, 40, 60);
+        Assert.Equal(recorder.Steps - resumedClock, ghost.Steps - resumedSteps);
+        Assert.True(ghost.transform.position.X > at.X, "the ghost did not move on after the resume");
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         var copy = (byte[])bytes.Clone();
