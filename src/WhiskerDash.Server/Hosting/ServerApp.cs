@@ -29,7 +29,9 @@ internal static class ServerApp
         if (builder.Configuration["Urls"] is { Length: > 0 } urls)
             builder.WebHost.UseUrls(ListenAddresses.Check(urls));
         var proxies = ProxySettings.From(builder.Configuration);
-        var metricsOn = bool.TryParse(builder.Configuration["Metrics:Enabled"], out var enabled) && enabled;
+        var metricsOn = builder.Configuration["Metrics:Enabled"] is not { Length: > 0 } metricsText ? false
+            : bool.TryParse(metricsText, out var enabled) ? enabled
+            : throw new ArgumentException($"Metrics:Enabled must be true or false, not \"{metricsText}\"");
         var metricsPath = builder.Configuration["Metrics:Path"] is { Length: > 0 } path ? path : "/metrics";
         builder.WebHost.ConfigureKestrel(k =>
         {

@@ -49,7 +49,8 @@ public sealed class ForwardedHeadersTests
     [Theory]
     [InlineData("ForwardedHeaders:KnownProxies", "proxy.example.org", "is not an IP address")]
     [InlineData("ForwardedHeaders:KnownNetworks", "10.0.0.0/99", "is not a network")]
-    public async Task A_proxy_setting_that_is_not_an_address_stops_the_start_with_its_name(string key, string value, string message)
+    [InlineData("Metrics:Enabled", "yes", "must be true or false")]
+    public async Task A_setting_that_cannot_be_read_stops_the_start_with_its_name(string key, string value, string message)
     {
         var error = await Assert.ThrowsAsync<ArgumentException>(() => TestServer.StartAsync(new Dictionary<string, string?> { [key] = value }));
         Assert.Contains(key, error.Message);
