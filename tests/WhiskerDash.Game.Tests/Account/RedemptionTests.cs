@@ -122,6 +122,17 @@ public sealed class RedemptionTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_withdraw_while_the_countdown_runs_says_when_the_next_redemption_opens()
+    {
+        var s = Profile(8000);
+        s.Press("WithdrawBtn").Answer("YES").Settle();
+        s.Answer("OK");
+        Assert.False(Withdraw(s).interactable);
+        s.TapOn(Withdraw(s));
+        Assert.Equal("The next redemption opens in 23h:59m:59s", s.Engine.GetSystem<Platform.Ui.Toast>().current);
+    }
+
+    [Fact]
     public void No_on_the_question_makes_the_button_usable_and_sends_nothing()
     {
         var s = Profile(1200);
