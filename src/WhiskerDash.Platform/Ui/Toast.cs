@@ -43,9 +43,6 @@ public sealed class Toast : EngineSystem
     /// <summary>Where the toast is, on the reference canvas; null while none shows.</summary>
     public Rect? shownRect { get; private set; }
 
-    /// <summary>Raised once for every toast shown, with its text.</summary>
-    public event Action<string>? Shown;
-
     /// <summary>Shows <paramref name="text"/> clear of the control pressed last.</summary>
     public void Show(string text)
     {
@@ -60,7 +57,6 @@ public sealed class Toast : EngineSystem
         _pending = text;
         _avoid = avoid;
         _shownAt = Engine.Time.unscaledTime;
-        Shown?.Invoke(text);
     }
 
     public override void AfterLateUpdate()

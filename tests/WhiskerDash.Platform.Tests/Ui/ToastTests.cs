@@ -70,8 +70,6 @@ public class ToastTests
     {
         var s = new UiScene();
         var toast = s.Engine.GetSystem<Toast>();
-        var shown = new List<string>();
-        toast.Shown += shown.Add;
         toast.Show("Copied");
         Assert.Equal("Copied", toast.current);
         s.Frame();
@@ -82,6 +80,5 @@ public class ToastTests
         s.Frame(4);
         Assert.Null(toast.current);
         Assert.Null(toast.shownRect);
-        Assert.Equal(["Copied"], shown);
     }
 }
