@@ -29,6 +29,7 @@ public static class CommandLine
         public readonly Option<string?> After = new("--after") { Description = "Seconds of game time before --screenshot is taken (default 0)", HelpName = "SECONDS" };
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window for --seconds of game time at 60 Hz and print a JSON line" };
         public readonly Option<string?> Seconds = new("--seconds") { Description = "Game time of a --headless run (default 1); in the window, close after S seconds and print the same JSON line", HelpName = "S" };
+        public readonly Option<string?> Record = new("--record") { Description = "Write the latest daily run's recording to FILE when the game ends", HelpName = "FILE" };
         public readonly Option<string?> FrameJitter = new("--frame-jitter") { Description = "Uneven frame times from this seed (4-45 ms; developer switch)", HelpName = "SEED" };
         public readonly Option<string?> Input = new("--input")
         {
@@ -93,7 +94,7 @@ public static class CommandLine
     private static RootCommand Build(Symbols s)
     {
         var root = new RootCommand("Whisker Dash: a side-scrolling runner. Hold space or the mouse button to bend and speed up.");
-        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.FrameJitter, s.Input, s.Invulnerable, s.Level, s.Type, s.Daily, s.Verbose, s.Ads, s.Capture, s.CaptureFps })
+        foreach (var option in new Option[] { s.Windowed, s.Fullscreen, s.Width, s.Height, s.DataDir, s.Seed, s.Scene, s.Screenshot, s.After, s.Headless, s.Seconds, s.FrameJitter, s.Record, s.Input, s.Invulnerable, s.Level, s.Type, s.Daily, s.Verbose, s.Ads, s.Capture, s.CaptureFps })
             root.Options.Add(option);
 
         s.Get.Arguments.Add(s.Key);
@@ -137,6 +138,8 @@ public static class CommandLine
             throw new UsageException($"--daily plays the endless run; it cannot go with --scene {scene}");
         if (daily is not null && r.GetValue(s.Level) is not null) throw new UsageException("--daily plays the endless run; it cannot go with --level");
 
+        var record = Blank(r.GetValue(s.Record), "--record");
+
         InputTrack? track = null;
         var script = r.GetValue(s.Input);
         if (script is not null)
@@ -159,6 +162,7 @@ public static class CommandLine
             Headless = headless,
             Seconds = Seconds(secondsText, "--seconds", allowZero: false) ?? 1,
             StopAfterSeconds = secondsText is not null && !headless,
+            RecordPath = record,
             FrameJitter = Whole(r.GetValue(s.FrameJitter), "--frame-jitter"),
             Input = track,
             Invulnerable = r.GetValue(s.Invulnerable),

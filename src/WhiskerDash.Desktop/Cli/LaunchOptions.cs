@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public bool StopAfterSeconds { get; init; }
     /// <summary>--frame-jitter SEED: uneven frame times (seeded), to show a run does not depend on them.</summary>
     public int? FrameJitter { get; init; }
+    /// <summary>--record FILE: the daily run's recording is written there when the game ends.</summary>
+    public string? RecordPath { get; init; }
     public InputTrack? Input { get; init; }
     public bool Invulnerable { get; init; }
     public int? Level { get; init; }

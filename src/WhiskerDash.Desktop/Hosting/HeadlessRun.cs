@@ -60,7 +60,9 @@ internal static class HeadlessRun
         {
             engine.Prefs.Flush();
         }
+        var recorded = RecordingOutput.Write(engine, options.RecordPath, error);
         output.WriteLine(Report(engine));
+        if (!recorded) return 1;
         // The report stands, but a run whose progress was lost must not look like a clean one.
         if (engine.Prefs.SaveProblem is { } problem)
         {

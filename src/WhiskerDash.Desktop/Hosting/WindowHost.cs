@@ -147,6 +147,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            if (engine is not null && !RecordingOutput.Write(engine, _options.RecordPath, Console.Error)) _log.Warn("the run's recording was not written");
             // Disposing the stores flushes the preference database.
             engine?.Prefs.Flush();
             stores?.Dispose();

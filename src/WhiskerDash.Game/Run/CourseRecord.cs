@@ -17,6 +17,9 @@ public sealed class CourseRecord : EngineSystem
     /// <summary>Eight hex digits.</summary>
     public string Hash => _hash.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The same as a number, to keep every tick without making a string.</summary>
+    public uint Value => _hash;
+
     public void Reset()
     {
         _hash = Offset;

@@ -1,4 +1,5 @@
 using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Recording;
 using WhiskerDash.Platform.Timing;
 
 namespace WhiskerDash.Platform.Core;
@@ -8,6 +9,22 @@ public sealed partial class Engine
 {
     private readonly FixedStepAccumulator _fixedSteps = new();
     private readonly InputFrame _inputFrame = new();
+
+    /// <summary>Sees every tick's step and input (a run being recorded); null when nothing records.</summary>
+    public ITickObserver? TickObserver { get; set; }
+
+    /// <summary>The clock as it stood just before the tick that applied the latest scene load.</summary>
+    public ClockState ClockAtSceneLoad { get; private set; }
+
+    public ClockState CaptureClock() =>
+        new(Time.ScaledSeconds, Time.UnscaledSeconds, Time.FixedTimeSeconds, Time.frameCount, _fixedSteps.Accumulated, Time.timeScale);
+
+    /// <summary>Puts the clock back where <see cref="CaptureClock"/> found it, for a replay that must tick as the original did.</summary>
+    public void RestoreClock(ClockState clock)
+    {
+        Time.Restore(clock);
+        _fixedSteps.Restore(clock.Accumulated);
+    }
 
     // A Start that keeps making objects whose Start makes more stops here rather than hang the frame.
     private const int MaxStartRounds = 16;
@@ -19,10 +36,12 @@ public sealed partial class Engine
     /// </summary>
     public void Tick(float realDelta)
     {
+        if (Scenes.HasPendingLoad) ClockAtSceneLoad = CaptureClock();
         Time.BeginFrame(realDelta);
         Scenes.ApplyPending();
 
         InputBackend.Poll(_inputFrame);
+        TickObserver?.Ticked(Time.unscaledDeltaTime, _inputFrame);
         Input.ReferenceSize = DrawList.UiReferenceSize;
         Input.Apply(_inputFrame);
         for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) _systems[_systemAt].FrameStart();

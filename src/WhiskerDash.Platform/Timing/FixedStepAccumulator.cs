@@ -29,4 +29,7 @@ public sealed class FixedStepAccumulator
     }
 
     public void Reset() => _accumulated = 0;
+
+    /// <summary>Carries on from a remainder taken earlier (<see cref="Accumulated"/>).</summary>
+    public void Restore(double accumulated) => _accumulated = accumulated >= 0 && double.IsFinite(accumulated) ? accumulated : 0;
 }

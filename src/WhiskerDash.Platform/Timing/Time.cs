@@ -57,6 +57,15 @@ public sealed class Time
     internal double UnscaledSeconds { get; private set; }
     internal double FixedTimeSeconds { get; set; }
 
+    internal void Restore(ClockState clock)
+    {
+        ScaledSeconds = clock.Scaled;
+        UnscaledSeconds = clock.Unscaled;
+        FixedTimeSeconds = clock.Fixed;
+        frameCount = clock.Frames;
+        timeScale = clock.TimeScale;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         if (float.IsNaN(realDelta) || realDelta < 0) realDelta = 0;

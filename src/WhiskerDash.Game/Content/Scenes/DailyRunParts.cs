@@ -20,6 +20,7 @@ internal static class DailyRunParts
 
     public static void Build(Engine e, DateOnly date, CameraFollow follow, EndlessHurdleSpawner hurdles, EndlessBoosterSpawner boosters, GameObject hud)
     {
+        e.GetSystem<Replay.RunRecordings>().Begin(date);
         follow.sceneryRandom = DailyRun.Stream(date, CourseParts.Scenery);
         hurdles.courseRandom = DailyRun.Stream(date, CourseParts.Hurdles);
         boosters.courseRandom = DailyRun.Stream(date, CourseParts.Boosters);
