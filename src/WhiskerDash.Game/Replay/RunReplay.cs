@@ -14,8 +14,8 @@ namespace WhiskerDash.Game.Replay;
 /// <summary>
 /// Plays a recorded daily run again with the game's own code and no window, sound or art pixels,
 /// and says what it came to. Only the recording's input reaches the run, so its outcome is the
-/// run's own, whatever the recording claims. One replay at a time per process (the game's
-/// components publish themselves in statics); <see cref="ReplayPool"/> runs several side by side.
+/// run's own, whatever the recording claims. One replay at a time per process: the game's
+/// components publish themselves in statics.
 /// </summary>
 [RequiresUnreferencedCode("Resets the game's statics between runs (GameStatics); for the service, tools and benches, not the shipped game.")]
 public static class RunReplay
