@@ -8,11 +8,15 @@ namespace WhiskerDash.Server.Endpoints;
 /// <summary>The protocol's answer records. Key names are the client's.</summary>
 internal static class Answers
 {
-    public static IResult Ok(string message) => Results.Json(new Plain(false, message));
+    public static IResult Ok(string message) => Results.Json(new Plain(false, message), ServerJson.Default.Plain);
 
-    public static IResult Ok<T>(string message, T data) => Results.Json(new WithData<T>(false, message, data));
+    public static IResult Ok<T>(string message, T data) => Results.Json(new WithData<T>(false, message, data), ServerJson.Info<WithData<T>>());
 
-    public static IResult Refused(int status, string message) => Results.Json(new Plain(true, message), statusCode: status);
+    public static IResult Refused(int status, string message) => Results.Json(new Plain(true, message), ServerJson.Default.Plain, statusCode: status);
+
+    /// <summary>Writes a plain answer outside an endpoint (limits, errors, unknown paths).</summary>
+    public static Task WritePlainAsync(HttpResponse response, bool error, string message, CancellationToken ct = default) =>
+        response.WriteAsJsonAsync(new Plain(error, message), ServerJson.Default.Plain, cancellationToken: ct);
 
     public static IResult Refused<T>(Outcome<T> outcome) => Refused(outcome.Kind switch
     {

@@ -54,22 +54,22 @@ internal static class ScoreEndpoints
             result.Own is { } own ? new Own(own.Rank, own.Score) : null));
     }
 
-    private sealed record Reported(
+    internal sealed record Reported(
         [property: JsonPropertyName("leaderboard")] string Leaderboard,
         [property: JsonPropertyName("score")] long Score,
         [property: JsonPropertyName("rank")] int Rank);
 
-    private sealed record Board(
+    internal sealed record Board(
         [property: JsonPropertyName("leaderboard")] string Leaderboard,
         [property: JsonPropertyName("top")] IReadOnlyList<Entry> Top,
         [property: JsonPropertyName("me")] Own? Me);
 
-    private sealed record Entry(
+    internal sealed record Entry(
         [property: JsonPropertyName("rank")] int Rank,
         [property: JsonPropertyName("user_name")] string UserName,
         [property: JsonPropertyName("score")] long Score);
 
-    private sealed record Own(
+    internal sealed record Own(
         [property: JsonPropertyName("rank")] int Rank,
         [property: JsonPropertyName("score")] long Score);
 }

@@ -81,7 +81,7 @@ internal static class ServerApp
             {
                 var http = context.HttpContext;
                 http.RequestServices.GetRequiredService<SecurityEvents>().AddressLimited((http.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "-");
-                return new ValueTask(http.Response.WriteAsJsonAsync(new Answers.Plain(true, "Too many requests from this address, try again in a minute"), token));
+                return new ValueTask(Answers.WritePlainAsync(http.Response, true, "Too many requests from this address, try again in a minute", token));
             };
             var perMinute = settings.Limits.RequestsPerAddressPerMinute;
             o.AddPolicy(AccountEndpoints.AuthLimit, http => perMinute <= 0
@@ -103,19 +103,19 @@ internal static class ServerApp
             var error = http.Features.Get<IExceptionHandlerFeature>()?.Error;
             var status = error is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError;
             http.Response.StatusCode = status;
-            await http.Response.WriteAsJsonAsync(new Answers.Plain(true, status == 500 ? "Server error" : "Bad request"));
+            await Answers.WritePlainAsync(http.Response, true, status == 500 ? "Server error" : "Bad request");
         }));
         app.UseMiddleware<OutageAnswers>();
         app.UseStatusCodePages(async context =>
         {
             var response = context.HttpContext.Response;
             if (!response.HasStarted && response.ContentType is null)
-                await response.WriteAsJsonAsync(new Answers.Plain(true, response.StatusCode switch
+                await Answers.WritePlainAsync(response, true, response.StatusCode switch
                 {
                     404 => "No such endpoint",
                     405 => "Wrong method for this endpoint",
                     _ => $"Request refused ({response.StatusCode})",
-                }));
+                });
         });
         app.UseRateLimiter();
         // Alive: the process answers. Ready: the database answers and is migrated.
