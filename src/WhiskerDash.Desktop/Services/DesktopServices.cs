@@ -17,7 +17,9 @@ internal static class DesktopServices
         var share = engine.GetSystem<ShareService>();
         share.FolderOpener = folder => SystemOpener.Open(folder, log, () => queue.Post(() => share.ReportOpenFailed(folder)));
         share.Clipboard = Raylib.SetClipboardText;
-        engine.GetSystem<NotificationService>().Sink = new DesktopNotifier(log);
+        // The freedesktop notification service where there is one; elsewhere (Windows, macOS) notices show in the game.
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            engine.GetSystem<NotificationService>().Sink = new DBusNotifier(log);
         var capture = engine.GetSystem<ScreenCaptureService>();
         capture.HostDraws = true;
         capture.Saver = (path, quiet) => ScreenCapture.SavePng(path, log, quiet);

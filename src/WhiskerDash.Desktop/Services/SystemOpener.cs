@@ -5,17 +5,34 @@ using WhiskerDash.Platform.Diagnostics;
 namespace WhiskerDash.Desktop.Services;
 
 /// <summary>
-/// Hands a link or a folder to the desktop's opener (xdg-open) as one argument, never through
-/// a shell, so nothing in it is read as a command. <c>failed</c> runs (on any thread) when the
-/// opener is missing or ends with an error, as it does when nothing on the desktop takes the link.
+/// Hands a link or a folder to the platform's own opener: the shell on Windows, open on macOS,
+/// xdg-open elsewhere. The target is always one argument, never read by a command shell.
+/// <c>failed</c> runs (on any thread) when the opener is missing or ends with an error, as it does
+/// when nothing on the desktop takes the link.
 /// </summary>
 internal static class SystemOpener
 {
-    public const string Program = "xdg-open";
+    public enum Host { Windows, MacOS, Other }
 
-    public static void Open(string target, Log log, Action? failed = null)
+    /// <summary>The opener program, or null where the shell itself opens (Windows).</summary>
+    public static string? Program(Host host) => host switch
     {
-        var start = new ProcessStartInfo(Program)
+        Host.Windows => null,
+        Host.MacOS => "open",
+        _ => "xdg-open",
+    };
+
+    public static Host Current => OperatingSystem.IsWindows() ? Host.Windows
+        : OperatingSystem.IsMacOS() ? Host.MacOS : Host.Other;
+
+    /// <summary>How <paramref name="target"/> is started on <paramref name="host"/>.</summary>
+    public static ProcessStartInfo StartInfo(string target, Host host)
+    {
+        if (Program(host) is not { } program)
+            // ShellExecute opens a web link in the browser and a folder in Explorer. Only http(s)
+            // links and the game's own folders get here, so nothing it could run is handed to it.
+            return new ProcessStartInfo(target) { UseShellExecute = true };
+        var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -23,17 +40,30 @@ internal static class SystemOpener
             RedirectStandardInput = true,
         };
         start.ArgumentList.Add(target);
+        return start;
+    }
+
+    public static void Open(string target, Log log, Action? failed = null)
+    {
+        var start = StartInfo(target, Current);
+        var opener = start.UseShellExecute ? "the shell" : start.FileName;
         try
         {
             var process = Process.Start(start);
-            if (process is null) { log.Warn($"{Program} did not start for {target}"); failed?.Invoke(); return; }
+            if (start.UseShellExecute)
+            {
+                // The shell may hand the target to a program that is already running: no process then.
+                process?.Dispose();
+                return;
+            }
+            if (process is null) { log.Warn($"{opener} did not start for {target}"); failed?.Invoke(); return; }
             process.EnableRaisingEvents = true;
             process.Exited += (_, _) =>
             {
                 var code = process.ExitCode;
                 process.Dispose();
                 if (code == 0) return;
-                log.Warn($"{Program} could not open {target} (exit code {code})");
+                log.Warn($"{opener} could not open {target} (exit code {code})");
                 failed?.Invoke();
             };
             process.StandardInput.Close();
@@ -43,7 +73,7 @@ internal static class SystemOpener
         }
         catch (Win32Exception e)
         {
-            log.Warn($"cannot open {target}: {Program} is not available ({e.Message})");
+            log.Warn($"cannot open {target}: {opener} is not available ({e.Message})");
             failed?.Invoke();
         }
     }
