@@ -14,7 +14,12 @@ if dpkg -s whiskerdash >/dev/null 2>&1; then
 fi
 cleanup() { apt-get remove -y -qq whiskerdash >/dev/null 2>&1 || true; }
 trap cleanup EXIT
-apt-get install -y -qq "$deb" >/dev/null
+# The package's dependencies come from the Debian archive; a machine whose package lists were
+# never fetched gets them fetched once.
+if ! apt-get install -y -qq "$deb" >/dev/null 2>&1; then
+  apt-get update -qq
+  apt-get install -y -qq "$deb" >/dev/null
+fi
 exe=$(command -v whiskerdash) || { echo "install-test.sh: whiskerdash is not on the PATH after the install" >&2; exit 1; }
 echo "  installed $exe -> $(readlink -f "$exe")"
 
