@@ -23,7 +23,7 @@ internal sealed class OutageAnswers(RequestDelegate next, OutageLog log, IStore 
             http.Response.Clear();
             http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             http.Response.Headers.RetryAfter = StorageOutage.RetryAfterSeconds(kind).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            await http.Response.WriteAsJsonAsync(new Answers.Plain(true, StorageOutage.Message(kind))).ConfigureAwait(false);
+            await Answers.WritePlainAsync(http.Response, true, StorageOutage.Message(kind)).ConfigureAwait(false);
         }
     }
 }
