@@ -23,15 +23,12 @@ fi
 exe=$(command -v whiskerdash) || { echo "install-test.sh: whiskerdash is not on the PATH after the install" >&2; exit 1; }
 echo "  installed $exe -> $(readlink -f "$exe")"
 
-# A build from before the game had a version option starts the game instead (and, with no
-# display, says it needs one); that is reported, not passed.
+# No display on purpose: the version must not need one (nor start the game).
 out=$(env -u DISPLAY -u WAYLAND_DISPLAY whiskerdash --version 2>&1) && status=0 || status=$?
-if [ "$status" != 0 ] && grep -q "needs a display" <<<"$out"; then
-  echo "  whiskerdash --version: NOT CHECKED, this build's --version starts the game"
-elif [ "$status" = 0 ] && [ "$out" = "Whisker Dash $version" ]; then
+if [ "$status" = 0 ] && [ "$out" = "Whisker Dash $version" ]; then
   echo "  whiskerdash --version: $out"
 else
-  echo "install-test.sh: whiskerdash --version printed \"$out\", not \"Whisker Dash $version\"" >&2
+  echo "install-test.sh: whiskerdash --version printed \"$out\" (exit $status), not \"Whisker Dash $version\"" >&2
   exit 1
 fi
 
