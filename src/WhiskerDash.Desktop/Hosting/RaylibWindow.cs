@@ -65,6 +65,14 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>0 lifts the cap (benchmarks).</summary>
     public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
 
+    /// <summary>Turns vertical sync on or off in the open window.</summary>
+    public void SetVSync(bool on)
+    {
+        if (on == Raylib.IsWindowState(ConfigFlags.VSyncHint)) return;
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
     public void SetMinSize(int width, int height) => Raylib.SetWindowMinSize(width, height);
 
     public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -143,7 +143,7 @@ internal sealed class WindowHost
             switches.SceneStarted(engine.Scenes.Active.name);
             if (!WindowIcon.TrySet(engine.Atlas)) _log.Debug($"no \"{WindowIcon.SpriteName}\" sprite in the atlas; the window keeps the default icon");
 
-            return Loop(window, engine, renderer, view, devices, output);
+            return Loop(window, engine, renderer, view, devices, output, new WindowPacing(engine, _settings.VSync));
         }
         finally
         {
@@ -156,8 +156,9 @@ internal sealed class WindowHost
         }
     }
 
-    private int Loop(RaylibWindow window, Engine engine, RaylibRenderer renderer, GameView view, DisplayFrameInput devices, TextWriter output)
+    private int Loop(RaylibWindow window, Engine engine, RaylibRenderer renderer, GameView view, DisplayFrameInput devices, TextWriter output, WindowPacing pacing)
     {
+        pacing.Apply(window);
         var clock = new FrameClock();
         var ticks = new FixedStepAccumulator();
         var jitter = _options.FrameJitter is { } seed ? new FrameJitter(seed) : null;
@@ -206,6 +207,7 @@ internal sealed class WindowHost
             // After the frame, so the next one is laid out for the new window size.
             if (mode.TakeRequest(out var wanted) && wanted != window.Fullscreen) window.ToggleFullscreen();
             mode.Report(window.Fullscreen);
+            pacing.Apply(window);
             if (jitter is not null) Thread.Sleep(TimeSpan.FromSeconds(jitter.Next()));
         }
         return 0;

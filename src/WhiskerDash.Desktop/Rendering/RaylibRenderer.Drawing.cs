@@ -155,7 +155,21 @@ internal sealed partial class RaylibRenderer
             case DrawKind.SlicedSprite: DrawSliced(cmd, flipBase, worldSpace); break;
             case DrawKind.Rect: DrawRect(cmd, flipBase); break;
             case DrawKind.Text: _text.Draw(cmd, flipBase); break;
+            case DrawKind.RoundedFrame: DrawRoundedFrame(cmd, flipBase); break;
         }
+    }
+
+    private static void DrawRoundedFrame(in DrawCommand cmd, float flipBase)
+    {
+        var w = MathF.Abs(cmd.Size.X);
+        var h = MathF.Abs(cmd.Size.Y);
+        var line = cmd.FontSize;
+        if (w <= 2 * line || h <= 2 * line || line <= 0) return;
+        // Raylib draws the line outside the box it is given, round corners of the box's radius.
+        var inner = new Rectangle(cmd.Position.X + line, flipBase - cmd.Position.Y - h + line, w - 2 * line, h - 2 * line);
+        var radius = MathF.Max(cmd.OutlineWidth - line, 0);
+        var roundness = Math.Clamp(2 * radius / MathF.Min(inner.Width, inner.Height), 0, 1);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 16, line, cmd.Color.ToRaylib());
     }
 
     private void DrawSprite(in DrawCommand cmd, float flipBase)

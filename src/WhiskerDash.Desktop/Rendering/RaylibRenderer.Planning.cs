@@ -52,7 +52,7 @@ internal sealed partial class RaylibRenderer
         var tiles = !unturned || cmd.Kind == DrawKind.Text ? TileLookup.Uniform(false)
             : cmd.Kind == DrawKind.Sprite && cmd.Sprite is { } sprite ? TileLookup.For(sprite, x0, y0, x1, y1, cmd.FlipX, cmd.FlipY, _tileBits)
             : TileLookup.Uniform(solid);
-        var hides = unturned && cmd.Color.a >= 1f && cmd.Kind != DrawKind.Text;
+        var hides = unturned && cmd.Color.a >= 1f && cmd.Kind is not (DrawKind.Text or DrawKind.RoundedFrame);
         var visit = _grid.VisitPicture(x0, y0, x1, y1, tiles, hides);
         // Unturned sprites of the world are drawn as their pieces; anything else whole, when any of it shows.
         var pieces = worldSpace && unturned && cmd.Kind == DrawKind.Sprite && cmd.Sprite is not null;

@@ -11,9 +11,10 @@ namespace WhiskerDash.Game.Session;
 /// <summary>
 /// The "More" settings over the settings popup, on the menu and in a run: the popup's three
 /// toggles (through the popup's own handlers, so their rules hold) plus volumes, full screen,
-/// reduced motion, bend mode, the bend key, captions and the run timer. Every change is stored at once and
-/// read where it is used, so it shows at once, in a paused run too. Esc (or a pad's B) closes it,
-/// or cancels a bend key being chosen; the settings popup under it stays as it was.
+/// vertical sync, the frame-rate cap, reduced motion, bend mode, the bend key, captions and the run
+/// timer. Every change is stored at once and read where it is used, so it shows at once, in a
+/// paused run too. The arrows change the focused row's value. Esc (or a pad's B) closes it, or
+/// cancels a bend key being chosen; the settings popup under it stays as it was.
 /// </summary>
 public sealed class SettingsOverlay : Behaviour
 {
@@ -36,7 +37,13 @@ public sealed class SettingsOverlay : Behaviour
     public Text? bendKeyValue;
     public Text? captionsValue;
     public Text? runTimerValue;
+    public Text? vsyncValue;
+    public Text? frameCapValue;
     public Text? note;
+    public Text? version;
+    public List<SettingRow> rows = new();
+    public Sprite? switchOn;
+    public Sprite? switchOff;
 
     private int _closedOnFrame = -1;
     private int _listeningSince = -1;
@@ -71,7 +78,35 @@ public sealed class SettingsOverlay : Behaviour
     {
         if (!isOpen) return;
         if (isListening) { Listen(); return; }
-        if (Input.GetKeyDown(Key.Escape)) Close();
+        if (Input.GetKeyDown(Key.Escape)) { Close(); return; }
+        var step = (Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.Right) ? 1 : 0)
+            - (Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.Left) ? 1 : 0);
+        if (step == 0) return;
+        var ui = Engine.GetSystem<UiSystem>();
+        if (ui.focusShown && ui.focused is { } focused && focused.GetComponent<SettingRow>() is { } row) Step(row.kind, step);
+    }
+
+    /// <summary>An arrow on a row: Right turns a switch on and Left off, volumes go 10 % up or down, choices step through.</summary>
+    public void Step(SettingKind kind, int step)
+    {
+        var prefs = Engine.Prefs;
+        var on = step > 0;
+        switch (kind)
+        {
+            case SettingKind.Sound: if ((prefs.GetInt(PrefKeys.Sound) == 1) != on) OnclickSoundRow(); break;
+            case SettingKind.Music: if ((prefs.GetInt(PrefKeys.Music) == 1) != on) OnclickMusicRow(); break;
+            case SettingKind.Vibration: if ((prefs.GetInt(PrefKeys.Vibration) == 1) != on) OnclickVibrationRow(); break;
+            case SettingKind.MusicVolume: if (on) OnclickMusicUp(); else OnclickMusicDown(); break;
+            case SettingKind.EffectsVolume: if (on) OnclickEffectsUp(); else OnclickEffectsDown(); break;
+            case SettingKind.Fullscreen: if (IsFullscreen() != on) OnclickFullscreen(); break;
+            case SettingKind.VSync: if (Engine.GetSystem<FramePacing>().VSync != on) OnclickVSync(); break;
+            case SettingKind.FrameCap: SetFrameCap(FramePacing.Next(Engine.GetSystem<FramePacing>().Cap, step)); break;
+            case SettingKind.ReducedMotion: if (GameSettings.ReducedMotion(prefs) != on) OnclickReducedMotion(); break;
+            // Left is the first choice, Hold; Right the second, Toggle.
+            case SettingKind.BendMode: if (GameSettings.BendToggle(prefs) != on) OnclickBendMode(); break;
+            case SettingKind.Captions: if (GameSettings.Captions(prefs) != on) OnclickCaptions(); break;
+            case SettingKind.RunTimer: if ((prefs.GetInt(SettingKeys.RunTimerShown) == 1) != on) OnclickRunTimer(); break;
+        }
     }
 
     private void Listen()
@@ -142,6 +177,33 @@ public sealed class SettingsOverlay : Behaviour
         Refresh();
     }
 
+    public void OnclickVSync()
+    {
+        var pacing = Engine.GetSystem<FramePacing>();
+        pacing.Set(!pacing.VSync, pacing.Cap);
+        Engine.Prefs.SetInt(SettingKeys.VSync, pacing.VSync ? 1 : 0);
+        Sound_Manager.ClickIfSoundOn(Engine);
+        Refresh();
+    }
+
+    /// <summary>A press goes to the next cap (30, 60, 120, 144, none, and round again).</summary>
+    public void OnclickFrameCap() => SetFrameCap(FramePacing.Next(Engine.GetSystem<FramePacing>().Cap, 1));
+
+    private void SetFrameCap(int cap)
+    {
+        var pacing = Engine.GetSystem<FramePacing>();
+        pacing.Set(pacing.VSync, cap);
+        Engine.Prefs.SetInt(SettingKeys.FrameCap, pacing.Cap);
+        Sound_Manager.ClickIfSoundOn(Engine);
+        Refresh();
+    }
+
+    private bool IsFullscreen()
+    {
+        var mode = Engine.GetSystem<WindowMode>();
+        return mode.Requested ?? mode.IsFullscreen;
+    }
+
     public void OnclickReducedMotion() => Flip(SettingKeys.ReducedMotion);
     public void OnclickBendMode() => Flip(SettingKeys.BendToggle);
     public void OnclickCaptions() => Flip(SettingKeys.Captions);
@@ -194,7 +256,15 @@ public sealed class SettingsOverlay : Behaviour
         Show(bendKeyValue, isListening ? ListeningText : KeyName(GameSettings.BendKey(prefs)));
         Show(captionsValue, OnOff(GameSettings.Captions(prefs)));
         Show(runTimerValue, OnOff(prefs.GetInt(SettingKeys.RunTimerShown) == 1));
+        var pacing = Engine.GetSystem<FramePacing>();
+        Show(vsyncValue, OnOff(pacing.VSync));
+        Show(frameCapValue, FrameCapText(pacing.Cap));
+        // The switch pictures say what the words beside them say.
+        foreach (var row in rows)
+            if (row.switchImage is { } image && row.value is { } words) image.sprite = words.text == "On" ? switchOn : switchOff;
     }
+
+    public static string FrameCapText(int cap) => cap <= 0 ? "No cap" : cap.ToString(CultureInfo.InvariantCulture) + " fps";
 
     private static void Show(Text? text, string value)
     {

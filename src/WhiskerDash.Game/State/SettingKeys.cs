@@ -20,6 +20,10 @@ public static class SettingKeys
     public const string BendKey = "optBendKey";
     /// <summary>1 = a short line at the bottom for the sounds that carry meaning.</summary>
     public const string Captions = "optCaptions";
+    /// <summary>1 = vertical sync on, 0 = off; absent = as settings.json says.</summary>
+    public const string VSync = "optVsync";
+    /// <summary>Frames per second the window draws at most, 0 = no cap; absent = 60.</summary>
+    public const string FrameCap = "optFrameCap";
     /// <summary>1 = the level run's display shows the running time.</summary>
     public const string RunTimerShown = "RunTimerShown";
 }

@@ -12,6 +12,12 @@ public enum DrawKind : byte
     Rect,
     /// <summary>Text in a box: Position is the box's lower-left corner, Size the box.</summary>
     Text,
+    /// <summary>
+    /// A line along the inside of a rounded rectangle (the focus frame): Position the lower-left
+    /// corner and Size the outer box, <see cref="DrawCommand.FontSize"/> the line's width and
+    /// <see cref="DrawCommand.OutlineWidth"/> the outer corners' radius; nothing inside is covered.
+    /// </summary>
+    RoundedFrame,
 }
 
 public enum TextAlign : byte { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

@@ -17,6 +17,15 @@ public abstract class Selectable : Behaviour
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     /// <summary>Whether Tab and the arrow keys can move the keyboard focus here.</summary>
     public bool navigable = true;
+    /// <summary>
+    /// Corner radius of the control's shape in reference pixels, which the focus frame follows;
+    /// negative: a quarter of its shorter side, which suits most rounded art.
+    /// </summary>
+    public float focusRadius = -1;
+    /// <summary>Where the keys' focus lands first on this screen (the main button of a popup, the first row).</summary>
+    public bool focusFirst;
+    /// <summary>Left and Right change this control's value (a setting) instead of moving the focus off it.</summary>
+    public bool takesHorizontalArrows;
     public UiEvent onPointerEnter = new();
     public UiEvent onPointerExit = new();
 
@@ -60,6 +69,12 @@ public abstract class Selectable : Behaviour
 
     /// <summary>Gives this control the keyboard focus.</summary>
     public void Select() => Engine.GetSystem<UiSystem>().SetFocus(this);
+
+    /// <summary>
+    /// Gives this control the focus as a screen's default: Enter presses it, while Space and a pad's
+    /// A (the game's bend) do not until the player moves the focus or presses A once.
+    /// </summary>
+    public void SelectAsDefault() => Engine.GetSystem<UiSystem>().SetFocus(this, quiet: true);
 
     internal Color CurrentTint()
     {

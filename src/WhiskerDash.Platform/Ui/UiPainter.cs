@@ -70,6 +70,22 @@ public sealed class UiPainter
         });
     }
 
+    /// <summary>A line of width <paramref name="line"/> just inside the canvas box [min, max], its outer corners rounded by <paramref name="radius"/>.</summary>
+    public void AddRoundedFrame(Vector2 min, Vector2 max, float line, float radius, Color color)
+    {
+        if (color.a <= 0 || line <= 0) return;
+        List.AddUi(new DrawCommand
+        {
+            Kind = DrawKind.RoundedFrame,
+            Position = min,
+            Size = max - min,
+            FontSize = line,
+            OutlineWidth = radius,
+            Color = color,
+            SortKey = NextKey(),
+        });
+    }
+
     /// <summary>Text in the local box [min, max]; the renderer aligns it and applies colour markup.</summary>
     public void AddText(string text, Vector2 min, Vector2 max, float fontSize, TextAlign align, bool bold, Color color) =>
         AddText(text, min, max, fontSize, align, bold, color, 0, default, null);

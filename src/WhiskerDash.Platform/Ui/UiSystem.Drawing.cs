@@ -60,8 +60,10 @@ public sealed partial class UiSystem
     private static readonly float[] GlowAlpha = [0.5f, 0.28f, 0.12f];
 
     /// <summary>
-    /// The focus frame goes last on the focused control's canvas, so no neighbour covers it: a
-    /// dark edge, the outline, then a glow fading outwards; widths are in screen pixels.
+    /// The focus frame goes last on the focused control's canvas, so no neighbour covers it. It
+    /// follows the control's rounded shape: a dark edge, the outline, a second dark edge (so the
+    /// outline reads on a light panel as well as on a dark scene), then a glow fading outwards;
+    /// widths are in screen pixels.
     /// </summary>
     private void DrawFocusOn(UiPainter painter, int canvas)
     {
@@ -74,28 +76,28 @@ public sealed partial class UiSystem
         painter.ToCanvas = Matrix3x2.Identity;
         painter.Alpha = 1f;
         painter.Tint = Color.white;
-        var min = box.min;
-        var max = box.max;
-        Ring(painter, min, max, 1.5f * px, focusEdgeColor);
-        min -= new Vector2(1.5f * px);
-        max += new Vector2(1.5f * px);
-        Ring(painter, min, max, focusOutline * px, focusColor);
-        min -= new Vector2(focusOutline * px);
-        max += new Vector2(focusOutline * px);
-        foreach (var alpha in GlowAlpha)
-        {
-            Ring(painter, min, max, 2f * px, focusColor with { a = focusColor.a * alpha });
-            min -= new Vector2(2f * px);
-            max += new Vector2(2f * px);
-        }
+        var size = box.max - box.min;
+        var radius = FocusRadius(n.Selectable!, size);
+        var offset = 0f;
+        Ring(painter, box.min, box.max, radius, ref offset, 1.5f * px, focusEdgeColor);
+        Ring(painter, box.min, box.max, radius, ref offset, focusOutline * px, focusColor);
+        Ring(painter, box.min, box.max, radius, ref offset, 1.5f * px, focusEdgeColor);
+        foreach (var alpha in GlowAlpha) Ring(painter, box.min, box.max, radius, ref offset, 2f * px, focusColor with { a = focusColor.a * alpha });
     }
 
-    /// <summary>A frame of width w just outside [min, max], as four boxes that do not overlap.</summary>
-    private static void Ring(UiPainter painter, Vector2 min, Vector2 max, float w, Color color)
+    /// <summary>The control's corner radius in canvas pixels, no more than half its shorter side.</summary>
+    internal static float FocusRadius(Selectable s, Vector2 size)
     {
-        painter.AddBox(null, new Vector2(min.X - w, min.Y - w), new Vector2(max.X + w, min.Y), color);
-        painter.AddBox(null, new Vector2(min.X - w, max.Y), new Vector2(max.X + w, max.Y + w), color);
-        painter.AddBox(null, new Vector2(min.X - w, min.Y), new Vector2(min.X, max.Y), color);
-        painter.AddBox(null, new Vector2(max.X, min.Y), new Vector2(max.X + w, max.Y), color);
+        var half = MathF.Min(size.X, size.Y) / 2;
+        var r = s.focusRadius >= 0 ? s.focusRadius : half / 2;
+        return Math.Clamp(r, 0, half);
+    }
+
+    /// <summary>A frame of width w just outside the box grown by <paramref name="offset"/>, its corners keeping the shape's curve; moves the offset out past it.</summary>
+    private static void Ring(UiPainter painter, Vector2 min, Vector2 max, float radius, ref float offset, float w, Color color)
+    {
+        var grow = new Vector2(offset + w);
+        painter.AddRoundedFrame(min - grow, max + grow, w, radius + offset + w, color);
+        offset += w;
     }
 }

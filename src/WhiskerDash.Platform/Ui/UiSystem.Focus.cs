@@ -30,14 +30,20 @@ public sealed partial class UiSystem
         {
             switch (keys[i])
             {
-                case Key.Tab: MoveFocus(shift ? -1 : 1, Vector2.Zero); break;
+                case Key.Tab:
+                    // The edit ends first: what it makes usable (a form's button) is then a stop on the way.
+                    if (editing is not null) EndEditing(editing);
+                    MoveFocus(shift ? -1 : 1, Vector2.Zero);
+                    break;
                 case Key.Up when editing is null: MoveFocus(0, new Vector2(0, 1)); break;
                 case Key.Down when editing is null: MoveFocus(0, new Vector2(0, -1)); break;
-                case Key.Left when editing is null: MoveFocus(0, new Vector2(-1, 0)); break;
-                case Key.Right when editing is null: MoveFocus(0, new Vector2(1, 0)); break;
+                case Key.Left when editing is null && !KeepsArrows(): MoveFocus(0, new Vector2(-1, 0)); break;
+                case Key.Right when editing is null && !KeepsArrows(): MoveFocus(0, new Vector2(1, 0)); break;
                 case Key.Enter when editing is not null: EndEditing(editing); break;
                 case Key.Escape when editing is not null: EndEditing(editing); break;
                 case Key.Enter when alt: break;
+                // A focus the screen gave (a popup's main button) answers Enter only: Space is the bend key.
+                case Key.Space when _quietFocus: break;
                 case Key.Enter or Key.Space when editing is null && focused is not null && _showFocus:
                     if (IsCandidate(focused)) focused.Submit();
                     break;
@@ -54,19 +60,24 @@ public sealed partial class UiSystem
             {
                 case PadButton.Up: MoveFocus(0, new Vector2(0, 1)); break;
                 case PadButton.Down: MoveFocus(0, new Vector2(0, -1)); break;
-                case PadButton.Left: MoveFocus(0, new Vector2(-1, 0)); break;
-                case PadButton.Right: MoveFocus(0, new Vector2(1, 0)); break;
+                case PadButton.Left when !KeepsArrows(): MoveFocus(0, new Vector2(-1, 0)); break;
+                case PadButton.Right when !KeepsArrows(): MoveFocus(0, new Vector2(1, 0)); break;
+                // A is the pad's bend too: on a focus the screen gave, the first A only makes it the player's.
+                case PadButton.A when _quietFocus: _quietFocus = false; break;
                 case PadButton.A when focused is not null && _showFocus:
                     if (IsCandidate(focused)) focused.Submit();
                     break;
                 case PadButton.A:
                     // The first A shows where the focus is; in a live run only over a popup.
                     CollectCandidates();
-                    if ((_candidatesModal || !gameTakesPadA) && _candidates.Count > 0) SetFocus(focused is not null && _candidates.Contains(focused) ? focused : _candidates[0]);
+                    if ((_candidatesModal || !gameTakesPadA) && _candidates.Count > 0) SetFocus(focused is not null && _candidates.Contains(focused) ? focused : FirstMarked() ?? _candidates[0]);
                     break;
             }
         }
     }
+
+    /// <summary>The focus is shown on a control whose value the arrows change.</summary>
+    private bool KeepsArrows() => _showFocus && focused is { takesHorizontalArrows: true };
 
     /// <summary>Steps through the candidates (Tab) or goes to the nearest one in a direction (arrows).</summary>
     private void MoveFocus(int step, Vector2 direction)
@@ -80,10 +91,17 @@ public sealed partial class UiSystem
         }
         var at = focused is null ? -1 : _candidates.IndexOf(focused);
         Selectable next;
-        if (at < 0) next = step < 0 ? _candidates[^1] : _candidates[0];
+        if (at < 0) next = FirstMarked() ?? (step < 0 ? _candidates[^1] : _candidates[0]);
         else if (step != 0) next = _candidates[(at + step + _candidates.Count) % _candidates.Count];
         else next = Nearest(_candidates[at], direction) ?? _candidates[at];
         SetFocus(next);
+    }
+
+    private Selectable? FirstMarked()
+    {
+        foreach (var c in _candidates)
+            if (c.focusFirst) return c;
+        return null;
     }
 
     private Selectable? Nearest(Selectable from, Vector2 direction)
@@ -147,6 +165,50 @@ public sealed partial class UiSystem
                 if (n.Selectable is { navigable: true } s && n.Interactable && n.BlocksRaycasts && s.IsInteractable()) _candidates.Add(s);
             }
         }
+        SortInReadingOrder();
+    }
+
+    private readonly List<Rect> _candidateBoxes = new();
+
+    /// <summary>
+    /// Tab goes the way the screen reads: row by row from the top, left to right within a row,
+    /// whatever order the scene was built in. Two controls share a row when their middles are
+    /// closer in height than half the shorter of the two. An insertion sort: few controls, no garbage.
+    /// </summary>
+    private void SortInReadingOrder()
+    {
+        _candidateBoxes.Clear();
+        foreach (var c in _candidates) _candidateBoxes.Add(BoxOf(c));
+        for (var i = 1; i < _candidates.Count; i++)
+        {
+            var s = _candidates[i];
+            var b = _candidateBoxes[i];
+            var j = i - 1;
+            while (j >= 0 && ReadsBefore(b, _candidateBoxes[j]))
+            {
+                _candidates[j + 1] = _candidates[j];
+                _candidateBoxes[j + 1] = _candidateBoxes[j];
+                j--;
+            }
+            _candidates[j + 1] = s;
+            _candidateBoxes[j + 1] = b;
+        }
+    }
+
+    /// <summary>Whether box a comes before box b in reading order (canvas y is up).</summary>
+    internal static bool ReadsBefore(Rect a, Rect b)
+    {
+        var dy = a.center.Y - b.center.Y;
+        var sameRow = MathF.Abs(dy) < MathF.Min(a.height, b.height) / 2;
+        return sameRow ? a.center.X < b.center.X : dy > 0;
+    }
+
+    private Rect BoxOf(Selectable s)
+    {
+        for (var i = 0; i < _nodeCount; i++)
+            if (ReferenceEquals(_nodes[i].Selectable, s))
+                return UiLayout.Bounds(_nodes[i].ToCanvas, _nodes[i].Min, _nodes[i].Max);
+        return default;
     }
 
     private static bool CoversScreen(in UiNode n, Vector2 size)

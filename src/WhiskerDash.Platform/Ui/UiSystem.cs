@@ -28,6 +28,9 @@ public sealed partial class UiSystem : EngineSystem
     private Selectable? _pressedOn;
     private Vector2 _lastPointer;
     private bool _showFocus;
+    // The focus was given by a screen, not moved by the player: Enter presses it, Space and A do not.
+    private bool _quietFocus;
+    private string? _untouchedText;
     private int _focusNode = -1;
     private int _editEnd = -1;
     private int _pointerHit = -1;
@@ -36,6 +39,9 @@ public sealed partial class UiSystem : EngineSystem
 
     /// <summary>The control with the keyboard focus, if any.</summary>
     public Selectable? focused { get; private set; }
+
+    /// <summary>The focus frame shows: the player moved the focus by keyboard or pad since the last pointer press.</summary>
+    public bool focusShown => _showFocus && focused is not null;
 
     /// <summary>The input field being edited, if any.</summary>
     public InputField? editing { get; private set; }
@@ -239,6 +245,7 @@ public sealed partial class UiSystem : EngineSystem
     private void Press(Selectable? over, Vector2 p)
     {
         _showFocus = false;
+        _quietFocus = false;
         if (editing is not null && !ReferenceEquals(over, editing)) EndEditing(editing);
         if (!ReferenceEquals(focused, over)) focused = null;
         if (over is Button { interactable: false, isActiveAndEnabled: true } refused)
@@ -260,13 +267,16 @@ public sealed partial class UiSystem : EngineSystem
         if (ReferenceEquals(was, over) && was.IsInteractable()) was.PointerClick(p);
     }
 
-    internal void SetFocus(Selectable s)
+    internal void SetFocus(Selectable s, bool quiet = false)
     {
         focused = s;
         _showFocus = true;
+        _quietFocus = quiet && s is not InputField;
         if (s is InputField f)
         {
             BeginEditing(f);
+            // A field a screen put the caret in, left as it was, has not been edited: no end-of-edit check.
+            _untouchedText = quiet ? f.text : null;
             f.caretPosition = f.text.Length;
         }
         else if (editing is not null) EndEditing(editing);
@@ -276,6 +286,7 @@ public sealed partial class UiSystem : EngineSystem
     {
         if (ReferenceEquals(editing, field)) return;
         if (editing is not null) EndEditing(editing);
+        _untouchedText = null;
         editing = field;
         focused = field;
         field.ResetBlink(Engine.Time.unscaledTime);
@@ -284,8 +295,10 @@ public sealed partial class UiSystem : EngineSystem
     internal void EndEditing(InputField field)
     {
         if (!ReferenceEquals(editing, field)) return;
+        var untouched = _untouchedText is not null && string.Equals(field.text, _untouchedText, StringComparison.Ordinal);
+        _untouchedText = null;
         editing = null;
-        field.EndEditNotify();
+        if (!untouched) field.EndEditNotify();
     }
 
     /// <summary>A control went away: it is no longer hovered, pressed or focused.</summary>

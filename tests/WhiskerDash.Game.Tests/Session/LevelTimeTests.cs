@@ -95,7 +95,7 @@ public class LevelTimeTests
         run.For(1.1);
         var overlay = SettingsOverlay.instance!;
         overlay.OnclickMoreBtn();
-        for (var i = 0; i < 11; i++) { run.H.PadTap(PadButton.Down); run.Frames(1); }
+        for (var i = 0; i < overlay.rows.Count; i++) { run.H.PadTap(PadButton.Down); run.Frames(1); }
         Assert.Equal("Run timer", run.H.Engine.GetSystem<UiSystem>().focused?.gameObject.name);
         run.H.PadTap(PadButton.A);
         run.Frames(1);

@@ -60,8 +60,8 @@ public class AlertTests
 
         Assert.Same(alerts.GetButton(0), s.Ui.focused); // "NO" waits under Enter, outlined
         var outline = 0;
-        foreach (var c in s.Engine.DrawList.Ui) if (c.Color == s.Ui.focusColor) outline++;
-        Assert.Equal(4, outline);
+        foreach (var c in s.Engine.DrawList.Ui) if (c.Color == s.Ui.focusColor && c.Kind == DrawKind.RoundedFrame) outline++;
+        Assert.Equal(1, outline);
         s.Input.Tap(Key.Tab);
         s.Frame();
         Assert.Same(alerts.GetButton(1), s.Ui.focused);

@@ -31,6 +31,82 @@ public class FocusTests
         if (shift) s.Input.KeyUp(Key.LeftShift);
     }
 
+    /// <summary>Built in a scrambled order: Tab still reads the screen row by row, left to right, wherever the tree has them.</summary>
+    [Fact]
+    public void Tab_follows_reading_order_not_the_order_controls_were_built_in()
+    {
+        var s = new UiScene();
+        var canvas = s.Canvas();
+        // A close button at the top right, a form of two rows (one a little off the line), a wide button last.
+        var submit = s.Button(canvas, "Submit", new Vector2(0, -300), new Vector2(400, 100));
+        var right2 = s.Button(canvas, "Row2 right", new Vector2(300, -100), new Vector2(200, 80));
+        var close = s.Button(canvas, "Close", new Vector2(800, 400), new Vector2(100, 100));
+        var left1 = s.Button(canvas, "Row1 left", new Vector2(-300, 100), new Vector2(200, 80));
+        var left2 = s.Button(canvas, "Row2 left", new Vector2(-300, -110), new Vector2(200, 80));
+        var right1 = s.Button(canvas, "Row1 right", new Vector2(300, 100), new Vector2(200, 80));
+        s.Frame();
+        var order = new List<Selectable>();
+        for (var i = 0; i < 6; i++)
+        {
+            Press(s, Key.Tab);
+            order.Add(s.Ui.focused!);
+        }
+        Assert.Equal<Selectable>([close, left1, right1, left2, right2, submit], order);
+        Press(s, Key.Tab, shift: true);
+        Assert.Same(right2, s.Ui.focused);
+    }
+
+    [Fact]
+    public void The_first_key_lands_on_the_control_marked_as_the_screens_first_and_Tab_goes_on_from_there()
+    {
+        var (s, levels, play, shop, _) = Menu();
+        play.focusFirst = true;
+        Press(s, Key.Down);
+        Assert.Same(play, s.Ui.focused);
+        Press(s, Key.Tab);
+        Assert.Same(shop, s.Ui.focused);
+        Press(s, Key.Tab);
+        Assert.Same(levels, s.Ui.focused);
+    }
+
+    [Fact]
+    public void A_focus_the_screen_gave_answers_Enter_but_not_Space_until_the_player_moves_it()
+    {
+        var (s, _, play, shop, clicks) = Menu();
+        play.SelectAsDefault();
+        s.Frame();
+        Press(s, Key.Space);
+        Assert.Empty(clicks);
+        Press(s, Key.Enter);
+        Assert.Equal(["Play"], clicks);
+
+        // Moved by the player, Space presses as usual.
+        Press(s, Key.Right);
+        Assert.Same(shop, s.Ui.focused);
+        Press(s, Key.Space);
+        Assert.Equal(["Play", "Shop"], clicks);
+    }
+
+    [Fact]
+    public void Tab_out_of_a_field_ends_its_edit_first_so_a_button_the_edit_made_usable_is_the_next_stop()
+    {
+        var s = new UiScene();
+        var canvas = s.Canvas();
+        var field = s.Field(canvas, "Name", new Vector2(0, 100), new Vector2(400, 80));
+        var go = s.Button(canvas, "Go", new Vector2(0, -50), new Vector2(200, 80));
+        var link = s.Button(canvas, "Link", new Vector2(0, -200), new Vector2(200, 60));
+        go.interactable = false;
+        field.onEndEdit.AddListener(_ => go.interactable = field.text.Length > 0);
+        s.Frame();
+        Press(s, Key.Tab);
+        Assert.Same(field, s.Ui.editing);
+        s.Input.Type("Kim");
+        s.Frame();
+        Press(s, Key.Tab);
+        Assert.Same(go, s.Ui.focused);
+        Assert.NotSame(link, s.Ui.focused);
+    }
+
     [Fact]
     public void Tab_and_shift_tab_walk_the_interactable_buttons_in_order_and_wrap()
     {
@@ -96,8 +172,8 @@ public class FocusTests
         Press(s, Key.Tab);
         Assert.True(s.Engine.DrawList.UiCount > before);
         var outline = 0;
-        foreach (var c in s.Engine.DrawList.Ui) if (c.Color == s.Ui.focusColor) outline++;
-        Assert.Equal(4, outline);
+        foreach (var c in s.Engine.DrawList.Ui) if (c.Color == s.Ui.focusColor && c.Kind == DrawKind.RoundedFrame) outline++;
+        Assert.Equal(1, outline);
 
         s.Click(10, 10); // on nothing
         Assert.Null(s.Ui.focused);
@@ -108,8 +184,8 @@ public class FocusTests
 
     /// <summary>
     /// A focused button with a neighbour overlapping it that comes later in the tree: the frame
-    /// (edge, outline, glow) comes after every other command of the canvas, and before those of
-    /// a canvas above it; the outline is 3 screen pixels wide at either window size.
+    /// (edge, outline, edge, glow) comes after every other command of the canvas, and before those
+    /// of a canvas above it; the outline is 3 screen pixels wide at either window size.
     /// </summary>
     [Theory]
     [InlineData(1280f, 720f)]
@@ -128,18 +204,46 @@ public class FocusTests
         Assert.Same(focused, s.Ui.focused);
 
         var ui = s.Engine.DrawList.Ui.ToArray().OrderBy(c => c.SortKey).ToArray();
-        bool Frame(DrawCommand c) => c.Kind == DrawKind.Rect && (c.Color == s.Ui.focusColor || c.Color == s.Ui.focusEdgeColor || c.Color with { a = 1 } == s.Ui.focusColor);
+        bool Frame(DrawCommand c) => c.Kind == DrawKind.RoundedFrame && (c.Color == s.Ui.focusColor || c.Color == s.Ui.focusEdgeColor || c.Color with { a = 1 } == s.Ui.focusColor);
         var first = Array.FindIndex(ui, Frame);
         var last = Array.FindLastIndex(ui, Frame);
         Assert.Equal(2, first); // after the button and the neighbour over it
         Assert.All(ui[first..(last + 1)], c => Assert.True(Frame(c)));
         Assert.Equal(ui.Length - 2, last); // only the picture of the canvas above follows
 
-        // The top side of the outline: the widest box of the outline colour at the top.
-        var top = ui.Where(c => c.Color == s.Ui.focusColor).MaxBy(c => c.Position.Y);
-        var screenPixels = top.Size.Y * height / 1080f;
-        Assert.Equal(3f, screenPixels, 3);
-        Assert.Equal(16 + 4, ui[first..(last + 1)].Length); // edge, outline and three glow rings of four sides
+        var outline = ui.Single(c => c.Color == s.Ui.focusColor);
+        Assert.Equal(3f, outline.FontSize * height / 1080f, 3);
+        Assert.Equal(6, ui[first..(last + 1)].Length); // edge, outline, edge and three glow rings
+        // Each ring lies just outside the one before it.
+        var rings = ui[first..(last + 1)];
+        for (var i = 1; i < rings.Length; i++)
+        {
+            Assert.Equal(rings[i - 1].Position.X - rings[i].FontSize, rings[i].Position.X, 3);
+            Assert.Equal(rings[i - 1].Size.X + 2 * rings[i].FontSize, rings[i].Size.X, 3);
+        }
+    }
+
+    /// <summary>The frame keeps the shape of what it frames: its corners are the control's radius plus the distance out.</summary>
+    [Theory]
+    [InlineData(100f, 100f, -1f, 25f)] // not said: a quarter of the shorter side
+    [InlineData(100f, 100f, 50f, 50f)] // a round button
+    [InlineData(300f, 60f, 1000f, 30f)] // a pill: never more than half its height
+    [InlineData(300f, 60f, 0f, 0f)] // square corners
+    public void The_focus_frame_follows_the_rounded_corners_of_the_control(float w, float h, float said, float radius)
+    {
+        var s = new UiScene();
+        var canvas = s.Canvas();
+        var button = s.Button(canvas, "Round", Vector2.Zero, new Vector2(w, h));
+        button.focusRadius = said;
+        s.Frame();
+        Press(s, Key.Tab);
+        var frame = s.Engine.DrawList.Ui.ToArray().Where(c => c.Kind == DrawKind.RoundedFrame).ToArray();
+        Assert.NotEmpty(frame);
+        foreach (var ring in frame)
+        {
+            var distance = (ring.Size.X - w) / 2;
+            Assert.Equal(radius + distance, ring.OutlineWidth, 3);
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WhiskerDash.Game.Account;
 using WhiskerDash.Game.Content.Ui;
+using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Countdown;
 using WhiskerDash.Platform.Graphics;
@@ -70,6 +71,7 @@ public static class AccountPopupBuilder
         var form = UiBuild.Fill(panel, "SignUp");
         // Fields before the button: Tab goes down the form in reading order.
         var email = Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.Standard, fillEmail: true);
+        email.GetComponent<InputField>()!.focusFirst = true;
         var user = Field(form, "UserName", "User name", 70, nameof(InputName.SetPlayerUserName), fillUserName: true);
         var password = Password(form, "Password", "Password", -50, nameof(InputName.SetPlayerPassword));
         var button = ActionButton(form, "SignUpBtn", "SIGN UP", -250, api, nameof(ApiManagers.ClickedSignUp));
@@ -94,6 +96,7 @@ public static class AccountPopupBuilder
         var panel = Panel(window, "LoginObj", "Log in");
         var form = UiBuild.Fill(panel, "SignIn");
         var email = Field(form, "Email", "E-mail", 150, nameof(InputName.SetPlayerEmail), ContentType.Standard, fillEmail: true);
+        email.GetComponent<InputField>()!.focusFirst = true;
         var password = Password(form, "Password", "Password", 20, nameof(InputName.SetPlayerPassword), fillPassword: true);
         var button = ActionButton(form, "LoginBtn", "LOG IN", -160, api, nameof(ApiManagers.ClickedLogin));
         Wire(email, button, login: button);
@@ -122,6 +125,9 @@ public static class AccountPopupBuilder
         var code = CodeField(panel, api, checkMethod);
         var confirm = ActionButton(panel, buttonName, buttonLabel, -120, api, confirmMethod);
         code.gameObject.AddComponent<EnterSubmits>().button = confirm;
+        // The code is what the player came to type: the field takes the focus as the panel opens.
+        code.focusFirst = true;
+        panel.AddComponent<FocusOnOpen>().target = code;
         return (panel, email, code, confirm);
     }
 
@@ -131,6 +137,7 @@ public static class AccountPopupBuilder
         var form = UiBuild.Fill(panel, "UpdatePassword");
         var email = Field(form, "Email", "E-mail", 190, nameof(InputName.SetPlayerEmail), ContentType.Standard);
         api._emailpass = email.GetComponent<InputField>();
+        api._emailpass!.focusFirst = true;
         var fresh = Password(form, "NewPassword", "New password", 70, nameof(InputName.SetNewPassword));
         var confirm = Password(form, "ConfirmPassword", "Confirm", -50, nameof(InputName.ConfirmNewPassword));
         var button = ActionButton(form, "UpdatePass", "UPDATE", -250, api, nameof(ApiManagers.ClickedUpdatePassword));
@@ -211,6 +218,7 @@ public static class AccountPopupBuilder
         input.textComponent = text;
         input.contentType = type;
         input.characterLimit = 254;
+        input.focusRadius = UiBuild.FocusRadius(SpriteNames.Ui.InputField, new Vector2(width, 96));
         var checker = field.AddComponent<InputName>();
         checker.isEmail = fillEmail;
         checker.isUserName = fillUserName;
@@ -248,6 +256,7 @@ public static class AccountPopupBuilder
         var input = field.AddComponent<InputField>();
         input.textComponent = text;
         input.characterLimit = ApiManagers.CodeLength;
+        input.focusRadius = UiBuild.FocusRadius(SpriteNames.Ui.InputField, new Vector2(420, 120));
         input.onEndEdit.AddPersistentListener(api, check);
         return input;
     }

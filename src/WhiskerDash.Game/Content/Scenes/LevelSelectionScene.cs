@@ -126,6 +126,7 @@ public static class LevelSelectionScene
         var tile = UiBuild.Picture(lockObj, SpriteNames.Ui.LevelButtonLocked, new Color(0.6f, 0.58f, 0.64f), raycast: true);
         var button = lockObj.AddComponent<Button>();
         button.targetGraphic = tile;
+        button.focusRadius = UiBuild.FocusRadius(SpriteNames.Ui.LevelButton, new Vector2(ButtonSize, ButtonSize));
         button.colors = LockColors;
         button.interactable = false;
         button.onClick.AddPersistentListener(screen, nameof(LevelSelection.SkipLevel), levelButton);

@@ -35,6 +35,7 @@ public static class MainMenuScene
             .Scale("", (0f, Vector2.One), (0.6f, new Vector2(1.06f, 1.06f)), (1.2f, Vector2.One)));
         play.gameObject.SetActive(false);
         menu.Playbtn = play.gameObject;
+        play.focusFirst = true;
         menu.Dailybtn = DailyButton(canvas, menu);
 
         WideButton(canvas, menu, "Levels", SpriteNames.Ui.ButtonWideBlue, SpriteNames.Ui.IconLevels, -450, nameof(MainMenu.OnclickLeveBtn));

@@ -31,19 +31,21 @@ internal static class Popups
         manager.GamePausePopup = Popup(root, "Pause Popup", "Paused", out var pause);
         Row(pause, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn)), ("Settings", SpriteNames.Ui.IconSettings, nameof(Popup_Manager.OnclickSettingBtn))], 15);
         // The row and Resume sit in the middle of the room under the ribbon.
-        UiBuild.Button(pause, "Resume", UiBuild.Center, new Vector2(0, -150), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Resume", manager, nameof(Popup_Manager.OnclickResumBtn), fontSize: 52);
+        UiBuild.Button(pause, "Resume", UiBuild.Center, new Vector2(0, -150), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Resume", manager, nameof(Popup_Manager.OnclickResumBtn), fontSize: 52)
+            .focusFirst = true;
         Prompt(pause, PromptKind.Back, new Vector2(0, -258), 34, [(SpriteNames.Ui.PadStart, -272), (SpriteNames.Ui.PadB, -205)]);
 
         manager.GameWinPopup = Popup(root, "Win Popup", "Level Complete!", out var win);
         WinTimesLine(win);
         Row(win, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -90, spread: 190);
-        UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52);
+        FocusMain(win, UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52));
 
         manager.GameOverPopup = Popup(root, "Lose Popup", "Oops!", out var lose);
         var hint = UiBuild.Label(lose, "hint", "Hold to duck and dash,\nlet go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 42, UiBuild.Ink, bold: false);
         hint.gameObject.AddComponent<PromptLine>().kind = PromptKind.Reminder;
         EndlessSummary(lose, hint.gameObject);
         Row(lose, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -140, spread: 190);
+        FocusMain(lose, lose.transform.Find("Replay")!.gameObject.GetComponent<Button>()!);
 
         manager.GameSettingPopup = Popup(root, "Settings Popup", "Settings", out var settings);
         manager.soundBtnImage = Toggle(settings, manager, "Sound", -260, nameof(Popup_Manager.OnclickSoundBtn));
@@ -81,6 +83,13 @@ internal static class Popups
         times.best.shrinkToFit = true;
         times.newBest = UiBuild.Label(win, "New best", "New best!", UiBuild.Center, new Vector2(285, 18), new Vector2(280, 44), 34, NewBestGreen).gameObject;
         times.newBest.SetActive(false);
+    }
+
+    /// <summary>The popup's main button: focused whenever the popup opens, and where the keys land first.</summary>
+    private static void FocusMain(GameObject popup, Button main)
+    {
+        main.focusFirst = true;
+        popup.AddComponent<FocusOnOpen>().target = main;
     }
 
     /// <summary>A prompt line that follows the bend key and the pad, with pad glyphs at the given x offsets.</summary>
@@ -153,6 +162,8 @@ internal static class Popups
     private static Image Toggle(GameObject panel, Popup_Manager manager, string name, float x, string method)
     {
         var button = UiBuild.Button(panel, name, UiBuild.Center, new Vector2(x, 10), new Vector2(200, 200), SpriteNames.Ui.ButtonRound, target: manager, method: method);
+        // The first toggle, not the close button in the corner, is where the keys start.
+        button.focusFirst = x < 0;
         UiBuild.Label(panel, name + " label", name, UiBuild.Center, new Vector2(x, -140), new Vector2(240, 60), 40, UiBuild.Ink);
         var icon = UiBuild.Node(button.gameObject, "icon", UiBuild.Center, Vector2.Zero, new Vector2(120, 120));
         return UiBuild.Picture(icon, "Ui/icon_" + name.ToLowerInvariant() + "_on");

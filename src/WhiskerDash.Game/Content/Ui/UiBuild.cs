@@ -141,6 +141,7 @@ public static class UiBuild
         image.raycastTarget = true;
         var button = obj.AddComponent<Button>();
         button.targetGraphic = image;
+        button.focusRadius = FocusRadius(sprite, size);
         if (icon is not null)
         {
             var iconObj = Node(obj, "icon", Center, Vector2.Zero, size * (label is null ? 0.62f : 0.5f));
@@ -150,6 +151,19 @@ public static class UiBuild
             Label(obj, "label", label, Center, new Vector2(0, 4), size - new Vector2(24, 12), fontSize).shrinkToFit = true;
         if (target is not null && method is not null) button.onClick.AddPersistentListener(target, method);
         return button;
+    }
+
+    /// <summary>The corner radius of a UI sprite drawn at a size, which the focus frame follows (reference pixels).</summary>
+    public static float FocusRadius(string sprite, Vector2 size)
+    {
+        var name = sprite[(sprite.LastIndexOf('/') + 1)..];
+        if (name.StartsWith("button_round", StringComparison.Ordinal) || name.StartsWith("toggle_", StringComparison.Ordinal)
+            || name.StartsWith("pill_", StringComparison.Ordinal)) return MathF.Min(size.X, size.Y) / 2;
+        if (name.StartsWith("button_wide", StringComparison.Ordinal)) return 40;
+        if (name.StartsWith("level_button", StringComparison.Ordinal)) return MathF.Min(size.X, size.Y) * 36 / 176;
+        if (name == "input_field") return 24;
+        if (name == "card") return 40;
+        return -1;
     }
 
     /// <summary>A button wired to a method that takes an argument (the pressed button, a level, a popup).</summary>
