@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Services;
 using WhiskerDash.Platform.Ui;
 
@@ -47,13 +48,13 @@ public sealed class LeaderboardScreen : Behaviour
         for (var i = 0; i < boards.Length; i++)
         {
             var best = service.LocalBest(boards[i]);
-            SetText(lists, i, "");
+            SetList(i, "");
             SetText(own, i, "Your best: " + NumberFormat.N0(best));
         }
         if (service.Remote is not { } remote)
         {
             SetStatus(Offline);
-            for (var i = 0; i < boards.Length; i++) SetText(lists, i, "No connection to the leaderboards.\nYour scores are kept on this computer.");
+            for (var i = 0; i < boards.Length; i++) SetList(i, "No connection to the leaderboards.\nYour scores are kept on this computer.");
             return;
         }
         SetStatus("loading…");
@@ -72,11 +73,11 @@ public sealed class LeaderboardScreen : Behaviour
         if (page is null)
         {
             _failed = true;
-            SetText(lists, index, "No answer from the leaderboards.");
+            SetList(index, "No answer from the leaderboards.");
         }
         else
         {
-            SetText(lists, index, Format(page));
+            SetList(index, Format(page), ranking: page.Top.Count > 0);
             SetText(own, index, page.OwnRank > 0
                 ? "You: #" + page.OwnRank.ToString(CultureInfo.InvariantCulture) + "  " + NumberFormat.N0((int)Math.Min(int.MaxValue, page.OwnScore))
                 : "Your best: " + NumberFormat.N0(localBest) + "\n(sign in to be ranked)");
@@ -116,5 +117,12 @@ public sealed class LeaderboardScreen : Behaviour
     private static void SetText(Text?[] texts, int index, string text)
     {
         if (index < texts.Length && texts[index] is { } t) t.text = text;
+    }
+
+    /// <summary>A board's list: a ranking reads down its left edge, a message ("No scores yet.") sits centred under the heading.</summary>
+    private void SetList(int index, string text, bool ranking = false)
+    {
+        SetText(lists, index, text);
+        if (index < lists.Length && lists[index] is { } t) t.alignment = ranking ? TextAlign.UpperLeft : TextAlign.UpperCenter;
     }
 }
