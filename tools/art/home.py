@@ -4,7 +4,7 @@
 """
 
 from svgkit import circle_d, f, rounded_poly_d, rrect_d, shape, star_points
-from ui import glyph, glyph_stroke, icon
+from ui_icons import glyph, glyph_stroke, icon
 
 
 def build():
