@@ -62,6 +62,34 @@ public sealed class ScoreTests
         answer.AssertRefused(status);
     }
 
+    // Values a player can hold pass at the very top; one past it, or below zero, is refused.
+    [Theory]
+    [InlineData("UnlockedLevel", 15, 200)]
+    [InlineData("UnlockedLevel", 16, 400)]
+    [InlineData("UnlockedCharacter", 9, 200)]
+    [InlineData("UnlockedCharacter", 10, 400)]
+    [InlineData("UnlockedCharacter", -1, 400)]
+    [InlineData("TotalCoins", 2_147_483_647, 200)]
+    [InlineData("TotalCoins", 2_147_483_648, 400)]
+    [InlineData("TotalCoins", -1, 400)]
+    public async Task Boards_refuse_values_no_player_can_hold(string board, long score, int status)
+    {
+        await using var s = await TestServer.StartAsync();
+        var p = await s.Client.NewPlayerAsync();
+        var answer = await Report(s, p.Token, board, score);
+        if (status == 200)
+        {
+            Assert.Equal(200, answer.Status);
+            Assert.Equal(score, JsonDocument.Parse(answer.Body).RootElement.GetProperty("data").GetProperty("score").GetInt64());
+            return;
+        }
+        answer.AssertRefused(status);
+        Assert.Contains(board, JsonDocument.Parse(answer.Body).RootElement.GetProperty("message").GetString());
+        // Nothing of the refused value reached the board.
+        var top = JsonDocument.Parse((await s.Client.SendAsync(HttpMethod.Get, $"/scores/top?leaderboard={board}", null)).Body).RootElement;
+        Assert.Equal(0, top.GetProperty("data").GetProperty("top").GetArrayLength());
+    }
+
     private static Task<Answer> Report(TestServer s, string? token, string board, long score) =>
         s.Client.PostAsync("/scores/report", ProtocolClient.Body(("leaderboard", board), ("score", score)), token);
 }
