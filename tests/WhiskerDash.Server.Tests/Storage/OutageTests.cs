@@ -1,9 +1,8 @@
-using System.Net;
-using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 using WhiskerDash.Server.Storage;
 using WhiskerDash.Server.Tests.Support;
+using WhiskerDash.TestSupport;
 
 namespace WhiskerDash.Server.Tests.Storage;
 
@@ -29,6 +28,9 @@ public sealed class OutageTests
 
         var settings = new Dictionary<string, string?> { ["Storage:MigrateOnStart"] = "false" };
         ReadOnlyFile? readOnly = null;
+        // Held, not freed: a freed port went to another test's web server, which the driver then
+        // talked to and got answers it could not read (500 instead of 503).
+        using var refusing = new RefusingPort();
         switch (broken)
         {
             case Broken.ReadOnlyFile:
@@ -45,7 +47,7 @@ public sealed class OutageTests
                 Directory.CreateDirectory(file);
                 break;
             case Broken.UnreachablePostgres:
-                settings["Storage:Postgres"] = $"Host=127.0.0.1;Port={ClosedPort()};Username=nobody;Database=nothing;Timeout=5";
+                settings["Storage:Postgres"] = $"Host=127.0.0.1;Port={refusing.Port};Username=nobody;Database=nothing;Timeout=5";
                 break;
         }
         try
@@ -119,12 +121,5 @@ public sealed class OutageTests
     {
         using var http = new HttpClient { BaseAddress = s.BaseAddress };
         return await http.PostAsync("/auth/login", new StringContent("""{"email":"a@b.org","password":"whiskers1"}""", System.Text.Encoding.UTF8, "application/json"));
-    }
-
-    private static int ClosedPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
