@@ -46,7 +46,14 @@ internal sealed class OldLayoutMove
             try
             {
                 Move(source, target, remakeable: name == GameFolders.CacheFolder);
-                _moved.Add($"{name} to {LogText.Path(target)}");
+                _moved.Add(Directory.Exists(source) || File.Exists(source) || Directory.Exists(target) || File.Exists(target)
+                    ? $"{name} to {LogText.Path(target)}"
+                    : $"{name} deleted (it could not go to {LogText.Path(target)} and is made again)");
+            }
+            catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && name == GameFolders.CacheFolder)
+            {
+                // The cache is remade wherever it is missing: not worth a refused start.
+                _moved.Add($"{name} not moved ({e.Message}); the art is rendered again");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

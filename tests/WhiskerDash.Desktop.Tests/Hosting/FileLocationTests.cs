@@ -107,6 +107,21 @@ public class FileLocationTests
                 Assert.Equal("{ \"Window\": { \"Width\": 900 } }", File.ReadAllText(Path.Combine(old, "settings.json")));
                 Assert.True(File.Exists(Path.Combine(old, "prefs.db")));
             }),
+        new("a read-only cache folder costs the old cache, not the start", true,
+            s =>
+            {
+                OldLayout(s);
+                return s.Env(("XDG_CACHE_HOME", s.ReadOnlyFolder("ro")));
+            },
+            0, null,
+            s =>
+            {
+                var old = Path.Combine(s.Home, ".local", "share", "WhiskerDash");
+                // Remade on the next start, it is no longer in the folder a backup takes.
+                Assert.False(Directory.Exists(Path.Combine(old, "cache")));
+                Assert.True(File.Exists(Path.Combine(s.Home, ".config", "WhiskerDash", "settings.json")));
+                Assert.Contains(File.ReadLines(Path.Combine(s.Home, ".local", "state", "WhiskerDash", LogFile.Name)), l => l.Contains("cache deleted (it could not go to "));
+            }),
     ];
 
     public static TheoryData<string> Named(bool asNobody) => new(Cases.Where(c => c.AsNobody == asNobody).Select(c => c.Name));

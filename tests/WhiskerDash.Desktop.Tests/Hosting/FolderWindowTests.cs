@@ -77,12 +77,19 @@ public class FolderWindowTests
             Assert.True(WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("first frame drawn"), 30), "no first frame: " + stderr);
             var window = Xdotool($"search --pid {game.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
             Assert.False(string.IsNullOrEmpty(window), "no window of the game's process");
-            Xdotool($"windowfocus --sync {window}");
-            Xdotool("keydown F12");
-            Thread.Sleep(150);
-            Xdotool("keyup F12");
-
-            Assert.True(WaitFor(() => Directory.Exists(pictures) && Directory.GetFiles(pictures).Length > 0, 10), "nothing in the pictures folder: " + stderr);
+            // Other tests' windows share the display and may take the focus: press again until one lands.
+            var landed = false;
+            for (var attempt = 0; attempt < 4 && !landed; attempt++)
+            {
+                Xdotool($"windowactivate --sync {window}");
+                Xdotool($"windowfocus --sync {window}");
+                Xdotool("keydown F12");
+                Thread.Sleep(150);
+                Xdotool("keyup F12");
+                landed = WaitFor(() => Directory.Exists(pictures) && Directory.GetFiles(pictures).Length > 0, 3);
+            }
+            Assert.True(landed, "nothing in the pictures folder: " + stderr);
+            Thread.Sleep(300);
             var shot = Assert.Single(Directory.GetFiles(pictures));
             var name = Path.GetFileName(shot);
             Assert.Matches(@"^Whisker Dash \d{4}-\d\d-\d\d \d\d-\d\d-\d\d\.png$", name);
