@@ -8,9 +8,10 @@ set -euo pipefail
 deb=$(realpath "${1:?usage: install-test.sh DEB}")
 version=$(dpkg-deb --field "$deb" Version)
 export DEBIAN_FRONTEND=noninteractive
+# An install left from before would make this test prove nothing about the package given.
 if dpkg -s whiskerdash >/dev/null 2>&1; then
-  echo "install-test.sh: whiskerdash is already installed; remove it first (apt-get remove whiskerdash)" >&2
-  exit 1
+  echo "  whiskerdash $(dpkg-query -W -f='${Version}' whiskerdash) was installed already: removing it first"
+  apt-get remove -y -qq whiskerdash >/dev/null
 fi
 cleanup() { apt-get remove -y -qq whiskerdash >/dev/null 2>&1 || true; }
 trap cleanup EXIT
