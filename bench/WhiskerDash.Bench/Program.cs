@@ -18,6 +18,7 @@ public static class Program
           render-fill     a screen-filling quad drawn whole, unblended, through scissor boxes or cut into pieces (needs a display)
           startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7] [--exe PUBLISHED_FOLDER] [--target 0.5] [--phases]
           memory    the windowed game's working set during an endless run (needs a display)   [--minutes 5] [--seed N] [--scene NAME] [--exe PUBLISHED_FOLDER]
+          replay    a 3-minute daily run replayed headless from its recording: lone processes, then 8 at once in one   [--minutes 3] [--runs 5] [--parallel 8]
           load      the account service over loopback: table GETs, logins, redemptions   [--seconds 5] [--accounts 1000] [--requests 10000] [--postgres CONNECTION] [--only tables|login|redeem]
         """;
 
@@ -60,6 +61,12 @@ public static class Program
                 case "render-fill":
                     using (var log = new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false))
                         return Desktop.FillCostBenchmark.Run(Console.Out, log);
+                case "replay":
+                    return Replay.ReplayCommand.Run(new BenchArgs(args[1..]), Console.Out);
+                case "replay-one":
+                    return Replay.ReplayChild.One(args[1], Console.Out);
+                case "replay-many":
+                    return Replay.ReplayChild.Many(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), Console.Out);
                 case "load":
                     return Server.LoadCommand.Run(new BenchArgs(args[1..]), Console.Out);
                 case "startup":

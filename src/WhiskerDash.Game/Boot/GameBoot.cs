@@ -58,7 +58,8 @@ public static class GameBoot
         }
 
         var clips = engine.GetSystem<ClipLibrary>();
-        foreach (var clip in SharedSounds.Get().Clips) clips.Add(clip);
+        if (!options.WithoutSounds)
+            foreach (var clip in SharedSounds.Get().Clips) clips.Add(clip);
 
         HeadlessReport.Fields ??= RunReport.Fields;
         RunnerTemplates.Register(engine);

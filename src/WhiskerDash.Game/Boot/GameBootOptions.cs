@@ -15,6 +15,9 @@ public sealed class GameBootOptions
     /// <summary>Skip rendering art (headless runs that draw nothing).</summary>
     public bool WithoutArt { get; init; }
 
+    /// <summary>No sounds are made (replays: what is heard decides nothing, and making them costs half a second).</summary>
+    public bool WithoutSounds { get; init; }
+
     /// <summary>Hurdle contacts do no harm: a developer switch for soak tests, never on by default.</summary>
     public bool Invulnerable { get; init; }
 

@@ -14,8 +14,8 @@ namespace WhiskerDash.Game.Replay;
 /// <summary>
 /// Plays a recorded daily run again with the game's own code and no window, sound or art pixels,
 /// and says what it came to. Only the recording's input reaches the run, so its outcome is the
-/// run's own, whatever the recording claims. One replay at a time per process: the game's
-/// components publish themselves in statics.
+/// run's own, whatever the recording claims. One replay at a time per process (the game's
+/// components publish themselves in statics); <see cref="ReplayPool"/> runs several side by side.
 /// </summary>
 [RequiresUnreferencedCode("Resets the game's statics between runs (GameStatics); for the service, tools and benches, not the shipped game.")]
 public static class RunReplay
@@ -51,6 +51,16 @@ public static class RunReplay
             }
         }
     }
+
+    /// <summary>The replay as base-library values, for a caller in another load context (<see cref="ReplayPool"/>).</summary>
+    internal static object?[] ReplayToValues(byte[] bytes, int mostTicks)
+    {
+        var r = Replay(bytes, mostTicks);
+        return [r.Problem, r.Outcome.Score, r.Outcome.Distance, r.Outcome.Hurdles, r.Outcome.Course, (byte)r.Outcome.End, r.Ticks, r.Seconds];
+    }
+
+    internal static ReplayResult FromValues(object?[] v) =>
+        new(new RunOutcome((int)v[1]!, (float)v[2]!, (int)v[3]!, (string?)v[4] ?? "", (RunEnd)(byte)v[5]!), (int)v[6]!, (double)v[7]!, (string?)v[0]);
 
     private static ReplayResult Run(RunRecording recording, int mostTicks)
     {
@@ -91,12 +101,14 @@ public static class RunReplay
         GameBoot.Install(engine, new GameBootOptions
         {
             WithoutArt = true,
+            WithoutSounds = true,
             Daily = recording.Day,
             Invulnerable = recording.Invulnerable,
             AdsEnabled = recording.AdsEnabled,
             Ads = recording.Ads,
         });
         engine.GetSystem<RunRecordings>().Replaying = true;
+        engine.DrawsFrames = false;
         engine.RestoreClock(recording.Clock);
         engine.Scenes.LoadScene(SceneNames.EndlessGamePlay);
         return engine;

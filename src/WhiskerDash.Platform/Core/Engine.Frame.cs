@@ -10,6 +10,13 @@ public sealed partial class Engine
     private readonly FixedStepAccumulator _fixedSteps = new();
     private readonly InputFrame _inputFrame = new();
 
+    /// <summary>
+    /// False for an engine nobody looks at (a replay): no draw list is built, which is nearly half a
+    /// tick's work. Drawing decides nothing in a run (the UI lays itself out for input on its own).
+    /// Set it before the first tick.
+    /// </summary>
+    public bool DrawsFrames { get; set; } = true;
+
     /// <summary>Sees every tick's step and input (a run being recorded); null when nothing records.</summary>
     public ITickObserver? TickObserver { get; set; }
 
@@ -71,10 +78,13 @@ public sealed partial class Engine
         for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) _systems[_systemAt].AfterLateUpdate();
         _systemAt = -1;
 
-        DrawList.Clear();
-        for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) _systems[_systemAt].BuildDrawList(DrawList);
-        _systemAt = -1;
-        DrawList.Sort();
+        if (DrawsFrames)
+        {
+            DrawList.Clear();
+            for (_systemAt = 0; _systemAt < _systems.Count; _systemAt++) _systems[_systemAt].BuildDrawList(DrawList);
+            _systemAt = -1;
+            DrawList.Sort();
+        }
 
         Scheduler.RunEndOfFrame();
         RunRemovals();

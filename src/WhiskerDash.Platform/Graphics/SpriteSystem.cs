@@ -61,7 +61,8 @@ public sealed class SpriteSystem : EngineSystem
     /// <summary>The renderer is placed and filed again before the next draw list.</summary>
     internal void MarkDirty(SpriteRenderer r)
     {
-        if (!r.Registered || r.Changed) return;
+        // Nothing would take them off the list again.
+        if (!r.Registered || r.Changed || !Engine.DrawsFrames) return;
         r.Changed = true;
         _changed.Add(r);
     }

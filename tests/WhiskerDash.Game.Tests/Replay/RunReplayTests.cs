@@ -54,6 +54,21 @@ public class RunReplayTests
     }
 
     [Fact]
+    public async Task A_pool_replays_several_runs_at_once_each_to_its_own_outcome()
+    {
+        var runs = new[] { ScriptedDailyRun.Record(Day, Careless, 30), ScriptedDailyRun.Record(Day, Careful, 20, invulnerable: true, jitter: 3) };
+        using var pool = new ReplayPool(3);
+        var asked = Enumerable.Range(0, 6).Select(i => runs[i % 2]).ToArray();
+        var results = await Task.WhenAll(asked.Select(r => pool.ReplayAsync(r.Encode())));
+        for (var i = 0; i < asked.Length; i++)
+        {
+            Assert.True(results[i].Replayed, results[i].Problem);
+            Assert.Equal(asked[i].Played, results[i].Outcome);
+        }
+        Assert.Equal(0, pool.Waiting);
+    }
+
+    [Fact]
     public void Encoding_keeps_every_field()
     {
         var run = With(ScriptedDailyRun.Record(Day, Careless, 30), ticket: "t-42");
