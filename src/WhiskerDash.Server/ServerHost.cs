@@ -32,7 +32,7 @@ public static class ServerHost
         });
         builder.Configuration.Sources.Clear();
         builder.Configuration.AddInMemoryCollection(settings);
-        var extras = new HostExtras(options.MailSink, options.LogSink, options.Clock, Embedded: true);
+        var extras = new HostExtras(options.MailSink, options.LogSink, options.Clock, Embedded: true, options.Replayer);
         var app = await ServerApp.BuildAsync(builder, extras, ct).ConfigureAwait(false);
         try
         {

@@ -27,4 +27,8 @@ public sealed class ServerOptions
 
     /// <summary>The clock the account rules read; the system clock when null.</summary>
     public TimeProvider? Clock { get; init; }
+
+    /// <summary>Replays posted daily runs; none (no daily runs taken) by default, because the
+    /// game's replay must not run in a process that is playing the game.</summary>
+    public Daily.IRunReplayer? Replayer { get; init; }
 }

@@ -1,6 +1,6 @@
 namespace WhiskerDash.Server.Accounts;
 
-internal enum OutcomeKind { Ok, Invalid, Unauthorized, Forbidden, Conflict, TooMany, Unavailable }
+internal enum OutcomeKind { Ok, Invalid, Unauthorized, Forbidden, Conflict, TooMany, Unavailable, Unprocessable }
 
 /// <summary>What a rule decided, with a message for the answer; <typeparamref name="T"/> on success.</summary>
 internal readonly record struct Outcome<T>(OutcomeKind Kind, string Message, T? Value)

@@ -26,6 +26,7 @@ internal static class Answers
         OutcomeKind.Conflict => StatusCodes.Status409Conflict,
         OutcomeKind.TooMany => StatusCodes.Status429TooManyRequests,
         OutcomeKind.Unavailable => StatusCodes.Status503ServiceUnavailable,
+        OutcomeKind.Unprocessable => StatusCodes.Status422UnprocessableEntity,
         _ => StatusCodes.Status500InternalServerError,
     }, outcome.Message);
 

@@ -14,10 +14,11 @@ internal sealed class JsonBody
     public string? Problem { get; private set; }
 
     /// <returns>the body, or null and the refusal to answer.</returns>
-    public static async Task<(JsonBody? Body, IResult? Refusal)> ReadAsync(HttpRequest request, int maxBytes, CancellationToken ct)
+    public static async Task<(JsonBody? Body, IResult? Refusal)> ReadAsync(HttpRequest request, int maxBytes, CancellationToken ct,
+        int tooLargeStatus = StatusCodes.Status413PayloadTooLarge)
     {
         if (request.ContentLength > maxBytes)
-            return (null, TooLarge(request, maxBytes));
+            return (null, TooLarge(request, maxBytes, tooLargeStatus));
         var buffer = new byte[Math.Min(maxBytes + 1, (int?)request.ContentLength + 1 ?? maxBytes + 1)];
         var length = 0;
         try
@@ -27,7 +28,7 @@ internal sealed class JsonBody
                 if (length == buffer.Length)
                 {
                     if (length > maxBytes)
-                        return (null, TooLarge(request, maxBytes));
+                        return (null, TooLarge(request, maxBytes, tooLargeStatus));
                     Array.Resize(ref buffer, Math.Min(buffer.Length * 2, maxBytes + 1));
                 }
                 var read = await request.Body.ReadAsync(buffer.AsMemory(length), ct).ConfigureAwait(false);
@@ -38,10 +39,10 @@ internal sealed class JsonBody
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return (null, TooLarge(request, maxBytes));
+            return (null, TooLarge(request, maxBytes, tooLargeStatus));
         }
         if (length > maxBytes)
-            return (null, TooLarge(request, maxBytes));
+            return (null, TooLarge(request, maxBytes, tooLargeStatus));
         if (!System.Text.Unicode.Utf8.IsValid(buffer.AsSpan(0, length)))
             return (null, Answers.Refused(StatusCodes.Status400BadRequest, "The body is not valid UTF-8"));
         try
@@ -99,9 +100,9 @@ internal sealed class JsonBody
 
     // The rest of the body stays unread, so the server drops the connection after this answer; the
     // header says so, or a client would send its next request down a connection about to close.
-    private static IResult TooLarge(HttpRequest request, int maxBytes)
+    private static IResult TooLarge(HttpRequest request, int maxBytes, int status)
     {
         request.HttpContext.Response.Headers.Connection = "close";
-        return Answers.Refused(StatusCodes.Status413PayloadTooLarge, $"The body is larger than {maxBytes} bytes");
+        return Answers.Refused(status, $"The body is larger than {maxBytes} bytes");
     }
 }

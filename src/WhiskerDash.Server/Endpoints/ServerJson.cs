@@ -11,6 +11,10 @@ namespace WhiskerDash.Server.Endpoints;
 [JsonSerializable(typeof(Answers.WithData<Answers.UserData>))]
 [JsonSerializable(typeof(Answers.WithData<ScoreEndpoints.Reported>))]
 [JsonSerializable(typeof(Answers.WithData<ScoreEndpoints.Board>))]
+[JsonSerializable(typeof(Answers.WithData<DailyEndpoints.Ticket>))]
+[JsonSerializable(typeof(Answers.WithData<DailyEndpoints.Posted>))]
+[JsonSerializable(typeof(Answers.WithData<DailyEndpoints.DayBoard>))]
+[JsonSerializable(typeof(Answers.WithData<DailyEndpoints.Ghost>))]
 internal sealed partial class ServerJson : JsonSerializerContext
 {
     /// <summary>The shape of <typeparamref name="T"/>; a type missing above fails here, on first use, with its name.</summary>

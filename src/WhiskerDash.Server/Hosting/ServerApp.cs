@@ -11,6 +11,7 @@ using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Logging;
 using OpenTelemetry.Metrics;
 using WhiskerDash.Server.Accounts;
+using WhiskerDash.Server.Daily;
 using WhiskerDash.Server.Endpoints;
 using WhiskerDash.Server.Mail;
 using WhiskerDash.Server.Redemptions;
@@ -60,6 +61,8 @@ internal static class ServerApp
         services.AddSingleton<RedemptionService>();
         services.AddSingleton(sp => new TableService(sp.GetRequiredService<IStore>(), clock, settings.Limits));
         services.AddSingleton<ScoreService>();
+        services.AddSingleton(_ => new ReplayPool(settings.Daily.Workers, settings.Daily.ReplayQueue));
+        services.AddSingleton(sp => new DailyService(sp.GetRequiredService<IStore>(), clock, settings, extras.Replayer, sp.GetRequiredService<ReplayPool>()));
         services.AddHttpContextAccessor();
         services.AddSingleton<ServiceMetrics>();
         services.AddSingleton<SecurityEvents>();
@@ -126,6 +129,7 @@ internal static class ServerApp
         AccountEndpoints.Map(app);
         TableEndpoints.Map(app);
         ScoreEndpoints.Map(app);
+        DailyEndpoints.Map(app);
 
         if (settings.MigrateOnStart)
         {

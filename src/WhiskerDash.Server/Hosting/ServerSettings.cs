@@ -3,7 +3,7 @@ using Microsoft.Extensions.Configuration;
 namespace WhiskerDash.Server.Hosting;
 
 /// <summary>The service's settings, read once at start from the configuration sections
-/// "Storage", "Mail", "Limits" and the key "Instance".</summary>
+/// "Storage", "Mail", "Limits", "Daily" and the key "Instance".</summary>
 internal sealed class ServerSettings
 {
     public string DataDirectory { get; init; } = DefaultDataDirectory();
@@ -15,6 +15,7 @@ internal sealed class ServerSettings
     public string SqliteSynchronous { get; init; } = "FULL";
     public LimitSettings Limits { get; init; } = new();
     public MailSettings Mail { get; init; } = new();
+    public DailySettings Daily { get; init; } = new();
 
     public bool UsesPostgres => !string.IsNullOrWhiteSpace(Postgres);
 
@@ -32,6 +33,7 @@ internal sealed class ServerSettings
             Instance = string.IsNullOrWhiteSpace(instance) ? $"{Environment.MachineName}-{Environment.ProcessId}" : instance,
             Limits = config.GetSection("Limits").Get<LimitSettings>() ?? new LimitSettings(),
             Mail = config.GetSection("Mail").Get<MailSettings>() ?? new MailSettings(),
+            Daily = config.GetSection("Daily").Get<DailySettings>() ?? new DailySettings(),
         };
     }
 

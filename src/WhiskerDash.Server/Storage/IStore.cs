@@ -61,6 +61,19 @@ internal interface IStore
     /// <returns>(rank, best score) of the account, or null when it has none on the board.</returns>
     Task<(int Rank, long Score)?> RankAsync(string board, long accountId, CancellationToken ct);
 
+    Task AddDailyTicketAsync(string ticket, long accountId, long issuedAt, CancellationToken ct);
+    /// <returns>when the ticket was given to the account, or null when it gave none of that id.</returns>
+    Task<long?> FindDailyTicketAsync(string ticket, long accountId, CancellationToken ct);
+    /// <summary>Keeps the run as the account's run of the day if it beats the one kept (in the statement).</summary>
+    /// <returns>the account's best score of the day afterwards.</returns>
+    Task<long> KeepDailyRunAsync(long accountId, string day, long score, byte[] recording, long now, CancellationToken ct);
+    Task<IReadOnlyList<ScoreRow>> TopDailyAsync(string day, int count, CancellationToken ct);
+    Task<(int Rank, long Score)?> DailyRankAsync(string day, long accountId, CancellationToken ct);
+    /// <returns>the day's leading run, or null when none is kept.</returns>
+    Task<DailyRunRow?> BestDailyRunAsync(string day, CancellationToken ct);
+    Task AddDailySubmissionAsync(DailySubmissionRow row, CancellationToken ct);
+    Task<IReadOnlyList<DailySubmissionRow>> ListDailySubmissionsAsync(string day, long? accountId, CancellationToken ct);
+
     Task AddOutboxAsync(string email, string kind, string code, long at, CancellationToken ct);
     Task<IReadOnlyList<OutboxRow>> ListOutboxAsync(string? emailKey, CancellationToken ct);
 }

@@ -101,6 +101,35 @@ internal static class Schema
             """),
         // No statement: the store works out each address's new key (see SqlStore.RekeyEmailsAsync).
         new(EmailRekeyVersion, "e-mail keys composed (NFC) and case-folded", ""),
+        // Daily runs: the ticket a run starts with, each account's best verified run of a day (its
+        // recording is the day's ghost when it leads), and every submission for the operator.
+        new(5, "daily tickets, runs and submissions", $"""
+            CREATE TABLE daily_tickets (
+                ticket TEXT PRIMARY KEY,
+                account_id {integer} NOT NULL REFERENCES accounts(id),
+                issued_at {integer} NOT NULL
+            );
+            CREATE TABLE daily_runs (
+                account_id {integer} NOT NULL REFERENCES accounts(id),
+                day TEXT NOT NULL,
+                score {integer} NOT NULL,
+                recording {blob} NOT NULL,
+                at {integer} NOT NULL,
+                PRIMARY KEY (account_id, day)
+            );
+            CREATE INDEX daily_runs_day ON daily_runs(day, score DESC);
+            CREATE TABLE daily_submissions (
+                id {id},
+                account_id {integer} NOT NULL,
+                day TEXT NOT NULL,
+                claimed {integer} NOT NULL,
+                replayed {integer},
+                verdict TEXT NOT NULL,
+                at {integer} NOT NULL,
+                instance TEXT NOT NULL
+            );
+            CREATE INDEX daily_submissions_day ON daily_submissions(day, at);
+            """),
     ];
 
     public const int EmailRekeyVersion = 4;

@@ -47,7 +47,7 @@ internal sealed partial class SqlStore : IStore, IAsyncDisposable
             await tx.RollbackAsync(ct).ConfigureAwait(false);
             return false;
         }
-        foreach (var table in new[] { "tokens", "scores", "redemption_keys" })
+        foreach (var table in new[] { "tokens", "scores", "redemption_keys", "daily_tickets", "daily_runs", "daily_submissions" })
             await Exec(conn, tx, $"DELETE FROM {table} WHERE account_id = @id", ct, ("@id", id));
         await tx.CommitAsync(ct).ConfigureAwait(false);
         return true;
@@ -61,7 +61,7 @@ internal sealed partial class SqlStore : IStore, IAsyncDisposable
             """;
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
         await using var tx = await _db.BeginWriteAsync(conn, ct).ConfigureAwait(false);
-        foreach (var table in new[] { "tokens", "scores", "redemption_keys" })
+        foreach (var table in new[] { "tokens", "scores", "redemption_keys", "daily_tickets", "daily_runs", "daily_submissions" })
             await Exec(conn, tx, $"DELETE FROM {table} WHERE account_id IN ({stale})", ct, ("@before", createdBefore));
         var gone = await Exec(conn, tx, $"DELETE FROM accounts WHERE id IN ({stale})", ct, ("@before", createdBefore));
         await tx.CommitAsync(ct).ConfigureAwait(false);
@@ -72,7 +72,7 @@ internal sealed partial class SqlStore : IStore, IAsyncDisposable
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
         await using var tx = await _db.BeginWriteAsync(conn, ct).ConfigureAwait(false);
-        foreach (var table in new[] { "tokens", "scores", "redemption_keys", "redemptions" })
+        foreach (var table in new[] { "tokens", "scores", "redemption_keys", "redemptions", "daily_tickets", "daily_runs", "daily_submissions" })
             await Exec(conn, tx, $"DELETE FROM {table} WHERE account_id = @id", ct, ("@id", accountId));
         await Exec(conn, tx, "DELETE FROM accounts WHERE id = @id", ct, ("@id", accountId));
         await tx.CommitAsync(ct).ConfigureAwait(false);
@@ -258,9 +258,9 @@ internal sealed partial class SqlStore : IStore, IAsyncDisposable
         Long(r, 5) != 0, Long(r, 6) != 0, r.IsDBNull(7) ? null : (byte[])r.GetValue(7),
         Long(r, 8), r.GetString(9), Long(r, 10), Long(r, 11));
 
-    private static long Long(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture);
+    internal static long Long(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture);
 
-    private static async Task<List<T>> ReadAll<T>(DbCommand cmd, Func<DbDataReader, T> read, CancellationToken ct)
+    internal static async Task<List<T>> ReadAll<T>(DbCommand cmd, Func<DbDataReader, T> read, CancellationToken ct)
     {
         var list = new List<T>();
         await using var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
@@ -269,7 +269,7 @@ internal sealed partial class SqlStore : IStore, IAsyncDisposable
         return list;
     }
 
-    private static DbCommand Command(DbConnection conn, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    internal static DbCommand Command(DbConnection conn, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {
         var cmd = conn.CreateCommand();
         cmd.Transaction = tx;
@@ -284,7 +284,7 @@ internal sealed partial class SqlStore : IStore, IAsyncDisposable
         return cmd;
     }
 
-    private static async Task<int> Exec(DbConnection conn, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object? Value)[] args)
+    internal static async Task<int> Exec(DbConnection conn, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object? Value)[] args)
     {
         await using var cmd = Command(conn, tx, sql, args);
         return await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);

@@ -36,7 +36,8 @@ public sealed class TestServer : IAsyncDisposable
     };
 
     public static async Task<TestServer> StartAsync(IReadOnlyDictionary<string, string?>? settings = null, TestDatabase? database = null,
-        ManualClock? clock = null, bool withMailSink = true, Action<string>? log = null)
+        ManualClock? clock = null, bool withMailSink = true, Action<string>? log = null,
+        WhiskerDash.Server.Daily.IRunReplayer? replayer = null)
     {
         var owns = database is null;
         database ??= await TestDatabase.CreateAsync();
@@ -53,6 +54,7 @@ public sealed class TestServer : IAsyncDisposable
             MailSink = withMailSink ? mails.Enqueue : null,
             Settings = merged,
             Clock = clock,
+            Replayer = replayer,
             LogSink = line =>
             {
                 logs.Enqueue(line);

@@ -1,0 +1,4 @@
+namespace WhiskerDash.Server.Storage;
+
+/// <summary>One posted daily run as judged: <see cref="Replayed"/> is null when it was refused before a replay.</summary>
+internal sealed record DailySubmissionRow(long AccountId, string Email, string Day, long Claimed, long? Replayed, string Verdict, long At, string Instance);

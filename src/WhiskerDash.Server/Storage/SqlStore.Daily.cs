@@ -1,0 +1,99 @@
+namespace WhiskerDash.Server.Storage;
+
+// Daily runs: tickets, each account's best verified run of a day, and the submissions log.
+internal sealed partial class SqlStore
+{
+    public async Task AddDailyTicketAsync(string ticket, long accountId, long issuedAt, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, "INSERT INTO daily_tickets (ticket, account_id, issued_at) VALUES (@t, @a, @at)", ct,
+            ("@t", ticket), ("@a", accountId), ("@at", issuedAt));
+    }
+
+    public async Task<long?> FindDailyTicketAsync(string ticket, long accountId, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, "SELECT issued_at FROM daily_tickets WHERE ticket = @t AND account_id = @a", ("@t", ticket), ("@a", accountId));
+        var at = await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        return at is null or DBNull ? null : Convert.ToInt64(at, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task<long> KeepDailyRunAsync(long accountId, string day, long score, byte[] recording, long now, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        // The comparison is in the statement: of two runs posted at once on two instances, the better stays.
+        await Exec(conn, null, """
+            INSERT INTO daily_runs (account_id, day, score, recording, at) VALUES (@a, @d, @s, @r, @now)
+            ON CONFLICT (account_id, day) DO UPDATE SET score = excluded.score, recording = excluded.recording, at = excluded.at
+            WHERE excluded.score > daily_runs.score
+            """, ct, ("@a", accountId), ("@d", day), ("@s", score), ("@r", recording), ("@now", now));
+        await using var cmd = Command(conn, null, "SELECT score FROM daily_runs WHERE account_id = @a AND day = @d", ("@a", accountId), ("@d", day));
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task<IReadOnlyList<ScoreRow>> TopDailyAsync(string day, int count, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, """
+            SELECT a.user_name, r.score FROM daily_runs r JOIN accounts a ON a.id = r.account_id
+            WHERE r.day = @d ORDER BY r.score DESC, r.at, r.account_id LIMIT @n
+            """, ("@d", day), ("@n", count));
+        var rows = await ReadAll(cmd, r => (Name: r.GetString(0), Score: Long(r, 1)), ct).ConfigureAwait(false);
+        var ranked = new List<ScoreRow>(rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            // Equal scores share a rank, as DailyRankAsync counts them.
+            var rank = i > 0 && rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Rank : i + 1;
+            ranked.Add(new ScoreRow(rank, rows[i].Name, rows[i].Score));
+        }
+        return ranked;
+    }
+
+    public async Task<(int Rank, long Score)?> DailyRankAsync(string day, long accountId, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, """
+            SELECT r.score, (SELECT COUNT(*) FROM daily_runs o WHERE o.day = r.day AND o.score > r.score)
+            FROM daily_runs r WHERE r.day = @d AND r.account_id = @a
+            """, ("@d", day), ("@a", accountId));
+        await using var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        if (!await reader.ReadAsync(ct).ConfigureAwait(false))
+            return null;
+        return ((int)Long(reader, 1) + 1, Long(reader, 0));
+    }
+
+    public async Task<DailyRunRow?> BestDailyRunAsync(string day, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, """
+            SELECT a.user_name, r.score, r.recording FROM daily_runs r JOIN accounts a ON a.id = r.account_id
+            WHERE r.day = @d ORDER BY r.score DESC, r.at, r.account_id LIMIT 1
+            """, ("@d", day));
+        var rows = await ReadAll(cmd, r => new DailyRunRow(r.GetString(0), Long(r, 1), (byte[])r.GetValue(2)), ct).ConfigureAwait(false);
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public async Task AddDailySubmissionAsync(DailySubmissionRow row, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, """
+            INSERT INTO daily_submissions (account_id, day, claimed, replayed, verdict, at, instance)
+            VALUES (@a, @d, @c, @r, @v, @at, @i)
+            """, ct, ("@a", row.AccountId), ("@d", row.Day), ("@c", row.Claimed), ("@r", row.Replayed), ("@v", row.Verdict),
+            ("@at", row.At), ("@i", row.Instance));
+    }
+
+    public async Task<IReadOnlyList<DailySubmissionRow>> ListDailySubmissionsAsync(string day, long? accountId, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        const string select = """
+            SELECT s.account_id, COALESCE(a.email, ''), s.day, s.claimed, s.replayed, s.verdict, s.at, s.instance
+            FROM daily_submissions s LEFT JOIN accounts a ON a.id = s.account_id WHERE s.day = @d
+            """;
+        await using var cmd = accountId is { } id
+            ? Command(conn, null, select + " AND s.account_id = @a ORDER BY s.at, s.id", ("@d", day), ("@a", id))
+            : Command(conn, null, select + " ORDER BY s.at, s.id", ("@d", day));
+        return await ReadAll(cmd, r => new DailySubmissionRow(Long(r, 0), r.GetString(1), r.GetString(2), Long(r, 3),
+            r.IsDBNull(4) ? null : Long(r, 4), r.GetString(5), Long(r, 6), r.GetString(7)), ct).ConfigureAwait(false);
+    }
+}
