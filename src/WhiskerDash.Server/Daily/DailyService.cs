@@ -15,6 +15,7 @@ internal sealed class DailyService(IStore store, TimeProvider clock, ServerSetti
 {
     public const int TopCount = 10;
     public const string Mismatch = "the run does not replay to that score";
+    public const string Accepted = "accepted";
     private const string PostKind = "daily-post";
     private static readonly TimeSpan SubmissionGap = TimeSpan.FromSeconds(10);
 
@@ -70,7 +71,7 @@ internal sealed class DailyService(IStore store, TimeProvider clock, ServerSetti
             return await Refuse(bearer, day, claimed, replayed, OutcomeKind.Unprocessable, Mismatch, ct);
 
         var best = await store.KeepDailyRunAsync(bearer.AccountId, day, replayed, bytes, nowMs, ct).ConfigureAwait(false);
-        await Record(bearer, day, claimed, replayed, "accepted", ct).ConfigureAwait(false);
+        await Record(bearer, day, claimed, replayed, Accepted, ct).ConfigureAwait(false);
         var rank = await store.DailyRankAsync(day, bearer.AccountId, ct).ConfigureAwait(false);
         return Outcome<DailyPosted>.Ok(new DailyPosted(day, replayed, best, rank?.Rank ?? 0), "Run verified");
     }

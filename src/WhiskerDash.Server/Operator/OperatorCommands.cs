@@ -34,6 +34,9 @@ internal static class OperatorCommands
         try
         {
             var settings = ServerSettings.From(ServerConfiguration.ForCommand(request.Settings));
+            // A recording is replayed on its own; the database is not needed for it.
+            if (request.Command is ServerCommand.DailyVerify verify)
+                return await DailyCommands.VerifyAsync(verify.File, output, errors);
             if (request.Command is ServerCommand.Backup or ServerCommand.Restore)
                 return await SqliteBackup.RunAsync(request.Command, settings, output, errors, clock);
             await using var store = StoreFactory.Create(settings);
@@ -76,6 +79,12 @@ internal static class OperatorCommands
                 case ServerCommand.Outbox outbox:
                     foreach (var m in await store.ListOutboxAsync(outbox.Email is null ? null : EmailAddress.Key(outbox.Email), ct))
                         await output.WriteLineAsync(string.Join('\t', TerminalText.Escape(m.Email), m.Kind, m.Code));
+                    return 0;
+                case ServerCommand.DailyTop top:
+                    await DailyCommands.TopAsync(store, top.Date, output, ct);
+                    return 0;
+                case ServerCommand.DailyRuns runs:
+                    await DailyCommands.RunsAsync(store, runs.Date, runs.Email, output, ct);
                     return 0;
                 default:
                     throw new ArgumentException($"unknown command {request.Command}");

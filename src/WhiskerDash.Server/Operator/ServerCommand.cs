@@ -12,4 +12,7 @@ internal abstract record ServerCommand
     public sealed record Migrate : ServerCommand;
     public sealed record Backup(string File) : ServerCommand;
     public sealed record Restore(string File) : ServerCommand;
+    public sealed record DailyTop(string Date) : ServerCommand;
+    public sealed record DailyRuns(string Date, string? Email) : ServerCommand;
+    public sealed record DailyVerify(string File) : ServerCommand;
 }

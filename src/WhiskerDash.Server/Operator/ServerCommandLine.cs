@@ -22,6 +22,10 @@ internal static class ServerCommandLine
         public readonly Argument<string> Minimum = new("AMOUNT") { Description = "The least balance a redemption needs" };
         public readonly Argument<string> BackupFile = new("FILE") { Description = "A new file to write the copy to" };
         public readonly Argument<string> RestoreFile = new("FILE") { Description = "A copy made by backup" };
+        public readonly Option<string> TopDate = new("--date") { Description = "The UTC day, as 2026-12-24", HelpName = "DAY", Required = true };
+        public readonly Option<string> RunsDate = new("--date") { Description = "The UTC day, as 2026-12-24", HelpName = "DAY", Required = true };
+        public readonly Option<string?> RunsEmail = new("--email") { Description = "Only the runs of this account", HelpName = "ADDRESS" };
+        public readonly Argument<string> RecordingFile = new("FILE") { Description = "A run recording (the game's daily/run-DAY.rec, or one a player sent)" };
 
         public readonly Command Users = new("users", "Every account: id, e-mail, name, verified, coins, created");
         public readonly Command Redemptions = new("redemptions", "The ledger: id, time, e-mail, amount, instance, and a total");
@@ -34,6 +38,10 @@ internal static class ServerCommandLine
         public readonly Command Migrate = new("migrate", "Bring the database schema up to date");
         public readonly Command Backup = new("backup", "Copy the SQLite database while the service runs (PostgreSQL: use pg_dump)");
         public readonly Command Restore = new("restore", "Replace the SQLite database with a backup (stop the service first); the current one is kept beside it");
+        public readonly Command Daily = new("daily", "The daily board");
+        public readonly Command DailyTop = new("top", "A day's top 10: rank, name, score");
+        public readonly Command DailyRuns = new("runs", "Every run posted on a day: time, e-mail, claimed, replayed, verdict, instance");
+        public readonly Command DailyVerify = new("verify", "Replay a recording file: its rules version, claimed and replayed score");
         public readonly Command Help = new("help", "Print this help") { Hidden = true };
     }
 
@@ -68,6 +76,9 @@ internal static class ServerCommandLine
             _ when ReferenceEquals(command, s.Migrate) => new ServerCommand.Migrate(),
             _ when ReferenceEquals(command, s.Backup) => new ServerCommand.Backup(result.GetValue(s.BackupFile) ?? ""),
             _ when ReferenceEquals(command, s.Restore) => new ServerCommand.Restore(result.GetValue(s.RestoreFile) ?? ""),
+            _ when ReferenceEquals(command, s.DailyTop) => new ServerCommand.DailyTop(result.GetValue(s.TopDate) ?? ""),
+            _ when ReferenceEquals(command, s.DailyRuns) => new ServerCommand.DailyRuns(result.GetValue(s.RunsDate) ?? "", result.GetValue(s.RunsEmail)),
+            _ when ReferenceEquals(command, s.DailyVerify) => new ServerCommand.DailyVerify(result.GetValue(s.RecordingFile) ?? ""),
             _ => null,
         };
         if (operatorCommand is null && !ReferenceEquals(command, root))
@@ -101,14 +112,21 @@ internal static class ServerCommandLine
         s.SetMinimum.Arguments.Add(s.Minimum);
         s.Backup.Arguments.Add(s.BackupFile);
         s.Restore.Arguments.Add(s.RestoreFile);
+        s.DailyTop.Options.Add(s.TopDate);
+        s.DailyRuns.Options.Add(s.RunsDate);
+        s.DailyRuns.Options.Add(s.RunsEmail);
+        s.DailyVerify.Arguments.Add(s.RecordingFile);
+        foreach (var command in new[] { s.DailyTop, s.DailyRuns, s.DailyVerify })
+            s.Daily.Subcommands.Add(command);
         s.TablesSet.Subcommands.Add(s.SetSkip);
         s.TablesSet.Subcommands.Add(s.SetMinimum);
         s.Tables.Subcommands.Add(s.TablesGet);
         s.Tables.Subcommands.Add(s.TablesSet);
-        foreach (var command in new[] { s.Users, s.Redemptions, s.Tables, s.Outbox, s.Migrate, s.Backup, s.Restore, s.Help })
+        foreach (var command in new[] { s.Users, s.Redemptions, s.Tables, s.Outbox, s.Migrate, s.Backup, s.Restore, s.Daily, s.Help })
             root.Subcommands.Add(command);
         // Actions only mark commands as complete; Parse reads the values and the caller runs them.
-        foreach (var command in new Command[] { root, s.Users, s.Redemptions, s.Tables, s.TablesGet, s.TablesSet, s.SetSkip, s.SetMinimum, s.Outbox, s.Migrate, s.Backup, s.Restore, s.Help })
+        foreach (var command in new Command[] { root, s.Users, s.Redemptions, s.Tables, s.TablesGet, s.TablesSet, s.SetSkip, s.SetMinimum, s.Outbox, s.Migrate, s.Backup, s.Restore,
+                     s.Daily, s.DailyTop, s.DailyRuns, s.DailyVerify, s.Help })
             command.SetAction(_ => 0);
         return root;
     }
