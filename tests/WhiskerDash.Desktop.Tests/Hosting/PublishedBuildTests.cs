@@ -1,4 +1,5 @@
 using WhiskerDash.Game.Content.Levels;
+using WhiskerDash.Game.Replay;
 
 namespace WhiskerDash.Desktop.Tests.Hosting;
 
@@ -27,5 +28,18 @@ public class PublishedBuildTests
             Assert.True(published.ExitCode == 0, published.Stderr);
             Assert.Equal(built.Stdout, published.Stdout);
         }
+    }
+
+    [PublishedFact]
+    public void A_daily_run_recorded_by_the_published_game_replays_here_as_it_was_played()
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "run.rec");
+        var run = GameProcess.Run(["--headless", "--daily", "2026-12-24", "--seconds", "60", "--invulnerable", "--frame-jitter", "4", "--record", file,
+            "--input", "hold@2-4,hold@6-9,hold@12-13,hold@20-26,key@28:Escape,key@30:Escape,tap@40,hold@50-52"]);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var replay = RunReplay.Replay(File.ReadAllBytes(file));
+        Assert.True(replay.Replayed, replay.Problem);
+        Assert.Equal(RunRecording.Decode(File.ReadAllBytes(file), out _)!.Played, replay.Outcome);
     }
 }

@@ -38,6 +38,23 @@ public class ButtonTests
     }
 
     [Fact]
+    public void An_engine_that_draws_nothing_builds_no_draw_list_and_its_buttons_still_click()
+    {
+        var s = new UiScene();
+        s.Engine.DrawsFrames = false;
+        s.Engine.DrawList.Clear();
+        var canvas = s.Canvas();
+        var button = s.Button(canvas, "B", new Vector2(300, 0), new Vector2(200, 100));
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        s.Frame();
+
+        s.Click(Cx + 300, Cy);
+        Assert.Equal(1, clicks);
+        Assert.Equal((0, 0), (s.Engine.DrawList.WorldCount, s.Engine.DrawList.UiCount));
+    }
+
+    [Fact]
     public void A_button_that_is_not_interactable_does_not_click_but_the_press_still_reaches_input()
     {
         var s = new UiScene();
