@@ -1,4 +1,5 @@
 using WhiskerDash.Game.State;
+using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Net;
 
 namespace WhiskerDash.Game.Account;
@@ -91,6 +92,8 @@ public sealed partial class ConnectManager
         Engine.Prefs.SetInt(PrefKeys.Tokens, balance - sent);
         PendingRedemption.Forget(Engine.Prefs);
         Engine.Prefs.Flush();
+        // The menu's token box under the popup shows the new balance now, not when the popup closes.
+        if (Session.WalletCoinManager.Instance is { } tokens && tokens.IsAlive()) tokens.UpdateCoin();
         return sent;
     }
 

@@ -31,6 +31,18 @@ public sealed class RedemptionTests : IDisposable
 
     private static Platform.Ui.Button Withdraw(AccountScreen s) => s.Api.WithdrawBtn!;
 
+    [Fact]
+    public void The_menus_token_box_under_the_popup_shows_the_new_balance_as_soon_as_the_redemption_is_done()
+    {
+        var s = Profile(8000);
+        var box = WhiskerDash.Game.Session.WalletCoinManager.Instance!.Coin!;
+        Assert.Equal(WhiskerDash.Game.Session.NumberFormat.N0(8000), box.text);
+        s.Press("WithdrawBtn");
+        s.Answer("YES").Settle();
+        Assert.True(s.Popup.isActiveAndEnabled, "the popup is still open");
+        Assert.Equal(WhiskerDash.Game.Session.NumberFormat.N0(3000), box.text);
+    }
+
     [Theory]
     [InlineData(8000, 5000, "Redeem successful: 5,000 [ZorvaToken]!", 3000, "Zorva Tokens: 3,000")]
     [InlineData(5000, 5000, "Redeem successful: 5,000 [ZorvaToken]!", 0, "Zorva Tokens: 0")]

@@ -32,7 +32,8 @@ public static class ShopScene
         ScreenChrome.Backdrop(canvas, "Outdoor", 480);
         var shop = canvas.AddComponent<Shop>();
         ScreenChrome.Title(canvas, "Vehicle Shop");
-        var home = ScreenChrome.Corner(canvas, "home", SpriteNames.Ui.IconHome);
+        // The back arrow, as on the other screens one step from the menu; the house is a run's way out.
+        var home = ScreenChrome.Corner(canvas, "home", SpriteNames.Ui.IconBack);
         home.onClick.AddPersistentListener(shop, nameof(Shop.OnClickHome));
         ScreenChrome.Coins(canvas, row: 0);
 
