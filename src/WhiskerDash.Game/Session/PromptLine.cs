@@ -1,3 +1,4 @@
+using System.Numerics;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Input;
@@ -19,11 +20,14 @@ public sealed class PromptLine : Behaviour
     public Text? text;
     /// <summary>Shown only while a pad is in use (the A, trigger, Start and B pictures).</summary>
     public GameObject[] padGlyphs = [];
+    /// <summary>How far the words move right while the glyphs show, to make room for them.</summary>
+    public float padShift;
 
     private bool _drawn;
     private Key _key;
     private bool _toggle;
     private bool _pad;
+    private Vector2? _home;
 
     protected override void Awake() => text ??= GetComponent<Text>();
 
@@ -55,5 +59,10 @@ public sealed class PromptLine : Behaviour
         }
         foreach (var glyph in padGlyphs)
             if (glyph.activeSelf != pad) glyph.SetActive(pad);
+        if (padShift != 0 && text?.GetComponent<RectTransform>() is { } box)
+        {
+            _home ??= box.anchoredPosition;
+            box.anchoredPosition = _home.Value + new Vector2(pad ? padShift : 0, 0);
+        }
     }
 }

@@ -22,7 +22,8 @@ internal static class HoldHintPanel
         var line = band.AddComponent<PromptLine>();
         line.kind = PromptKind.Hold;
         line.text = text;
-        line.padGlyphs = [PromptGlyphs.Add(band, SpriteNames.Ui.PadA, new Vector2(-560, 2), 76), PromptGlyphs.Add(band, SpriteNames.Ui.PadTrigger, new Vector2(-460, 2), 64)];
+        line.padGlyphs = [PromptGlyphs.Add(band, SpriteNames.Ui.PadA, new Vector2(-560, 2), 76), PromptGlyphs.Add(band, SpriteNames.Ui.PadTrigger, new Vector2(-462, 2), 64)];
+        line.padShift = 70;
         band.SetActive(false);
         var hint = canvas.AddComponent<HoldHint>();
         hint.hint = band;

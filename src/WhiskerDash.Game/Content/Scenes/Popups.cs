@@ -33,7 +33,7 @@ internal static class Popups
         // The row and Resume sit in the middle of the room under the ribbon.
         UiBuild.Button(pause, "Resume", UiBuild.Center, new Vector2(0, -150), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Resume", manager, nameof(Popup_Manager.OnclickResumBtn), fontSize: 52)
             .focusFirst = true;
-        Prompt(pause, PromptKind.Back, new Vector2(0, -258), 34, [(SpriteNames.Ui.PadStart, -272), (SpriteNames.Ui.PadB, -205)]);
+        Prompt(pause, PromptKind.Back, new Vector2(0, -258), 34, [(SpriteNames.Ui.PadStart, -210), (SpriteNames.Ui.PadB, -145)]);
 
         manager.GameWinPopup = Popup(root, "Win Popup", "Level Complete!", out var win);
         WinTimesLine(win);
@@ -100,6 +100,7 @@ internal static class Popups
         line.kind = kind;
         line.text = text;
         line.padGlyphs = Array.ConvertAll(glyphs, g => PromptGlyphs.Add(panel, g.sprite, at + new Vector2(g.x, 0), 48));
+        line.padShift = 30;
     }
 
     /// <summary>An endless run's score, the best and "New best!", where a level run's hint goes.</summary>

@@ -19,7 +19,8 @@ internal static class ResumeCountdownBuilder
         var line = shown.AddComponent<PromptLine>();
         line.kind = PromptKind.Skip;
         line.text = hint;
-        line.padGlyphs = [PromptGlyphs.Add(shown, SpriteNames.Ui.PadA, new Vector2(-250, -130), 72)];
+        line.padGlyphs = [PromptGlyphs.Add(shown, SpriteNames.Ui.PadA, new Vector2(-230, -130), 72)];
+        line.padShift = 40;
         shown.SetActive(false);
         countdown.shown = shown;
         return countdown;
