@@ -30,6 +30,8 @@ internal sealed class EmbeddedAccountService(string dataDirectory, Log log) : IE
                 DataDirectory = dataDirectory,
                 MailSink = mail => MailSent?.Invoke(new AccountMail(mail.Email, mail.Code)),
                 LogSink = line => log.Warn("account service: " + line),
+                // One player's posts: one replay context is enough, and each costs a copy of the game's code.
+                Settings = new Dictionary<string, string?> { ["Daily:ReplayWorkers"] = "1" },
             }));
             _address = _server.ContinueWith(t =>
             {

@@ -11,7 +11,7 @@ namespace WhiskerDash.Server.Daily;
 /// The daily board: a run counts only when the service's own replay of its recording ends with
 /// the score the player claims. Everything the client sends is input to that replay, nothing more.
 /// </summary>
-internal sealed class DailyService(IStore store, TimeProvider clock, ServerSettings settings, IRunReplayer? replayer, ReplayPool pool)
+internal sealed class DailyService(IStore store, TimeProvider clock, ServerSettings settings, IRunReplayer? replayer, ReplayAdmission admission)
 {
     public const int TopCount = 10;
     public const string Mismatch = "the run does not replay to that score";
@@ -57,7 +57,7 @@ internal sealed class DailyService(IStore store, TimeProvider clock, ServerSetti
         if (replayer is null)
             return await Refuse(bearer, day, claimed, null, OutcomeKind.Unavailable, "this service does not verify daily runs", ct);
 
-        var result = await pool.TryRunAsync(() => replayer.Replay(recording, tape.Ticks), ct).ConfigureAwait(false);
+        var result = await admission.TryRunAsync(() => replayer.ReplayAsync(bytes, tape.Ticks, ct), ct).ConfigureAwait(false);
         if (result is null)
         {
             // Turned away unjudged: the retry the answer asks for must not meet the 10 s limit.

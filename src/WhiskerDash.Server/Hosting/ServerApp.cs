@@ -61,8 +61,11 @@ internal static class ServerApp
         services.AddSingleton<RedemptionService>();
         services.AddSingleton(sp => new TableService(sp.GetRequiredService<IStore>(), clock, settings.Limits));
         services.AddSingleton<ScoreService>();
-        services.AddSingleton(_ => new ReplayPool(settings.Daily.Workers, settings.Daily.ReplayQueue));
-        services.AddSingleton(sp => new DailyService(sp.GetRequiredService<IStore>(), clock, settings, extras.Replayer, sp.GetRequiredService<ReplayPool>()));
+        services.AddSingleton(_ => new ReplayAdmission(settings.Daily.Workers, settings.Daily.ReplayQueue));
+        var replayer = extras.Replayer ?? PooledRunReplayer.TryCreate(settings.Daily.Workers);
+        if (replayer is PooledRunReplayer pooled)
+            services.AddSingleton(pooled);
+        services.AddSingleton(sp => new DailyService(sp.GetRequiredService<IStore>(), clock, settings, replayer, sp.GetRequiredService<ReplayAdmission>()));
         services.AddHttpContextAccessor();
         services.AddSingleton<ServiceMetrics>();
         services.AddSingleton<SecurityEvents>();

@@ -12,7 +12,7 @@ public sealed class DailyOperatorTests
     [Fact]
     public async Task The_operator_sees_the_board_every_try_and_can_replay_a_file()
     {
-        await using var s = await TestServer.StartAsync(replayer: new GameRunReplayer());
+        await using var s = await TestServer.StartAsync();
         var (tom, ada) = (await s.Client.NewPlayerAsync("Tom"), await s.Client.NewPlayerAsync("Ada"));
         var (idle, dodging) = (DailyRuns.Record(DailyRuns.Idle, 30), DailyRuns.Record(DailyRuns.Dodging, 30));
         var tomRun = DailyRuns.With(idle, ticket: await s.TicketAsync(tom.Token)).Encode();

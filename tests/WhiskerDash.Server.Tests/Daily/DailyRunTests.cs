@@ -12,7 +12,7 @@ public sealed class DailyRunTests
     private static readonly TimeSpan Gap = TimeSpan.FromSeconds(11);
 
     private static Task<TestServer> Start(IReadOnlyDictionary<string, string?>? settings = null, IRunReplayer? replayer = null) =>
-        TestServer.StartAsync(settings, replayer: replayer ?? new GameRunReplayer());
+        TestServer.StartAsync(settings, replayer: replayer);
 
     [Fact]
     public async Task Honest_runs_are_verified_ranked_and_the_best_is_the_ghost()
@@ -173,16 +173,5 @@ public sealed class DailyRunTests
         Assert.Equal(200, (await waiting).Status);
         // Turned away unjudged, so the 10 s between submissions does not hold the retry back.
         Assert.Equal(200, (await s.PostRunAsync(second.Token, b, run.Played.Score)).Status);
-    }
-
-    [Fact]
-    public async Task Without_a_replayer_no_run_is_taken()
-    {
-        await using var s = await TestServer.StartAsync();
-        var p = await s.Client.NewPlayerAsync();
-        var run = DailyRuns.Record(DailyRuns.Idle, 30);
-        var bytes = DailyRuns.With(run, ticket: await s.TicketAsync(p.Token)).Encode();
-        s.Clock.Advance(TimeSpan.FromMinutes(1));
-        (await s.PostRunAsync(p.Token, bytes, run.Played.Score)).AssertRefused(503);
     }
 }

@@ -13,8 +13,8 @@ public sealed class DailyTwoInstanceTests
     {
         await using var db = await TestDatabase.CreatePostgresAsync();
         var clock = new ManualClock();
-        await using var a = await TestServer.StartAsync(new Dictionary<string, string?> { ["Instance"] = "a" }, db, clock, replayer: new GameRunReplayer());
-        await using var b = await TestServer.StartAsync(new Dictionary<string, string?> { ["Instance"] = "b" }, db, clock, replayer: new GameRunReplayer());
+        await using var a = await TestServer.StartAsync(new Dictionary<string, string?> { ["Instance"] = "a" }, db, clock);
+        await using var b = await TestServer.StartAsync(new Dictionary<string, string?> { ["Instance"] = "b" }, db, clock);
 
         var runs = new[] { DailyRuns.Idle, DailyRuns.Dodging, "hold@1-3", "hold@3-5,hold@8-9" }
             .SelectMany(track => new[] { 1.0, 2, 3, 4, 30 }.Select(seconds => DailyRuns.Record(track, seconds))).ToList();

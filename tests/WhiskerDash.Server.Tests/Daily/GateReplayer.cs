@@ -6,17 +6,17 @@ namespace WhiskerDash.Server.Tests.Daily;
 /// <summary>The game's replayer, held at its start until the test opens the gate.</summary>
 internal sealed class GateReplayer : IRunReplayer
 {
-    private readonly GameRunReplayer _inner = new();
+    private readonly IRunReplayer _inner = PooledRunReplayer.TryCreate(1)!;
     private readonly ManualResetEventSlim _gate = new();
 
     public TaskCompletionSource Entered { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public void Open() => _gate.Set();
 
-    public ReplayResult Replay(RunRecording recording, int mostTicks)
+    public async Task<ReplayResult> ReplayAsync(byte[] recording, int mostTicks, CancellationToken ct)
     {
         Entered.TrySetResult();
-        _gate.Wait(TimeSpan.FromSeconds(30));
-        return _inner.Replay(recording, mostTicks);
+        await Task.Run(() => _gate.Wait(TimeSpan.FromSeconds(30)), ct);
+        return await _inner.ReplayAsync(recording, mostTicks, ct);
     }
 }

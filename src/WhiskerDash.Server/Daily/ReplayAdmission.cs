@@ -1,16 +1,16 @@
 namespace WhiskerDash.Server.Daily;
 
 /// <summary>
-/// Replays on at most <c>workers</c> threads with at most <c>queue</c> more waiting; past that a
+/// At most <c>workers</c> replays at once with at most <c>queue</c> more waiting; past that a
 /// submission is turned away at once rather than piling up behind a minute of replays.
 /// </summary>
-internal sealed class ReplayPool(int workers, int queue) : IDisposable
+internal sealed class ReplayAdmission(int workers, int queue) : IDisposable
 {
     private readonly SemaphoreSlim _admitted = new(Math.Max(1, workers) + Math.Max(0, queue));
     private readonly SemaphoreSlim _running = new(Math.Max(1, workers));
 
     /// <returns>the work's result, or null (nothing run) when the pool and its queue are full.</returns>
-    public async Task<T?> TryRunAsync<T>(Func<T> work, CancellationToken ct) where T : class
+    public async Task<T?> TryRunAsync<T>(Func<Task<T>> work, CancellationToken ct) where T : class
     {
         if (!_admitted.Wait(0))
             return null;
@@ -19,7 +19,7 @@ internal sealed class ReplayPool(int workers, int queue) : IDisposable
             await _running.WaitAsync(ct).ConfigureAwait(false);
             try
             {
-                return await Task.Run(work, ct).ConfigureAwait(false);
+                return await work().ConfigureAwait(false);
             }
             finally
             {
