@@ -43,7 +43,8 @@ internal static class LayerFillCommand
 
         output.WriteLine($"layers of {scene}{(level is { } l ? $" level {l} ({type})" : "")}: {frames} frames in a {width}x{height} view after the fade-in; per frame, screens of the view: " +
                          "area = of the picture in view, clear = fully transparent cells, hidden = cells under opaque pictures in front, drawn = what its showing pieces rasterise; " +
-                         "exact = pixels that must be drawn at all (not under an opaque pixel in front, not fully transparent), from every {exactEvery}th frame; cells = what it would draw were every grid cell told exactly whether a pixel of it shows (same frames); pieces = quads drawn (whole pictures count one), cut into = the world pictures' pieces, showing or not (what the plan makes); cmds = pictures of that name in view, shown = of them with a piece that shows");
+                         (exactEvery > 0 ? $"exact = pixels that must be drawn at all (not under an opaque pixel in front, not fully transparent), from {(exactEvery == 1 ? "every frame" : $"every {Ordinal(exactEvery)} frame")}; " : "exact: not measured (--exact-every 0); ") +
+                         "cells = what it would draw were every grid cell told exactly whether a pixel of it shows (same frames); pieces = quads drawn (whole pictures count one), cut into = the world pictures' pieces, showing or not (what the plan makes); cmds = pictures of that name in view, shown = of them with a piece that shows");
         var table = new Table("picture", "area", "clear", "hidden", "drawn", "exact", "cells", "pieces", "cut into", "cmds", "shown");
         double area = 0, clear = 0, hidden = 0, drawn = 0, pieces = 0, exact = 0, cells = 0, all = 0;
         double e = Math.Max(1, fill.ExactFrames);
@@ -105,6 +106,8 @@ internal static class LayerFillCommand
         using (var stream = File.Create(heatFile)) heat.Encode(stream, SkiaSharp.SKEncodedImageFormat.Png, 100);
         output.WriteLine($"{heatFile}: pictures drawn per pixel (white 0, black 1, blue 2, green 3, yellow 4, red 5+)");
     }
+
+    private static string Ordinal(int n) => n % 10 == 1 && n % 100 != 11 ? $"{n}st" : n % 10 == 2 && n % 100 != 12 ? $"{n}nd" : n % 10 == 3 && n % 100 != 13 ? $"{n}rd" : $"{n}th";
 
     private static bool Fading() => SceneFader.instance is { FadeImg.enabled: true } fader && WhiskerDash.Platform.Core.Liveness.IsAlive(fader);
 }

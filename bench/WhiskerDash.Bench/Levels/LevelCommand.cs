@@ -68,8 +68,11 @@ internal static class LevelCommand
             if (!won) unfinished++;
         }
 
-        output.WriteLine($"levels {first}-{last}: headless, 60 Hz fixed step, skilled track, seed {seed}; target ratio >= {TargetRatio}x");
+        // Every level is held to the target, so the slowest one decides; an unfinished level fails too.
+        var met = unfinished == 0 && worstRatio >= TargetRatio;
+        output.WriteLine($"levels {first}-{last}: headless, 60 Hz fixed step, skilled track, seed {seed}; target: every level won at >= {TargetRatio}x real time");
         table.WriteTo(output);
+        output.WriteLine($"overall {totalGame / totalWall:0}x, slowest level {worstRatio:0}x, {unfinished} not won -> {(met ? "met" : "MISSED")}");
         output.WriteLine(new JsonLineWriter()
             .Add("bench", "level")
             .Add("levels", last - first + 1)
@@ -80,7 +83,10 @@ internal static class LevelCommand
             .Add("ratio_worst", worstRatio)
             .Add("tick_median_ms", all.Median)
             .Add("tick_p99_ms", all.P99)
+            .Add("target_ratio", TargetRatio)
+            .Add("target_met", met)
+            .Add("load_1m", MachineLoad.OneMinute())
             .ToString());
-        return unfinished == 0 ? 0 : 1;
+        return met ? 0 : 1;
     }
 }

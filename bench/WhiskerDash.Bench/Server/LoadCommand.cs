@@ -48,10 +48,19 @@ internal static class LoadCommand
                 ["Limits:RequestsPerAddressPerMinute"] = "0",
                 ["Limits:FailuresPerAccount"] = "1000000",
             };
+            if (only is null or "tables")
+            {
+                // The service answers table GETs from a copy it keeps for a second; this server keeps
+                // none, so every GET reads the store, as the first GET after each second does.
+                var uncached = new Dictionary<string, string?>(settings) { ["Limits:TableCacheSeconds"] = "0" };
+                await using var plain = await ServerProcess.StartAsync(dataDir, postgres, uncached, line => Console.Error.WriteLine($"server: {line}"));
+                using var plainClient = new LoadClient(plain.BaseAddress, 256);
+                await Tables(plainClient, seconds, "uncached", table, figures);
+            }
             await using var server = await ServerProcess.StartAsync(dataDir, postgres, settings, line => Console.Error.WriteLine($"server: {line}"));
             using var client = new LoadClient(server.BaseAddress, 256);
             if (only is null or "tables")
-                await Tables(client, seconds, table, figures);
+                await Tables(client, seconds, "cached", table, figures);
             if (only is null or "login")
                 await Logins(client, seconds, table, figures);
             if (only is null or "redeem")
@@ -63,12 +72,14 @@ internal static class LoadCommand
                 await Sql(args.Text("postgres")!, $"DROP SCHEMA {schema} CASCADE");
             Directory.Delete(dataDir, recursive: true);
         }
+        figures["load_1m"] = MachineLoad.OneMinute();
+        output.WriteLine($"load on the account service ({figures["storage"]}); cached = table GETs answered from the copy the service keeps for a second, uncached = a server keeping none");
         table.WriteTo(output);
         output.WriteLine(JsonSerializer.Serialize(figures));
         return figures.TryGetValue("redeem_ok", out var ok) && ok is false ? 1 : 0;
     }
 
-    private static async Task Tables(LoadClient client, double seconds, Table table, Dictionary<string, object> figures)
+    private static async Task Tables(LoadClient client, double seconds, string kind, Table table, Dictionary<string, object> figures)
     {
         const int connections = 64;
         await Workers(connections, TimeSpan.FromSeconds(1), async ct => await client.GetAsync("/WhiskerDash_SkipLevel_UnlockCat_Reward.php", ct)); // warm-up
@@ -82,10 +93,11 @@ internal static class LoadCommand
                 Interlocked.Increment(ref failed);
         });
         var rate = count / clock.Elapsed.TotalSeconds;
-        table.Row("table GET, 64 connections", "requests/s", Math.Round(rate));
+        table.Row($"table GET, {kind}, 64 connections", "requests/s", Math.Round(rate));
         table.Row("", "not 200", failed);
-        figures["tables_per_s"] = Math.Round(rate);
-        figures["tables_failed"] = failed;
+        var key = kind == "cached" ? "tables" : "tables_" + kind;
+        figures[key + "_per_s"] = Math.Round(rate);
+        figures[key + "_failed"] = failed;
     }
 
     private static async Task Logins(LoadClient client, double seconds, Table table, Dictionary<string, object> figures)
@@ -143,27 +155,36 @@ internal static class LoadCommand
         var elapsed = clock.Elapsed.TotalSeconds;
 
         var acceptedPerAccount = new int[accounts];
-        long acceptedSum = 0, other = 0;
+        long acceptedSum = 0, other = 0, accepted = 0, refused = 0;
         for (var i = 0; i < requests; i++)
         {
             if (statuses[i] == HttpStatusCode.OK)
             {
+                accepted++;
                 acceptedPerAccount[order[i].Account]++;
                 acceptedSum += order[i].Amount;
             }
-            else if (statuses[i] != HttpStatusCode.Conflict)
+            else if (statuses[i] == HttpStatusCode.Conflict)
+                refused++;
+            else
                 other++;
         }
         await using var store = StoreFactory.Create(storage);
         var ledger = await store.ListRedemptionsAsync(0, CancellationToken.None);
         var exactlyOne = acceptedPerAccount.Count(n => n == 1);
         var ok = exactlyOne == Math.Min(accounts, requests) && ledger.Count == exactlyOne && ledger.Sum(r => (long)r.Amount) == acceptedSum && other == 0;
+        // Most requests are second tries of a redeemed account, refused with 409: the accepted ones are counted apart.
         table.Row($"redeem, 64 connections", $"{requests} requests/s", Math.Round(requests / elapsed));
+        table.Row("", $"accepted/s ({accepted} of them)", Math.Round(accepted / elapsed));
+        table.Row("", $"refused 409 ({refused})", Math.Round(refused / elapsed));
         table.Row("", "accounts with exactly one", exactlyOne);
         table.Row("", "ledger rows / sum", $"{ledger.Count} / {ledger.Sum(r => (long)r.Amount)}");
         table.Row("", "accepted sum", acceptedSum);
         table.Row("", "neither 200 nor 409", other);
-        figures["redeem_per_s"] = Math.Round(requests / elapsed);
+        figures["redeem_requests_per_s"] = Math.Round(requests / elapsed);
+        figures["redeem_accepted_per_s"] = Math.Round(accepted / elapsed);
+        figures["redeem_accepted"] = accepted;
+        figures["redeem_refused"] = refused;
         figures["redeem_exactly_one"] = exactlyOne;
         figures["ledger_rows"] = ledger.Count;
         figures["redeem_ok"] = ok;

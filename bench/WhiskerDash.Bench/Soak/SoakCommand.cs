@@ -103,7 +103,14 @@ internal static class SoakCommand
 
         var first = rows[0];
         var last = rows[^1];
-        var gen2AfterFirst = rows.Skip(1).Sum(r => r.Gen2);
+        // "No gen-2 after minute 1" says something only where collections ran after minute 1 at all:
+        // at a few dozen bytes a frame a short soak may see none, and then the check is not judged.
+        var later = rows.Skip(1).ToList();
+        var gen0AfterFirst = later.Sum(r => r.Gen0);
+        var gen1AfterFirst = later.Sum(r => r.Gen1);
+        var gen2AfterFirst = later.Sum(r => r.Gen2);
+        var gen2Judged = gen0AfterFirst > 0;
+        var laterBytes = later.Sum(r => r.BytesPerFrame * FramesPerMinute);
         var bytesPerFrame = totalBytes / (double)(FramesPerMinute * minutes);
         var worstMedian = rows.Max(r => r.TickMedianMs);
         var worstP99 = rows.Max(r => r.TickP99Ms);
@@ -113,9 +120,12 @@ internal static class SoakCommand
         var objectGrowth = Change(reference.LiveObjects, last.LiveObjects);
         var flat = Math.Abs(hurdleGrowth) <= FlatTarget && Math.Abs(objectGrowth) <= FlatTarget;
         var met = worstMedian <= MedianTargetMs && worstP99 <= P99TargetMs && growth <= GrowthTarget
-                  && bytesPerFrame <= BytesTarget && gen2AfterFirst == 0 && last.WorkingSetMb < WorkingSetTargetMb && flat;
+                  && bytesPerFrame <= BytesTarget && gen2Judged && gen2AfterFirst == 0 && last.WorkingSetMb < WorkingSetTargetMb && flat;
+        var gen2Verdict = later.Count == 0 ? "not judged: the run has no minute after the first"
+            : !gen2Judged ? $"not judged: no collection ran in minutes 2-{minutes} ({laterBytes / 1048576.0:0.0} MB allocated); run longer"
+            : $"{gen0AfterFirst} collection{(gen0AfterFirst == 1 ? "" : "s")} ran in minutes 2-{minutes}, gen 1: {gen1AfterFirst}, gen 2: {gen2AfterFirst}";
         output.WriteLine($"targets: every minute median <= {MedianTargetMs} ms (worst {worstMedian:0.000}) and p99 <= {P99TargetMs} ms (worst {worstP99:0.000}); " +
-                         $"last/first median <= {GrowthTarget} ({growth:0.00}); <= {BytesTarget} B/frame ({bytesPerFrame:0.0}); no gen-2 GC after minute 1 ({gen2AfterFirst}); " +
+                         $"last/first median <= {GrowthTarget} ({growth:0.00}); <= {BytesTarget} B/frame ({bytesPerFrame:0.0}); no gen-2 GC after minute 1 ({gen2Verdict}); " +
                          $"working set < {WorkingSetTargetMb} MB ({last.WorkingSetMb:0}); live hurdles and objects at minute {last.Minute} within {FlatTarget:P0} of minute {reference.Minute} " +
                          $"({reference.LiveHurdles} -> {last.LiveHurdles}, {hurdleGrowth:+0.0%;-0.0%}; {reference.LiveObjects} -> {last.LiveObjects}, {objectGrowth:+0.0%;-0.0%}) -> {(met ? "met" : "MISSED")}");
         output.WriteLine(new JsonLineWriter()
@@ -129,7 +139,10 @@ internal static class SoakCommand
             .Add("worst_minute_median_ms", worstMedian)
             .Add("worst_minute_p99_ms", worstP99)
             .Add("bytes_per_frame", bytesPerFrame)
+            .Add("gen0_after_first_minute", gen0AfterFirst)
+            .Add("gen1_after_first_minute", gen1AfterFirst)
             .Add("gen2_after_first_minute", gen2AfterFirst)
+            .Add("gen2_judged", gen2Judged)
             .Add("working_set_mb", last.WorkingSetMb)
             .Add("heap_mb", last.HeapMb)
             .Add("live_hurdles", last.LiveHurdles)
@@ -142,8 +155,9 @@ internal static class SoakCommand
             .Add("sprites_drawn_max", rows.Max(r => r.SpritesDrawn))
             .Add("pairs_tested_max", rows.Max(r => r.PairsTested))
             .Add("targets_met", met)
+            .Add("load_1m", MachineLoad.OneMinute())
             .ToString());
-        return 0;
+        return met ? 0 : 1;
     }
 
     /// <summary>
