@@ -75,6 +75,36 @@ public class WindowRenderTests
         Assert.True(measure.Measure("WWWW", 160, bold: true) > plain);
     }
 
+    /// <summary>
+    /// A rounded frame (the focus frame's kind) 720×480 reference px at (600, 300), its line 40 wide
+    /// and its corners 200 round: about 11 and 55 screen px in the 533-wide view. The line runs along
+    /// the box's inside and round its corners; the middle and the box's own corners stay clear.
+    /// </summary>
+    [DisplayFact]
+    public void A_rounded_frame_draws_its_line_inside_the_box_round_the_corners_and_nothing_in_the_middle()
+    {
+        using var window = TestWindow.Open(600, 300, "Whisker Dash window test", _log, "; the X server must offer a 24-bit GL visual (xvfb-run -s \"-screen 0 1920x1080x24\")");
+        var view = new GameView();
+        window.UpdateView(view);
+        using var renderer = new RaylibRenderer(view, _log, FontFinder.Find());
+        var atlas = TinyAtlas();
+        var list = new DrawList { CameraCenter = Vector2.Zero, CameraHalfHeight = 5, ClearColor = Clear };
+        var gold = Color.FromBytes(255, 230, 110);
+        list.AddUi(new DrawCommand { Kind = DrawKind.RoundedFrame, Position = new Vector2(600, 300), Size = new Vector2(720, 480), FontSize = 40, OutlineWidth = 200, Color = gold });
+
+        var (w, _, pixels) = Draw(window, renderer, list, atlas);
+        Color At(int x, int y) => Color.FromBytes(pixels[(y * w + x) * 4], pixels[(y * w + x) * 4 + 1], pixels[(y * w + x) * 4 + 2]);
+        void Expect(Color expected, int x, int y, string what) =>
+            Assert.True(Near(expected, At(x, y)), $"{what} at ({x}, {y}): expected {expected}, got {At(x, y)}");
+
+        Expect(gold, 205, 150, "the left side of the line");
+        Expect(gold, 300, 89, "the top side of the line");
+        Expect(gold, 220, 104, "the line half way round the top-left corner");
+        Expect(Clear, 300, 150, "the middle");
+        Expect(Clear, 203, 87, "the box's corner, outside the curve");
+        Expect(Clear, 194, 150, "just outside the box");
+    }
+
     [DisplayFact]
     public void Atlas_pages_upload_once_and_again_only_when_the_version_changes_and_frames_allocate_nothing()
     {
