@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Recording;
@@ -69,7 +70,9 @@ public sealed class RunRecording
         w.Byte((byte)Played.End);
         w.Varint((ulong)Tape.Length);
         w.Bytes(Tape);
-        w.Bytes(BitConverter.GetBytes(Checksum(w.Written)));
+        Span<byte> sum = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(sum, Checksum(w.Written));
+        w.Bytes(sum);
         return w.ToArray();
     }
 
@@ -80,7 +83,7 @@ public sealed class RunRecording
         if (bytes.Length > MostBytes) return Fail(out problem, $"{bytes.Length} bytes is too large for a recording");
         if (bytes.Length < Magic.Length + 5 || !bytes[..Magic.Length].SequenceEqual(Magic)) return Fail(out problem, "not a run recording");
         var body = bytes[..^4];
-        if (BitConverter.ToUInt32(bytes[^4..]) != Checksum(body)) return Fail(out problem, "damaged (checksum mismatch)");
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[^4..]) != Checksum(body)) return Fail(out problem, "damaged (checksum mismatch)");
         try
         {
             var r = new ByteReader(body);
