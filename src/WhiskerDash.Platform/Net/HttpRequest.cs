@@ -107,11 +107,15 @@ public sealed class HttpRequest
         var http = engine.GetSystem<HttpSystem>();
         http.BeginWait();
         _finished = http.EndWait;
-        Send(http.Transport, engine.MainThread, engine.Log);
+        Send(http.Transport, engine.MainThread, engine.Log, e => engine.ReportError(null, $"HTTP {Method} {LogText.Url(Url)}", e));
     }
 
+    /// <summary>Sends without an engine; a fault in the sending code itself is logged as an error.</summary>
+    public void Send(HttpTransport transport, MainThreadQueue mainThread, Log? log = null) =>
+        Send(transport, mainThread, log, e => log?.Error($"HTTP {Method} {LogText.Url(Url)} failed: {e}"));
+
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Times the exchange for its log line; not game time.")]
-    public void Send(HttpTransport transport, MainThreadQueue mainThread, Log? log = null)
+    private void Send(HttpTransport transport, MainThreadQueue mainThread, Log? log, Action<Exception> reportFault)
     {
         ArgumentNullException.ThrowIfNull(transport);
         ArgumentNullException.ThrowIfNull(mainThread);
@@ -134,16 +138,23 @@ public sealed class HttpRequest
         _ = Task.Run(async () =>
         {
             HttpResult result;
+            Exception? fault = null;
             try
             {
                 result = await transport.ExecuteAsync(message, connectLimit, requestLimit, maxBytes, token).ConfigureAwait(false);
             }
             catch (Exception e)
             {
-                // Whatever went wrong off the main thread, the caller still hears exactly once.
+                // The transport turns every network failure into a result, so this is a bug: the
+                // caller still hears exactly once, and the error report hears of the bug.
                 result = new HttpResult(HttpRequestState.Error, 0, [], e.Message);
+                fault = e;
             }
-            mainThread.Post(() => Finish(result, log, clock));
+            mainThread.Post(() =>
+            {
+                Finish(result, log, clock);
+                if (fault is not null) reportFault(fault);
+            });
         });
     }
 

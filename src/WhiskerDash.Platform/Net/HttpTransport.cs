@@ -17,16 +17,18 @@ public sealed class HttpTransport : IDisposable
 
     private readonly HttpClient _client;
 
-    public HttpTransport()
+    public HttpTransport() : this(new SocketsHttpHandler
     {
-        var handler = new SocketsHttpHandler
-        {
-            ConnectCallback = ConnectAsync,
-            PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
-            AllowAutoRedirect = false,
-        };
-        _client = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        ConnectCallback = ConnectAsync,
+        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
+        AllowAutoRedirect = false,
+    })
+    {
     }
+
+    /// <summary>Over another handler, for tests that need the exchange to fail in a way no socket does.</summary>
+    internal HttpTransport(HttpMessageHandler handler) =>
+        _client = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     internal async Task<HttpResult> ExecuteAsync(HttpRequestMessage message, TimeSpan connectLimit, TimeSpan requestLimit,
         int maxResponseBytes, CancellationToken abort)

@@ -74,7 +74,7 @@ internal sealed class AccountService
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // An account whose code never went out could not be verified nor signed up again.
-            _log.LogError("sign-up mail could not be sent ({Error}); the account was not kept", e.GetType().Name);
+            _log.LogError("sign-up mail could not be sent ({Error}); the account was not kept", MailFailure.Describe(e, code));
             // A replaced row may carry ledger rows, which stay; its expired code frees the address.
             if (replaced)
                 await _store.ExpireVerifyCodeAsync(account.Id, CancellationToken.None).ConfigureAwait(false);
@@ -168,13 +168,14 @@ internal sealed class AccountService
             _events.LockedOut(ResetAttempt, account.Value!.Id);
             return Outcome<bool>.Fail(OutcomeKind.TooMany, "Too many reset mails, try again in a few minutes");
         }
+        var resetCode = Secrets.ResetCodeFor(bearer.Token);
         try
         {
-            await _mail.SendAsync(new OutgoingMail(account.Value!.Email, "reset", Secrets.ResetCodeFor(bearer.Token)), ct).ConfigureAwait(false);
+            await _mail.SendAsync(new OutgoingMail(account.Value!.Email, "reset", resetCode), ct).ConfigureAwait(false);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            _log.LogError("reset mail could not be sent ({Error})", e.GetType().Name);
+            _log.LogError("reset mail could not be sent ({Error})", MailFailure.Describe(e, resetCode));
             return Outcome<bool>.Fail(OutcomeKind.Unavailable, "The code e-mail could not be sent, try again later");
         }
         return Outcome<bool>.Ok(true, "A reset code was sent to your e-mail");

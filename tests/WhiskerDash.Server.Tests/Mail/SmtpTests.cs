@@ -40,6 +40,37 @@ public sealed class SmtpTests
         Assert.Single(smtp.Received);
     }
 
+    [Fact]
+    public async Task A_refused_mail_is_logged_with_the_servers_reason_and_without_its_code()
+    {
+        // A server that quotes the refused mail back, code and all.
+        var quoted = new List<string>();
+        string? QuoteBack(string data)
+        {
+            var line = data.Split('\n').Select(l => l.Trim()).First(l => l.StartsWith("Your Whisker Dash code:", StringComparison.Ordinal));
+            lock (quoted) quoted.Add(line["Your Whisker Dash code:".Length..].Trim());
+            return $"554 5.7.1 content rejected: {line}";
+        }
+        await using var smtp = new FakeSmtpServer { Refuse = QuoteBack };
+        await using var s = await TestServer.StartAsync(Smtp(smtp.Port), withMailSink: false);
+
+        (await s.Client.SignUpAsync($"cat{Guid.NewGuid():N}@example.org", "Tom", "whiskers1")).AssertRefused(503);
+        smtp.Refuse = null;
+        var player = await s.Client.NewPlayerAsync();
+        smtp.Refuse = QuoteBack;
+        var reset = await s.Client.PostAsync("/user/resetPassword", ProtocolClient.Body(("email", player.Email)), player.Token);
+        reset.AssertRefused(503);
+
+        foreach (var start in new[] { "sign-up mail could not be sent", "reset mail could not be sent" })
+        {
+            var line = Assert.Single(s.Logs, l => l.Contains(start, StringComparison.Ordinal));
+            Assert.Contains("SmtpCommandException: 5.7.1 content rejected: Your Whisker Dash code: [code]", line);
+        }
+        Assert.Equal(2, quoted.Count);
+        foreach (var secret in quoted.Append(player.ResetCode).Append(player.Password).Append(player.Token))
+            Assert.DoesNotContain(s.Logs, l => l.Contains(secret, StringComparison.Ordinal));
+    }
+
     private static Dictionary<string, string?> Smtp(int port) => new()
     {
         ["Mail:SmtpHost"] = "127.0.0.1",

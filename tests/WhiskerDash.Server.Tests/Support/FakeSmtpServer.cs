@@ -21,6 +21,9 @@ public sealed class FakeSmtpServer : IAsyncDisposable
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
     public ConcurrentQueue<(string To, string Data)> Received { get; } = new();
 
+    /// <summary>Given a mail's text, the refusal to answer it with ("554 …"), or null to take it.</summary>
+    public Func<string, string?>? Refuse { get; set; }
+
     private async Task AcceptLoop()
     {
         try
@@ -62,6 +65,11 @@ public sealed class FakeSmtpServer : IAsyncDisposable
                     var data = new StringBuilder();
                     while (await reader.ReadLineAsync() is { } body && body != ".")
                         data.AppendLine(body);
+                    if (Refuse?.Invoke(data.ToString()) is { } refusal)
+                    {
+                        await writer.WriteLineAsync(refusal);
+                        break;
+                    }
                     Received.Enqueue((to, data.ToString()));
                     await writer.WriteLineAsync("250 kept");
                     break;
