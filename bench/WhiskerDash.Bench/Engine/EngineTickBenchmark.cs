@@ -8,13 +8,16 @@ namespace WhiskerDash.Bench.Engine;
 
 /// <summary>
 /// One engine tick with 5,000 live objects of two behaviours each, 10,000 static colliders and
-/// three moving bodies: the fixed cost of the frame loop itself.
+/// three moving bodies: the fixed cost of the frame loop itself. Each call first puts the bodies
+/// back where the set-up left them, so every call measures the same scene, not one whose bodies
+/// have drifted past the colliders over millions of calls.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class EngineTickBenchmark
 {
     private WhiskerDash.Platform.Core.Engine _engine = null!;
+    private readonly List<(Transform Body, Vector3 Position)> _movers = new();
 
     private sealed class Spinner : Behaviour
     {
@@ -57,8 +60,14 @@ public class EngineTickBenchmark
         });
         _engine.Scenes.LoadScene("Bench");
         for (var i = 0; i < 120; i++) _engine.Tick(1f / 60f);
+        foreach (var mover in _engine.Scenes.GetActiveScene().GetRootGameObjects())
+            if (mover.GetComponent<Rigidbody2D>() is not null) _movers.Add((mover.transform, mover.transform.position));
     }
 
     [Benchmark]
-    public void Tick() => _engine.Tick(1f / 60f);
+    public void Tick()
+    {
+        foreach (var (body, position) in _movers) body.position = position;
+        _engine.Tick(1f / 60f);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Net;
@@ -12,7 +13,6 @@ namespace WhiskerDash.Game.Account;
 public sealed class CheckForRedeemMin : Behaviour
 {
     public const string Script = "MinimumZorvaTokenToRedeemForAllGames.php";
-    public const string Key = "MinimumRedeemZorva";
 
     /// <summary>0 from enabling until an answer is stored, then 1; shared by every copy.</summary>
     public static int isLoadDone;
@@ -51,8 +51,8 @@ public sealed class CheckForRedeemMin : Behaviour
             Log.Warn($"the redeem minimum {minimum} is outside {min}..{max}; the stored one stays");
             return;
         }
-        Engine.Prefs.SetInt(Key, minimum);
-        Log.Debug(new string('_', 55) + "Minimum Zorva Token: " + Engine.Prefs.GetInt(Key).ToString(CultureInfo.InvariantCulture));
+        Engine.Prefs.SetInt(PrefKeys.MinimumRedeem, minimum);
+        Log.Debug(new string('_', 55) + "Minimum Zorva Token: " + Engine.Prefs.GetInt(PrefKeys.MinimumRedeem).ToString(CultureInfo.InvariantCulture));
         isLoadDone = 1;
     }
 }

@@ -18,13 +18,13 @@ public sealed class HurdleAside : Component
     /// <summary>Freezes raised before it was placed; a hurdle placed during a freeze was not held by it.</summary>
     public int freezesBefore;
 
+    /// <summary>Where a booster waiting here at its local place will stand once the hurdle is built.</summary>
+    public Vector3 WhereBuilt(Transform waiting) => transform.position + pointOffset + waiting.localPosition;
+
     /// <summary>
     /// What the booster spawner puts on the waiting point: a small stand-in named and tagged like
     /// the booster, built for real with the hurdle. Boosters of a long run wait far ahead for hours.
     /// </summary>
-    /// <summary>Where a booster waiting here at its local place will stand once the hurdle is built.</summary>
-    public Vector3 WhereBuilt(Transform waiting) => transform.position + pointOffset + waiting.localPosition;
-
     public GameObject HoldBooster(Prefab booster)
     {
         var standIn = Engine.CreateObject(booster.name, Engine.Scenes.Aside);

@@ -132,13 +132,13 @@ internal sealed class Scheduler(Engine engine)
         StopAll(owner);
     }
 
-    /// <summary>Runs due delayed calls and timed waits, then routines waiting a frame or a condition.</summary>
     /// <summary>Timer entries that came due in the last frame (fired, resumed or dropped as cancelled).</summary>
     public int TimersDueLastFrame { get; private set; }
 
     /// <summary>Routines that waited on a frame or a condition in the last frame.</summary>
     public int FrameWaitsLastFrame { get; private set; }
 
+    /// <summary>Runs due delayed calls and timed waits, then routines waiting a frame or a condition.</summary>
     public void RunDue()
     {
         TimersDueLastFrame = 0;

@@ -1,5 +1,6 @@
 using System.Text;
 using WhiskerDash.Game.Account;
+using WhiskerDash.Game.State;
 using WhiskerDash.Game.Tests.Harness;
 
 namespace WhiskerDash.Game.Tests.Account;
@@ -106,7 +107,7 @@ public sealed class TableFetchTests : IDisposable
         _minimum = Ascii(body);
         var s = new AccountScreen(_server.Url(""));
         s.Settle();
-        Assert.Equal(minimum, s.Prefs.GetInt(CheckForRedeemMin.Key));
+        Assert.Equal(minimum, s.Prefs.GetInt(PrefKeys.MinimumRedeem));
         Assert.Equal(loadDone, CheckForRedeemMin.isLoadDone);
         Assert.Equal(body.Trim(), s.Engine.FindAll<CheckForRedeemMin>()[0]._currentMinZorvaToken);
         if (loadDone == 1)
