@@ -1,13 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
 using WhiskerDash.Desktop.Hosting;
+using WhiskerDash.Desktop.Rendering;
 
 namespace WhiskerDash.Bench.Desktop;
 
 /// <summary>
-/// The fair floor for a frame of the game: bare Raylib clearing the window and filling the game
-/// view once with one textured quad (bilinear, blended, like the game's pictures), nothing of ours
-/// in between. A real scene can only cost more than this by what it draws beyond one screen.
+/// The fair floor for a frame of the game: bare Raylib filling the game view once with one textured
+/// quad (bilinear, blended, like the game's pictures), nothing of ours in between. Like the renderer,
+/// it clears nothing where the opaque quad covers the window and the colour buffer alone where it
+/// does not (Raylib's own clear does depth too). A real scene can only cost more than this by what it
+/// draws beyond one screen.
 /// </summary>
 internal sealed unsafe class OneFillFrame : IDisposable
 {
@@ -38,7 +41,8 @@ internal sealed unsafe class OneFillFrame : IDisposable
 
     public void Draw()
     {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (_view.X > 0 || _view.Y > 0 || _view.X + _view.Width < Raylib.GetScreenWidth() || _view.Y + _view.Height < Raylib.GetScreenHeight())
+            ColourClear.Clear(Raylib_cs.Color.Black);
         Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, _texture.Width, _texture.Height),
             new Rectangle(_view.X, _view.Y, _view.Width, _view.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
     }

@@ -214,7 +214,7 @@ internal static class SceneRenderBenchmark
                     c.World.Median, c.OtherWorld.Median, Math.Round(c.Pieces / c.Frames), Math.Round(c.OtherPieces / c.Frames), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.OtherDrawn / c.Frames, 2));
             tried.WriteTo(output);
         }
-        var ghostMet = GhostLine(cases, output, out var ghostCost);
+        var ghostMet = GhostLine(cases, output, out var ghostCost, out var ghostBytes);
         if (Directory.Exists(ghostFolder)) Directory.Delete(ghostFolder, true);
         output.WriteLine($"targets (all but the daily cases): median <= {MedianTarget}x and p99 <= {P99Target}x the one-fill frame's median, drawn <= {OverdrawTarget} views -> {(met ? "met" : "MISSED")}");
         foreach (var c in cases)
@@ -243,7 +243,8 @@ internal static class SceneRenderBenchmark
                 .ToString());
         }
         var summary = new JsonLineWriter().Add("bench", "render").Add("frames", frames).Add("targets_met", met).Add("ghost_target_met", ghostMet);
-        if (ghostCost is { } cost) summary.Add("ghost_cost", Math.Round(cost, 4));
+        if (ghostCost is { } cost) summary.Add("ghost_cost", Math.Round(cost, 4)).Add("ghost_extra_bytes_per_frame", Math.Round(ghostBytes, 2));
+        summary.Add("load_1m", MachineLoad.OneMinute());
         output.WriteLine(summary.ToString());
         return 0;
     }
@@ -268,18 +269,27 @@ internal static class SceneRenderBenchmark
         if (recorder is not null) engine.GetSystem<WhiskerDash.Game.Run.Daily.GhostFiles>().Save(BenchDay, recorder.track);
     }
 
-    /// <summary>The ghost's and captions' cost: the same daily run with both and with neither (same seed, same track).</summary>
-    private static bool GhostLine(List<Case> cases, TextWriter output, out double? cost)
+    /// <summary>
+    /// The ghost's and captions' cost: the same daily run with both and with neither (same seed, same
+    /// track). The two cases run minutes apart, so each is taken against the one-fill frames measured
+    /// in blocks between its own frames, and the cost is the ratio of those two ratios.
+    /// </summary>
+    private static bool GhostLine(List<Case> cases, TextWriter output, out double? cost, out double extraBytes)
     {
         cost = null;
+        extraBytes = 0;
         var without = cases.FirstOrDefault(c => c.Name == Plain);
         var with = cases.FirstOrDefault(c => c.Name == Dressed);
         if (without is null || with is null) return true;
-        cost = with.Shown.Median / without.Shown.Median - 1;
-        var extraBytes = with.Bytes / (double)with.Frames - without.Bytes / (double)without.Frames;
-        // Under a byte a frame: one picture more may grow a sprite column's list once, no cost per frame.
-        var met = cost <= GhostCostTarget && extraBytes < 1;
-        output.WriteLine($"ghost + captions: {with.Shown.Median:0.000} ms a frame with both, {without.Shown.Median:0.000} with neither ({cost:+0.0%;-0.0%}), {extraBytes:+0.0;-0.0;0} B a frame more -> target <= {GhostCostTarget:0%} and under 1 B a frame: {(met ? "met" : "MISSED")}");
+        var withRatio = with.Shown.Median / with.OneFill.Median;
+        var withoutRatio = without.Shown.Median / without.OneFill.Median;
+        cost = withRatio / withoutRatio - 1;
+        extraBytes = with.Bytes / (double)with.Frames - without.Bytes / (double)without.Frames;
+        // Within a byte a frame either way: one picture more may grow a sprite column's list once, no
+        // cost per frame. Fewer bytes with both means the two runs did not do the same work.
+        var met = cost <= GhostCostTarget && Math.Abs(extraBytes) < 1;
+        output.WriteLine($"ghost + captions: {withRatio:0.000}x its one-fill frame with both ({with.Shown.Median:0.000} / {with.OneFill.Median:0.000} ms), {withoutRatio:0.000}x with neither ({without.Shown.Median:0.000} / {without.OneFill.Median:0.000} ms): {cost:+0.0%;-0.0%}; " +
+                         $"{extraBytes:+0.0;-0.0;0} B a frame with both against neither{(extraBytes <= -1 ? " (fewer with both: the two runs differ by more than the ghost and captions)" : "")} -> target <= {GhostCostTarget:0%} and within 1 B a frame: {(met ? "met" : "MISSED")}");
         return met;
     }
 }
