@@ -16,9 +16,13 @@ internal static class AccountCall
     /// <param name="idempotencyKey">sent as "Idempotency-Key"; with it, a request whose answer was
     /// lost goes out again with the same key, up to <paramref name="lostAnswerRetries"/> times.</param>
     public static void Send(Behaviour owner, bool tables, string method, string path, string? json, string? authorization, Completion done,
+        string? idempotencyKey = null, int lostAnswerRetries = 0) =>
+        Send(owner.Engine, () => owner.IsAlive(), tables, method, path, json, authorization, done, idempotencyKey, lostAnswerRetries);
+
+    /// <param name="alive">whether the completion is still wanted (an owner without a scene object: a system).</param>
+    public static void Send(Engine engine, Func<bool> alive, bool tables, string method, string path, string? json, string? authorization, Completion done,
         string? idempotencyKey = null, int lostAnswerRetries = 0)
     {
-        var engine = owner.Engine;
         var http = engine.GetSystem<HttpSystem>();
         var services = engine.GetSystem<AccountServices>();
         var address = services.ResolveAsync(tables);
@@ -58,7 +62,7 @@ internal static class AccountCall
             var request = new HttpRequest(method, url, r =>
             {
                 // Without a key the service could not tell a repeat from a second request.
-                if (r.AnswerLost && idempotencyKey is not null && retriesLeft > 0 && owner.IsAlive())
+                if (r.AnswerLost && idempotencyKey is not null && retriesLeft > 0 && alive())
                 {
                     engine.Log.Info($"{method} {path}: the answer was lost ({r.State}); asking again with the same key");
                     SendOnce(url, retriesLeft - 1);
@@ -82,7 +86,7 @@ internal static class AccountCall
 
         void Finish(HttpRequestState state, int status, byte[] body)
         {
-            if (!owner.IsAlive())
+            if (!alive())
             {
                 engine.Log.Debug($"{method} {path} answered after its screen closed; not handled");
                 return;

@@ -44,6 +44,7 @@ public static class GameBoot
         if (!string.IsNullOrWhiteSpace(options.PrivacyPolicyUrl)) account.PrivacyPolicyUrl = options.PrivacyPolicyUrl;
         account.Embedded = options.EmbeddedAccountService;
         engine.GetSystem<Run.Daily.DailyRun>().Date = options.Daily;
+        engine.GetSystem<Run.Daily.DailyPosting>();
         // The stored choice follows the window, whether the settings row, F11 or the window manager switched it.
         engine.GetSystem<WindowMode>().Changed += on => GameSettings.SetFullscreen(engine.Prefs, on);
         var start = engine.GetSystem<SessionStart>();

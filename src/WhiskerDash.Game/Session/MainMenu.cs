@@ -43,16 +43,19 @@ public sealed class MainMenu : Behaviour
     {
         if (_popupNortify is { activeInHierarchy: true }) return;
         var daily = Engine.GetSystem<DailyRun>();
+        if (Engine.GetSystem<DailyPosting>().Asking) return;
         daily.Date = daily.Today;
-        StartEndless();
+        StartEndless(daily: true);
     }
 
-    private void StartEndless()
+    private void StartEndless(bool daily = false)
     {
         if (GameController.instance.IsAlive()) GameController.instance!.levelType = GameController.Endless;
         Sound_Manager.ClickIfSoundOn(Engine);
         if (Popup_Manager.instance.IsAlive()) Popup_Manager.instance!.splashScreen?.SetActive(true);
-        Scenes.LoadScene(SceneNames.EndlessGamePlay);
+        // A daily run starts with the service's ticket when it can have one; the splash covers the wait.
+        if (daily) Engine.GetSystem<DailyPosting>().WithTicket(() => { if (this.IsAlive()) Scenes.LoadScene(SceneNames.EndlessGamePlay); });
+        else Scenes.LoadScene(SceneNames.EndlessGamePlay);
     }
 
     public void OnclickLeveBtn()

@@ -1,0 +1,92 @@
+using System.Text.Json;
+using WhiskerDash.Game.Account;
+using WhiskerDash.Game.Replay;
+using WhiskerDash.Game.Run.Daily;
+using WhiskerDash.Game.Session;
+using WhiskerDash.Game.Tests.Meta;
+using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Net;
+using WhiskerDash.TestSupport;
+
+namespace WhiskerDash.Game.Tests.Run.Daily;
+
+public class DailyPostingTests
+{
+    private static byte[] Answer(ReceivedRequest r, ref int tickets, bool ticketsAnswered) => r.Path switch
+    {
+        "/daily/start" when ticketsAnswered => LoopbackServer.Reply(200,
+            $$$"""{"error":false,"message":"Run started","data":{"ticket":"t{{{Interlocked.Increment(ref tickets)}}}","issued_at":1,"rules":"r"}}"""),
+        "/daily/start" => LoopbackServer.Reply(503, """{"error":true,"message":"down"}"""),
+        "/daily/runs" => LoopbackServer.Reply(200, """{"error":false,"message":"Run verified","data":{"date":"2026-03-01","score":5,"best":5,"rank":3}}"""),
+        _ => LoopbackServer.Reply(200, """{"error":false,"message":""}"""),
+    };
+
+    private static HomeScreen SignedInMenu(LoopbackServer server)
+    {
+        var home = new HomeScreen();
+        home.Engine.GetSystem<AccountServices>().AccountAddress = server.Url("");
+        ToMenu(home);
+        return home;
+    }
+
+    private static void ToMenu(HomeScreen home)
+    {
+        home.Engine.Scenes.LoadScene("MainMenu");
+        home.H.RunFrames(2);
+        var connect = ConnectManager.Instance.IsAlive() ? ConnectManager.Instance! : home.Engine.CreateObject("connect").AddComponent<ConnectManager>();
+        connect.UserToken = "t0ken";
+    }
+
+    private static void PlayDailyToTheEnd(HomeScreen home)
+    {
+        var recordings = home.Engine.GetSystem<RunRecordings>();
+        var before = recordings.LastFinished;
+        home.H.Get<MainMenu>().OnclickDailyBtn();
+        Assert.True(home.H.Host.RunUntil(() => !ReferenceEquals(recordings.LastFinished, before), 60), "the daily run did not end");
+        Assert.True(home.H.Host.RunUntil(() => home.Engine.GetSystem<HttpSystem>().Outstanding == 0, 15));
+    }
+
+    [Fact]
+    public void A_signed_in_players_run_starts_with_a_ticket_and_only_a_better_run_is_posted()
+    {
+        var tickets = 0;
+        using var server = new LoopbackServer(r => Answer(r, ref tickets, ticketsAnswered: true));
+        var home = SignedInMenu(server);
+        var recordings = home.Engine.GetSystem<RunRecordings>();
+        // Nothing is asked until the player starts a daily run.
+        home.H.RunFrames(10);
+        Assert.DoesNotContain(server.Received, r => r.Path.StartsWith("/daily", StringComparison.Ordinal));
+
+        PlayDailyToTheEnd(home);
+        var posting = home.Engine.GetSystem<DailyPosting>();
+        Assert.Equal(("posted", 3), (posting.LastOutcome, posting.LastRank));
+        var post = Assert.Single(server.Received, r => r.Path == "/daily/runs");
+        Assert.Equal("Bearer t0ken", post.Headers["Authorization"]);
+        using var body = JsonDocument.Parse(post.Body);
+        var sent = RunRecording.Decode(body.RootElement.GetProperty("recording").GetBytesFromBase64(), out var problem);
+        Assert.True(sent is not null, problem);
+        Assert.Equal("t1", sent!.Ticket);
+        Assert.Equal(recordings.LastFinished!.Played.Score, body.RootElement.GetProperty("score").GetInt32());
+        Assert.Equal(sent.Played.Score, body.RootElement.GetProperty("score").GetInt32());
+
+        // The same course and no input again: the same score, which is no better, stays here.
+        ToMenu(home);
+        PlayDailyToTheEnd(home);
+        Assert.Equal("t2", recordings.LastFinished!.Ticket);
+        Assert.Equal("kept", posting.LastOutcome);
+        Assert.Single(server.Received, r => r.Path == "/daily/runs");
+    }
+
+    [Fact]
+    public void A_run_begun_without_a_ticket_stays_on_this_computer()
+    {
+        var tickets = 0;
+        using var server = new LoopbackServer(r => Answer(r, ref tickets, ticketsAnswered: false));
+        var home = SignedInMenu(server);
+        PlayDailyToTheEnd(home);
+        Assert.Single(server.Received, r => r.Path == "/daily/start");
+        Assert.Equal("", home.Engine.GetSystem<RunRecordings>().LastFinished!.Ticket);
+        Assert.Equal("kept", home.Engine.GetSystem<DailyPosting>().LastOutcome);
+        Assert.DoesNotContain(server.Received, r => r.Path == "/daily/runs");
+    }
+}
