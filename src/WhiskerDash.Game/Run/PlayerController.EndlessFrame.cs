@@ -40,8 +40,8 @@ public sealed partial class PlayerController
         {
             myAnim.enabled = true;
             myAnim.Rebind();
-            MoveSpeed = 1.5f;
-            SetVelocity(1.5f);
+            MoveSpeed = StartSpeed;
+            SetVelocity(StartSpeed);
         }
         if (Pressed)
         {

@@ -26,8 +26,8 @@ public sealed partial class PlayerController
         }
         if (myAnim is not null && !myAnim.enabled)
         {
-            MoveSpeed = 1.5f;
-            SetVelocity(1.5f);
+            MoveSpeed = StartSpeed;
+            SetVelocity(StartSpeed);
             myAnim.enabled = true;
             myAnim.Rebind();
         }

@@ -22,6 +22,9 @@ public sealed partial class PlayerController : Behaviour
     public delegate void ClickAction_1();
     public delegate void ClickAction_2();
 
+    /// <summary>The base speed a run starts at, restarts at after a pause and returns to when a boost ends.</summary>
+    public const float StartSpeed = 1.5f;
+
     public static PlayerController? instance;
     // Every hurdle joins and leaves these: a list that does not copy itself on each leave.
     private static NotificationList<ClickAction_1>? _onFreeze;
@@ -42,7 +45,7 @@ public sealed partial class PlayerController : Behaviour
     public Animator? myAnim;
     private readonly List<BoxCollider2D> _boxes = new(2);
     public bool IsplayerDead;
-    public float MoveSpeed = 1.5f;
+    public float MoveSpeed = StartSpeed;
     public Rigidbody2D? rb;
     public Collider2D? my_collider;
     public float initialSpeed;
@@ -160,8 +163,8 @@ public sealed partial class PlayerController : Behaviour
 
     public void ResetSpeed()
     {
-        MoveSpeed = 1.5f;
-        initialSpeed = 1.5f;
+        MoveSpeed = StartSpeed;
+        initialSpeed = StartSpeed;
     }
 
 }

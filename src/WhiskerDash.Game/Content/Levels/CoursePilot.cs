@@ -238,7 +238,7 @@ internal sealed class CoursePilot(HurdlePoses poses)
                 else { s.Factor = 2; s.Target = s.BaseSpeed; }
             }
             if (k == s.RaiseAt) s.Target = 6.5f;
-            if (k == s.ResetAt) s.Target = s.BaseSpeed = 1.5f;
+            if (k == s.ResetAt) s.Target = s.BaseSpeed = PlayerController.StartSpeed;
             if (k == s.UnfreezeAt) s.FrozenSince = -1;
             // The body moves in 0.02 s physics steps before the frame's update sets the new speed.
             s.Acc += Dt;

@@ -15,8 +15,6 @@ namespace WhiskerDash.Game.Content.Templates;
 /// </summary>
 public static class RunnerTemplates
 {
-    public const float StartSpeed = 1.5f;
-
     public static void Register(Engine engine)
     {
         for (var n = 0; n <= 8; n++)
@@ -84,7 +82,6 @@ public static class RunnerTemplates
         runner.myAnim = anim;
         runner.rb = body;
         runner.my_collider = standing;
-        runner.MoveSpeed = StartSpeed;
         runner.my_source = source;
         runner.sFx = [Art.Clip(engine, "Bend"), Art.Clip(engine, "ExtraLife")];
         runner.deathSound = Art.Clip(engine, "DeadSound");
