@@ -67,10 +67,14 @@ internal sealed class WindowHost
         var opening = Task.Run(() => RaylibAudioBackend.TryCreate(_log));
         // The art cache and the sounds load on worker threads while the window and fonts come up.
         var progress = new ArtProgress();
-        var art = GameBoot.PreloadArt(_folders.Cache, _log, progress: progress);
+        // At the scale the asked-for window needs; checked against the real window once it is open.
+        var width = _options.Width ?? _settings.WindowWidth;
+        var height = _options.Height ?? _settings.WindowHeight;
+        var artScale = WindowArtScale.Before(width, height);
+        var art = GameBoot.PreloadArt(_folders.Cache, _log, artScale, progress);
         // So are the text fonts: only their upload needs the window.
         var fonts = Task.Run(() => FontSet.Prepare(FontFinder.Find(), _log));
-        using var window = RaylibWindow.TryOpen(_options.Width ?? _settings.WindowWidth, _options.Height ?? _settings.WindowHeight,
+        using var window = RaylibWindow.TryOpen(width, height,
             Title, _settings.VSync, _log, _options.Verbose, out var failure, new ScreenshotKeeper(_folders, _log));
         if (window is null)
         {
@@ -96,6 +100,14 @@ internal sealed class WindowHost
 
             var view = new GameView();
             window.UpdateView(view);
+            var opened = WindowArtScale.For(view);
+            if (opened != artScale)
+            {
+                // Full screen or a GPU limit: the art loading now is of the wrong scale; the splash waits for the right one.
+                _log.Info(FormattableString.Invariant($"art: the window needs scale {opened}, not {artScale}"));
+                progress = new ArtProgress();
+                art = GameBoot.PreloadArt(_folders.Cache, _log, opened, progress);
+            }
             var waited = StartupSplash.ShowUntil(art, window, view, progress, () => _stopRequested);
             if (waited > 1) _log.Debug($"loading screen shown for {waited} frames while the art was made");
             renderer = new RaylibRenderer(view, _log, fonts.GetAwaiter().GetResult());

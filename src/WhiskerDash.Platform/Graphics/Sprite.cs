@@ -8,11 +8,17 @@ namespace WhiskerDash.Platform.Graphics;
 /// point (0..1, y up) that sits on the object's position, <see cref="Border"/> the nine-slice
 /// margins in pixels (left, bottom, right, top) for UI panels. <see cref="Opacity"/> is what the
 /// atlas builder found about its pixels; a sprite made by hand claims nothing.
+/// Pages may be drawn at another scale than the art's own (a 4K window gets twice the texels):
+/// <see cref="TexelScale"/> says how many texels a reference pixel got, and layout and world size
+/// come from <see cref="ReferenceSize"/>, so only the texture's resolution follows the scale.
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, int page, RectI pixelRect, float pixelsPerUnit, Vector2? pivot = null, Vector4 border = default, SpriteOpacity opacity = default)
+    public Sprite(string name, int page, RectI pixelRect, float pixelsPerUnit, Vector2? pivot = null, Vector4 border = default, SpriteOpacity opacity = default,
+        float texelScale = 1f, Vector2? referenceSize = null)
     {
+        TexelScale = texelScale > 0 && float.IsFinite(texelScale) ? texelScale : 1f;
+        ReferenceSize = referenceSize ?? new Vector2(pixelRect.Width / TexelScale, pixelRect.Height / TexelScale);
         Opacity = opacity;
         _name = name;
         Page = page;
@@ -32,7 +38,11 @@ public sealed class Sprite
     public SpriteOpacity Opacity { get; }
     /// <summary>Every texel fully opaque: drawn without blending and hides what lies under it.</summary>
     public bool IsOpaque => Opacity.Solid.Width == PixelRect.Width && Opacity.Solid.Height == PixelRect.Height && Opacity.Solid.Width > 0;
-    public Vector2 Size => new(PixelRect.Width / PixelsPerUnit, PixelRect.Height / PixelsPerUnit);
+    /// <summary>Texels on the page per pixel of the art at its reference size.</summary>
+    public float TexelScale { get; }
+    /// <summary>The sprite's size in pixels of the 1080-pixel reference frame, whatever its pages were drawn at.</summary>
+    public Vector2 ReferenceSize { get; }
+    public Vector2 Size => new(ReferenceSize.X * TexelScale / PixelsPerUnit, ReferenceSize.Y * TexelScale / PixelsPerUnit);
 
     public override string ToString() => _name;
 }

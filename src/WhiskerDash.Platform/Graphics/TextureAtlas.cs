@@ -13,6 +13,9 @@ public sealed class TextureAtlas
 
     public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
 
+    /// <summary>The scale its pages were drawn at (1: the art's own size, for a 1080-pixel frame).</summary>
+    public float Scale { get; set; } = 1f;
+
     public void Add(Sprite sprite) => _sprites[sprite.name] = sprite;
 
     /// <summary>The named sprite, or null; a name asked for and not found is kept in <see cref="Missed"/>.</summary>

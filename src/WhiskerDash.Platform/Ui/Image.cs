@@ -25,7 +25,7 @@ public sealed class Image : Graphic, ISpriteTarget
     public void SetNativeSize()
     {
         if (sprite is null || rectTransform is not { } rt) return;
-        rt.sizeDelta = new Vector2(sprite.PixelRect.Width, sprite.PixelRect.Height);
+        rt.sizeDelta = sprite.ReferenceSize;
     }
 
     protected internal override void Populate(UiPainter painter)
@@ -70,7 +70,8 @@ public sealed class Image : Graphic, ISpriteTarget
         _cropWidth = width;
         // A crop of an opaque picture is opaque; of any other it claims nothing.
         var opacity = sprite.IsOpaque ? new SpriteOpacity(new RectI(0, 0, width, src.Height), 0f) : default;
-        _crop = new Sprite(sprite.name, sprite.Page, new RectI(src.X, src.Y, width, src.Height), sprite.PixelsPerUnit, sprite.Pivot, opacity: opacity);
+        _crop = new Sprite(sprite.name, sprite.Page, new RectI(src.X, src.Y, width, src.Height), sprite.PixelsPerUnit, sprite.Pivot, opacity: opacity,
+            texelScale: sprite.TexelScale, referenceSize: new Vector2(sprite.ReferenceSize.X * width / src.Width, sprite.ReferenceSize.Y));
         return _crop;
     }
 }

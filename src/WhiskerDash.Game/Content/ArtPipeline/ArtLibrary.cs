@@ -33,6 +33,7 @@ public static class ArtLibrary
         }
         var clock = Stopwatch.StartNew();
         var key = ArtCacheKey.Of(sources, scale);
+        if (cacheDir is not null) cacheDir = CacheFolder(cacheDir, scale);
         if (cacheDir is not null)
         {
             TextureAtlas? loaded = null;
@@ -42,6 +43,7 @@ public static class ArtLibrary
             {
                 log.Info(FormattableString.Invariant($"art: {lookup.Atlas!.Sprites.Count} sprites from the cache in {clock.Elapsed.TotalMilliseconds:F0} ms"));
                 progress?.Finish();
+                lookup.Atlas.Scale = scale;
                 return lookup.Atlas;
             }
             if (lookup.State != CacheState.Missing)
@@ -49,6 +51,7 @@ public static class ArtLibrary
         }
 
         var atlas = Build(sources, scale, log, progress);
+        atlas.Scale = scale;
         log.Info(FormattableString.Invariant($"art: rendered {atlas.Sprites.Count} sprites into {atlas.Pages.Count} page(s) in {clock.Elapsed.TotalMilliseconds:F0} ms"));
         if (cacheDir is not null)
         {
@@ -65,6 +68,16 @@ public static class ArtLibrary
         }
         progress?.Finish();
         return atlas;
+    }
+
+    /// <summary>
+    /// Where the atlas of one scale is cached: each scale has its own folder, so a window moved
+    /// between screens finds the pages it had. Scale 1 keeps the cache folder itself.
+    /// </summary>
+    public static string CacheFolder(string cacheDir, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(cacheDir);
+        return scale == 1f ? cacheDir : Path.Combine(cacheDir, string.Create(CultureInfo.InvariantCulture, $"scale-{scale:0.###}"));
     }
 
     /// <summary>Renders and packs without touching any cache. A broken file is logged and drawn as a marked placeholder.</summary>

@@ -50,6 +50,11 @@ public static class ArtScale
         return largest + 2 * AtlasComposer.Padding;
     }
 
+    /// <summary>The game's own art's <see cref="LargestSide"/>, read once.</summary>
+    public static float GameArtLargestSide => _gameArtLargestSide ??= LargestSide(EmbeddedArt.ReadAll());
+
+    private static float? _gameArtLargestSide;
+
     private static float Below(float step)
     {
         var steps = Steps;

@@ -15,7 +15,7 @@ public static class AtlasCache
 {
     public const string IndexFile = "art-atlas.index";
     private const string Magic = "WDART";
-    private const int FormatVersion = 5;
+    private const int FormatVersion = 6;
 
     public static string PageFile(int page) => $"art-atlas-{page}.rgba";
 
@@ -64,6 +64,10 @@ public static class AtlasCache
                 var border = new Vector4(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
                 var solid = new RectI(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
                 var clearShare = reader.ReadSingle();
+                var texelScale = reader.ReadSingle();
+                var reference = new Vector2(reader.ReadSingle(), reader.ReadSingle());
+                if (!(texelScale > 0 && float.IsFinite(texelScale)) || !(reference.X >= 1 && reference.Y >= 1 && float.IsFinite(reference.X) && float.IsFinite(reference.Y)))
+                    return Corrupt($"sprite \"{name}\" claims a scale of {texelScale} or a size of {reference}");
                 var tileCount = reader.ReadInt32();
                 byte[]? tiles = null;
                 if (tileCount != 0)
@@ -77,7 +81,7 @@ public static class AtlasCache
                 if (page < 0 || page >= pageCount || rect.Width < 1 || rect.Height < 1 || rect.X < 0 || rect.Y < 0
                     || rect.X + rect.Width > sizes[page].Width || rect.Y + rect.Height > sizes[page].Height || !(ppu > 0))
                     return Corrupt($"sprite \"{name}\" lies outside its page");
-                atlas.Add(new Sprite(name, page, rect, ppu, pivot, border, new SpriteOpacity(solid, clearShare, tiles)));
+                atlas.Add(new Sprite(name, page, rect, ppu, pivot, border, new SpriteOpacity(solid, clearShare, tiles), texelScale, reference));
             }
             if (reader.BaseStream.Position != reader.BaseStream.Length) return Corrupt("the index has trailing bytes");
 
@@ -146,6 +150,9 @@ public static class AtlasCache
                 writer.Write(solid.Width);
                 writer.Write(solid.Height);
                 writer.Write(sprite.Opacity.ClearShare);
+                writer.Write(sprite.TexelScale);
+                writer.Write(sprite.ReferenceSize.X);
+                writer.Write(sprite.ReferenceSize.Y);
                 var tiles = sprite.Opacity.Tiles ?? [];
                 writer.Write(tiles.Length);
                 writer.Write(tiles);

@@ -43,11 +43,15 @@ public static class AtlasComposer
             var h = art.Header;
             atlas.Add(new Sprite(art.Name, place.Page,
                 new RectI(place.X + Padding, place.Y + Padding, art.Width, art.Height),
-                h.PixelsPerUnit * art.Scale, h.Pivot, h.Border * art.Scale, opacity[i]));
+                h.PixelsPerUnit * art.Scale, h.Pivot, h.Border * art.Scale, opacity[i], art.Scale, ReferenceSize(h)));
         }
         atlas.Version++;
         return atlas;
     }
+
+    /// <summary>The sprite's size drawn at scale 1, rounded as the rasteriser rounds it.</summary>
+    internal static Vector2 ReferenceSize(SpriteHeader header) =>
+        new(MathF.Max(1, MathF.Round(header.Width)), MathF.Max(1, MathF.Round(header.Height)));
 
     /// <summary>Indices of the arts by group, groups in name order, so the same art always packs the same way.</summary>
     private static List<List<int>> Groups(IReadOnlyList<RenderedArt> arts)

@@ -7,9 +7,15 @@ namespace WhiskerDash.Game.Content.ArtPipeline;
 /// <summary>Draws one SVG file into straight RGBA pixels at its header size times a scale.</summary>
 public static class SvgRasterizer
 {
+    private static long _drawn;
+
+    /// <summary>SVG files drawn into pixels by this process so far: what a run that shows nothing must leave at 0.</summary>
+    public static long Drawn => Interlocked.Read(ref _drawn);
+
     public static RenderedArt Render(ArtSource source, SpriteHeader header, float scale)
     {
         ArgumentNullException.ThrowIfNull(source);
+        Interlocked.Increment(ref _drawn);
         var width = Math.Max(1, (int)MathF.Round(header.Width * scale));
         var height = Math.Max(1, (int)MathF.Round(header.Height * scale));
         using var svg = new SKSvg();

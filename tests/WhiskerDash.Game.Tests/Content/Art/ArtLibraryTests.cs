@@ -23,6 +23,7 @@ public class ArtLibraryTests
             Assert.Equal((s.Page, s.PixelRect, s.PixelsPerUnit, s.Pivot, s.Border), (a.Page, a.PixelRect, a.PixelsPerUnit, a.Pivot, a.Border));
             Assert.Equal((s.Opacity.Solid, s.Opacity.ClearShare), (a.Opacity.Solid, a.Opacity.ClearShare));
             Assert.Equal(s.Opacity.Tiles, a.Opacity.Tiles);
+            Assert.Equal((s.TexelScale, s.ReferenceSize), (a.TexelScale, a.ReferenceSize));
         }
     }
 
@@ -197,7 +198,6 @@ public class ArtLibraryTests
     }
 
     [Theory]
-    [InlineData("scale")]
     [InlineData("content")]
     [InlineData("new file")]
     public void ChangedArtOrScaleMakesTheCacheStale(string change)
@@ -205,20 +205,17 @@ public class ArtLibraryTests
         using var dir = new TempFolder();
         var sources = TestSvg.SmallSet();
         ArtLibrary.Load(sources, dir.Path, NewLog());
-        var scale = 1f;
         switch (change)
         {
-            case "scale": scale = 0.5f; break;
             case "content": sources[0] = TestSvg.Box("A/wide", 120, 30, "#000000", "data-pivot=\"0.5,0\""); break;
             case "new file": sources.Add(TestSvg.Box("D/extra", 10, 10)); break;
         }
 
         var log = NewLog();
-        var atlas = ArtLibrary.Load(sources, dir.Path, log, scale);
+        var atlas = ArtLibrary.Load(sources, dir.Path, log);
 
         Assert.Single(log.Lines, l => l.Contains(" warn ") && l.Contains("stale"));
         Assert.Contains(log.Lines, l => l.Contains("rendered"));
-        if (change == "scale") Assert.Equal(60, atlas.Get("A/wide").PixelRect.Width);
         if (change == "new file") Assert.NotNull(atlas.Find("D/extra"));
     }
 
@@ -282,5 +279,38 @@ public class ArtLibraryTests
         Assert.True(strip.PixelRect.Width <= ShelfPacker.MaxPageSize - 2 * AtlasComposer.Padding, $"{strip.PixelRect.Width} px wide");
         Assert.Equal(3000f / 64f, strip.Size.X, 0.05f);
         Assert.Equal(80, atlas.Get("Big/small").PixelRect.Width);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.75f)]
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    public void EachScaleIsCachedApartWithTheSpritesSizesOfTheReference(float scale)
+    {
+        using var dir = new TempFolder();
+        var sources = TestSvg.SmallSet();
+        var reference = ArtLibrary.Load(sources, dir.Path, NewLog());
+        var scaled = ArtLibrary.Load(sources, dir.Path, NewLog(), scale);
+
+        // Both stay cached: a window moved back and forth between screens draws nothing again.
+        var logs = new[] { NewLog(), NewLog() };
+        var again = ArtLibrary.Load(sources, dir.Path, logs[0]);
+        var scaledAgain = ArtLibrary.Load(sources, dir.Path, logs[1], scale);
+        Assert.All(logs, log => Assert.Contains(log.Lines, l => l.Contains("from the cache")));
+        AssertSameAtlas(reference, again);
+        AssertSameAtlas(scaled, scaledAgain);
+        Assert.Equal(scale, scaledAgain.Scale);
+
+        foreach (var (name, one) in reference.Sprites)
+        {
+            var s = scaledAgain.Get(name);
+            Assert.Equal(one.ReferenceSize, s.ReferenceSize);
+            Assert.Equal(one.Size.X, s.Size.X, 1e-5f);
+            Assert.Equal(one.Size.Y, s.Size.Y, 1e-5f);
+            Assert.Equal(scale, s.TexelScale);
+            Assert.Equal((int)MathF.Round(one.PixelRect.Width * scale), s.PixelRect.Width);
+            Assert.Equal(one.Border * scale, s.Border);
+        }
     }
 }
