@@ -44,9 +44,10 @@ public sealed class HeadlessHost(Engine engine, int framesPerSecond = 60)
 
     private void Step()
     {
-        var waiting = Engine.FindSystem<HttpSystem>() is { Outstanding: > 0 };
+        var waiting = Engine.FindSystem<HttpSystem>() is { Outstanding: > 0 } || Engine.FindSystem<RealTimePace>() is { Held: true };
         var step = Jitter?.Next() ?? FrameSeconds;
         Engine.Tick(step);
-        if (waiting) Thread.Sleep(TimeSpan.FromSeconds(step));
+        // Whole milliseconds, rounded up: a sleep rounded down would let game time run ahead of the wall.
+        if (waiting) Thread.Sleep((int)Math.Ceiling(step * 1000));
     }
 }

@@ -64,9 +64,12 @@ internal static class DailyRuns
     public static Task<Answer> PostRunAsync(this TestServer s, string? token, byte[] recording, long score) =>
         s.Client.PostAsync("/daily/runs", ProtocolClient.Body(("recording", Convert.ToBase64String(recording)), ("score", score)), token);
 
-    public static async Task<(List<(int Rank, string Name, long Score)> Top, (int Rank, long Score)? Me)> TopAsync(this TestServer s, string? token, DateOnly? day = null)
+    public static Task<(List<(int Rank, string Name, long Score)> Top, (int Rank, long Score)? Me)> TopAsync(this TestServer s, string? token, DateOnly? day = null) =>
+        s.Client.TopAsync(token, day);
+
+    public static async Task<(List<(int Rank, string Name, long Score)> Top, (int Rank, long Score)? Me)> TopAsync(this ProtocolClient client, string? token, DateOnly? day = null)
     {
-        var answer = await s.Client.SendAsync(HttpMethod.Get, $"/daily/top?date={(day ?? Today):yyyy-MM-dd}", null, token);
+        var answer = await client.SendAsync(HttpMethod.Get, $"/daily/top?date={(day ?? Today):yyyy-MM-dd}", null, token);
         Assert.True(answer.Status == 200, answer.Body);
         var data = JsonDocument.Parse(answer.Body).RootElement.GetProperty("data");
         var top = data.GetProperty("top").EnumerateArray()

@@ -3,6 +3,7 @@ using System.Text.Json;
 using WhiskerDash.Game.Account;
 using WhiskerDash.Game.Replay;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Hosting;
 using WhiskerDash.Platform.Net;
 
 namespace WhiskerDash.Game.Run.Daily;
@@ -56,6 +57,8 @@ public sealed class DailyPosting : EngineSystem
             {
                 _tokenOfTicket[ticket] = token;
                 recordings.Ticket = ticket;
+                // Headless, the run keeps to real time until it ends, or the service would find it too fast.
+                Engine.GetSystem<RealTimePace>().Hold();
             }
             else Engine.Log.Info("daily: no ticket from the service; this run stays on this computer");
             start();
@@ -66,6 +69,7 @@ public sealed class DailyPosting : EngineSystem
     private void Ended(RunRecording run)
     {
         LastRank = 0;
+        if (run.Ticket.Length > 0 && _tokenOfTicket.ContainsKey(run.Ticket)) Engine.GetSystem<RealTimePace>().Release();
         var postedKey = PostedKey(run.Day);
         if (run.Ticket.Length == 0 || !_tokenOfTicket.Remove(run.Ticket, out var token))
         {

@@ -57,7 +57,10 @@ public class DailyPostingTests
         home.H.RunFrames(10);
         Assert.DoesNotContain(server.Received, r => r.Path.StartsWith("/daily", StringComparison.Ordinal));
 
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         PlayDailyToTheEnd(home);
+        // Headless, a run with a ticket keeps to real time: the service holds its game time against the wall.
+        Assert.True(wall.Elapsed.TotalSeconds >= recordings.LastFinished!.Seconds - 0.1, $"{recordings.LastFinished.Seconds} s of game time in {wall.Elapsed.TotalSeconds} s");
         var posting = home.Engine.GetSystem<DailyPosting>();
         Assert.Equal(("posted", 3), (posting.LastOutcome, posting.LastRank));
         var post = Assert.Single(server.Received, r => r.Path == "/daily/runs");
@@ -83,8 +86,10 @@ public class DailyPostingTests
         var tickets = 0;
         using var server = new LoopbackServer(r => Answer(r, ref tickets, ticketsAnswered: false));
         var home = SignedInMenu(server);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         PlayDailyToTheEnd(home);
         Assert.Single(server.Received, r => r.Path == "/daily/start");
+        Assert.True(wall.Elapsed.TotalSeconds < home.Engine.GetSystem<RunRecordings>().LastFinished!.Seconds, "a run without a ticket need not keep to real time");
         Assert.Equal("", home.Engine.GetSystem<RunRecordings>().LastFinished!.Ticket);
         Assert.Equal("kept", home.Engine.GetSystem<DailyPosting>().LastOutcome);
         Assert.DoesNotContain(server.Received, r => r.Path == "/daily/runs");
