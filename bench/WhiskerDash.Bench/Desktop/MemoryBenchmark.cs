@@ -11,12 +11,16 @@ namespace WhiskerDash.Bench.Desktop;
 /// art cache in a fresh data folder, then again into a run of <c>--minutes</c> of real time (the
 /// soak's hold-and-release player, hurdles harmless) and reads the process's resident memory
 /// from /proc every second. The figure is the reading once the run has lasted the minutes asked
-/// for; the game goes on a few seconds more and ends through a screenshot, whose buffers are not
-/// the run's. Needs a display (xvfb-run) and Linux.
+/// for, and its peak the kernel's high-water mark (VmHWM) at that reading; the game goes on a few
+/// seconds more and ends through a screenshot, whose buffers are not the run's. Then, in the same
+/// run, a bare Raylib-cs window holding the same atlas pages and font atlases (<see cref="BareWindowMemory"/>)
+/// gives the reference the working set is judged against as a ratio. Needs a display (xvfb-run) and Linux.
 /// </summary>
 public static class MemoryBenchmark
 {
-    public const double TargetMb = 250;
+    /// <summary>The game's working set over the bare window's holding the same pages and fonts.</summary>
+    public const double TargetRatio = 1.15;
+    private const int Width = 1280, Height = 720;
     private const double StartAllowance = 1.5;
     private const double Overrun = 10;
 
@@ -24,6 +28,7 @@ public static class MemoryBenchmark
     {
         var minutes = args.Number("minutes", 5, 0.1, 600);
         var seed = (int)args.Number("seed", 1, 0, int.MaxValue);
+        var bareSeconds = args.Number("bare-seconds", 30, 5, 3600);
         var scene = args.Text("scene") ?? "EndlessGamePlay";
         var exe = args.Text("exe") is { } given
             ? Path.GetFullPath(Directory.Exists(given) ? Path.Combine(given, "WhiskerDash") : given)
@@ -43,20 +48,23 @@ public static class MemoryBenchmark
         var readAt = seconds + StartAllowance;
         var dataDir = Path.Combine(Path.GetTempPath(), "whiskerdash-memory-" + Environment.ProcessId);
         var loadBefore = MachineLoad.OneMinute();
-        var samples = new List<(double At, long RssKb)>();
+        var samples = new List<(double At, long RssKb, long HwmKb)>();
         string rollup = "";
+        string gameLog = "";
+        SortedSet<int> pages;
+        (long RssKb, long HwmKb, string Line) bare;
         try
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
             // The art cache first, as a player's later starts have it.
-            if (Launch(exe, ["--data-dir", dataDir, "--screenshot", Path.Combine(dataDir, "first.png"), "--after", "0.2"], null) is { } coldFailure)
+            if (Launch(exe, ["--data-dir", dataDir, "--screenshot", Path.Combine(dataDir, "first.png"), "--after", "0.2"], null, out _) is { } coldFailure)
             {
                 Console.Error.WriteLine("memory: the start that makes the art cache failed:\n" + coldFailure);
                 return 1;
             }
             var run = new List<string>
             {
-                "--data-dir", dataDir, "--width", "1280", "--height", "720", "--scene", scene, "--invulnerable",
+                "--data-dir", dataDir, "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture), "--scene", scene, "--invulnerable", "--verbose",
                 "--seed", seed.ToString(CultureInfo.InvariantCulture),
                 "--input", HoldReleaseTrack.Script(seconds + Overrun),
                 "--screenshot", Path.Combine(dataDir, "end.png"), "--after", (seconds + Overrun).ToString("0.###", CultureInfo.InvariantCulture),
@@ -66,18 +74,28 @@ public static class MemoryBenchmark
                 var clock = Stopwatch.StartNew();
                 while (!process.WaitForExit(1000))
                 {
-                    var rss = StatusKb(process.Id, "VmRSS:");
+                    var rss = ProcStatus.Kb(process.Id, "VmRSS:");
+                    var hwm = ProcStatus.Kb(process.Id, "VmHWM:");
                     if (rss <= 0) continue;
                     var at = clock.Elapsed.TotalSeconds;
-                    samples.Add((at, rss));
+                    samples.Add((at, rss, hwm));
                     if (at > readAt && rollup.Length > 0) continue;
                     try { rollup = File.ReadAllText($"/proc/{process.Id}/smaps_rollup"); }
                     catch (IOException) { }
                 }
-            });
+            }, out gameLog);
             if (failure is not null)
             {
                 Console.Error.WriteLine("memory: the measured run failed:\n" + failure);
+                return 1;
+            }
+            var cache = GameFolders.InOne(dataDir).Cache;
+            var atlas = WhiskerDash.Game.Content.ArtPipeline.ArtLibrary.Load(cache, new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false));
+            pages = ScenePages.Held(scene, seed, seconds, seconds + Overrun, atlas, Width, Height);
+            var bareFailure = Bare(cache, pages, bareSeconds, out bare);
+            if (bareFailure is not null)
+            {
+                Console.Error.WriteLine("memory: the bare window failed:\n" + bareFailure);
                 return 1;
             }
         }
@@ -98,35 +116,51 @@ public static class MemoryBenchmark
             Console.Error.WriteLine($"memory: the game ended after {samples[^1].At:0.0} s, before its working set could be read at {readAt:0.0} s");
             return 1;
         }
-        var peak = samples.Where(s => s.At <= last.At).Max(s => s.RssKb);
-        output.WriteLine($"working set of {exe} in \"{scene}\" (1280x720, seed {seed}), read every second for {minutes:0.##} minutes; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
+        // The kernel's own peak up to the reading; one-second samples miss what rises and falls between them.
+        var peak = last.HwmKb;
+        var sampledPeak = samples.Where(s => s.At <= last.At).Max(s => s.RssKb);
+        var ratio = last.RssKb / (double)bare.RssKb;
+        var (uploaded, stay) = GamePages(gameLog);
+        output.WriteLine($"working set of {exe} in \"{scene}\" ({Width}x{Height}, seed {seed}), read every second for {minutes:0.##} minutes; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
         var table = new Table("after s", "working set MB");
         var step = Math.Max(10, seconds / 10);
         for (var at = step; at < last.At; at += step) table.Row((int)Math.Round(at), Mb(samples.First(s => s.At >= at).RssKb).ToString("0.0", CultureInfo.InvariantCulture));
         table.Row(last.At.ToString("0.0", CultureInfo.InvariantCulture), Mb(last.RssKb).ToString("0.0", CultureInfo.InvariantCulture));
         table.WriteTo(output);
         long Rollup(string key) => RollupKb(rollup, key);
-        output.WriteLine($"after {minutes:0.##} minutes of play: {Mb(last.RssKb):0.0} MB (anonymous {Mb(Rollup("Anonymous:")):0.0}, files {Mb(Rollup("Rss:") - Rollup("Anonymous:")):0.0}); peak {Mb(peak):0.0} MB; target < {TargetMb} MB -> {(Mb(last.RssKb) < TargetMb ? "met" : "MISSED")}");
+        output.WriteLine($"after {minutes:0.##} minutes of play: {Mb(last.RssKb):0.0} MB (anonymous {Mb(Rollup("Anonymous:")):0.0}, files {Mb(Rollup("Rss:") - Rollup("Anonymous:")):0.0}); peak (VmHWM) {Mb(peak):0.0} MB, the highest one-second sample {Mb(sampledPeak):0.0} MB");
+        output.WriteLine($"pages held: {pages.Count} ({string.Join(",", pages)}) by the same scene played headless to the same time; the game's log: {uploaded} page uploads{(stay is { } n ? $", {n} staying at its last release" : ", none released")}");
+        output.WriteLine($"bare Raylib-cs window with those pages and the two font atlases, {bareSeconds:0} s: {Mb(bare.RssKb):0.0} MB, peak (VmHWM) {Mb(bare.HwmKb):0.0} MB");
+        output.WriteLine($"game / bare window: {ratio:0.00}; target <= {TargetRatio} -> {(ratio <= TargetRatio ? "met" : "MISSED")}");
         output.WriteLine(new JsonLineWriter()
             .Add("bench", "memory")
             .Add("exe", exe)
             .Add("scene", scene)
             .Add("minutes", minutes)
+            .Add("width", Width)
+            .Add("height", Height)
             .Add("working_set_mb", Math.Round(Mb(last.RssKb), 1))
             .Add("anonymous_mb", Math.Round(Mb(Rollup("Anonymous:")), 1))
             .Add("peak_mb", Math.Round(Mb(peak), 1))
+            .Add("sampled_peak_mb", Math.Round(Mb(sampledPeak), 1))
+            .Add("pages_held", pages.Count)
+            .Add("game_page_uploads", uploaded)
+            .Add("bare_working_set_mb", Math.Round(Mb(bare.RssKb), 1))
+            .Add("bare_peak_mb", Math.Round(Mb(bare.HwmKb), 1))
+            .Add("bare_seconds", bareSeconds)
+            .Add("ratio", Math.Round(ratio, 3))
             .Add("load_1m", Math.Round(Math.Max(loadBefore, loadAfter), 1))
             .Add("cores", Environment.ProcessorCount)
-            .Add("target_mb", TargetMb)
-            .Add("target_met", Mb(last.RssKb) < TargetMb)
+            .Add("target_ratio", TargetRatio)
+            .Add("target_met", ratio <= TargetRatio)
             .ToString());
-        return 0;
+        return ratio <= TargetRatio ? 0 : 1;
     }
 
     private static double Mb(long kb) => kb / 1024.0;
 
     /// <summary>Runs the game to its end; what went wrong (its exit code and stderr), or null.</summary>
-    private static string? Launch(string exe, IEnumerable<string> arguments, Action<Process>? watch)
+    private static string? Launch(string exe, IEnumerable<string> arguments, Action<Process>? watch, out string log)
     {
         var info = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in arguments) info.ArgumentList.Add(a);
@@ -136,28 +170,42 @@ public static class MemoryBenchmark
         watch?.Invoke(process);
         process.WaitForExit();
         stdout.Wait();
+        log = stderr.Result;
         return process.ExitCode == 0 ? null : $"exit {process.ExitCode}\n{stderr.Result}";
     }
 
-    private static long StatusKb(int pid, string key)
+    /// <summary>The bare window in a process of its own (Raylib opens one window a process); what went wrong, or null.</summary>
+    private static string? Bare(string cache, SortedSet<int> pages, double seconds, out (long RssKb, long HwmKb, string Line) figures)
     {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith(key, StringComparison.Ordinal)) return ParseKb(line[key.Length..]);
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return -1;
+        figures = default;
+        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var program = Environment.GetCommandLineArgs()[0];
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "") == "dotnet" && program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) info.ArgumentList.Add(program);
+        foreach (var a in new[] { "memory-bare", "--art-cache", cache, "--pages", string.Join(",", pages), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+                     "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture) })
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var m = System.Text.RegularExpressions.Regex.Match(stdout, @"rss_kb (\d+) hwm_kb (\d+)");
+        if (process.ExitCode != 0 || !m.Success) return $"exit {process.ExitCode}\n{stdout}{stderr.Result}";
+        figures = (long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), stdout.Trim());
+        return null;
+    }
+
+    /// <summary>Page uploads in the game's verbose log, and how many pages stayed at its last release (null when none was released).</summary>
+    private static (int Uploaded, int? Stay) GamePages(string log)
+    {
+        var uploaded = System.Text.RegularExpressions.Regex.Matches(log, @"atlas: page \d+ \(\d+.\d+\) uploaded").Count;
+        var stays = System.Text.RegularExpressions.Regex.Matches(log, @"left the GPU \(\d+ MB\); (\d+) stay");
+        return (uploaded, stays.Count == 0 ? null : int.Parse(stays[^1].Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
     private static long RollupKb(string rollup, string key)
     {
         foreach (var line in rollup.Split('\n'))
-            if (line.StartsWith(key, StringComparison.Ordinal)) return ParseKb(line[key.Length..]);
+            if (line.StartsWith(key, StringComparison.Ordinal)) return ProcStatus.ParseKb(line[key.Length..]);
         return 0;
     }
-
-    private static long ParseKb(string rest) =>
-        long.TryParse(rest.Trim().Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kb) ? kb : -1;
 }
