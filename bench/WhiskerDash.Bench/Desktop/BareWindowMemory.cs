@@ -12,7 +12,7 @@ namespace WhiskerDash.Bench.Desktop;
 
 /// <summary>
 /// The memory bench's reference, run as a process of its own: a bare Raylib-cs window of the game's
-/// size holding the atlas pages given (read from the same art cache, uploaded as the game uploads
+/// size holding the atlas pages given (read from the same art cache at the same scale, uploaded as the game uploads
 /// them) and the game's two font atlases, drawing each page and a line of each font every frame at
 /// 60 Hz for the seconds given; then it prints its own VmRSS and VmHWM. Nothing of the game runs.
 /// </summary>
@@ -32,7 +32,8 @@ internal static class BareWindowMemory
         }
         var log = new Log(echoToStderr: false);
         var fonts = Task.Run(() => FontSet.Prepare(FontFinder.Find(), log));
-        var atlas = ArtLibrary.Load(cache, log);
+        var scale = (float)args.Number("scale", 1, 0.1, 8);
+        var atlas = ArtLibrary.Load(cache, log, scale);
         var wanted = pageList.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
         if (wanted.Any(p => p < 0 || p >= atlas.Pages.Count)) throw new ArgumentException($"--pages {pageList}: the atlas has pages 0 to {atlas.Pages.Count - 1}");
 

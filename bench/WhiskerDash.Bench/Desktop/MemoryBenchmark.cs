@@ -52,12 +52,15 @@ public static class MemoryBenchmark
         string rollup = "";
         string gameLog = "";
         SortedSet<int> pages;
+        float scale;
         (long RssKb, long HwmKb, string Line) bare;
         try
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
             // The art cache first, as a player's later starts have it.
-            if (Launch(exe, ["--data-dir", dataDir, "--screenshot", Path.Combine(dataDir, "first.png"), "--after", "0.2"], null, out _) is { } coldFailure)
+            // At the measured run's window size, so its art scale is the one cached.
+            if (Launch(exe, ["--data-dir", dataDir, "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture),
+                    "--screenshot", Path.Combine(dataDir, "first.png"), "--after", "0.2"], null, out _) is { } coldFailure)
             {
                 Console.Error.WriteLine("memory: the start that makes the art cache failed:\n" + coldFailure);
                 return 1;
@@ -90,9 +93,11 @@ public static class MemoryBenchmark
                 return 1;
             }
             var cache = GameFolders.InOne(dataDir).Cache;
-            var atlas = WhiskerDash.Game.Content.ArtPipeline.ArtLibrary.Load(cache, new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false));
+            // The art at the scale the window picks for its size (the game logs it when the open window needs another).
+            scale = WindowArtScale.Before(Width, Height);
+            var atlas = WhiskerDash.Game.Content.ArtPipeline.ArtLibrary.Load(cache, new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false), scale);
             pages = ScenePages.Held(scene, seed, seconds, seconds + Overrun, atlas, Width, Height);
-            var bareFailure = Bare(cache, pages, bareSeconds, out bare);
+            var bareFailure = Bare(cache, scale, pages, bareSeconds, out bare);
             if (bareFailure is not null)
             {
                 Console.Error.WriteLine("memory: the bare window failed:\n" + bareFailure);
@@ -129,7 +134,9 @@ public static class MemoryBenchmark
         table.WriteTo(output);
         long Rollup(string key) => RollupKb(rollup, key);
         output.WriteLine($"after {minutes:0.##} minutes of play: {Mb(last.RssKb):0.0} MB (anonymous {Mb(Rollup("Anonymous:")):0.0}, files {Mb(Rollup("Rss:") - Rollup("Anonymous:")):0.0}); peak (VmHWM) {Mb(peak):0.0} MB, the highest one-second sample {Mb(sampledPeak):0.0} MB");
-        output.WriteLine($"pages held: {pages.Count} ({string.Join(",", pages)}) by the same scene played headless to the same time; the game's log: {uploaded} page uploads{(stay is { } n ? $", {n} staying at its last release" : ", none released")}");
+        var rescaled = System.Text.RegularExpressions.Regex.Match(gameLog, @"art: the window needs scale (\S+), not");
+        if (rescaled.Success) output.WriteLine($"WARNING: the game's window took art scale {rescaled.Groups[1].Value}, not {scale}: the bare window's pages are not the game's");
+        output.WriteLine($"art scale {scale}; pages held: {pages.Count} ({string.Join(",", pages)}) by the same scene played headless to the same time; the game's log: {uploaded} page uploads{(stay is { } n ? $", {n} staying at its last release" : ", none released")}");
         output.WriteLine($"bare Raylib-cs window with those pages and the two font atlases, {bareSeconds:0} s: {Mb(bare.RssKb):0.0} MB, peak (VmHWM) {Mb(bare.HwmKb):0.0} MB");
         output.WriteLine($"game / bare window: {ratio:0.00}; target <= {TargetRatio} -> {(ratio <= TargetRatio ? "met" : "MISSED")}");
         output.WriteLine(new JsonLineWriter()
@@ -143,6 +150,7 @@ public static class MemoryBenchmark
             .Add("anonymous_mb", Math.Round(Mb(Rollup("Anonymous:")), 1))
             .Add("peak_mb", Math.Round(Mb(peak), 1))
             .Add("sampled_peak_mb", Math.Round(Mb(sampledPeak), 1))
+            .Add("art_scale", scale)
             .Add("pages_held", pages.Count)
             .Add("game_page_uploads", uploaded)
             .Add("bare_working_set_mb", Math.Round(Mb(bare.RssKb), 1))
@@ -175,13 +183,13 @@ public static class MemoryBenchmark
     }
 
     /// <summary>The bare window in a process of its own (Raylib opens one window a process); what went wrong, or null.</summary>
-    private static string? Bare(string cache, SortedSet<int> pages, double seconds, out (long RssKb, long HwmKb, string Line) figures)
+    private static string? Bare(string cache, float scale, SortedSet<int> pages, double seconds, out (long RssKb, long HwmKb, string Line) figures)
     {
         figures = default;
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var program = Environment.GetCommandLineArgs()[0];
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "") == "dotnet" && program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) info.ArgumentList.Add(program);
-        foreach (var a in new[] { "memory-bare", "--art-cache", cache, "--pages", string.Join(",", pages), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+        foreach (var a in new[] { "memory-bare", "--art-cache", cache, "--pages", string.Join(",", pages), "--scale", scale.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
                      "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture) })
             info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
