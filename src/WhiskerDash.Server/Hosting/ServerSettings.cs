@@ -6,7 +6,15 @@ namespace WhiskerDash.Server.Hosting;
 /// "Storage", "Mail", "Limits", "Daily" and the key "Instance".</summary>
 internal sealed class ServerSettings
 {
-    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    private string? _dataDirectory;
+
+    /// <summary>The per-user default is looked up (and made) only when no folder is given: a service
+    /// started with its own folder under a user whose home it cannot write must still start.</summary>
+    public string DataDirectory
+    {
+        get => _dataDirectory ??= DefaultDataDirectory();
+        init => _dataDirectory = value;
+    }
     public string Postgres { get; init; } = "";
     /// <summary>Name written into every ledger row, so an operator can tell instances apart.</summary>
     public string Instance { get; init; } = $"{Environment.MachineName}-{Environment.ProcessId}";

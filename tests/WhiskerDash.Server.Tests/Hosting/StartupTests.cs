@@ -109,6 +109,33 @@ public sealed class StartupTests
         }
     }
 
+    /// <summary>A service user's home may be missing or not its own (setpriv, sudo without -H): with a
+    /// data folder given, neither the service nor a command looks for the per-user one there.</summary>
+    [Fact]
+    public async Task With_its_own_data_folder_it_needs_no_writable_home()
+    {
+        var folder = Directory.CreateTempSubdirectory("whiskerdash-startup-").FullName;
+        // A regular file: nothing can be made under it, not even by root.
+        var notAFolder = Path.Combine(folder, "home");
+        await File.WriteAllTextAsync(notAFolder, "");
+        var environment = new Dictionary<string, string> { ["HOME"] = notAFolder, ["XDG_DATA_HOME"] = Path.Combine(notAFolder, "share") };
+        var data = Path.Combine(folder, "data");
+        var (process, _, _) = await ServerExecutable.ServeAsync(["--data", data, "--urls", "http://127.0.0.1:0"], environment);
+        try
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+            process.Dispose();
+            var users = await ServerExecutable.RunAsync(["users", "--data", data], environment);
+            Assert.True(users.ExitCode == 0, users.Errors);
+            Assert.True(File.Exists(Path.Combine(data, "whiskerdash-server.db")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>Distinct loopback ports, held until the test lets them go to the server.</summary>
     private sealed class FreePorts : IDisposable
     {
