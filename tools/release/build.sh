@@ -1,34 +1,37 @@
 #!/usr/bin/env bash
-# Builds the release artefacts a player installs, into artifacts/release/:
+# Builds the release artefacts players and operators install, into artifacts/release/:
 #   whiskerdash-VERSION-linux-x64.tar.gz   the NativeAOT folder (game and embedded account service)
 #   whiskerdash_VERSION_amd64.deb          the same, installed under /usr/lib/whiskerdash
 #   whiskerdash-VERSION-win-x64.zip        the self-contained Windows folder (ReadyToRun)
-# and checks each: the desktop entry and metainfo validate, the package's and the zip's contents.
+#   whiskerdash-server_VERSION_amd64.deb   the account service alone (NativeAOT), for operators
+# and checks each: the desktop entry and metainfo validate, the packages' and the zip's contents.
 #
-#   tools/release/build.sh [--linux] [--windows] [--site URL] [--out DIR]
+#   tools/release/build.sh [--linux] [--windows] [--server] [--site URL] [--out DIR]
 #
-# Without --linux or --windows both are built. --site is the project's web address, used by the
-# AppStream metainfo for its homepage and screenshots (the docs/*.png under URL/screenshots/).
+# Without --linux, --windows or --server all of them are built. --site is the project's web
+# address, used by the AppStream metainfo for its homepage and screenshots (the docs/*.png under
+# URL/screenshots/).
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
 cd "$root"
 
-linux=0 windows=0
+linux=0 windows=0 server=0
 site=https://whiskerdash.github.io/whiskerdash
 out=$root/artifacts/release
 while [ $# -gt 0 ]; do
   case "$1" in
     --linux) linux=1 ;;
     --windows) windows=1 ;;
+    --server) server=1 ;;
     --site) site=${2:?--site needs a URL}; shift ;;
     --out) out=${2:?--out needs a folder}; shift ;;
-    -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "build.sh: unknown argument $1 (see --help)" >&2; exit 2 ;;
   esac
   shift
 done
-[ $linux = 0 ] && [ $windows = 0 ] && linux=1 windows=1
+[ $linux = 0 ] && [ $windows = 0 ] && [ $server = 0 ] && linux=1 windows=1 server=1
 case "$site" in
   https://*) site=${site%/} ;;
   *) echo "build.sh: --site must be an https:// address, not $site" >&2; exit 2 ;;
@@ -43,11 +46,13 @@ mkdir -p "$stage" "$out"
 echo "Whisker Dash $version -> $out"
 
 # A publish that warns (trim or AOT analysis) fails: warnings are errors in this repository.
-publish() {
+publish() { # name [--project DIR] publish-arguments...
   local name=$1; shift
+  local project=src/WhiskerDash.Desktop
+  [ "${1:-}" = --project ] && { project=$2; shift 2; }
   local log="$stage/$name.publish.log"
   local start=$SECONDS
-  if ! dotnet publish src/WhiskerDash.Desktop "$@" >"$log" 2>&1; then
+  if ! dotnet publish "$project" "$@" >"$log" 2>&1; then
     tail -n 30 "$log" >&2
     echo "build.sh: the $name publish failed (whole log: $log)" >&2
     exit 1
@@ -99,6 +104,12 @@ if [ $windows = 1 ]; then
   rm -f "$out/$folder.zip"
   (cd "$stage/zip" && find "$folder" -exec touch -h -d "@$epoch" {} + && find "$folder" -type f | LC_ALL=C sort | zip -X -q -9 "$out/$folder.zip" -@)
   "$here/check-zip.sh" "$out/$folder.zip"
+fi
+
+if [ $server = 1 ]; then
+  service=$stage/server-aot
+  publish server-linux-x64-aot --project src/WhiskerDash.Server -p:PublishProfile=native-aot -p:PublishDir="$service/"
+  "$here/make-server-deb.sh" "$service" "$version" "$stage/server-deb" "$out"
 fi
 
 rm -rf "$stage"
