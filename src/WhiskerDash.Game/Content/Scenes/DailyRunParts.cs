@@ -26,6 +26,9 @@ internal static class DailyRunParts
         boosters.courseRandom = DailyRun.Stream(date, CourseParts.Boosters);
 
         e.CreateObject("Daily Recorder").AddComponent<DailyRecorder>().date = date;
+        var opener = e.CreateObject("Daily Board Opener").AddComponent<DailyBoardOpener>();
+        opener.board = DailyBoardBuilder.Build(e);
+        opener.day = date;
         if (e.GetSystem<GhostFiles>().Load(date) is { } track) Ghost(e, track);
 
         var best = e.Prefs.HasKey(DailyRun.BestKey(date)) ? e.Prefs.GetInt(DailyRun.BestKey(date)).ToString(CultureInfo.InvariantCulture) : "-";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WhiskerDash.Game.Content.Ui;
+using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Animation;
 using WhiskerDash.Platform.Core;
@@ -79,6 +80,10 @@ public static class MainMenuScene
         var pic = UiBuild.Node(daily.gameObject, "icon", UiBuild.Center, new Vector2(0, 18), new Vector2(90, 90));
         UiBuild.Picture(pic, SpriteNames.Ui.IconTrophy);
         UiBuild.Label(daily.gameObject, "label", "DAILY", UiBuild.BottomCenter, new Vector2(0, 16), new Vector2(130, 38), 32, UiBuild.Ink).shrinkToFit = true;
+        // The day's world board, on the Daily button's corner: it shows and hides with it.
+        var board = DailyBoardBuilder.Build(canvas.Engine);
+        UiBuild.Button(daily.gameObject, "DailyBoard", UiBuild.TopRight, new Vector2(20, 20), new Vector2(80, 80), SpriteNames.Ui.ButtonRound,
+            icon: SpriteNames.Ui.IconTrophy, target: board, method: nameof(DailyBoardPanel.ShowToday));
         daily.gameObject.SetActive(false);
         return daily.gameObject;
     }

@@ -20,12 +20,16 @@ public sealed class DailyPosting : EngineSystem
     private readonly Dictionary<string, string> _tokenOfTicket = new();
     private bool _asking;
     private bool _listening;
+    private string? _lastToken;
 
     /// <summary>What became of the last run that ended: "posted", "kept" (no ticket, or not better), or the service's refusal.</summary>
     public string LastOutcome { get; private set; } = "";
 
     /// <summary>The rank the service gave the last posted run, or 0.</summary>
     public int LastRank { get; private set; }
+
+    /// <summary>How many ended runs have been posted or kept so far; the board opens when it moves.</summary>
+    public int Settled { get; private set; }
 
     /// <summary>Whether a ticket is being asked for (the run waits for the answer).</summary>
     public bool Asking => _asking;
@@ -39,15 +43,15 @@ public sealed class DailyPosting : EngineSystem
     {
         if (_asking) return false;
         var recordings = Engine.GetSystem<RunRecordings>();
+        if (!recordings.Replaying && !_listening)
+        {
+            recordings.Finished += Ended;
+            _listening = true;
+        }
         if (recordings.Replaying || SignedInToken() is not { } token)
         {
             start();
             return true;
-        }
-        if (!_listening)
-        {
-            recordings.Finished += Ended;
-            _listening = true;
         }
         _asking = true;
         AccountCall.Send(Engine, () => true, false, "POST", "/daily/start", null, "Bearer " + token, (state, _, body) =>
@@ -71,14 +75,11 @@ public sealed class DailyPosting : EngineSystem
         LastRank = 0;
         if (run.Ticket.Length > 0 && _tokenOfTicket.ContainsKey(run.Ticket)) Engine.GetSystem<RealTimePace>().Release();
         var postedKey = PostedKey(run.Day);
-        if (run.Ticket.Length == 0 || !_tokenOfTicket.Remove(run.Ticket, out var token))
+        if (run.Ticket.Length == 0 || !_tokenOfTicket.Remove(run.Ticket, out var token)
+            || (Engine.Prefs.HasKey(postedKey) && run.Played.Score <= Engine.Prefs.GetInt(postedKey)))
         {
             LastOutcome = "kept";
-            return;
-        }
-        if (Engine.Prefs.HasKey(postedKey) && run.Played.Score <= Engine.Prefs.GetInt(postedKey))
-        {
-            LastOutcome = "kept";
+            Settled++;
             return;
         }
         LastOutcome = "posting";
@@ -89,15 +90,22 @@ public sealed class DailyPosting : EngineSystem
                 Engine.Prefs.SetInt(postedKey, Math.Max(run.Played.Score, Engine.Prefs.GetInt(postedKey)));
                 LastRank = int.TryParse(Field(body, "rank"), out var rank) ? rank : 0;
                 LastOutcome = "posted";
+                Settled++;
                 return;
             }
             LastOutcome = Message(body) ?? $"no answer ({state})";
+            Settled++;
             Engine.Log.Warn($"daily {DailyRun.Text(run.Day)}: the run was not posted ({status}): {LastOutcome}");
         });
     }
 
-    private static string? SignedInToken() =>
-        ConnectManager.Instance.IsAlive() && !string.IsNullOrEmpty(ConnectManager.Instance!.UserToken) ? ConnectManager.Instance.UserToken : null;
+    /// <summary>The signed-in player's token: the account client's in the menu, else the one the last daily run started with.</summary>
+    internal string? SignedInToken()
+    {
+        if (!ConnectManager.Instance.IsAlive()) return _lastToken;
+        _lastToken = string.IsNullOrEmpty(ConnectManager.Instance!.UserToken) ? null : ConnectManager.Instance.UserToken;
+        return _lastToken;
+    }
 
     // Written by hand, so the body needs no reflection (NativeAOT): {"recording":base64,"score":n}.
     internal static string PostBody(RunRecording run)

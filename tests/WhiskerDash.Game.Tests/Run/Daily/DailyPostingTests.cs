@@ -12,8 +12,15 @@ namespace WhiskerDash.Game.Tests.Run.Daily;
 
 public class DailyPostingTests
 {
-    private static byte[] Answer(ReceivedRequest r, ref int tickets, bool ticketsAnswered) => r.Path switch
+    private const string Top = """
+        {"error":false,"message":"","data":{"date":"2026-03-01","top":[{"rank":1,"user_name":"kim","score":15},{"rank":2,"user_name":"lee","score":9}],
+          "me":{"rank":3,"score":5}}}
+        """;
+
+    private static byte[] Answer(ReceivedRequest r, ref int tickets, bool ticketsAnswered, bool boardAnswers = true) => r.Path switch
     {
+        _ when r.Path.StartsWith("/daily/top?date=2026-03-01", StringComparison.Ordinal) =>
+            boardAnswers ? LoopbackServer.Reply(200, Top) : LoopbackServer.Reply(500, """{"error":true,"message":"down"}"""),
         "/daily/start" when ticketsAnswered => LoopbackServer.Reply(200,
             $$$"""{"error":false,"message":"Run started","data":{"ticket":"t{{{Interlocked.Increment(ref tickets)}}}","issued_at":1,"rules":"r"}}"""),
         "/daily/start" => LoopbackServer.Reply(503, """{"error":true,"message":"down"}"""),
@@ -72,6 +79,12 @@ public class DailyPostingTests
         Assert.Equal(recordings.LastFinished!.Played.Score, body.RootElement.GetProperty("score").GetInt32());
         Assert.Equal(sent.Played.Score, body.RootElement.GetProperty("score").GetInt32());
 
+        // The world board opens over the run, with the player's rank.
+        var board = home.H.Get<DailyBoardPanel>();
+        Assert.True(home.H.Host.RunUntil(() => board.StatusText == DailyBoardPanel.Online, 15), "board: " + board.StatusText);
+        Assert.Equal(("1. kim  15\n2. lee  9", "You: #3  5"), (board.ListText, board.OwnText));
+        Assert.Contains(server.Received, r => r.Path == "/daily/top?date=2026-03-01" && r.Headers["Authorization"] == "Bearer t0ken");
+
         // The same course and no input again: the same score, which is no better, stays here.
         ToMenu(home);
         PlayDailyToTheEnd(home);
@@ -93,5 +106,24 @@ public class DailyPostingTests
         Assert.Equal("", home.Engine.GetSystem<RunRecordings>().LastFinished!.Ticket);
         Assert.Equal("kept", home.Engine.GetSystem<DailyPosting>().LastOutcome);
         Assert.DoesNotContain(server.Received, r => r.Path == "/daily/runs");
+    }
+
+    [Theory]
+    [InlineData(true, true, DailyBoardPanel.Online, DailyBoardPanel.SignedOut)]
+    [InlineData(false, true, DailyBoardPanel.Offline, DailyBoardPanel.SignedOut)]
+    [InlineData(true, false, DailyBoardPanel.Online, "You: #3  5")]
+    [InlineData(false, false, DailyBoardPanel.Offline, "")]
+    public void The_menus_board_shows_the_day_signed_out_or_offline(bool answers, bool signedOut, string status, string own)
+    {
+        var tickets = 0;
+        using var server = new LoopbackServer(r => Answer(r, ref tickets, ticketsAnswered: true, boardAnswers: answers));
+        var home = SignedInMenu(server);
+        if (signedOut) ConnectManager.Instance!.UserToken = null;
+        var button = home.Engine.FindAll<WhiskerDash.Platform.Ui.Button>().Single(b => b.gameObject.name == "DailyBoard");
+        button.onClick.Invoke();
+        var board = home.H.Get<DailyBoardPanel>();
+        Assert.True(home.H.Host.RunUntil(() => board.StatusText == status, 15), "board: " + board.StatusText);
+        Assert.Equal(own, board.OwnText);
+        Assert.Equal(!signedOut, server.Received.Single(r => r.Path.StartsWith("/daily/top", StringComparison.Ordinal)).Headers.ContainsKey("Authorization"));
     }
 }
