@@ -16,6 +16,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 internal static class Popups
 {
     private static readonly Vector2 PanelSize = new(900, 640);
+    private static readonly Vector2 LoseSize = new(720, 600);
     private static readonly Color NewBestGreen = new(0.1f, 0.52f, 0.22f);
 
     public static Popup_Manager Build(Engine e)
@@ -40,8 +41,11 @@ internal static class Popups
         Row(win, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -90, spread: 190);
         FocusMain(win, UiBuild.Button(win, "Next", UiBuild.Center, new Vector2(0, -230), new Vector2(440, 130), SpriteNames.Ui.ButtonWideGreen, "Next Level", manager, nameof(Popup_Manager.OnclickNextLevelBtn), fontSize: 52));
 
-        manager.GameOverPopup = Popup(root, "Lose Popup", "Oops!", out var lose);
-        var hint = UiBuild.Label(lose, "hint", "Hold to duck and dash,\nlet go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(780, 120), 42, UiBuild.Ink, bold: false);
+        manager.GameOverPopup = Popup(root, "Lose Popup", "Oops!", out var lose, LoseSize);
+        // Narrower than the others, so it fits beside the runner and what hit it.
+        lose.AddComponent<LosePlacement>().backdrop = bg.GetComponent<RectTransform>();
+        var hint = UiBuild.Label(lose, "hint", "Hold to duck and dash,\nlet go to slow down.", UiBuild.Center, new Vector2(0, 80), new Vector2(660, 120), 42, UiBuild.Ink, bold: false);
+        hint.shrinkToFit = true;
         hint.gameObject.AddComponent<PromptLine>().kind = PromptKind.Reminder;
         EndlessSummary(lose, hint.gameObject);
         Row(lose, manager, [("Home", SpriteNames.Ui.IconHome, nameof(Popup_Manager.OnclickHomeBtn)), ("Replay", SpriteNames.Ui.IconReplay, nameof(Popup_Manager.OnclickReplayBtn))], -140, spread: 190);
@@ -108,9 +112,9 @@ internal static class Popups
     {
         var shows = lose.AddComponent<LoseSummary>();
         shows.hint = hint;
-        var summary = UiBuild.Node(lose, "summary", UiBuild.Center, new Vector2(0, 75), new Vector2(820, 200));
+        var summary = UiBuild.Node(lose, "summary", UiBuild.Center, new Vector2(0, 75), new Vector2(660, 200));
         shows.summary = summary;
-        shows.score = UiBuild.Label(summary, "score", "SCORE 0", UiBuild.Center, new Vector2(0, 70), new Vector2(780, 84), 72, UiBuild.Ink);
+        shows.score = UiBuild.Label(summary, "score", "SCORE 0", UiBuild.Center, new Vector2(0, 70), new Vector2(640, 84), 72, UiBuild.Ink);
         shows.score.shrinkToFit = true;
         shows.best = UiBuild.Label(summary, "best", "BEST 0", UiBuild.Center, new Vector2(0, 0), new Vector2(500, 56), 40, UiBuild.Ink);
         shows.best.shrinkToFit = true;
@@ -126,9 +130,9 @@ internal static class Popups
         return list;
     }
 
-    private static GameObject Popup(GameObject root, string name, string title, out GameObject panel)
+    private static GameObject Popup(GameObject root, string name, string title, out GameObject panel, Vector2? size = null)
     {
-        var popup = UiBuild.Node(root, name, UiBuild.Center, Vector2.Zero, PanelSize);
+        var popup = UiBuild.Node(root, name, UiBuild.Center, Vector2.Zero, size ?? PanelSize);
         popup.SetActive(false);
         UiBuild.Panel(popup, SpriteNames.Ui.Panel, new Color(0.98f, 0.62f, 0.3f));
         UiBuild.Ribbon(popup, title, position: new Vector2(0, 10), width: UiBuild.PopupRibbonWidth, fontSize: 56);
