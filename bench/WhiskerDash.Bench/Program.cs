@@ -10,6 +10,7 @@ public static class Program
           tick      one engine tick with 5,000 objects, 10,000 static colliders, 3 bodies (BenchmarkDotNet; e.g. --job short)
           sprites   one frame with 300 sprites in view and 0 / 2,000 / 20,000 beyond it (BenchmarkDotNet)
           level     every level headless from start to win, hurdles harmless   [--from N] [--to N] [--seed N] [--cold]
+          windows   each level's hardest press window, from the skilled run   [--from N] [--to N] [--seed N] [--cap FRAMES]
           soak      the endless run for many game minutes, figures per minute   [--minutes 30] [--seed N] [--without-art] [--scene NAME] [--cold]
           render    render-sprites, then render-scenes, each in a process of its own (needs a display)
           render-sprites  the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts
@@ -41,6 +42,8 @@ public static class Program
                     return 0;
                 case "level":
                     return Levels.LevelCommand.Run(new BenchArgs(args[1..]), Console.Out);
+                case "windows":
+                    return Levels.WindowsCommand.Run(new BenchArgs(args[1..]), Console.Out);
                 case "soak":
                     return Soak.SoakCommand.Run(new BenchArgs(args[1..]), Console.Out);
                 case "render":

@@ -22,6 +22,8 @@ public sealed class Hurdle_spawner_Normal : Behaviour
     public Transform? Endline;
     public GameObject? LastHurdle;
     public GameObject? Player;
+    /// <summary>A lesson laid first in place of the first drawn hurdle (level 2's lone stamp); none on most levels.</summary>
+    public Prefab? firstHurdle;
 
     protected override void Awake() => insatnce = this;
 
@@ -45,6 +47,7 @@ public sealed class Hurdle_spawner_Normal : Behaviour
             default:
                 return;
         }
+        if (firstHurdle is not null && selected_hurdles.Count > 0) selected_hurdles[0] = firstHurdle;
         SpawnHurdles();
         Invoke(nameof(check), 1.5f);
     }

@@ -28,6 +28,13 @@ public static class BendPrompt
         return GameSettings.BendToggle(prefs) ? $"Press {key} to duck and dash,\npress again to slow down." : $"Hold {key} to duck and dash,\nlet go to slow down.";
     }
 
+    /// <summary>Under the stamp hint: how to stand up; with the defaults "Let go of SPACE to stand up".</summary>
+    public static string Stand(IPreferenceStore prefs, bool pad)
+    {
+        var key = pad ? "A or the trigger" : KeyLabel(GameSettings.BendKey(prefs));
+        return GameSettings.BendToggle(prefs) ? $"Press {key} again to stand up" : $"Let go of {key} to stand up";
+    }
+
     /// <summary>Under the resume countdown.</summary>
     public static string Skip(IPreferenceStore prefs, bool pad) => $"Press {(pad ? "A" : KeyLabel(GameSettings.BendKey(prefs)))} to go now";
 

@@ -7,7 +7,9 @@ namespace WhiskerDash.Game.Session;
 /// The first lesson of level 1: the hint shows until the runner first bends, and comes back when a
 /// level-1 run is lost without a single bend. Whether the player has bent in level 1 is kept under
 /// a stored key of its own, so a player who knows how starts level 1 without the hint, and one who
-/// lost again without bending gets it back on the replay.
+/// lost again without bending gets it back on the replay. It sits under the popups (a paused run's
+/// popup covers it) and stands aside while the lose or win popup is open, whose side of the screen
+/// it shares; the lose popup's reminder says the same.
 /// </summary>
 public sealed class HoldHint : Behaviour
 {
@@ -21,38 +23,46 @@ public sealed class HoldHint : Behaviour
     private bool _levelOne;
     private bool _bent;
     private bool _lossSeen;
+    private bool _wanted;
 
     protected override void Start()
     {
         _levelOne = GameController.instance is { IsEndless: false, levelNumber: 1 };
         _runner = PlayerSpawner.instance?.player?.GetComponent<PlayerController>();
-        Show(_levelOne && Engine.Prefs.GetInt(LearnedKey) != 1);
+        _wanted = _levelOne && Engine.Prefs.GetInt(LearnedKey) != 1;
+        Show();
     }
 
     protected override void Update()
     {
         var run = NormalGameController.instance;
-        if (!_levelOne || run is null) return;
+        if (!_levelOne || run is null) { Show(); return; }
         var live = !run.IsGameOver && !run.IsgameWin && !run.IsgamePaused;
         // The standing box goes off exactly when the player's hold bends the cat.
         if (live && !_bent && _runner is { my_collider.enabled: false })
         {
             _bent = true;
             Engine.Prefs.SetInt(LearnedKey, 1);
-            Show(false);
+            _wanted = false;
         }
         if (run.IsGameOver && !_lossSeen)
         {
             _lossSeen = true;
-            if (_bent) return;
-            // Forgotten rather than written as 0: a new player's loss leaves the store as it was.
-            if (Engine.Prefs.HasKey(LearnedKey)) Engine.Prefs.DeleteKey(LearnedKey);
-            Show(true);
+            if (!_bent)
+            {
+                // Forgotten rather than written as 0: a new player's loss leaves the store as it was.
+                if (Engine.Prefs.HasKey(LearnedKey)) Engine.Prefs.DeleteKey(LearnedKey);
+                _wanted = true;
+            }
         }
+        Show();
     }
 
-    private void Show(bool on)
+    private void Show()
     {
+        var popups = Popup_Manager.instance;
+        var popup = popups?.CurrentPopup;
+        var on = _wanted && (popup is null || (popup != popups!.GameOverPopup && popup != popups.GameWinPopup));
         if (hint is not null && hint.activeSelf != on) hint.SetActive(on);
     }
 }

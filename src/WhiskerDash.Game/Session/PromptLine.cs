@@ -7,7 +7,7 @@ using WhiskerDash.Platform.Ui;
 namespace WhiskerDash.Game.Session;
 
 /// <summary>Which prompt a <see cref="PromptLine"/> shows.</summary>
-public enum PromptKind { Hold, Reminder, Skip, Back }
+public enum PromptKind { Hold, Reminder, Skip, Back, Stand }
 
 /// <summary>
 /// A prompt that follows the player: its words name the chosen bend key and mode, and while a pad
@@ -54,6 +54,7 @@ public sealed class PromptLine : Behaviour
                 PromptKind.Hold => BendPrompt.Hold(prefs, pad),
                 PromptKind.Reminder => BendPrompt.Reminder(prefs, pad),
                 PromptKind.Skip => BendPrompt.Skip(prefs, pad),
+                PromptKind.Stand => BendPrompt.Stand(prefs, pad),
                 _ => BendPrompt.Back(pad),
             };
         }

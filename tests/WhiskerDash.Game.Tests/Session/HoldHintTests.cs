@@ -44,6 +44,10 @@ public class HoldHintTests
         run.Frames(1);
         Assert.True(Shown(run));
         Assert.Equal(0, prefs.GetInt(HoldHint.LearnedKey));
+        // It shares the popups' place: the lose popup's reminder says it while that is open.
+        run.Until(() => run.Popups.GameOverPopup!.activeSelf, 2, "the lose popup");
+        run.Frames(1);
+        Assert.False(Shown(run));
 
         Assert.True(Shown(new LevelRun(level: 1, prefs: prefs).For(0.5)));
     }

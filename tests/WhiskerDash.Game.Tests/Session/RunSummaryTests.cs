@@ -35,14 +35,18 @@ public sealed class RunSummaryTests : IDisposable
     [Fact]
     public void Par_is_within_reach_of_the_skilled_track_and_moves_when_the_courses_do()
     {
-        // Par is the slowest of four skilled wins; the seed-1 win must come in under it, and by no
-        // more than a fifth, or the courses have changed and the par table needs its figures again.
+        // Par is the slowest of four skilled wins, rounded down to the second and one added: when
+        // the courses change, the par table needs its figures again.
         for (var level = 1; level <= 15; level++)
         {
-            var made = SkilledTrack.Make(level, seed: 1);
-            Assert.True(made.Won, $"the skilled track wins level {level}");
-            var par = LevelStars.Par(level);
-            Assert.InRange(made.Seconds, par / 1.2, par);
+            var slowest = 0.0;
+            foreach (var seed in new[] { 1, 2, 7, 12345 })
+            {
+                var made = SkilledTrack.Make(level, seed);
+                Assert.True(made.Won, $"the skilled track wins level {level} with seed {seed}");
+                slowest = Math.Max(slowest, made.Seconds);
+            }
+            Assert.Equal((int)Math.Floor(slowest) + 1, LevelStars.Par(level));
         }
     }
 
@@ -122,7 +126,7 @@ public sealed class RunSummaryTests : IDisposable
             p.SetInt(PrefKeys.LevelStars(1), 3);
             p.SetInt(PrefKeys.LevelBestTime(2), 24_810);
             p.SetInt(PrefKeys.LevelStars(2), 2);
-            p.SetInt(PrefKeys.LevelBestTime(3), 31_040); // won before stars were kept: its time earns one
+            p.SetInt(PrefKeys.LevelBestTime(3), 34_040); // won before stars were kept: its time earns one
         });
         var records = s.Engine.FindAll<LevelRecord>().ToDictionary(r => r.level);
         Assert.Equal(15, records.Count);
@@ -133,7 +137,7 @@ public sealed class RunSummaryTests : IDisposable
         }
         Assert.Equal((true, LevelStars.Text(3), "0:18.52"), Tile(1));
         Assert.Equal((true, LevelStars.Text(2), "0:24.81"), Tile(2));
-        Assert.Equal((true, LevelStars.Text(1), "0:31.04"), Tile(3));
+        Assert.Equal((true, LevelStars.Text(1), "0:34.04"), Tile(3));
         Assert.False(Tile(4).shown); // open but not won yet
         Assert.False(Tile(9).shown);
     }

@@ -16,6 +16,12 @@ internal static class StampPieces
     /// <summary>How far past the stamp the bar sits in the levels' pieces.</summary>
     public const float BarAfter = 2.4f;
 
+    /// <summary>
+    /// Where the bar sits up to level 9: nearer the stamp, so a cat out from under it has more
+    /// room to slow down before the next stamp lands.
+    /// </summary>
+    public const float BarAfterNear = 1.8f;
+
     /// <summary>Past the stamp and before the next piece wakes: a freeze taken here stops nothing mid-slam.</summary>
     private static readonly Vector2 BoosterAt = new(2.2f, -1.45f);
 
@@ -68,9 +74,11 @@ internal static class StampPieces
         {
             var (bar, box) = kit.Bars[(firstBar + i) % kit.Bars.Length];
             parts.Add(new HurdlePart(bar + "_" + i.ToString(CultureInfo.InvariantCulture), p + bar, new Vector2(barsAt[i], 0), Deadly: [box]));
-            names.Add((barsAt[i] < 0 ? "before_" : "after_") + bar);
+            // A bar at another distance than the usual one says so in the name: poses are kept by name.
+            var at = MathF.Abs(barsAt[i]) == BarAfter ? "" : "_" + (MathF.Abs(barsAt[i]) * 10).ToString("0", CultureInfo.InvariantCulture);
+            names.Add((barsAt[i] < 0 ? "before_" : "after_") + bar + at);
         }
-        var name = "stamp_" + string.Join("_", names) + "_" + (period * 10).ToString("0", CultureInfo.InvariantCulture);
+        var name = "stamp_" + (names.Count == 0 ? "alone" : string.Join("_", names)) + "_" + (period * 10).ToString("0", CultureInfo.InvariantCulture);
         return new HurdleDesign(kit.Scenery, name, true, parts.ToArray(), Motions.Stamp("hammer", StampRestY, SlamAt, period), BoosterAt);
     }
 }

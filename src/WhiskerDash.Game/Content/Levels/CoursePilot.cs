@@ -32,6 +32,8 @@ internal sealed class CoursePilot(HurdlePoses poses)
     private int _heldFrames;
     private int _sincePress = 1000;
     private int _frame;
+    // Decisions fall on the frames where (frame - phase) is a whole number of grid steps.
+    private int _phase;
     private int _unfreezeAt = -1;
     private int _resetSpeedAt = -1;
     private bool _frozen;
@@ -42,7 +44,7 @@ internal sealed class CoursePilot(HurdlePoses poses)
     {
         Track(runner, course);
         // Decisions on the plan's own grid, so the plan found now can still be followed at the next one.
-        if (_frame % Grid == 0)
+        if ((_frame - _phase) % Grid == 0)
         {
             var hold = Decide(runner, course);
             if (hold != _held) { _held = hold; _heldFrames = 0; if (hold) _sincePress = 0; }
@@ -51,6 +53,22 @@ internal sealed class CoursePilot(HurdlePoses poses)
         _sincePress++;
         if (_held) _heldFrames++;
         return _held;
+    }
+
+    /// <summary>
+    /// Called once a frame while someone else presses: it follows the run and the input it is
+    /// given as if it had chosen them, so it can take over at any frame with what it knows.
+    /// </summary>
+    public void Follow(PlayerController runner, Hurdle_spawner_Normal course, bool held)
+    {
+        Track(runner, course);
+        _plan.Clear();
+        // Its first decision comes on the next frame, whatever the grid said.
+        _phase = _frame + 1;
+        if (held != _held) { _held = held; _heldFrames = 0; if (held) _sincePress = 0; }
+        _frame++;
+        _sincePress++;
+        if (_held) _heldFrames++;
     }
 
     private void Track(PlayerController runner, Hurdle_spawner_Normal course)

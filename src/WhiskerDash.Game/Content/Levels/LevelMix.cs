@@ -13,31 +13,44 @@ namespace WhiskerDash.Game.Content.Levels;
 /// cat came out of the bend already fast), so level 15 fell well under a minute.
 /// The hardest pieces sit where the course builder looks for them: the last four "Indoor" ones
 /// (levels 1 and 2 never draw them), index 1 and the last of "Jungle" and "Outdoor".
+/// Level 2, where stamps first appear, opens with a stamp on its own (<see cref="Intro"/>), so the
+/// first one is learnt without a bar to bend under beside it.
 /// </summary>
 public static class LevelMix
 {
     private static readonly float[] After = [StampPieces.BarAfter];
+    private static readonly float[] AfterNear = [StampPieces.BarAfterNear];
 
     public static Prefab[] For(string scenery, int level) => Designs(scenery, level).Select(HurdleBuilder.Template).ToArray();
+
+    /// <summary>The piece a level lays first in place of a drawn one, if it has one: level 2's lone stamp.</summary>
+    public static Prefab? Intro(string scenery, int level) => IntroDesign(scenery, level) is { } design ? HurdleBuilder.Template(design) : null;
+
+    public static HurdleDesign? IntroDesign(string scenery, int level) =>
+        level == 2 && scenery is "Indoor" or "Jungle" or "Outdoor" ? StampPieces.Piece(StampPieces.For(scenery), [], 0, Periods(level)[0]) : null;
+
+    /// <summary>Every template a course of this level can hold: the drawn ones and the intro.</summary>
+    public static Prefab[] Course(string scenery, int level) => Intro(scenery, level) is { } intro ? [.. For(scenery, level), intro] : For(scenery, level);
 
     public static HurdleDesign[] Designs(string scenery, int level)
     {
         if (level <= 1 || scenery is not ("Indoor" or "Jungle" or "Outdoor")) return HurdleTemplates.Designs(scenery);
         var kit = StampPieces.For(scenery);
+        var after = level <= 9 ? AfterNear : After;
         var periods = Periods(level);
         var fastest = periods.Min() - 0.3f;
         var pieces = new List<HurdleDesign>();
         for (var bar = 0; bar < kit.Bars.Length; bar++)
             foreach (var period in periods)
-                pieces.Add(StampPieces.Piece(kit, After, bar, period));
+                pieces.Add(StampPieces.Piece(kit, after, bar, period));
 
         if (scenery == "Indoor")
         {
-            for (var bar = 0; bar < 4; bar++) pieces.Add(StampPieces.Piece(kit, After, bar, fastest));
+            for (var bar = 0; bar < 4; bar++) pieces.Add(StampPieces.Piece(kit, after, bar, fastest));
             return pieces.ToArray();
         }
-        pieces.Insert(1, StampPieces.Piece(kit, After, 0, fastest));
-        pieces.Add(StampPieces.Piece(kit, After, 1, fastest));
+        pieces.Insert(1, StampPieces.Piece(kit, after, 0, fastest));
+        pieces.Add(StampPieces.Piece(kit, after, 1, fastest));
         return pieces.ToArray();
     }
 

@@ -20,9 +20,9 @@ namespace WhiskerDash.Game.Content.Levels;
 /// </summary>
 public static class SkilledTrack
 {
-    private const float Frame = 1f / 60f;
+    internal const float Frame = 1f / 60f;
     private const double GiveUpSeconds = 240;
-    private static readonly HurdlePoses Poses = new();
+    internal static readonly HurdlePoses Poses = new();
 
     /// <summary>What the pilot's run came to.</summary>
     public sealed record Result(int Level, string Type, int Seed, bool Won, double Seconds, float DiedAtX, string Track);
@@ -46,16 +46,13 @@ public static class SkilledTrack
         if (vehicle.Length > 0) prefs.SetString(PrefKeys.SelectedVehicle, vehicle);
     }
 
+    /// <summary>The level scene in a fresh headless engine with the level's runner, its input from <paramref name="input"/>, one frame run.</summary>
     [RequiresUnreferencedCode("Runs engines of its own and resets the game's statics between them (GameStatics); for tests and benches, not the shipped game.")]
-    public static Result Make(int level, int seed, string? type = null)
+    internal static Engine Boot(int level, int seed, string type, PilotInput input)
     {
-        type ??= GameController.TypeForSelectedLevel(level);
-        Poses.Record(LevelMix.For(type, level));
-
         GameStatics.Reset();
         var prefs = new MemoryPreferenceStore();
         ChooseRunner(prefs, level);
-        var input = new PilotInput();
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
@@ -69,6 +66,17 @@ public static class SkilledTrack
         GameBoot.Install(engine, new GameBootOptions { WithoutArt = true, Level = level, LevelType = type });
         engine.Scenes.LoadScene(SceneNames.Jungle);
         engine.Tick(Frame);
+        return engine;
+    }
+
+    [RequiresUnreferencedCode("Runs engines of its own and resets the game's statics between them (GameStatics); for tests and benches, not the shipped game.")]
+    public static Result Make(int level, int seed, string? type = null)
+    {
+        type ??= GameController.TypeForSelectedLevel(level);
+        Poses.Record(LevelMix.Course(type, level));
+
+        var input = new PilotInput();
+        var engine = Boot(level, seed, type, input);
 
         var pilot = new CoursePilot(Poses);
         var won = false;

@@ -7,15 +7,18 @@ using WhiskerDash.Platform.Graphics;
 namespace WhiskerDash.Game.Content.Scenes;
 
 /// <summary>
-/// The level-1 hint: a dark band low on the screen, on a canvas of its own above the popups, so it
-/// still reads beside the lose popup when it comes back after a loss.
+/// The level-1 hint: a dark band high in the middle, where the stamp hint of the later levels
+/// goes, clear of the runner and of the caption line and advert banner at the bottom.
 /// </summary>
 internal static class HoldHintPanel
 {
+    /// <summary>Over the HUD and under the popups, so a paused run's popup covers the hints.</summary>
+    public const int HintOrder = 90;
+
     public static HoldHint Build(Engine e)
     {
-        var canvas = UiBuild.Canvas(e, "Hold Hint", 120);
-        var band = UiBuild.Node(canvas, "hint", UiBuild.BottomCenter, new Vector2(0, 78), new Vector2(1240, 112));
+        var canvas = UiBuild.Canvas(e, "Hold Hint", HintOrder);
+        var band = UiBuild.Node(canvas, "hint", UiBuild.TopCenter, new Vector2(0, -StampHintPanel.Top), new Vector2(1240, 112), pivot: UiBuild.TopCenter);
         UiBuild.Panel(band, SpriteNames.Ui.PanelDark, new Color(0.15f, 0.1f, 0.2f, 0.85f)).raycastTarget = false;
         var text = UiBuild.Label(band, "text", HoldHint.Message, UiBuild.Center, new Vector2(0, 2), new Vector2(1180, 90), 52, UiBuild.Cream);
         text.shrinkToFit = true;

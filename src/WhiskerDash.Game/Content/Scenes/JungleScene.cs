@@ -38,6 +38,7 @@ public static class JungleScene
         course.Indoor_hurdles_proto = LevelMix.For("Indoor", level.Number);
         course.Jungle_hurdles_proto = LevelMix.For("Jungle", level.Number);
         course.Outdoor_hurdles_proto = LevelMix.For("Outdoor", level.Number);
+        course.firstHurdle = LevelMix.Intro(type, level.Number);
         course.number_of_hurdles = level.HurdlesPerBatch;
         course.hurdle_pos = level.StartX;
         course.Endline = endline.transform;
@@ -56,6 +57,7 @@ public static class JungleScene
 
         Hud.BuildLevel(e, controller, bar);
         HoldHintPanel.Build(e);
+        StampHintPanel.Build(e);
         Fader.Build(e);
     }
 

@@ -1,0 +1,31 @@
+using WhiskerDash.Game.Content.Levels;
+using Xunit.Abstractions;
+
+namespace WhiskerDash.Game.Tests.Run;
+
+/// <summary>
+/// Before level 10 no input of the skilled run may ask for a press or release timed closer than
+/// 200 ms (12 frames): each is moved frame by frame until the run no longer gets through.
+/// </summary>
+public class PressWindowTests(ITestOutputHelper output)
+{
+    private const int Frames200Ms = 12;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void No_level_before_10_has_a_window_under_200_ms(int level)
+    {
+        var result = PressWindows.Measure(level, seed: 1, cap: Frames200Ms, enough: Frames200Ms);
+        Assert.True(result.Won, "the skilled player lost the level");
+        var hardest = result.Hardest!.Value;
+        output.WriteLine($"level {level}: {result.Edges.Count} inputs, hardest {hardest.WindowMs:0} ms at x = {hardest.X:0.0}");
+        Assert.True(hardest.WindowFrames >= Frames200Ms,
+            $"the {(hardest.Press ? "press" : "release")} at x = {hardest.X:0.0} has {hardest.WindowMs:0} ms (-{hardest.Earlier} +{hardest.Later} frames)");
+    }
+}
