@@ -16,7 +16,7 @@ public static class LevelStars
     public const int Most = 3;
     public const float TwoStarFactor = 1.25f;
 
-    private static readonly int[] ParSeconds = [20, 24, 26, 27, 29, 33, 36, 40, 46, 45, 47, 50, 58, 62, 71];
+    private static readonly int[] ParSeconds = [20, 22, 24, 26, 28, 30, 32, 36, 40, 45, 47, 50, 58, 62, 71];
 
     /// <summary>The level's par in seconds (levels 1 to 15).</summary>
     public static int Par(int level) =>

@@ -15,7 +15,7 @@ namespace WhiskerDash.Game.Session;
 public sealed class LosePlacement : Behaviour
 {
     /// <summary>World units kept clear ahead of the cat's centre: the cat's own half and the widest hurdle part that can be touching it.</summary>
-    public const float ClearAhead = 2.2f;
+    public const float ClearAhead = 2.4f;
     /// <summary>Room between the popup and the screen's right edge, in reference pixels.</summary>
     public const float EdgeMargin = 24;
     /// <summary>Room between the dimmed side's edge and the popup.</summary>

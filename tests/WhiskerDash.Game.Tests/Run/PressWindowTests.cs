@@ -5,7 +5,8 @@ namespace WhiskerDash.Game.Tests.Run;
 
 /// <summary>
 /// Before level 10 no input of the skilled run may ask for a press or release timed closer than
-/// 200 ms (12 frames): each is moved frame by frame until the run no longer gets through.
+/// 200 ms (12 frames): each is moved frame by frame until the run no longer gets through. The
+/// courses are those of seed 1, the seed of the skilled-track tests and of <c>bench windows</c>.
 /// </summary>
 public class PressWindowTests(ITestOutputHelper output)
 {
@@ -14,11 +15,13 @@ public class PressWindowTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3, Skip = "not met yet: 150 ms at the release after a dash through the freeze (x = 35.1)")]
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
+    [InlineData(9)]
     public void No_level_before_10_has_a_window_under_200_ms(int level)
     {
         var result = PressWindows.Measure(level, seed: 1, cap: Frames200Ms, enough: Frames200Ms);

@@ -26,8 +26,8 @@ public class LosePlacementTests
         float Canvas(float worldX) => camera.WorldToViewportPoint(new Vector3(worldX, 0, 0)).X * 1920;
         var popup = run.Popups.GameOverPopup!.GetComponent<RectTransform>()!.canvasRect;
         var dim = run.Popups.bg_!.GetComponent<RectTransform>()!.canvasRect;
-        // The cat's tail to the far side of the hurdle part nearest it.
-        var keep = Math.Max(Canvas(run.X + 0.5f), Canvas(hit.position.X + 1.2f));
+        // The cat's tail to the far side of the hurdle nearest it (its stamp, the widest part at its root, is 1.64 wide).
+        var keep = Math.Max(Canvas(run.X + 0.5f), Canvas(hit.position.X + 0.9f));
         Assert.True(popup.xMin >= keep, $"the popup starts at {popup.xMin:0}, over the runner or the hurdle (to {keep:0})");
         Assert.True(dim.xMin >= keep - 0.5f && dim.xMin <= popup.xMin + 0.5f, $"the dim starts at {dim.xMin:0.0}, the popup at {popup.xMin:0.0}, the kept part ends at {keep:0.0}");
         Assert.True(popup.xMax <= 1920, $"the popup runs off the screen to {popup.xMax:0}");

@@ -26,7 +26,13 @@ internal static class StampPieces
     private static readonly Vector2 BoosterAt = new(2.2f, -1.45f);
 
     /// <summary>The stamp lands 0.62 s after the runner comes near: just as a dashing cat arrives.</summary>
-    private const float SlamAt = 0.62f;
+    public const float SlamAt = 0.62f;
+
+    /// <summary>
+    /// Up to level 9 it lands a little sooner, still on a cat that dashes in, and is up again
+    /// sooner for one that slowed down after the bar before it.
+    /// </summary>
+    public const float SlamAtEarly = 0.55f;
 
     public sealed record Kit(string Scenery, string Stamp, DeadlyBox StampBox, (string name, DeadlyBox box)[] Bars);
 
@@ -61,7 +67,7 @@ internal static class StampPieces
     /// One piece: bars at the given offsets from the stamp (drawn from the kit in turn from
     /// <paramref name="firstBar"/>) and a stamp that slams once every <paramref name="period"/> seconds.
     /// </summary>
-    public static HurdleDesign Piece(Kit kit, float[] barsAt, int firstBar, float period)
+    public static HurdleDesign Piece(Kit kit, float[] barsAt, int firstBar, float period, float slamAt = SlamAt)
     {
         var p = "Hurdles/" + kit.Scenery + "/";
         var parts = new List<HurdlePart>
@@ -79,6 +85,6 @@ internal static class StampPieces
             names.Add((barsAt[i] < 0 ? "before_" : "after_") + bar + at);
         }
         var name = "stamp_" + (names.Count == 0 ? "alone" : string.Join("_", names)) + "_" + (period * 10).ToString("0", CultureInfo.InvariantCulture);
-        return new HurdleDesign(kit.Scenery, name, true, parts.ToArray(), Motions.Stamp("hammer", StampRestY, SlamAt, period), BoosterAt);
+        return new HurdleDesign(kit.Scenery, name, true, parts.ToArray(), Motions.Stamp("hammer", StampRestY, slamAt, period), BoosterAt);
     }
 }

@@ -27,7 +27,15 @@ public static class LevelMix
     public static Prefab? Intro(string scenery, int level) => IntroDesign(scenery, level) is { } design ? HurdleBuilder.Template(design) : null;
 
     public static HurdleDesign? IntroDesign(string scenery, int level) =>
-        level == 2 && scenery is "Indoor" or "Jungle" or "Outdoor" ? StampPieces.Piece(StampPieces.For(scenery), [], 0, Periods(level)[0]) : null;
+        level == 2 && scenery is "Indoor" or "Jungle" or "Outdoor" ? StampPieces.Piece(StampPieces.For(scenery), [], 0, Periods(level)[0], Early(level).slam) : null;
+
+    /// <summary>
+    /// Up to level 9 the bar stands nearer the stamp and the stamp lands sooner: a cat out from
+    /// under the bar has room to slow down before the next stamp, so no input there asks for
+    /// timing closer than 200 ms. The pieces' names say so (the bar's distance), as poses are kept by name.
+    /// </summary>
+    private static (float[] after, float slam) Early(int level) =>
+        level <= 9 ? (AfterNear, StampPieces.SlamAtEarly) : (After, StampPieces.SlamAt);
 
     /// <summary>Every template a course of this level can hold: the drawn ones and the intro.</summary>
     public static Prefab[] Course(string scenery, int level) => Intro(scenery, level) is { } intro ? [.. For(scenery, level), intro] : For(scenery, level);
@@ -36,21 +44,21 @@ public static class LevelMix
     {
         if (level <= 1 || scenery is not ("Indoor" or "Jungle" or "Outdoor")) return HurdleTemplates.Designs(scenery);
         var kit = StampPieces.For(scenery);
-        var after = level <= 9 ? AfterNear : After;
+        var (after, slam) = Early(level);
         var periods = Periods(level);
         var fastest = periods.Min() - 0.3f;
         var pieces = new List<HurdleDesign>();
         for (var bar = 0; bar < kit.Bars.Length; bar++)
             foreach (var period in periods)
-                pieces.Add(StampPieces.Piece(kit, after, bar, period));
+                pieces.Add(StampPieces.Piece(kit, after, bar, period, slam));
 
         if (scenery == "Indoor")
         {
-            for (var bar = 0; bar < 4; bar++) pieces.Add(StampPieces.Piece(kit, after, bar, fastest));
+            for (var bar = 0; bar < 4; bar++) pieces.Add(StampPieces.Piece(kit, after, bar, fastest, slam));
             return pieces.ToArray();
         }
-        pieces.Insert(1, StampPieces.Piece(kit, after, 0, fastest));
-        pieces.Add(StampPieces.Piece(kit, after, 1, fastest));
+        pieces.Insert(1, StampPieces.Piece(kit, after, 0, fastest, slam));
+        pieces.Add(StampPieces.Piece(kit, after, 1, fastest, slam));
         return pieces.ToArray();
     }
 
