@@ -1,5 +1,6 @@
 using WhiskerDash.Game.Run;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Session;
 
@@ -7,9 +8,9 @@ namespace WhiskerDash.Game.Session;
 /// The first lesson of level 1: the hint shows until the runner first bends, and comes back when a
 /// level-1 run is lost without a single bend. Whether the player has bent in level 1 is kept under
 /// a stored key of its own, so a player who knows how starts level 1 without the hint, and one who
-/// lost again without bending gets it back on the replay. It sits under the popups (a paused run's
-/// popup covers it) and stands aside while the lose or win popup is open, whose side of the screen
-/// it shares; the lose popup's reminder says the same.
+/// lost again without bending gets it back on the replay. While a popup is open it is shown but
+/// clear (<see cref="group"/>): it shares the popups' part of the screen, the pause popup and the
+/// lose popup have prompts of their own, and its words keep following the keys and the pad.
 /// </summary>
 public sealed class HoldHint : Behaviour
 {
@@ -18,6 +19,8 @@ public sealed class HoldHint : Behaviour
 
     /// <summary>The picture and text shown; switched on and off, never removed.</summary>
     public GameObject? hint;
+    /// <summary>Made clear while a popup is open.</summary>
+    public CanvasGroup? group;
 
     private PlayerController? _runner;
     private bool _levelOne;
@@ -60,9 +63,7 @@ public sealed class HoldHint : Behaviour
 
     private void Show()
     {
-        var popups = Popup_Manager.instance;
-        var popup = popups?.CurrentPopup;
-        var on = _wanted && (popup is null || (popup != popups!.GameOverPopup && popup != popups.GameWinPopup));
-        if (hint is not null && hint.activeSelf != on) hint.SetActive(on);
+        if (hint is not null && hint.activeSelf != _wanted) hint.SetActive(_wanted);
+        if (group is not null) group.alpha = Popup_Manager.instance?.CurrentPopup is null ? 1 : 0;
     }
 }

@@ -44,12 +44,29 @@ public class HoldHintTests
         run.Frames(1);
         Assert.True(Shown(run));
         Assert.Equal(0, prefs.GetInt(HoldHint.LearnedKey));
-        // It shares the popups' place: the lose popup's reminder says it while that is open.
+        // It shares the popups' place: clear while the lose popup (with its own reminder) is open.
         run.Until(() => run.Popups.GameOverPopup!.activeSelf, 2, "the lose popup");
         run.Frames(1);
-        Assert.False(Shown(run));
+        Assert.True(Shown(run));
+        Assert.Equal(0, run.H.Get<HoldHint>().group!.alpha);
 
         Assert.True(Shown(new LevelRun(level: 1, prefs: prefs).For(0.5)));
+    }
+
+    [Fact]
+    public void Pausing_clears_it_off_the_pause_popup_and_resuming_brings_it_back()
+    {
+        var run = new LevelRun(level: 1).ClearCourse().For(0.5);
+        var hint = run.H.Get<HoldHint>();
+        Assert.Equal(1, hint.group!.alpha);
+        run.Controller.OnclickPauseBtn();
+        run.Frames(1);
+        Assert.True(Shown(run));
+        Assert.Equal(0, hint.group.alpha);
+        run.Popups.OnclickResumBtn();
+        run.Until(() => run.Popups.CurrentPopup is null, 2, "the pause popup closed");
+        run.Frames(1);
+        Assert.Equal(1, hint.group.alpha);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using WhiskerDash.Game.Content.Ui;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Content.Scenes;
 
@@ -12,7 +13,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 internal static class HoldHintPanel
 {
-    /// <summary>Over the HUD and under the popups, so a paused run's popup covers the hints.</summary>
+    /// <summary>Over the HUD and under the popups and their dim.</summary>
     public const int HintOrder = 90;
 
     public static HoldHint Build(Engine e)
@@ -30,6 +31,7 @@ internal static class HoldHintPanel
         band.SetActive(false);
         var hint = canvas.AddComponent<HoldHint>();
         hint.hint = band;
+        hint.group = band.AddComponent<CanvasGroup>();
         return hint;
     }
 }
