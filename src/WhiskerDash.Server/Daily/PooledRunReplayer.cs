@@ -20,7 +20,7 @@ internal sealed class PooledRunReplayer : IRunReplayer, IDisposable
     private PooledRunReplayer(int workers) => _pool = new(() => new ReplayPool(workers), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <returns>the replayer, or null when the game's assemblies are not files beside the application.</returns>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the untrimmed builds carry the service (the NativeAOT game leaves it out), and the files are checked before a load context reads them.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A NativeAOT build has no assembly files beside it, so no pool is made there; the files are checked before a load context reads them.")]
     public static PooledRunReplayer? TryCreate(int workers) =>
         Assemblies.All(name => File.Exists(Path.Combine(AppContext.BaseDirectory, name + ".dll"))) ? new PooledRunReplayer(workers) : null;
 

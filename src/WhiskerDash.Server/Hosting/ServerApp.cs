@@ -62,7 +62,9 @@ internal static class ServerApp
         services.AddSingleton(sp => new TableService(sp.GetRequiredService<IStore>(), clock, settings.Limits));
         services.AddSingleton<ScoreService>();
         services.AddSingleton(_ => new ReplayAdmission(settings.Daily.Workers, settings.Daily.ReplayQueue));
-        var replayer = extras.Replayer ?? PooledRunReplayer.TryCreate(settings.Daily.Workers);
+        // Load contexts where the game's libraries are files (not NativeAOT); else, standalone only, the process's own copy.
+        var replayer = extras.Replayer ?? PooledRunReplayer.TryCreate(settings.Daily.Workers)
+            ?? (extras.Embedded ? null : (IRunReplayer)new InProcessRunReplayer());
         if (replayer is PooledRunReplayer pooled)
             services.AddSingleton(pooled);
         services.AddSingleton(sp => new DailyService(sp.GetRequiredService<IStore>(), clock, settings, replayer, sp.GetRequiredService<ReplayAdmission>()));
