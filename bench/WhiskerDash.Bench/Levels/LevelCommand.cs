@@ -5,6 +5,7 @@ using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Session;
+using WhiskerDash.Game.Testing.Levels;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Input;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using WhiskerDash.Bench.Figures;
 using WhiskerDash.Game.Replay;
+using WhiskerDash.Game.Testing.Replay;
 
 namespace WhiskerDash.Bench.Replay;
 

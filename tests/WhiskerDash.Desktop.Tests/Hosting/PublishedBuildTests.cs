@@ -1,5 +1,5 @@
-using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Replay;
+using WhiskerDash.Game.Testing.Levels;
 
 namespace WhiskerDash.Desktop.Tests.Hosting;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using WhiskerDash.Game.Content.Levels;
+using WhiskerDash.Game.Testing.Levels;
 
 namespace WhiskerDash.Desktop.Tests.Hosting;
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Meta;
 using WhiskerDash.Game.Run;
+using WhiskerDash.Game.Testing.Statics;
 
 namespace WhiskerDash.Game.Tests.Harness;
 
@@ -25,6 +26,13 @@ public class GameStaticsTests
 
     private static void Frozen() { }
 
+    [Fact]
+    public void No_component_static_of_the_game_starts_with_a_value_a_reset_could_not_give_back()
+    {
+        // A reset gives each field its default: leave such a field without an initializer (set it in Awake) or make it readonly.
+        Assert.Empty(StaticInitializers.InGame());
+    }
+
     public sealed class Starts : WhiskerDash.Platform.Core.Behaviour
     {
         public static int lives = 3;
@@ -43,6 +51,6 @@ public class GameStaticsTests
     public void A_static_that_starts_with_a_value_is_told_from_one_that_starts_empty(string field, bool initialised)
     {
         var info = typeof(Starts).GetField(field, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)!;
-        Assert.Equal(initialised, GameStatics.StaticInitializerSets(info));
+        Assert.Equal(initialised, StaticInitializers.Sets(info));
     }
 }

@@ -2,6 +2,7 @@ using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Meta;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Session;
+using WhiskerDash.Game.Testing.Levels;
 using WhiskerDash.Game.Tests.Harness;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Input;

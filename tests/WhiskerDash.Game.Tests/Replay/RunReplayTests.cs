@@ -1,4 +1,5 @@
 using WhiskerDash.Game.Replay;
+using WhiskerDash.Game.Testing.Replay;
 
 namespace WhiskerDash.Game.Tests.Replay;
 

@@ -1,5 +1,6 @@
 using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Session;
+using WhiskerDash.Game.Testing.Levels;
 using WhiskerDash.Platform.Input;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Game.Run;
+using WhiskerDash.Game.Testing.Levels;
 using WhiskerDash.Game.Tests.Harness;
 using WhiskerDash.Platform.Core;
 

@@ -1,4 +1,4 @@
-using WhiskerDash.Game.Content.Levels;
+using WhiskerDash.Game.Testing.Levels;
 using WhiskerDash.Game.Tests.Run;
 using WhiskerDash.Platform.Input;
 

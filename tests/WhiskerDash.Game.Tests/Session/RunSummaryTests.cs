@@ -1,9 +1,9 @@
 using System.Globalization;
 using WhiskerDash.Game.Boot;
-using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Meta;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
+using WhiskerDash.Game.Testing.Levels;
 using WhiskerDash.Game.Tests.Harness;
 using WhiskerDash.Game.Tests.Meta;
 using WhiskerDash.Game.Tests.Run;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using WhiskerDash.Game.Replay;
+using WhiskerDash.Game.Testing.Replay;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Recording;
 using WhiskerDash.Server.Tests.Support;

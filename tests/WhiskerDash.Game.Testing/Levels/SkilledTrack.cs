@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Session;
@@ -10,7 +11,7 @@ using WhiskerDash.Platform.Diagnostics;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Storage;
 
-namespace WhiskerDash.Game.Content.Levels;
+namespace WhiskerDash.Game.Testing.Levels;
 
 /// <summary>
 /// A winning input track for a level and seed: a skilled player (<see cref="CoursePilot"/>) plays

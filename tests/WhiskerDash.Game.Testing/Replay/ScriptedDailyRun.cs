@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Replay;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Core;
@@ -9,7 +10,7 @@ using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Storage;
 using WhiskerDash.Platform.Timing;
 
-namespace WhiskerDash.Game.Replay;
+namespace WhiskerDash.Game.Testing.Replay;
 
 /// <summary>
 /// Plays a daily run headless from an input track, as <c>--headless --daily</c> does, and gives

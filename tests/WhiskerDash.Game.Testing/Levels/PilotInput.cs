@@ -3,7 +3,7 @@ using System.Text;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Timing;
 
-namespace WhiskerDash.Game.Content.Levels;
+namespace WhiskerDash.Game.Testing.Levels;
 
 /// <summary>Space held while the pilot says so, each change written down at the engine time the game reads it.</summary>
 internal sealed class PilotInput : IInputBackend

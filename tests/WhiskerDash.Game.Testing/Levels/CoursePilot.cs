@@ -3,7 +3,7 @@ using WhiskerDash.Game.Run;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
 
-namespace WhiskerDash.Game.Content.Levels;
+namespace WhiskerDash.Game.Testing.Levels;
 
 /// <summary>
 /// A skilled player of a level course. It knows how every hurdle moves (<see cref="HurdlePoses"/>),

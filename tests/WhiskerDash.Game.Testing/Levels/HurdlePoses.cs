@@ -10,7 +10,7 @@ using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Physics;
 using WhiskerDash.Platform.Storage;
 
-namespace WhiskerDash.Game.Content.Levels;
+namespace WhiskerDash.Game.Testing.Levels;
 
 /// <summary>
 /// Every deadly box of a hurdle, relative to its root, frame by frame of its motion (one frame for
