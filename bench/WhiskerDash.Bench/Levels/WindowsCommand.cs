@@ -3,6 +3,7 @@ using System.Globalization;
 using WhiskerDash.Bench.Figures;
 using WhiskerDash.Desktop.Hosting;
 using WhiskerDash.Game.Content.Levels;
+using WhiskerDash.Game.Testing.Levels;
 
 namespace WhiskerDash.Bench.Levels;
 

@@ -1,4 +1,4 @@
-using WhiskerDash.Game.Content.Levels;
+using WhiskerDash.Game.Testing.Levels;
 using Xunit.Abstractions;
 
 namespace WhiskerDash.Game.Tests.Run;

@@ -1,9 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Session;
 
-namespace WhiskerDash.Game.Content.Levels;
+namespace WhiskerDash.Game.Testing.Levels;
 
 /// <summary>
 /// How exact a level asks the player to be. The skilled player (<see cref="CoursePilot"/>) wins the
