@@ -7,9 +7,11 @@ using WhiskerDash.Desktop.Hosting;
 namespace WhiskerDash.Bench.Desktop;
 
 /// <summary>
-/// Process start to first drawn frame: launches the game several times into a fresh data folder
-/// (each exits through a screenshot a moment later) and reads the time the game itself logs for
-/// its first frame. The first launch renders the art (cold cache); the later ones read it back.
+/// Process start to the first frame with the start screen's art in it: launches the game several
+/// times into a fresh data folder (each exits through a screenshot a moment later) and reads the
+/// times the game itself logs for its first frame (which can be a flat colour: no tick yet, or the
+/// screen wholly under its fader) and for its first frame that draws pictures from the atlas. The
+/// target is held to the second. The first launch renders the art (cold cache); the later ones read it back.
 /// <c>--exe</c> times another build of the game, such as a published folder; <c>--phases</c>
 /// launches it with <c>--verbose</c> and splits each warm start into its phases.
 /// </summary>
@@ -34,6 +36,7 @@ public static partial class StartupBenchmark
         var loadBefore = MachineLoad.OneMinute();
         var dataDir = Path.Combine(Path.GetTempPath(), "whiskerdash-startup-" + Environment.ProcessId);
         var seconds = new List<double>();
+        var artSeconds = new List<double>();
         var walls = new List<double>();
         var split = new List<StartupPhases>();
         try
@@ -51,12 +54,14 @@ public static partial class StartupBenchmark
                 process.WaitForExit();
                 walls.Add(watch.Elapsed.TotalSeconds);
                 var match = FirstFrame().Match(stderr.Result);
-                if (process.ExitCode != 0 || !match.Success)
+                var art = StartupPhases.FirstArt().Match(stderr.Result);
+                if (process.ExitCode != 0 || !match.Success || !art.Success)
                 {
-                    Console.Error.WriteLine($"run {i + 1} failed (exit {process.ExitCode}):\n{stderr.Result}");
+                    Console.Error.WriteLine($"run {i + 1} failed (exit {process.ExitCode}{(match.Success && !art.Success ? ", no frame with art before the screenshot" : "")}):\n{stderr.Result}");
                     return 1;
                 }
                 seconds.Add(double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+                artSeconds.Add(double.Parse(art.Groups[1].Value, CultureInfo.InvariantCulture));
                 if (phases && i > 0) split.Add(StartupPhases.Read(stderr.Result));
             }
         }
@@ -68,10 +73,14 @@ public static partial class StartupBenchmark
         var cold = seconds[0];
         var warm = new Samples();
         foreach (var s in seconds.Skip(1)) warm.Add(s);
+        var coldArt = artSeconds[0];
+        var warmArt = new Samples();
+        foreach (var s in artSeconds.Skip(1)) warmArt.Add(s);
+        var met = warmArt.Median <= target;
         var loadAfter = MachineLoad.OneMinute();
-        var table = new Table("launch", "first frame s", "launch to exit s");
-        for (var i = 0; i < runs; i++) table.Row(i == 0 ? "1 (cold art cache)" : $"{i + 1}", seconds[i], walls[i]);
-        output.WriteLine($"start-up of {exe}: {runs} launches into a fresh data folder; target warm <= {target} s; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
+        var table = new Table("launch", "first frame s", "first frame with art s", "launch to exit s");
+        for (var i = 0; i < runs; i++) table.Row(i == 0 ? "1 (cold art cache)" : $"{i + 1}", seconds[i], artSeconds[i], walls[i]);
+        output.WriteLine($"start-up of {exe}: {runs} launches into a fresh data folder; target: warm start to the first frame with art <= {target} s; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
         table.WriteTo(output);
         var phaseMedians = new double[StartupPhases.Names.Length];
         if (split.Count > 0)
@@ -87,7 +96,8 @@ public static partial class StartupBenchmark
             }
             output.WriteLine($"warm phases (median s, --verbose): {string.Join(", ", parts)}");
         }
-        output.WriteLine($"cold {cold:0.000} s; warm median {warm.Median:0.000} s (min {seconds.Skip(1).Min():0.000}, max {warm.Max:0.000}) -> {(warm.Median <= target ? "met" : "MISSED")}");
+        output.WriteLine($"first frame: cold {cold:0.000} s; warm median {warm.Median:0.000} s (min {seconds.Skip(1).Min():0.000}, max {warm.Max:0.000})");
+        output.WriteLine($"first frame with art: cold {coldArt:0.000} s; warm median {warmArt.Median:0.000} s (min {artSeconds.Skip(1).Min():0.000}, max {warmArt.Max:0.000}) -> {(met ? "met" : "MISSED")}");
         var json = new JsonLineWriter()
             .Add("bench", "startup")
             .Add("exe", exe)
@@ -102,12 +112,15 @@ public static partial class StartupBenchmark
             .Add("warm_first_frame_s", seconds[1])
             .Add("warm_median_first_frame_s", warm.Median)
             .Add("warm_max_first_frame_s", warm.Max)
-            .Add("target_met", warm.Median <= target);
+            .Add("first_art_start_s", coldArt)
+            .Add("second_art_start_s", warmArt.Median)
+            .Add("warm_max_art_s", warmArt.Max)
+            .Add("target_met", met);
         // With --phases: the warm launches' median of each phase.
         if (split.Count > 0)
             for (var p = 0; p < phaseMedians.Length; p++) json.Add(StartupPhases.Names[p] + "_s", phaseMedians[p]);
         output.WriteLine(json.ToString());
-        return 0;
+        return met ? 0 : 1;
     }
 
 

@@ -176,6 +176,8 @@ internal sealed class WindowHost
         var jitter = _options.FrameJitter is { } seed ? new FrameJitter(seed) : null;
         var capture = engine.GetSystem<WhiskerDash.Platform.Services.ScreenCaptureService>();
         var firstFrame = true;
+        // The first frames can be a flat colour (no tick yet, or the start screen wholly under its fader).
+        var artShown = false;
         var lifetime = engine.GetSystem<AppLifetime>();
         var mode = engine.GetSystem<WindowMode>();
         while (!_stopRequested && !window.CloseRequested && !lifetime.QuitRequested)
@@ -206,12 +208,18 @@ internal sealed class WindowHost
             window.EndFrame();
             _switchTimes?.Frame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
 
-            if (firstFrame)
+            if (firstFrame || (!artShown && renderer.LastArtDrawn > 0))
             {
-                firstFrame = false;
                 var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                _log.Info($"first frame drawn {since.TotalSeconds:0.000} s after the process started " +
-                          $"(its tick {Stopwatch.GetElapsedTime(frameStart, ticked).TotalMilliseconds:0} ms, drawing {Stopwatch.GetElapsedTime(ticked).TotalMilliseconds:0} ms)");
+                if (firstFrame)
+                    _log.Info($"first frame drawn {since.TotalSeconds:0.000} s after the process started " +
+                              $"(its tick {Stopwatch.GetElapsedTime(frameStart, ticked).TotalMilliseconds:0} ms, drawing {Stopwatch.GetElapsedTime(ticked).TotalMilliseconds:0} ms)");
+                if (!artShown && renderer.LastArtDrawn > 0)
+                {
+                    artShown = true;
+                    _log.Info($"first frame with art drawn {since.TotalSeconds:0.000} s after the process started ({renderer.LastArtDrawn} pictures)");
+                }
+                firstFrame = false;
             }
             if (ended) output.WriteLine(HeadlessRun.Report(engine));
             if (shotDue) return shotSaved ? 0 : 1;

@@ -99,6 +99,7 @@ internal sealed partial class RaylibRenderer
     {
         if (cmd.Color.a <= 0 || cmd.Sprite is not { } sprite || !_textures.TryGet(sprite.Page, out var texture)) return;
         LastDrawn++;
+        LastArtDrawn++;
         var px = sprite.PixelRect;
         float u0 = px.X / (float)texture.Width, u1 = (px.X + px.Width) / (float)texture.Width;
         float v0 = px.Y / (float)texture.Height, v1 = (px.Y + px.Height) / (float)texture.Height;
@@ -175,6 +176,7 @@ internal sealed partial class RaylibRenderer
     private void DrawSprite(in DrawCommand cmd, float flipBase)
     {
         if (cmd.Sprite is not { } sprite || !_textures.TryGet(sprite.Page, out var texture)) return;
+        LastArtDrawn++;
         var px = sprite.PixelRect;
         var source = new Rectangle(px.X, px.Y, cmd.FlipX ? -px.Width : px.Width, cmd.FlipY ? -px.Height : px.Height);
         var (dest, origin) = Placement(cmd, flipBase);
@@ -186,6 +188,7 @@ internal sealed partial class RaylibRenderer
         if (cmd.Sprite is not { } sprite || !_textures.TryGet(sprite.Page, out var texture)) return;
         var border = sprite.Border;
         if (border == Vector4.Zero) { DrawSprite(cmd, flipBase); return; }
+        LastArtDrawn++;
         var px = sprite.PixelRect;
         var patch = new NPatchInfo
         {

@@ -64,6 +64,8 @@ internal sealed partial class RaylibRenderer : IDisposable
 
     /// <summary>Commands drawn and culled in the last frame (tests and the benchmark read these).</summary>
     public int LastDrawn { get; private set; }
+    /// <summary>Of them, pictures from the atlas pages (no fills, shapes or texts): a frame with none shows no art.</summary>
+    public int LastArtDrawn { get; private set; }
     public int LastCulled { get; private set; }
     /// <summary>Commands in view but wholly hidden under opaque ones in front, so not drawn.</summary>
     public int LastHidden { get; private set; }
@@ -155,6 +157,7 @@ internal sealed partial class RaylibRenderer : IDisposable
         _textures.Use(list);
         _tileBits.Use(atlas);
         LastDrawn = 0;
+        LastArtDrawn = 0;
         LastCulled = 0;
         LastHidden = 0;
         LastPieces = 0;
