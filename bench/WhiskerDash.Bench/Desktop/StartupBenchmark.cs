@@ -53,8 +53,12 @@ public static partial class StartupBenchmark
                 process.StandardOutput.ReadToEnd();
                 process.WaitForExit();
                 walls.Add(watch.Elapsed.TotalSeconds);
-                var match = FirstFrame().Match(stderr.Result);
-                var art = StartupPhases.FirstArt().Match(stderr.Result);
+                // Without --verbose the game's info lines go to its log file only, not to stderr;
+                // the file keeps every launch, so the last lines are this one's.
+                var logFile = Path.Combine(dataDir, "whiskerdash.log");
+                var logged = File.Exists(logFile) ? File.ReadAllText(logFile) : stderr.Result;
+                var match = Last(FirstFrame().Matches(logged));
+                var art = Last(StartupPhases.FirstArt().Matches(logged));
                 if (process.ExitCode != 0 || !match.Success || !art.Success)
                 {
                     Console.Error.WriteLine($"run {i + 1} failed (exit {process.ExitCode}{(match.Success && !art.Success ? ", no frame with art before the screenshot" : "")}):\n{stderr.Result}");
@@ -123,6 +127,8 @@ public static partial class StartupBenchmark
         return met ? 0 : 1;
     }
 
+
+    private static Match Last(MatchCollection matches) => matches.Count > 0 ? matches[^1] : Match.Empty;
 
     [GeneratedRegex(@"first frame drawn (\d+\.\d+) s")]
     private static partial Regex FirstFrame();
