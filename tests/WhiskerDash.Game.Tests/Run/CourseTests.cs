@@ -104,13 +104,17 @@ public class CourseTests
         Assert.Equal(2 * n, course.boosterPoints.Count);
     }
 
-    [Fact]
-    public void The_level_booster_sits_on_a_hurdle_3_s_in_and_is_never_the_first_template()
+    /// <summary>Levels before 10 place a coin row where the freeze would be; from level 10 the freeze is among the draws.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(9, false)]
+    [InlineData(10, true)]
+    public void The_level_booster_sits_on_a_hurdle_3_s_in_and_is_never_the_first_template(int level, bool freeze)
     {
         var kinds = new HashSet<string>();
         for (var seed = 1; seed <= 20; seed++)
         {
-            var run = new LevelRun(level: 1, seed: seed);
+            var run = new LevelRun(level: level, seed: seed);
             var points = run.Course.boosterPoints;
             run.For(2.9);
             Assert.All(points, p => Assert.Equal(0, p.childCount));
@@ -123,6 +127,8 @@ public class CourseTests
             Assert.Equal(Vector3.One, booster.localScale);
             kinds.Add(booster.name);
         }
-        Assert.True(kinds.Count >= 3, "only " + string.Join(", ", kinds));
+        var drawn = string.Join(", ", kinds.Order());
+        Assert.Equal(freeze, kinds.Contains("Booster Freeze"));
+        Assert.True(kinds.Count >= (freeze ? 3 : 2), "only " + drawn);
     }
 }

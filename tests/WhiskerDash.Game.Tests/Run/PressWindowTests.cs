@@ -15,7 +15,7 @@ public class PressWindowTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    [InlineData(3, Skip = "not met yet: 150 ms at the release after a dash through the freeze (x = 35.1)")]
+    [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]

@@ -44,7 +44,7 @@ public static class JungleScene
         course.Endline = endline.transform;
 
         var boosters = e.CreateObject("Boosters").AddComponent<BossterSpawner>();
-        boosters.boosters = BoosterTemplates.ForLevels();
+        boosters.boosters = BoosterTemplates.ForLevels(level.Number);
 
         var controllerObj = e.CreateObject("Game Controller");
         var controller = controllerObj.AddComponent<NormalGameController>();

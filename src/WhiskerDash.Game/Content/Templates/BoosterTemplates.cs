@@ -29,8 +29,22 @@ public static class BoosterTemplates
     /// The boosters a level places: all but the fast-speed one. The levels' stamps punish a cat
     /// that cannot slow down, and fast speed holds the base speed at 4 for 3 s (and, ending while
     /// the cat is bent, leaves it crawling at 1.5).
+    /// Before level 10 a coin row takes the freeze's place: 3 s of frozen stamps let the cat dash
+    /// through at full speed, and when they thaw it comes out from under a bar too fast to slow
+    /// down for the next stamp in time (a release timed within 150 ms). The slot stays, so the
+    /// draw lands on the same kind of booster as before everywhere else.
     /// </summary>
-    public static Prefab[] ForLevels() => Create().Where(t => t.name != "Booster FastSpeed").ToArray();
+    public static Prefab[] ForLevels(int level)
+    {
+        var all = Create();
+        var coins = all.Single(t => t.name == "Coins");
+        return all.Where(t => t.name != "Booster FastSpeed")
+            .Select(t => level < FreezeFromLevel && t.name == "Booster Freeze" ? coins : t)
+            .ToArray();
+    }
+
+    /// <summary>The first level that places the freeze.</summary>
+    public const int FreezeFromLevel = 10;
 
     private static Prefab Single(string pickup, string sprite, string sound) =>
         new("Booster " + pickup, e =>
