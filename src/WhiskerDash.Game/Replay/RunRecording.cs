@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Recording;
@@ -71,7 +72,7 @@ public sealed class RunRecording
         w.Varint((ulong)Tape.Length);
         w.Bytes(Tape);
         Span<byte> sum = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32LittleEndian(sum, Checksum(w.Written));
+        BinaryPrimitives.WriteUInt32LittleEndian(sum, Fnv1a.Of(w.Written));
         w.Bytes(sum);
         return w.ToArray();
     }
@@ -83,7 +84,7 @@ public sealed class RunRecording
         if (bytes.Length > MostBytes) return Fail(out problem, $"{bytes.Length} bytes is too large for a recording");
         if (bytes.Length < Magic.Length + 5 || !bytes[..Magic.Length].SequenceEqual(Magic)) return Fail(out problem, "not a run recording");
         var body = bytes[..^4];
-        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[^4..]) != Checksum(body)) return Fail(out problem, "damaged (checksum mismatch)");
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[^4..]) != Fnv1a.Of(body)) return Fail(out problem, "damaged (checksum mismatch)");
         try
         {
             var r = new ByteReader(body);
@@ -149,12 +150,5 @@ public sealed class RunRecording
     {
         problem = why;
         return null;
-    }
-
-    private static uint Checksum(ReadOnlySpan<byte> bytes)
-    {
-        var hash = 2166136261u;
-        foreach (var b in bytes) hash = (hash ^ b) * 16777619u;
-        return hash;
     }
 }

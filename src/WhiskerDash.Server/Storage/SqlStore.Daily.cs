@@ -38,15 +38,7 @@ internal sealed partial class SqlStore
             SELECT a.user_name, r.score FROM daily_runs r JOIN accounts a ON a.id = r.account_id
             WHERE r.day = @d ORDER BY r.score DESC, r.at, r.account_id LIMIT @n
             """, ("@d", day), ("@n", count));
-        var rows = await ReadAll(cmd, r => (Name: r.GetString(0), Score: Long(r, 1)), ct).ConfigureAwait(false);
-        var ranked = new List<ScoreRow>(rows.Count);
-        for (var i = 0; i < rows.Count; i++)
-        {
-            // Equal scores share a rank, as DailyRankAsync counts them.
-            var rank = i > 0 && rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Rank : i + 1;
-            ranked.Add(new ScoreRow(rank, rows[i].Name, rows[i].Score));
-        }
-        return ranked;
+        return await ReadRankedAsync(cmd, ct).ConfigureAwait(false);
     }
 
     public async Task<(int Rank, long Score)?> DailyRankAsync(string day, long accountId, CancellationToken ct)
@@ -56,10 +48,7 @@ internal sealed partial class SqlStore
             SELECT r.score, (SELECT COUNT(*) FROM daily_runs o WHERE o.day = r.day AND o.score > r.score)
             FROM daily_runs r WHERE r.day = @d AND r.account_id = @a
             """, ("@d", day), ("@a", accountId));
-        await using var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        if (!await reader.ReadAsync(ct).ConfigureAwait(false))
-            return null;
-        return ((int)Long(reader, 1) + 1, Long(reader, 0));
+        return await ReadRankAsync(cmd, ct).ConfigureAwait(false);
     }
 
     public async Task<DailyRunRow?> BestDailyRunAsync(string day, CancellationToken ct)

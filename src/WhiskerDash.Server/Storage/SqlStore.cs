@@ -203,15 +203,7 @@ internal sealed partial class SqlStore : IStore, IAsyncDisposable
             SELECT a.user_name, s.score FROM scores s JOIN accounts a ON a.id = s.account_id
             WHERE s.board = @b ORDER BY s.score DESC, s.updated_at, s.account_id LIMIT @n
             """, ("@b", board), ("@n", count));
-        var rows = await ReadAll(cmd, r => (Name: r.GetString(0), Score: Long(r, 1)), ct).ConfigureAwait(false);
-        var ranked = new List<ScoreRow>(rows.Count);
-        for (var i = 0; i < rows.Count; i++)
-        {
-            // Equal scores share a rank, as RankAsync counts them.
-            var rank = i > 0 && rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Rank : i + 1;
-            ranked.Add(new ScoreRow(rank, rows[i].Name, rows[i].Score));
-        }
-        return ranked;
+        return await ReadRankedAsync(cmd, ct).ConfigureAwait(false);
     }
 
     public async Task<(int Rank, long Score)?> RankAsync(string board, long accountId, CancellationToken ct)
@@ -221,10 +213,7 @@ internal sealed partial class SqlStore : IStore, IAsyncDisposable
             SELECT s.score, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score)
             FROM scores s WHERE s.board = @b AND s.account_id = @a
             """, ("@b", board), ("@a", accountId));
-        await using var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        if (!await reader.ReadAsync(ct).ConfigureAwait(false))
-            return null;
-        return ((int)Long(reader, 1) + 1, Long(reader, 0));
+        return await ReadRankAsync(cmd, ct).ConfigureAwait(false);
     }
 
     public async Task AddOutboxAsync(string email, string kind, string code, long at, CancellationToken ct)
@@ -257,6 +246,28 @@ internal sealed partial class SqlStore : IStore, IAsyncDisposable
         Long(r, 0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4),
         Long(r, 5) != 0, Long(r, 6) != 0, r.IsDBNull(7) ? null : (byte[])r.GetValue(7),
         Long(r, 8), r.GetString(9), Long(r, 10), Long(r, 11));
+
+    /// <summary>Rows of (name, score), best first, ranked; equal scores share a rank, as <see cref="ReadRankAsync"/> counts them.</summary>
+    private static async Task<IReadOnlyList<ScoreRow>> ReadRankedAsync(DbCommand cmd, CancellationToken ct)
+    {
+        var rows = await ReadAll(cmd, r => (Name: r.GetString(0), Score: Long(r, 1)), ct).ConfigureAwait(false);
+        var ranked = new List<ScoreRow>(rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var rank = i > 0 && rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Rank : i + 1;
+            ranked.Add(new ScoreRow(rank, rows[i].Name, rows[i].Score));
+        }
+        return ranked;
+    }
+
+    /// <summary>One row of (score, how many scored more): the rank is one past those above it.</summary>
+    private static async Task<(int Rank, long Score)?> ReadRankAsync(DbCommand cmd, CancellationToken ct)
+    {
+        await using var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        if (!await reader.ReadAsync(ct).ConfigureAwait(false))
+            return null;
+        return ((int)Long(reader, 1) + 1, Long(reader, 0));
+    }
 
     internal static long Long(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture);
 

@@ -86,7 +86,7 @@ public sealed class GhostTrack
                 at += 2;
             }
         }
-        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Checksum(span[..at]));
+        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Fnv1a.Of(span[..at]));
         return bytes;
     }
 
@@ -97,7 +97,7 @@ public sealed class GhostTrack
         if (bytes.Length < HeaderSize + 4 || !bytes[..4].SequenceEqual(Magic)) return Fail(out problem, "not a ghost file");
         if (bytes[4] != Version) return Fail(out problem, $"unknown version {bytes[4]}");
         var end = bytes.Length - 4;
-        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[end..]) != Checksum(bytes[..end])) return Fail(out problem, "checksum mismatch");
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[end..]) != Fnv1a.Of(bytes[..end])) return Fail(out problem, "checksum mismatch");
         var count = BinaryPrimitives.ReadInt32LittleEndian(bytes[14..]);
         if (count is < 0 or > MaxSamples) return Fail(out problem, $"{count} samples");
 
@@ -139,12 +139,5 @@ public sealed class GhostTrack
     {
         problem = why;
         return null;
-    }
-
-    private static uint Checksum(ReadOnlySpan<byte> bytes)
-    {
-        var hash = 2166136261u;
-        foreach (var b in bytes) hash = (hash ^ b) * 16777619u;
-        return hash;
     }
 }
