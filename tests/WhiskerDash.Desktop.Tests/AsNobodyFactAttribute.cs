@@ -10,7 +10,8 @@ public sealed class AsNobodyFactAttribute : FactAttribute
     public AsNobodyFactAttribute()
     {
         if (!GameProcess.IsRoot) Skip = "runs the game as \"nobody\", which needs the tests to run as root";
-        else if (!File.Exists(GameProcess.AsNobody[0])) Skip = "needs setpriv (util-linux) to run the game as \"nobody\"";
+        // The same probe as the unprivileged tables: a checkout in a 0700 folder is out of nobody's reach.
+        else Skip = UnprivilegedTheoryAttribute.Problem.Value;
     }
 
     /// <summary>The home folder the user database names for "nobody".</summary>

@@ -6,7 +6,8 @@ namespace WhiskerDash.Desktop.Tests;
 /// </summary>
 public sealed class UnprivilegedTheoryAttribute : TheoryAttribute
 {
-    private static readonly Lazy<string?> Problem = new(() =>
+    /// <summary>Why the game cannot be run without privileges here (null when it can), asked once.</summary>
+    internal static readonly Lazy<string?> Problem = new(() =>
     {
         if (!OperatingSystem.IsLinux()) return "needs Linux file permissions";
         if (!GameProcess.IsRoot) return null;

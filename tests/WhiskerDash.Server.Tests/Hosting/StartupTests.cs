@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using WhiskerDash.Server.Tests.Support;
@@ -80,32 +81,47 @@ public sealed class StartupTests
     [InlineData(true, false, true, "switch")]
     public async Task The_address_comes_from_the_command_line_then_the_environment_then_the_file(bool aspnetcore, bool own, bool commandLine, string winner)
     {
-        using var ports = new FreePorts(3);
-        var urls = new Dictionary<string, string>
-        {
-            ["aspnetcore"] = $"http://127.0.0.1:{ports[0]}",
-            ["own"] = $"http://127.0.0.1:{ports[1]}",
-            ["switch"] = $"http://127.0.0.1:{ports[2]}",
-        };
-        var environment = new Dictionary<string, string>();
-        if (aspnetcore)
-            environment["ASPNETCORE_URLS"] = urls["aspnetcore"];
-        if (own)
-            environment["WHISKERDASH_SERVER_Urls"] = urls["own"];
         var folder = Directory.CreateTempSubdirectory("whiskerdash-startup-").FullName;
-        string[] args = commandLine ? ["--data", folder, "--urls", urls["switch"]] : ["--data", folder];
-        ports.Release();
-        var (process, address, _) = await ServerExecutable.ServeAsync(args, environment);
-        try
+        // A port let go for the server can be taken meanwhile as another test's client port: then
+        // the server refuses to start (exit 2), and the case is tried again on fresh ports.
+        for (var attempt = 1; ; attempt++)
         {
-            Assert.Equal(urls[winner], address);
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-            process.Dispose();
-            Directory.Delete(folder, recursive: true);
+            using var ports = new FreePorts(3);
+            var urls = new Dictionary<string, string>
+            {
+                ["aspnetcore"] = $"http://127.0.0.1:{ports[0]}",
+                ["own"] = $"http://127.0.0.1:{ports[1]}",
+                ["switch"] = $"http://127.0.0.1:{ports[2]}",
+            };
+            var environment = new Dictionary<string, string>();
+            if (aspnetcore)
+                environment["ASPNETCORE_URLS"] = urls["aspnetcore"];
+            if (own)
+                environment["WHISKERDASH_SERVER_Urls"] = urls["own"];
+            string[] args = commandLine ? ["--data", folder, "--urls", urls["switch"]] : ["--data", folder];
+            ports.Release();
+            Process process;
+            string address;
+            try
+            {
+                (process, address, _) = await ServerExecutable.ServeAsync(args, environment);
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+                continue;
+            }
+            try
+            {
+                Assert.Equal(urls[winner], address);
+            }
+            finally
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync();
+                process.Dispose();
+                Directory.Delete(folder, recursive: true);
+            }
+            return;
         }
     }
 
