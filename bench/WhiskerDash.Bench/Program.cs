@@ -17,8 +17,8 @@ public static class Program
           render-scenes   whole frames of the level and endless scenes against an empty one   [--frames 600] [--trace DIR] [--no-text-cache] [--piece-cost N: drawn in the plain frames' place]
           render-layers   where a scene's drawn screens and pieces come from, per picture, planned headless   [--level 8] [--scene NAME] [--frames 600]
           render-fill     a screen-filling quad drawn whole, unblended, through scissor boxes or cut into pieces (needs a display)
-          startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7] [--exe PUBLISHED_FOLDER] [--target 0.5] [--phases]
-          memory    the windowed game's working set during an endless run against a bare window with the same pages and fonts (needs a display)   [--minutes 5] [--seed N] [--scene NAME] [--exe PUBLISHED_FOLDER] [--bare-seconds 30]
+          startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7] [--exe PUBLISHED_FOLDER] [--target 0.5] [--phases] [--width 1280 --height 720]
+          memory    the windowed game's working set during an endless run against a bare window with the same pages and fonts (needs a display)   [--minutes 5] [--seed N] [--scene NAME] [--exe PUBLISHED_FOLDER] [--bare-seconds 30] [--width 1280 --height 720]
           replay    a 3-minute daily run replayed headless from its recording: lone processes, then 8 at once in one   [--minutes 3] [--runs 5] [--parallel 8]
           load      the account service over loopback: table GETs, logins, redemptions   [--seconds 5] [--accounts 1000] [--requests 10000] [--postgres CONNECTION] [--only tables|login|redeem]
         """;

@@ -20,7 +20,6 @@ public static class MemoryBenchmark
 {
     /// <summary>The game's working set over the bare window's holding the same pages and fonts.</summary>
     public const double TargetRatio = 1.15;
-    private const int Width = 1280, Height = 720;
     private const double StartAllowance = 1.5;
     private const double Overrun = 10;
 
@@ -30,6 +29,10 @@ public static class MemoryBenchmark
         var seed = (int)args.Number("seed", 1, 0, int.MaxValue);
         var bareSeconds = args.Number("bare-seconds", 30, 5, 3600);
         var scene = args.Text("scene") ?? "EndlessGamePlay";
+        // The window's size picks its art scale, and so the pages both sides hold.
+        var width = (int)args.Number("width", 1280, 320, 7680);
+        var height = (int)args.Number("height", 720, 240, 4320);
+        string w = width.ToString(CultureInfo.InvariantCulture), h = height.ToString(CultureInfo.InvariantCulture);
         var exe = args.Text("exe") is { } given
             ? Path.GetFullPath(Directory.Exists(given) ? Path.Combine(given, "WhiskerDash") : given)
             : Path.Combine(AppContext.BaseDirectory, "WhiskerDash");
@@ -59,7 +62,7 @@ public static class MemoryBenchmark
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
             // The art cache first, as a player's later starts have it.
             // At the measured run's window size, so its art scale is the one cached.
-            if (Launch(exe, ["--data-dir", dataDir, "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture),
+            if (Launch(exe, ["--data-dir", dataDir, "--width", w, "--height", h,
                     "--screenshot", Path.Combine(dataDir, "first.png"), "--after", "0.2"], null, out _) is { } coldFailure)
             {
                 Console.Error.WriteLine("memory: the start that makes the art cache failed:\n" + coldFailure);
@@ -67,7 +70,7 @@ public static class MemoryBenchmark
             }
             var run = new List<string>
             {
-                "--data-dir", dataDir, "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture), "--scene", scene, "--invulnerable", "--verbose",
+                "--data-dir", dataDir, "--width", w, "--height", h, "--scene", scene, "--invulnerable", "--verbose",
                 "--seed", seed.ToString(CultureInfo.InvariantCulture),
                 "--input", HoldReleaseTrack.Script(seconds + Overrun),
                 "--screenshot", Path.Combine(dataDir, "end.png"), "--after", (seconds + Overrun).ToString("0.###", CultureInfo.InvariantCulture),
@@ -94,10 +97,10 @@ public static class MemoryBenchmark
             }
             var cache = GameFolders.InOne(dataDir).Cache;
             // The art at the scale the window picks for its size (the game logs it when the open window needs another).
-            scale = WindowArtScale.Before(Width, Height);
+            scale = WindowArtScale.Before(width, height);
             var atlas = WhiskerDash.Game.Content.ArtPipeline.ArtLibrary.Load(cache, new WhiskerDash.Platform.Diagnostics.Log(echoToStderr: false), scale);
-            pages = ScenePages.Held(scene, seed, seconds, seconds + Overrun, atlas, Width, Height);
-            var bareFailure = Bare(cache, scale, pages, bareSeconds, out bare);
+            pages = ScenePages.Held(scene, seed, seconds, seconds + Overrun, atlas, width, height);
+            var bareFailure = Bare(cache, scale, pages, bareSeconds, w, h, out bare);
             if (bareFailure is not null)
             {
                 Console.Error.WriteLine("memory: the bare window failed:\n" + bareFailure);
@@ -126,7 +129,7 @@ public static class MemoryBenchmark
         var sampledPeak = samples.Where(s => s.At <= last.At).Max(s => s.RssKb);
         var ratio = last.RssKb / (double)bare.RssKb;
         var (uploaded, stay) = GamePages(gameLog);
-        output.WriteLine($"working set of {exe} in \"{scene}\" ({Width}x{Height}, seed {seed}), read every second for {minutes:0.##} minutes; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
+        output.WriteLine($"working set of {exe} in \"{scene}\" ({width}x{height}, seed {seed}), read every second for {minutes:0.##} minutes; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
         var table = new Table("after s", "working set MB");
         var step = Math.Max(10, seconds / 10);
         for (var at = step; at < last.At; at += step) table.Row((int)Math.Round(at), Mb(samples.First(s => s.At >= at).RssKb).ToString("0.0", CultureInfo.InvariantCulture));
@@ -144,8 +147,8 @@ public static class MemoryBenchmark
             .Add("exe", exe)
             .Add("scene", scene)
             .Add("minutes", minutes)
-            .Add("width", Width)
-            .Add("height", Height)
+            .Add("width", width)
+            .Add("height", height)
             .Add("working_set_mb", Math.Round(Mb(last.RssKb), 1))
             .Add("anonymous_mb", Math.Round(Mb(Rollup("Anonymous:")), 1))
             .Add("peak_mb", Math.Round(Mb(peak), 1))
@@ -183,14 +186,14 @@ public static class MemoryBenchmark
     }
 
     /// <summary>The bare window in a process of its own (Raylib opens one window a process); what went wrong, or null.</summary>
-    private static string? Bare(string cache, float scale, SortedSet<int> pages, double seconds, out (long RssKb, long HwmKb, string Line) figures)
+    private static string? Bare(string cache, float scale, SortedSet<int> pages, double seconds, string width, string height, out (long RssKb, long HwmKb, string Line) figures)
     {
         figures = default;
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var program = Environment.GetCommandLineArgs()[0];
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "") == "dotnet" && program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) info.ArgumentList.Add(program);
         foreach (var a in new[] { "memory-bare", "--art-cache", cache, "--pages", string.Join(",", pages), "--scale", scale.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
-                     "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture) })
+                     "--width", width, "--height", height })
             info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();

@@ -25,6 +25,9 @@ public static partial class StartupBenchmark
         var runs = (int)args.Number("runs", 7, 2, 100);
         var target = args.Number("target", WarmTargetSeconds, 0.01, 60);
         var phases = args.Has("phases");
+        // The window's size picks the art scale, and so which cache a first start fills.
+        var width = (int)args.Number("width", 1280, 320, 7680);
+        var height = (int)args.Number("height", 720, 240, 4320);
         var exe = args.Text("exe") is { } given
             ? Path.GetFullPath(Directory.Exists(given) ? Path.Combine(given, "WhiskerDash") : given)
             : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "WhiskerDash.exe" : "WhiskerDash");
@@ -45,7 +48,7 @@ public static partial class StartupBenchmark
             for (var i = 0; i < runs; i++)
             {
                 var info = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-                foreach (var a in new[] { "--data-dir", dataDir, "--screenshot", Path.Combine(dataDir, "first.png"), "--after", "0.2" }) info.ArgumentList.Add(a);
+                foreach (var a in new[] { "--data-dir", dataDir, "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--screenshot", Path.Combine(dataDir, "first.png"), "--after", "0.2" }) info.ArgumentList.Add(a);
                 if (phases) info.ArgumentList.Add("--verbose");
                 var watch = Stopwatch.StartNew();
                 using var process = Process.Start(info)!;
@@ -84,7 +87,7 @@ public static partial class StartupBenchmark
         var loadAfter = MachineLoad.OneMinute();
         var table = new Table("launch", "first frame s", "first frame with art s", "launch to exit s");
         for (var i = 0; i < runs; i++) table.Row(i == 0 ? "1 (cold art cache)" : $"{i + 1}", seconds[i], artSeconds[i], walls[i]);
-        output.WriteLine($"start-up of {exe}: {runs} launches into a fresh data folder; target: warm start to the first frame with art <= {target} s; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
+        output.WriteLine($"start-up of {exe} at {width}x{height}: {runs} launches into a fresh data folder; target: warm start to the first frame with art <= {target} s; load {loadBefore:0.0} -> {loadAfter:0.0} on {Environment.ProcessorCount} cores");
         table.WriteTo(output);
         var phaseMedians = new double[StartupPhases.Names.Length];
         if (split.Count > 0)
@@ -106,6 +109,8 @@ public static partial class StartupBenchmark
             .Add("bench", "startup")
             .Add("exe", exe)
             .Add("runs", runs)
+            .Add("width", width)
+            .Add("height", height)
             // first: the launch that renders the art into its cache; second: the median of the later ones.
             .Add("first_start_s", cold)
             .Add("second_start_s", warm.Median)
