@@ -180,6 +180,9 @@ internal sealed class WindowHost
         var artShown = false;
         var lifetime = engine.GetSystem<AppLifetime>();
         var mode = engine.GetSystem<WindowMode>();
+        // A window resized, toggled to full screen or moved to a denser screen gets the art at its new scale.
+        using var rescale = new ScaleSwap(_log, scale => ArtLibrary.Load(_folders.Cache, _log, scale));
+        var sizeSeen = view.PixelSize;
         while (!_stopRequested && !window.CloseRequested && !lifetime.QuitRequested)
         {
             window.UpdateView(view);
@@ -227,6 +230,12 @@ internal sealed class WindowHost
             // After the frame, so the next one is laid out for the new window size.
             if (mode.TakeRequest(out var wanted) && wanted != window.Fullscreen) window.ToggleFullscreen();
             mode.Report(window.Fullscreen);
+            if (view.PixelSize != sizeSeen && view.Height > 0)
+            {
+                sizeSeen = view.PixelSize;
+                rescale.Want(WindowArtScale.For(view));
+            }
+            rescale.Step(engine.Atlas, renderer.Textures);
             pacing.Apply(window);
             if (jitter is not null) Thread.Sleep(TimeSpan.FromSeconds(jitter.Next()));
         }

@@ -136,6 +136,68 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         _frame++;
     }
 
+    /// <summary>
+    /// The pages of <paramref name="drawnAgain"/> (the same art at another scale) that hold a sprite
+    /// now drawn from a page on the GPU: what must be up before it can take over without a stall.
+    /// </summary>
+    public SortedSet<int> PagesWanted(TextureAtlas drawnAgain)
+    {
+        ArgumentNullException.ThrowIfNull(drawnAgain);
+        var wanted = new SortedSet<int>();
+        if (_atlas is null) return wanted;
+        foreach (var sprite in _atlas.Sprites.Values)
+            if ((uint)sprite.Page < (uint)_pages.Length && _pages[sprite.Page].Id != 0
+                && drawnAgain.Sprites.TryGetValue(sprite.name, out var again) && (uint)again.Page < (uint)drawnAgain.Pages.Count)
+                wanted.Add(again.Page);
+        return wanted;
+    }
+
+    /// <summary>
+    /// Between frames: the atlas takes the pages of <paramref name="drawnAgain"/> and the textures
+    /// already uploaded for them take over; the old pages' textures are freed. Pages the atlas kept
+    /// (made by the game) keep their textures. A page of the new scale not uploaded goes up when first drawn.
+    /// </summary>
+    public void SwapIn(TextureAtlas atlas, TextureAtlas drawnAgain, IReadOnlyDictionary<int, Texture2D> uploaded)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        ArgumentNullException.ThrowIfNull(uploaded);
+        Sync(atlas);
+        var oldPages = _pages;
+        var oldUsed = _usedIn;
+        var oldFailed = _failed;
+        var map = atlas.SwapIn(drawnAgain);
+        _pages = new Texture2D[atlas.Pages.Count];
+        _usedIn = new int[_pages.Length];
+        Array.Fill(_usedIn, _frame);
+        _failed = new bool[_pages.Length];
+        long freed = 0;
+        for (var p = 0; p < map.Length; p++)
+        {
+            if (map[p] >= 0)
+            {
+                (_pages[map[p]], _usedIn[map[p]], _failed[map[p]]) = (oldPages[p], oldUsed[p], oldFailed[p]);
+                continue;
+            }
+            if (oldPages[p].Id == 0) continue;
+            freed += (long)oldPages[p].Width * oldPages[p].Height * 4;
+            Raylib.UnloadTexture(oldPages[p]);
+        }
+        foreach (var (page, texture) in uploaded)
+        {
+            if ((uint)page < (uint)_pages.Length && _pages[page].Id == 0) _pages[page] = texture;
+            else Raylib.UnloadTexture(texture);
+        }
+        _version = atlas.Version;
+        _pageCount = atlas.Pages.Count;
+        PageUploads += uploaded.Count;
+        Swaps++;
+        _readThisFrame = true;
+        log.Debug(FormattableString.Invariant($"atlas: now at scale {atlas.Scale}: {uploaded.Count} page(s) swapped in, {freed >> 20} MB of the old scale's pages freed; {ResidentPages} on the GPU"));
+    }
+
+    /// <summary>How many times pages of another scale took over.</summary>
+    public int Swaps { get; private set; }
+
     private bool UnloadUnused(int since)
     {
         var freed = 0;

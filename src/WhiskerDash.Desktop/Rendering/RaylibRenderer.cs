@@ -88,6 +88,9 @@ internal sealed partial class RaylibRenderer : IDisposable
     public int PageUploads => _textures.PageUploads;
     public bool IsPageOnGpu(int page) => _textures.IsOnGpu(page);
 
+    /// <summary>The atlas pages on the GPU, for pages of another scale to take over between frames.</summary>
+    internal AtlasTextures Textures => _textures;
+
     /// <summary>Tell the renderer a new scene began, so the atlas pages it does not use can go once it settles.</summary>
     public void SceneStarted()
     {

@@ -30,19 +30,40 @@ public sealed class Sprite
 
     private readonly string _name;
     public string name => _name;
-    public int Page { get; }
-    public RectI PixelRect { get; }
-    public float PixelsPerUnit { get; }
+    public int Page { get; private set; }
+    public RectI PixelRect { get; private set; }
+    public float PixelsPerUnit { get; private set; }
     public Vector2 Pivot { get; }
-    public Vector4 Border { get; }
-    public SpriteOpacity Opacity { get; }
+    public Vector4 Border { get; private set; }
+    public SpriteOpacity Opacity { get; private set; }
     /// <summary>Every texel fully opaque: drawn without blending and hides what lies under it.</summary>
     public bool IsOpaque => Opacity.Solid.Width == PixelRect.Width && Opacity.Solid.Height == PixelRect.Height && Opacity.Solid.Width > 0;
     /// <summary>Texels on the page per pixel of the art at its reference size.</summary>
-    public float TexelScale { get; }
+    public float TexelScale { get; private set; }
     /// <summary>The sprite's size in pixels of the 1080-pixel reference frame, whatever its pages were drawn at.</summary>
     public Vector2 ReferenceSize { get; }
     public Vector2 Size => new(ReferenceSize.X * TexelScale / PixelsPerUnit, ReferenceSize.Y * TexelScale / PixelsPerUnit);
+
+    /// <summary>
+    /// Takes the place of the same picture drawn at another scale: its page, texels, density and
+    /// opacity. Name, pivot and reference size stay, so whoever holds this sprite draws it just as
+    /// large, now from the other pages. Only between frames, on the thread that draws.
+    /// </summary>
+    public void MoveTo(Sprite drawnAgain)
+    {
+        ArgumentNullException.ThrowIfNull(drawnAgain);
+        if (drawnAgain.name != _name || drawnAgain.ReferenceSize != ReferenceSize)
+            throw new ArgumentException($"sprite \"{drawnAgain.name}\" ({drawnAgain.ReferenceSize}) is not \"{_name}\" ({ReferenceSize}) drawn again", nameof(drawnAgain));
+        Page = drawnAgain.Page;
+        PixelRect = drawnAgain.PixelRect;
+        PixelsPerUnit = drawnAgain.PixelsPerUnit;
+        Border = drawnAgain.Border;
+        Opacity = drawnAgain.Opacity;
+        TexelScale = drawnAgain.TexelScale;
+    }
+
+    /// <summary>The same texels on a page that moved to another index.</summary>
+    public void MoveToPage(int page) => Page = page;
 
     public override string ToString() => _name;
 }

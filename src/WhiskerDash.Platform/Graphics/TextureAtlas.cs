@@ -29,6 +29,40 @@ public sealed class TextureAtlas
     /// <summary>Every name <see cref="Find"/> could not find: with the real art, a content bug that would draw a flat box.</summary>
     public IReadOnlyCollection<string> Missed => _missed;
 
+    /// <summary>
+    /// Takes the pages of the same art drawn at another scale. Every sprite object stays the one the
+    /// game holds and moves onto the new pages (<see cref="Sprite.MoveTo"/>); a page holding sprites
+    /// the other atlas lacks (one made by the game, such as a screenshot) stays, after the new pages.
+    /// Returns, for each page before, its index now, or -1 where a page of the other atlas replaced it.
+    /// </summary>
+    public int[] SwapIn(TextureAtlas drawnAgain)
+    {
+        ArgumentNullException.ThrowIfNull(drawnAgain);
+        if (ReferenceEquals(drawnAgain, this)) throw new ArgumentException("an atlas cannot take its own pages", nameof(drawnAgain));
+        var kept = new bool[Pages.Count];
+        foreach (var sprite in _sprites.Values)
+            if (!drawnAgain._sprites.ContainsKey(sprite.name) && (uint)sprite.Page < (uint)kept.Length) kept[sprite.Page] = true;
+        var map = new int[Pages.Count];
+        var pages = new List<AtlasPage>(drawnAgain.Pages);
+        for (var p = 0; p < map.Length; p++)
+        {
+            map[p] = kept[p] ? pages.Count : -1;
+            if (kept[p]) pages.Add(Pages[p]);
+        }
+        foreach (var sprite in _sprites.Values)
+        {
+            if (drawnAgain._sprites.TryGetValue(sprite.name, out var again)) sprite.MoveTo(again);
+            else if ((uint)sprite.Page < (uint)map.Length) sprite.MoveToPage(map[sprite.Page]);
+        }
+        foreach (var (name, sprite) in drawnAgain._sprites)
+            _sprites.TryAdd(name, sprite);
+        Pages.Clear();
+        Pages.AddRange(pages);
+        Scale = drawnAgain.Scale;
+        Version++;
+        return map;
+    }
+
     /// <summary>The named sprite; a missing one is a content bug, reported with its name.</summary>
     public Sprite Get(string name) =>
         Find(name) ?? throw new KeyNotFoundException($"sprite \"{name}\" is not in the atlas; add Content/Art/{name}.svg");

@@ -65,7 +65,9 @@ public sealed class Image : Graphic, ISpriteTarget
         if (fill >= 1f) return sprite;
         var src = sprite.PixelRect;
         var width = Math.Max(1, (int)MathF.Round(src.Width * fill));
-        if (ReferenceEquals(_cropSource, sprite) && _cropWidth == width) return _crop;
+        // The source may have moved onto pages of another scale since: then its crop is cut again.
+        if (ReferenceEquals(_cropSource, sprite) && _cropWidth == width && _crop is { } crop && crop.Page == sprite.Page
+            && crop.PixelRect.X == src.X && crop.PixelRect.Y == src.Y && crop.PixelRect.Height == src.Height) return _crop;
         _cropSource = sprite;
         _cropWidth = width;
         // A crop of an opaque picture is opaque; of any other it claims nothing.
