@@ -181,7 +181,7 @@ internal sealed class WindowHost
         var lifetime = engine.GetSystem<AppLifetime>();
         var mode = engine.GetSystem<WindowMode>();
         // A window resized, toggled to full screen or moved to a denser screen gets the art at its new scale.
-        using var rescale = new ScaleSwap(_log, scale => ArtLibrary.Load(_folders.Cache, _log, scale));
+        using var rescale = new ScaleSwap(_log, scale => ArtLibrary.Load(_folders.Cache, _log, scale, workers: ScaleSwap.BackgroundWorkers));
         var sizeSeen = view.PixelSize;
         while (!_stopRequested && !window.CloseRequested && !lifetime.QuitRequested)
         {

@@ -19,6 +19,12 @@ internal sealed class ScaleSwap(Log log, Func<float, TextureAtlas> load) : IDisp
     /// <summary>Upload time a frame may spend by default: well inside a 60 Hz frame's slack.</summary>
     public const double DefaultBudgetMs = 2;
 
+    /// <summary>
+    /// Threads a load behind the running game takes: one. More finish sooner but the frames (and
+    /// llvmpipe's threads) lose cores to them, and a rescale is rare and cached for the next time.
+    /// </summary>
+    public const int BackgroundWorkers = 1;
+
     private float _wanted = float.NaN;
     private Task<TextureAtlas>? _loading;
     private float _loadingScale;
@@ -142,8 +148,9 @@ internal sealed class ScaleSwap(Log log, Func<float, TextureAtlas> load) : IDisp
             if (!_uploaded.ContainsKey(page)) _queue.Enqueue(page);
         if (_queue.Count > 0) return false;
         var staged = _staged!;
+        var swapping = Stopwatch.GetTimestamp();
         textures.SwapIn(atlas, staged, _uploaded);
-        log.Info(FormattableString.Invariant($"art: scale {staged.Scale} swapped in, {_uploaded.Count} page(s) uploaded over {Stopwatch.GetElapsedTime(_stagedAt).TotalMilliseconds:0} ms between frames (longest band {LongestBandMs:0.0} ms)"));
+        log.Info(FormattableString.Invariant($"art: scale {staged.Scale} swapped in, {_uploaded.Count} page(s) uploaded over {Stopwatch.GetElapsedTime(_stagedAt).TotalMilliseconds:0} ms between frames (longest band {LongestBandMs:0.0} ms, the swap {Stopwatch.GetElapsedTime(swapping).TotalMilliseconds:0.0} ms)"));
         _uploaded.Clear();
         _staged = null;
         Swaps++;

@@ -17,12 +17,16 @@ public static class ArtLibrary
     public const float MinScale = 0.05f;
     public const float MaxScale = 4f;
 
-    /// <summary>The embedded art. <paramref name="cacheDir"/> null renders every time and writes nothing.</summary>
-    public static TextureAtlas Load(string? cacheDir, Log log, float scale = 1f, ArtProgress? progress = null) =>
-        Load(EmbeddedArt.ReadAll(), cacheDir, log, scale, progress);
+    /// <summary>
+    /// The embedded art. <paramref name="cacheDir"/> null renders every time and writes nothing.
+    /// <paramref name="workers"/> bounds the threads it takes (0: all it can use); a load behind a
+    /// running game leaves the cores to the frames.
+    /// </summary>
+    public static TextureAtlas Load(string? cacheDir, Log log, float scale = 1f, ArtProgress? progress = null, int workers = 0) =>
+        Load(EmbeddedArt.ReadAll(), cacheDir, log, scale, progress, workers);
 
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Times the art load for its log line; not game time.")]
-    public static TextureAtlas Load(IReadOnlyList<ArtSource> sources, string? cacheDir, Log log, float scale = 1f, ArtProgress? progress = null)
+    public static TextureAtlas Load(IReadOnlyList<ArtSource> sources, string? cacheDir, Log log, float scale = 1f, ArtProgress? progress = null, int workers = 0)
     {
         ArgumentNullException.ThrowIfNull(sources);
         ArgumentNullException.ThrowIfNull(log);
@@ -37,7 +41,7 @@ public static class ArtLibrary
         if (cacheDir is not null)
         {
             TextureAtlas? loaded = null;
-            var lookup = AtlasCache.TryLoad(cacheDir, key, log, page => loaded is null ? null : RedrawPage(loaded, page, sources, scale, log));
+            var lookup = AtlasCache.TryLoad(cacheDir, key, log, page => loaded is null ? null : RedrawPage(loaded, page, sources, scale, log), workers);
             loaded = lookup.Atlas;
             if (lookup.State == CacheState.Hit)
             {
@@ -50,7 +54,7 @@ public static class ArtLibrary
                 log.Warn($"art cache in {LogText.Path(cacheDir)} is {lookup.State.ToString().ToLowerInvariant()} ({lookup.Problem}); rebuilding it");
         }
 
-        var atlas = Build(sources, scale, log, progress);
+        var atlas = Build(sources, scale, log, progress, workers);
         atlas.Scale = scale;
         log.Info(FormattableString.Invariant($"art: rendered {atlas.Sprites.Count} sprites into {atlas.Pages.Count} page(s) in {clock.Elapsed.TotalMilliseconds:F0} ms"));
         if (cacheDir is not null)
@@ -81,7 +85,7 @@ public static class ArtLibrary
     }
 
     /// <summary>Renders and packs without touching any cache. A broken file is logged and drawn as a marked placeholder.</summary>
-    public static TextureAtlas Build(IReadOnlyList<ArtSource> sources, float scale, Log log, ArtProgress? progress = null)
+    public static TextureAtlas Build(IReadOnlyList<ArtSource> sources, float scale, Log log, ArtProgress? progress = null, int workers = 0)
     {
         ArgumentNullException.ThrowIfNull(sources);
         ArgumentNullException.ThrowIfNull(log);
@@ -97,12 +101,12 @@ public static class ArtLibrary
         Array.Sort(weight, order);
         var jobs = Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering);
         progress?.Start(sources.Count);
-        Parallel.ForEach(jobs, i =>
+        Parallel.ForEach(jobs, Workers(workers), i =>
         {
             rendered[i] = RenderOne(sources[i], scale, log);
             progress?.Step();
         });
-        return AtlasComposer.Compose(rendered);
+        return AtlasComposer.Compose(rendered, workers: workers);
     }
 
     /// <summary>
@@ -143,6 +147,8 @@ public static class ArtLibrary
         });
         return whole ? pixels : null;
     }
+
+    internal static ParallelOptions Workers(int workers) => new() { MaxDegreeOfParallelism = workers > 0 ? workers : -1 };
 
     private static RenderedArt RenderOne(ArtSource source, float scale, Log log)
     {

@@ -23,7 +23,7 @@ public static class AtlasCache
     /// The cached atlas under the key. Its pages hold no pixels: each is read from its file when used,
     /// and drawn again by <paramref name="redraw"/> if that file goes missing or changes later.
     /// </summary>
-    public static CacheLookup TryLoad(string directory, string key, Log? log = null, PageRedraw? redraw = null)
+    public static CacheLookup TryLoad(string directory, string key, Log? log = null, PageRedraw? redraw = null, int workers = 0)
     {
         ArgumentNullException.ThrowIfNull(directory);
         var indexPath = Path.Combine(directory, IndexFile);
@@ -89,7 +89,7 @@ public static class AtlasCache
             var pages = new CachedPage[pageCount];
             for (var p = 0; p < pageCount; p++) pages[p] = new CachedPage(Path.Combine(directory, PageFile(p)), p, sizes[p].Width * sizes[p].Height * 4, sizes[p].Checksum, log, redraw);
             var bad = new string?[pageCount];
-            Parallel.For(0, pageCount, p => bad[p] = pages[p].Check() is { } problem ? $"page {p} {problem}" : null);
+            Parallel.For(0, pageCount, ArtLibrary.Workers(workers), p => bad[p] = pages[p].Check() is { } problem ? $"page {p} {problem}" : null);
             foreach (var problem in bad)
                 if (problem is not null) return Corrupt(problem);
             for (var p = 0; p < pageCount; p++) atlas.Pages.Add(new AtlasPage(sizes[p].Width, sizes[p].Height, pages[p]));

@@ -13,7 +13,7 @@ public static class AtlasComposer
 {
     public const int Padding = 2;
 
-    public static TextureAtlas Compose(IReadOnlyList<RenderedArt> arts, int maxPageSize = ShelfPacker.MaxPageSize)
+    public static TextureAtlas Compose(IReadOnlyList<RenderedArt> arts, int maxPageSize = ShelfPacker.MaxPageSize, int workers = 0)
     {
         ArgumentNullException.ThrowIfNull(arts);
         var places = new PackedRect[arts.Count];
@@ -30,7 +30,7 @@ public static class AtlasComposer
         var atlas = new TextureAtlas();
         foreach (var (w, h) in sizes) atlas.Pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
         var opacity = new SpriteOpacity[arts.Count];
-        Parallel.For(0, arts.Count, i =>
+        Parallel.For(0, arts.Count, ArtLibrary.Workers(workers), i =>
         {
             var page = atlas.Pages[places[i].Page];
             Blit(arts[i], places[i], page.Rgba, page.Width);
