@@ -6,29 +6,18 @@ using WhiskerDash.Platform.Ui;
 namespace WhiskerDash.Game.Account;
 
 /// <summary>
-/// Opens and closes the account popup (this object and everything under it). Esc closes it,
-/// unless it ends an edit or answers an alert.
+/// Opens and closes the account popup (this object and everything under it). Back (Esc or a
+/// pad's B) closes it; an edit in one of its fields takes the press first, and an alert over it
+/// answers it instead.
 /// </summary>
-public sealed class AccountPopup : Behaviour
+public sealed class AccountPopup : Behaviour, IBackHandler
 {
-    private bool _busyElsewhere = true;
-    private int _closedOnFrame = -1;
-    private static readonly List<AccountPopup> Found = new();
-
-    /// <summary>True while an account popup is open or closed this frame: Esc is the popup's, not the menu's.</summary>
-    public static bool TakesEscape(Engine engine)
-    {
-        engine.FindAll(Found);
-        foreach (var popup in Found)
-            if (popup.isOpen || popup._closedOnFrame == engine.Time.frameCount) return true;
-        return false;
-    }
+    private int _openedOnFrame = -1;
 
     public void Open()
     {
         Sound_Manager.ClickIfSoundOn(Engine);
         gameObject.SetActive(true);
-        _busyElsewhere = true;
         GetComponentInChildren<ApiManagers>(true)?.ShowSignUpIfLoggedOut();
     }
 
@@ -38,19 +27,25 @@ public sealed class AccountPopup : Behaviour
         gameObject.SetActive(false);
         // After the hide: a field being edited ends its edit (and its check) with what was typed.
         GetComponentInChildren<ApiManagers>(true)?.ClearSecretFields();
-        _closedOnFrame = Time.frameCount;
         // A redemption while it was open changed the balance the menu shows.
         if (WalletCoinManager.Instance.IsAlive()) WalletCoinManager.Instance!.UpdateCoin();
     }
 
     public bool isOpen => gameObject.activeInHierarchy;
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        if (Input.GetKeyDown(Key.Escape) && !_busyElsewhere && !Engine.GetSystem<AlertSystem>().isOpen) Close();
+        _openedOnFrame = Time.frameCount;
+        Engine.GetSystem<BackStack>().Push(this);
     }
 
-    // What Esc meant this frame was decided by the state at the end of the last one.
-    protected override void LateUpdate() =>
-        _busyElsewhere = Engine.GetSystem<AlertSystem>().isOpen || Engine.GetSystem<UiSystem>().editing is not null;
+    protected override void OnDisable() => Engine.GetSystem<BackStack>().Pop(this);
+
+    public bool BackIsUp => isOpen;
+
+    public void OnBack(BackPress press)
+    {
+        // Opened by a click in this very frame: the press came before the popup.
+        if (press == BackPress.Back && Time.frameCount != _openedOnFrame) Close();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Tweening;
 using WhiskerDash.Platform.Ui;
 
@@ -7,14 +8,18 @@ namespace WhiskerDash.Game.Meta;
 
 /// <summary>
 /// A popup of a menu screen: its panel pops in when it opens, and a player on the keyboard finds
-/// the focus on its first usable button, and back where it was when the popup closes.
+/// the focus on its first usable button, and back where it was when the popup closes. With a
+/// <see cref="back"/> button it is on the back stack while it is up, and back presses that button.
 /// </summary>
-public sealed class ModalPopup : Behaviour
+public sealed class ModalPopup : Behaviour, IBackHandler
 {
     public Transform? panel;
 
     /// <summary>The buttons that may take the focus, in order of preference.</summary>
     public Selectable?[] focusOrder = [];
+
+    /// <summary>What back (Esc or a pad's B) presses while the popup is up; none leaves back to the screen.</summary>
+    public Button? back;
 
     private Selectable? _opener;
     private bool _keyboard;
@@ -30,6 +35,14 @@ public sealed class ModalPopup : Behaviour
         _opener = ui.focused;
         _keyboard = _opener is not null;
         if (_keyboard) FocusFirst();
+        if (back is not null) Engine.GetSystem<BackStack>().Push(this);
+    }
+
+    public bool BackIsUp => isActiveAndEnabled;
+
+    public void OnBack(BackPress press)
+    {
+        if (press == BackPress.Back && back is not null && back.IsInteractable()) back.Press();
     }
 
     protected override void Update()
@@ -41,6 +54,7 @@ public sealed class ModalPopup : Behaviour
 
     protected override void OnDisable()
     {
+        Engine.GetSystem<BackStack>().Pop(this);
         if (_keyboard && _opener.IsAlive() && _opener!.IsInteractable()) _opener.Select();
         _opener = null;
         _keyboard = false;

@@ -1,35 +1,24 @@
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Input;
-using WhiskerDash.Platform.Services;
 using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Meta;
 
 /// <summary>
-/// Esc on a menu screen: closes the open popup (the last listed first) through its own close
-/// button, otherwise presses the screen's back button. An Esc that skipped an advertisement is
-/// the advertisement's.
+/// A menu screen's entry at the bottom of the back stack: back (Esc or a pad's B) with nothing
+/// over the screen presses its back button. Its popups answer back themselves while they are up.
 /// </summary>
-public sealed class ScreenKeys : Behaviour
+public sealed class ScreenKeys : Behaviour, IBackHandler
 {
     public Button? back;
-    public Button?[] closers = [];
 
-    private bool _adAtLastFrameEnd;
+    protected override void OnEnable() => Engine.GetSystem<BackStack>().Push(this, BackLayer.Screen);
+    protected override void OnDisable() => Engine.GetSystem<BackStack>().Pop(this);
 
-    protected override void Update()
+    public bool BackIsUp => isActiveAndEnabled;
+
+    public void OnBack(BackPress press)
     {
-        if (!Input.GetKeyDown(Key.Escape) || _adAtLastFrameEnd || AdShowing()) return;
-        for (var i = closers.Length - 1; i >= 0; i--)
-        {
-            if (closers[i] is not { } close || !close.IsInteractable()) continue;
-            close.Press();
-            return;
-        }
-        back?.Press();
+        if (press == BackPress.Back) back?.Press();
     }
-
-    protected override void LateUpdate() => _adAtLastFrameEnd = AdShowing();
-
-    private bool AdShowing() => Engine.FindSystem<OverlayAdsService>() is { Showing: not null };
 }

@@ -12,23 +12,8 @@ public sealed class ServicePanels : Behaviour
     public AchievementsScreen? achievements;
     public SharePanel? share;
     public RatingPrompt? rating;
-    /// <summary>The prize wheel's panel: while it is up, Esc waits for the spin to end.</summary>
-    public GameObject? wheelPanel;
 
     protected override void Awake() => Instance = this;
-
-    /// <summary>Esc on the home screen: closes the service overlay on show; true when one is up (or the wheel).</summary>
-    public static bool TakesEscape(Engine engine)
-    {
-        if (!Instance.IsAlive() || !Instance!.isActiveAndEnabled) return false;
-        var p = Instance;
-        if (p.wheelPanel is { activeInHierarchy: true }) return true;
-        if (p.share?.panel is { activeInHierarchy: true }) { p.share.Close(); return true; }
-        if (p.leaderboard?.panel is { activeInHierarchy: true }) { p.leaderboard.Close(); return true; }
-        if (p.achievements?.panel is { activeInHierarchy: true }) { p.achievements.Close(); return true; }
-        if (p.rating?.panel is { activeInHierarchy: true }) { p.rating.Later(); return true; }
-        return false;
-    }
 
     protected override void OnEnable()
     {

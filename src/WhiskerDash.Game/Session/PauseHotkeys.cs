@@ -1,36 +1,39 @@
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Input;
-using WhiskerDash.Platform.Services;
 using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Session;
 
 /// <summary>
-/// Desktop conveniences in a run: Esc pauses a live run (as the pause button, without asking for
-/// an advertisement) and otherwise closes the pause or settings popup; losing the window's focus
-/// pauses a live run the same way. A pad's Start does what Esc does (B already is Esc). A run on
-/// its way back from a pause (its popup closing, the count running) takes Esc as a live run does.
-/// An Esc while an advertisement shows is the advertisement's.
+/// The run's own entry at the bottom of the back stack: back (Esc, a pad's B or Start) pauses a
+/// live run, as the pause button does but without asking for an advertisement, and so does losing
+/// the window's focus. A run on its way back from a pause (its popup closing, the count running)
+/// pauses again. The pause and settings popups, the overlay and an advert are above it and answer
+/// back themselves while they are up.
 /// </summary>
-public sealed class PauseHotkeys : Behaviour
+public sealed class PauseHotkeys : Behaviour, IBackHandler
 {
     public Button? pauseButton;
 
-    private bool _adAtLastFrameEnd;
+    protected override void OnEnable() => Engine.GetSystem<BackStack>().Push(this, BackLayer.Screen);
+    protected override void OnDisable() => Engine.GetSystem<BackStack>().Pop(this);
+
+    public bool BackIsUp => isActiveAndEnabled;
+
+    public void OnBack(BackPress press)
+    {
+        if (IsLive() || IsComingBack()) Pause();
+    }
 
     protected override void Update()
     {
         Engine.GetSystem<UiSystem>().gameTakesPadA = IsLive();
-        if (Input.FocusLost && (IsLive() || IsComingBack())) { Pause(); return; }
-        if (!(Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start)) || _adAtLastFrameEnd || AdShowing()) return;
-        if (SettingsOverlay.TakesEscape(Engine)) return;
-        if (IsLive() || IsComingBack()) Pause();
-        else ClosePopup();
+        if (Input.FocusLost && (IsLive() || IsComingBack())) Pause();
     }
 
     /// <summary>
     /// Paused but on its way back: counting down, or its pause or settings popup closing into a
-    /// resume. An Esc then is the run's, as if the popup had gone: it pauses again.
+    /// resume. Back then is the run's, as if the popup had gone: it pauses again.
     /// </summary>
     private static bool IsComingBack()
     {
@@ -41,10 +44,6 @@ public sealed class PauseHotkeys : Behaviour
         return popups.IsAlive() && popups!.CurrentPopup is { } shown && popups.OpenPopup is null
             && (ReferenceEquals(shown, popups.GamePausePopup) || ReferenceEquals(shown, popups.GameSettingPopup));
     }
-
-    protected override void LateUpdate() => _adAtLastFrameEnd = AdShowing();
-
-    private bool AdShowing() => Engine.FindSystem<OverlayAdsService>() is { Showing: not null };
 
     private static bool IsLive()
     {
@@ -60,15 +59,5 @@ public sealed class PauseHotkeys : Behaviour
         ResumeCountdown.instance?.Cancel();
         if (GameController.instance is { IsEndless: true }) EndlessGameController.instance?.OnclickPauseBtn();
         else NormalGameController.instance?.Pause(askForAd: false);
-    }
-
-    private static void ClosePopup()
-    {
-        var popups = Popup_Manager.instance;
-        if (!popups.IsAlive()) return;
-        var open = popups!.OpenPopup;
-        if (open is null) return;
-        if (ReferenceEquals(open, popups.GamePausePopup)) popups.OnclickResumBtn();
-        else if (ReferenceEquals(open, popups.GameSettingPopup)) popups.CloseBtn(popups.GameSettingPopup);
     }
 }

@@ -3,6 +3,7 @@ using WhiskerDash.Platform.Animation;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Events;
 using WhiskerDash.Platform.Graphics;
+using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Session;
@@ -10,9 +11,9 @@ namespace WhiskerDash.Game.Session;
 /// <summary>
 /// The popups over a run and the main menu (pause, settings, win, lose) with their backdrop, the
 /// loading cover, and the three settings toggles. One, kept across loads, so its delayed calls
-/// outlive scene changes.
+/// outlive scene changes. The popup on show is on the back stack until it starts closing.
 /// </summary>
-public sealed class Popup_Manager : Behaviour
+public sealed class Popup_Manager : Behaviour, IBackHandler
 {
     public delegate void ClickAction_();
 
@@ -100,7 +101,28 @@ public sealed class Popup_Manager : Behaviour
             anim.enabled = true;
         }
         current_popup = popup;
+        Engine.GetSystem<BackStack>().Push(this);
         Invoke(nameof(DeactivePopup_ScaleInAnim), 1f);
+    }
+
+    public bool BackIsUp => isActiveAndEnabled && OpenPopup is not null;
+
+    /// <summary>
+    /// Back on the popup on show. In a run: the pause popup resumes, the settings popup closes
+    /// (into a resume), the win and lose popups stay; Start is back there. On the menu back closes
+    /// the popup and Start does nothing.
+    /// </summary>
+    public void OnBack(BackPress press)
+    {
+        if (OpenPopup is not { } open) return;
+        var inRun = RunFlags.Current is Component run && run.IsAlive();
+        if (!inRun)
+        {
+            if (press == BackPress.Back) CloseBtn(open);
+            return;
+        }
+        if (ReferenceEquals(open, GamePausePopup)) OnclickResumBtn();
+        else if (ReferenceEquals(open, GameSettingPopup)) CloseBtn(GameSettingPopup);
     }
 
     public void DeactivePopup_ScaleInAnim()
@@ -125,7 +147,12 @@ public sealed class Popup_Manager : Behaviour
             anim.enabled = true;
             anim.SetTrigger("ClosePopup");
         }
-        if (popup is not null && ReferenceEquals(popup, CurrentPopup)) _closing = popup;
+        if (popup is not null && ReferenceEquals(popup, CurrentPopup))
+        {
+            _closing = popup;
+            // Closing is gone as far as back goes: what is under it answers.
+            Engine.GetSystem<BackStack>().Pop(this);
+        }
         Invoke(nameof(DeactivePopup), 0.7f);
     }
 

@@ -14,9 +14,10 @@ namespace WhiskerDash.Game.Session;
 /// vertical sync, the frame-rate cap, reduced motion, bend mode, the bend key, captions and the run
 /// timer. Every change is stored at once and read where it is used, so it shows at once, in a
 /// paused run too. The arrows change the focused row's value. Esc (or a pad's B) closes it, or
-/// cancels a bend key being chosen; the settings popup under it stays as it was.
+/// cancels a bend key being chosen; the settings popup under it stays as it was. Start does
+/// nothing while it is up.
 /// </summary>
-public sealed class SettingsOverlay : Behaviour
+public sealed class SettingsOverlay : Behaviour, IBackHandler
 {
     public const string ReservedNote = "Esc, F11 and Enter are reserved.";
     public const string ListeningText = "Press a key…";
@@ -45,7 +46,6 @@ public sealed class SettingsOverlay : Behaviour
     public Sprite? switchOn;
     public Sprite? switchOff;
 
-    private int _closedOnFrame = -1;
     private int _listeningSince = -1;
 
     public bool isOpen => panel is { activeSelf: true };
@@ -53,9 +53,15 @@ public sealed class SettingsOverlay : Behaviour
     /// <summary>True while choosing the bend key: the next key pressed becomes it.</summary>
     public bool isListening => _listeningSince >= 0;
 
-    /// <summary>An Esc this frame belongs to the overlay (open, or closed by this very Esc).</summary>
-    public static bool TakesEscape(Engine engine) =>
-        instance.IsAlive() && (instance!.isOpen || instance._closedOnFrame == engine.Time.frameCount);
+    public bool BackIsUp => isOpen;
+
+    public void OnBack(BackPress press)
+    {
+        if (press != BackPress.Back) return;
+        if (!isListening) Close();
+        // The press that started the choosing is not its end.
+        else if (Time.frameCount > _listeningSince) StopListening();
+    }
 
     protected override void Awake()
     {
@@ -78,7 +84,6 @@ public sealed class SettingsOverlay : Behaviour
     {
         if (!isOpen) return;
         if (isListening) { Listen(); return; }
-        if (Input.GetKeyDown(Key.Escape)) { Close(); return; }
         var step = (Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.Right) ? 1 : 0)
             - (Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.Left) ? 1 : 0);
         if (step == 0) return;
@@ -112,7 +117,6 @@ public sealed class SettingsOverlay : Behaviour
     private void Listen()
     {
         if (Time.frameCount <= _listeningSince) return; // the press that started it
-        if (Input.GetKeyDown(Key.Escape)) { StopListening(); return; }
         var keys = Input.KeysPressedThisFrame;
         if (keys.Count == 0) return;
         var key = keys[0];
@@ -130,6 +134,7 @@ public sealed class SettingsOverlay : Behaviour
     {
         Sound_Manager.ClickIfSoundOn(Engine);
         panel?.SetActive(true);
+        Engine.GetSystem<BackStack>().Push(this);
         Note("");
         Refresh();
         // Came by keyboard or pad: keep the focus with the player.
@@ -146,7 +151,7 @@ public sealed class SettingsOverlay : Behaviour
     {
         _listeningSince = -1;
         panel?.SetActive(false);
-        _closedOnFrame = Time.frameCount;
+        Engine.GetSystem<BackStack>().Pop(this);
         // Back on the popup's own toggles, which must show what changed here.
         if (Popup_Manager.instance.IsAlive()) Popup_Manager.instance!.SoundBtn_setup();
     }

@@ -68,6 +68,22 @@ public sealed class InputState
     /// <summary>1 while the primary pointer is held or was touched this frame, as a phone would count it.</summary>
     public int touchCount => PointerHeld || PointerDown || PointerUp ? 1 : 0;
 
+    /// <summary>
+    /// This frame's back press, taken: Esc or a pad's B (<see cref="BackPress.Back"/>), else a pad's
+    /// Start. Afterwards nothing reads any of the three as pressed this frame. Null with none.
+    /// </summary>
+    public BackPress? TakeBack()
+    {
+        BackPress? press = _down.Contains(Key.Escape) ? BackPress.Back : _padDown.Contains(PadButton.Start) ? BackPress.Start : null;
+        if (press is null) return null;
+        _down.Remove(Key.Escape);
+        _pressedOrder.RemoveAll(static k => k == Key.Escape);
+        _padDown.Remove(PadButton.B);
+        _padDown.Remove(PadButton.Start);
+        _padOrder.RemoveAll(static b => b is PadButton.B or PadButton.Start);
+        return press;
+    }
+
     /// <summary>Takes a frame's events from the backend; a press and a release in one frame both count.</summary>
     public void Apply(InputFrame frame)
     {

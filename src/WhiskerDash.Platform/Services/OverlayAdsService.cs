@@ -2,6 +2,7 @@ using System.Numerics;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Input;
+using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Platform.Services;
 
@@ -12,7 +13,7 @@ namespace WhiskerDash.Platform.Services;
 /// An interstitial can be closed once its countdown ends; a rewarded ad can be skipped at any time (no reward) or claimed when the countdown ends.
 /// "Ready" comes a short real-time delay after a load is asked; with ads off nothing is ever ready.
 /// </summary>
-public sealed class OverlayAdsService : EngineSystem, IAdsService
+public sealed class OverlayAdsService : EngineSystem, IAdsService, IBackHandler
 {
     public const string Network = "house";
     public const string Placement = "default";
@@ -75,6 +76,7 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
         if (!ready) return;
         readyAt = double.MaxValue; // one load, one show
         Showing = kind;
+        Engine.GetSystem<BackStack>().Push(this, BackLayer.Advert);
         ShownAt = Now;
         ShownCount++;
         Engine.Log.Debug($"ad shown: {kind}");
@@ -94,6 +96,7 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
     {
         if (Showing is not { } kind || Remaining > 0) return false;
         Showing = null;
+        Engine.GetSystem<BackStack>().Pop(this);
         if (kind == AdKind.Interstitial) InterstitialCompleted?.Invoke(Network, Placement);
         else RewardedCompleted?.Invoke(Network, Placement);
         return true;
@@ -104,6 +107,7 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
     {
         if (Showing != AdKind.Rewarded) return false;
         Showing = null;
+        Engine.GetSystem<BackStack>().Pop(this);
         RewardedSkipped?.Invoke(Network, Placement);
         return true;
     }
@@ -114,11 +118,23 @@ public sealed class OverlayAdsService : EngineSystem, IAdsService
         if (!WaitsForPlayer && Mode == AdsMode.Skip && Showing == AdKind.Rewarded) { Skip(); return; }
         if (!WaitsForPlayer && Remaining <= 0) { Finish(); return; }
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) && Showing == AdKind.Rewarded) { Skip(); return; }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.A)) { Finish(); return; }
         if (!input.PointerDown) return;
         var p = input.mousePosition;
         if (InRect(p, CloseButton) && !Finish() && Showing == AdKind.Rewarded) Skip();
+    }
+
+    bool IBackHandler.BackIsUp => Showing is not null;
+
+    /// <summary>
+    /// Back skips a rewarded ad, unless it has just ended by itself (then it finishes, as it would
+    /// have without the press); an interstitial waits for its countdown. Start does nothing.
+    /// </summary>
+    void IBackHandler.OnBack(BackPress press)
+    {
+        if (press != BackPress.Back || Showing != AdKind.Rewarded) return;
+        if (!WaitsForPlayer && Mode != AdsMode.Skip && Remaining <= 0) Finish();
+        else Skip();
     }
 
     /// <summary>Opaque: nothing of the popup or run behind shows through the advert.</summary>

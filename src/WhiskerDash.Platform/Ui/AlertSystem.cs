@@ -9,11 +9,11 @@ namespace WhiskerDash.Platform.Ui;
 /// The in-game stand-in for the phone's alert dialog: a title, a message and one or two buttons
 /// on a panel over a dim backdrop, on a canvas above every other. It is modal (the backdrop takes
 /// every pointer hit and the keyboard focus stays on its buttons); a second alert waits until the
-/// first is answered. The completion hears the index of the button pressed; Esc answers a
-/// one-button alert. Panel and button sprites come from the atlas ("Ui/panel", "Ui/button_wide") and
+/// first is answered. The completion hears the index of the button pressed; a back press answers
+/// a one-button alert, and a two-button one only when it names the button back means. Panel and button sprites come from the atlas ("Ui/panel", "Ui/button_wide") and
 /// fall back to plain rectangles.
 /// </summary>
-public sealed class AlertSystem : EngineSystem
+public sealed class AlertSystem : EngineSystem, IBackHandler
 {
     public const int SortingOrder = 30000;
     public const string PanelSprite = "Ui/panel";
@@ -32,8 +32,6 @@ public sealed class AlertSystem : EngineSystem
     private readonly Button[] _buttons = new Button[2];
     private readonly Text[] _labels = new Text[2];
 
-    public override int Order => 210;
-
     /// <summary>The alert on screen, if any.</summary>
     public AlertRequest? current { get; private set; }
 
@@ -48,13 +46,20 @@ public sealed class AlertSystem : EngineSystem
     /// <summary>An alert with one button, "OK".</summary>
     public void Show(string title, string message) => Show(title, message, ["OK"], null);
 
-    /// <summary>An alert with one or two buttons; <paramref name="completion"/> hears the index pressed.</summary>
-    public void Show(string title, string message, string[] buttons, Action<int>? completion)
+    /// <summary>
+    /// An alert with one or two buttons; <paramref name="completion"/> hears the index pressed.
+    /// A back press answers with <paramref name="backButton"/>; by default the only button of a
+    /// one-button alert, and none of two.
+    /// </summary>
+    public void Show(string title, string message, string[] buttons, Action<int>? completion, int? backButton = null)
     {
         ArgumentNullException.ThrowIfNull(buttons);
         if (buttons.Length is < 1 or > 2)
             throw new ArgumentException($"an alert has one or two buttons, not {buttons.Length}", nameof(buttons));
-        var request = new AlertRequest(title ?? "", message ?? "", (string[])buttons.Clone(), completion);
+        var back = backButton ?? (buttons.Length == 1 ? 0 : -1);
+        if (back < -1 || back >= buttons.Length)
+            throw new ArgumentOutOfRangeException(nameof(backButton), back, "back answers with one of the alert's buttons, or -1 for none");
+        var request = new AlertRequest(title ?? "", message ?? "", (string[])buttons.Clone(), completion, back);
         // While a completion runs, a new alert queues behind those already waiting.
         if (current is null && !_answering) Open(request);
         else _queue.Enqueue(request);
@@ -65,6 +70,7 @@ public sealed class AlertSystem : EngineSystem
     {
         if (current is not { } answered || (uint)index >= (uint)answered.buttons.Length) return;
         current = null;
+        Engine.GetSystem<BackStack>().Pop(this);
         if (_root.IsAlive()) _root!.SetActive(false);
         _answering = true;
         try { answered.completion?.Invoke(index); }
@@ -73,16 +79,20 @@ public sealed class AlertSystem : EngineSystem
         if (current is null && _queue.Count > 0) Open(_queue.Dequeue());
     }
 
-    public override void FrameStart()
+    bool IBackHandler.BackIsUp => current is not null;
+
+    void IBackHandler.OnBack(BackPress press)
     {
-        // An alert opened by this frame's own Esc (an edit it ended, say) waits for the next one.
-        if (current is { buttons.Length: 1 } && _openedOnFrame < Engine.Time.frameCount && Engine.Input.GetKeyDown(Key.Escape)) Press(0);
+        // An alert opened in this very frame (by a click before the press) waits for the next one.
+        if (press != BackPress.Back || current is not { backButton: >= 0 } shown || _openedOnFrame == Engine.Time.frameCount) return;
+        Press(shown.backButton);
     }
 
     private void Open(AlertRequest request)
     {
         current = request;
         _openedOnFrame = Engine.Time.frameCount;
+        Engine.GetSystem<BackStack>().Push(this, BackLayer.Alert);
         if (!_root.IsAlive()) Build();
         _title!.text = request.title;
         _message!.text = request.message;

@@ -202,6 +202,7 @@ public sealed partial class UiSystem : EngineSystem
         Layout();
         var input = Engine.Input;
         var adShowing = Engine.FindSystem<OverlayAdsService>() is { Showing: not null };
+        var editingBefore = editing is not null;
         Pointer(input, adShowing);
         if (input.UiSteps.Count > 0) RunSteps(input.UiSteps, adShowing);
         // Text typed in the frame goes in before an Enter in the same frame ends the edit.
@@ -210,7 +211,11 @@ public sealed partial class UiSystem : EngineSystem
             if (!field.isActiveAndEnabled || !field.IsInteractable()) EndEditing(field);
             else if (!adShowing) field.Edit(input);
         }
-        if (!adShowing) Keyboard(input);
+        if (adShowing) return;
+        Keyboard(input);
+        // A back press during an edit is the edit's: Esc ends it, B and Start do nothing, and
+        // nothing behind the field sees them.
+        if (editingBefore) input.TakeBack();
     }
 
     private void Pointer(InputState input, bool blocked)

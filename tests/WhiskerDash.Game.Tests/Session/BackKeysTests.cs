@@ -36,6 +36,8 @@ public class BackKeysTests
         { "menu more listening", "esc", "MainMenu | Settings Popup | more", "esc", "MainMenu | Settings Popup" },
         { "menu account", "esc", "MainMenu", "esc", "MainMenu | " + Quit },
         { "menu account", "b", "MainMenu", "-", "" },
+        { "menu account editing", "esc", "MainMenu | account | alert Alert", "esc", "MainMenu | account" },
+        { "menu account editing", "b", "MainMenu | account | editing", "start", "MainMenu | account | editing" },
         { "menu account alert", "esc", "MainMenu | account", "esc", "MainMenu" },
         { "menu alert", "esc", "MainMenu", "esc", "MainMenu | " + Quit },
         { "menu alert", "b", "MainMenu", "-", "" },
@@ -134,10 +136,12 @@ public class BackKeysTests
                 if (what == "more listening") SettingsOverlay.instance.OnclickBendKey();
                 h.RunFrames(1);
                 break;
-            case "account" or "account alert":
+            case "account" or "account alert" or "account editing":
                 h.Engine.FindAll<AccountPopup>()[0].Open();
                 h.RunFrames(2);
                 if (what == "account alert") alerts.Show("Alert", "Something to read.");
+                // Ending this edit checks the name, which is too short.
+                if (what == "account editing") h.Engine.FindAll<InputField>().Single(f => f.name == "UserName" && f.transform.parent!.name == "SignUp").ActivateInputField();
                 h.RunFrames(1);
                 break;
             case "alert": alerts.Show("Alert", "Something to read."); h.RunFrames(1); break;
@@ -276,6 +280,7 @@ public class BackKeysTests
         if (SettingsOverlay.instance.IsAlive() && SettingsOverlay.instance!.isOpen)
             shown.Add(SettingsOverlay.instance.isListening ? "more listening" : "more");
         if (e.FindAll<AccountPopup>().Any(p => p.isOpen)) shown.Add("account");
+        if (e.GetSystem<UiSystem>().editing is not null) shown.Add("editing");
         shown.AddRange(e.FindAll<ModalPopup>().Where(p => p.gameObject.activeInHierarchy).Select(p => p.gameObject.name).Order(StringComparer.Ordinal));
         if (MainController.Instance.IsAlive() && MainController.Instance!.SpinWheel is { activeInHierarchy: true }) shown.Add("wheel");
         if (e.GetSystem<AlertSystem>().current is { } alert) shown.Add("alert " + alert.title);

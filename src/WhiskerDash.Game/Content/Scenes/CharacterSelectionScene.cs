@@ -54,17 +54,15 @@ public static class CharacterSelectionScene
 
         var noCoins = ScreenChrome.Popup(canvas, "Not Enough Coins", "Not Enough Coins", new Vector2(900, 560), out var noCoinsPanel, out _);
         UiBuild.Label(noCoinsPanel, "text", "Win levels and pick up coins on the way, or get free coins on the home screen.", UiBuild.Center, new Vector2(0, 40), new Vector2(780, 180), 40, UiBuild.Ink, bold: false);
-        var noCoinsOk = Ok(noCoinsPanel, noCoins);
+        Ok(noCoinsPanel, noCoins);
         screen.NoEnoughCoin = noCoins;
 
         var notice = ScreenChrome.Popup(canvas, "Notice", "Locked", new Vector2(900, 560), out var noticePanel, out _);
         screen._inforTxt = UiBuild.Label(noticePanel, "text", "", UiBuild.Center, new Vector2(0, 40), new Vector2(780, 180), 46, UiBuild.Ink);
-        var noticeOk = Ok(noticePanel, notice);
+        Ok(noticePanel, notice);
         screen._nortifyPopup = notice;
 
-        var keys = canvas.AddComponent<ScreenKeys>();
-        keys.back = back;
-        keys.closers = [noCoinsOk, noticeOk];
+        canvas.AddComponent<ScreenKeys>().back = back;
         Fader.Build(e);
     }
 
@@ -77,7 +75,9 @@ public static class CharacterSelectionScene
     {
         var ok = ScreenChrome.Action(panel, "ok", UiBuild.Center, new Vector2(0, -170), new Vector2(360, 120), SpriteNames.Ui.ButtonWideGreen, "OK", fontSize: 52);
         ScreenChrome.Hides(ok, popup);
-        popup.GetComponent<ModalPopup>()!.focusOrder = [ok];
+        var modal = popup.GetComponent<ModalPopup>()!;
+        modal.focusOrder = [ok];
+        modal.back = ok;
         return ok;
     }
 

@@ -49,7 +49,7 @@ internal static class HomeRewardsBuilder
         home.NoAdavailable = SelfClosingNotice.Build(overlay, "No Ad Notice", "No video is ready right now.\nTry again in a moment!");
         var wheel = WheelPanel(e, canvas, overlay, effects);
         home.SpinWheel = wheel;
-        ServiceOverlays(canvas, overlay).wheelPanel = wheel;
+        ServiceOverlays(canvas, overlay);
         // Over the wheel's veil: a prize's pop-up was drawn dimmed under it.
         effects.transform.SetAsLastSibling();
         return home;
@@ -93,6 +93,8 @@ internal static class HomeRewardsBuilder
     {
         var panel = UiBuild.Fill(overlay, "Spin Wheel");
         UiBuild.Picture(panel, null, ScreenChrome.Veil, raycast: true);
+        // While it is up, back waits for the spin to end.
+        panel.AddComponent<HoldsBack>();
         var controller = canvas.AddComponent<SpinWheelController>();
         controller.rewardEffects = effects;
 
@@ -179,6 +181,7 @@ internal static class HomeRewardsBuilder
         closeBoard.gameObject.name = "CloseLeaderboard";
         closeBoard.onClick.AddPersistentListener(screen, nameof(LeaderboardScreen.Close));
         board.GetComponent<ModalPopup>()!.focusOrder = [closeBoard];
+        board.GetComponent<ModalPopup>()!.back = closeBoard;
         panels.leaderboard = screen;
 
         var ach = ScreenChrome.Popup(canvas, "Achievements", "ACHIEVEMENTS", new Vector2(1100, 760), out var achPanel, out _);
@@ -188,6 +191,7 @@ internal static class HomeRewardsBuilder
         var closeAch = ScreenChrome.Close(achPanel);
         closeAch.gameObject.name = "CloseAchievements";
         closeAch.onClick.AddPersistentListener(achievements, nameof(AchievementsScreen.Close));
+        ach.GetComponent<ModalPopup>()!.back = closeAch;
         panels.achievements = achievements;
 
         var share = ScreenChrome.Popup(canvas, "Share", "SHARE", new Vector2(1640, 920), out var sharePanel, out _);
@@ -205,6 +209,7 @@ internal static class HomeRewardsBuilder
         var closeShare = ScreenChrome.Action(sharePanel, "CloseShare", UiBuild.BottomCenter, new Vector2(520, 90), new Vector2(360, 124), SpriteNames.Ui.ButtonWideRed, "Close");
         closeShare.onClick.AddPersistentListener(sharing, nameof(SharePanel.Close));
         share.GetComponent<ModalPopup>()!.focusOrder = [copy, open, closeShare];
+        share.GetComponent<ModalPopup>()!.back = closeShare;
         panels.share = sharing;
 
         var rate = ScreenChrome.Popup(canvas, "Rate", "ENJOYING IT?", new Vector2(1000, 560), out var ratePanel, out _);
@@ -216,6 +221,7 @@ internal static class HomeRewardsBuilder
         var later = ScreenChrome.Action(ratePanel, "Later", UiBuild.BottomCenter, new Vector2(210, 90), new Vector2(380, 124), SpriteNames.Ui.ButtonWide, "Later");
         later.onClick.AddPersistentListener(prompt, nameof(RatingPrompt.Later));
         rate.GetComponent<ModalPopup>()!.focusOrder = [rateButton, later];
+        rate.GetComponent<ModalPopup>()!.back = later;
         panels.rating = prompt;
         return panels;
     }

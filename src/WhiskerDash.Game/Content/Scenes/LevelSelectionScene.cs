@@ -54,11 +54,9 @@ public static class LevelSelectionScene
             }
         }
 
-        var skip = SkipPopup(canvas, screen);
-        var needs = NeededCatPopup(canvas, specific);
-        var keys = canvas.AddComponent<ScreenKeys>();
-        keys.back = back;
-        keys.closers = [skip, needs];
+        SkipPopup(canvas, screen);
+        NeededCatPopup(canvas, specific);
+        canvas.AddComponent<ScreenKeys>().back = back;
         Fader.Build(e);
     }
 
@@ -163,7 +161,7 @@ public static class LevelSelectionScene
         return controller;
     }
 
-    private static Button SkipPopup(GameObject canvas, LevelSelection screen)
+    private static void SkipPopup(GameObject canvas, LevelSelection screen)
     {
         var popup = ScreenChrome.Popup(canvas, "Skip Popup", "SKIP LEVEL", new Vector2(920, 640), out var panel, out var header);
         screen.SkipPopup = popup;
@@ -189,15 +187,16 @@ public static class LevelSelectionScene
 
         var close = ScreenChrome.Close(panel);
         close.onClick.AddPersistentListener(screen, nameof(LevelSelection.SkipLevelClose));
-        popup.GetComponent<ModalPopup>()!.focusOrder = [watch, go, close];
-        return close;
+        var modal = popup.GetComponent<ModalPopup>()!;
+        modal.focusOrder = [watch, go, close];
+        modal.back = close;
     }
 
     /// <summary>
     /// Levels 8–15 show the cat they need in a badge; the badge opens the picture popup (first
     /// child of the PlayeWithSpecific object), which leads to the cats.
     /// </summary>
-    private static Button NeededCatPopup(GameObject canvas, GameObject?[] levelButtons)
+    private static void NeededCatPopup(GameObject canvas, GameObject?[] levelButtons)
     {
         var holder = UiBuild.Fill(canvas, "Play With Specific");
         var specific = holder.AddComponent<PlayeWithSpecific>();
@@ -214,7 +213,9 @@ public static class LevelSelectionScene
         go.onClick.AddPersistentListener(specific, nameof(PlayeWithSpecific.GotoShop));
         var close = ScreenChrome.Close(panel);
         ScreenChrome.Hides(close, popup);
-        popup.GetComponent<ModalPopup>()!.focusOrder = [go, close];
+        var modal = popup.GetComponent<ModalPopup>()!;
+        modal.focusOrder = [go, close];
+        modal.back = close;
 
         specific.PlayersSprites = new Sprite?[8];
         for (var level = 8; level <= 15; level++)
@@ -226,6 +227,5 @@ public static class LevelSelectionScene
             var face = UiBuild.Node(badge.gameObject, "cat", UiBuild.Center, new Vector2(0, 2), new Vector2(66, 50));
             UiBuild.Picture(face, $"Cats/Cat{cat}/run0").preserveAspect = true;
         }
-        return close;
     }
 }
