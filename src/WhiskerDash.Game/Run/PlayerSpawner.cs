@@ -1,16 +1,24 @@
 using System.Globalization;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
+using WhiskerDash.Platform.Ui;
 
 namespace WhiskerDash.Game.Run;
 
-/// <summary>Places the runner "player" from the stored character when the scene is created.</summary>
+/// <summary>
+/// Places the runner "player" from the stored character when the scene is created, and binds the
+/// pause button's pointer enter and leave to it, so a touch that goes down on the button does not
+/// also bend the cat.
+/// </summary>
 public sealed class PlayerSpawner : Behaviour
 {
     public static PlayerSpawner? instance;
 
     public GameObject[] players = [];
     public GameObject? player;
+
+    /// <summary>The run's pause button; the runner is made after the scene, so it is bound here.</summary>
+    public Button? pauseButton;
 
     protected override void Awake()
     {
@@ -24,5 +32,8 @@ public sealed class PlayerSpawner : Behaviour
         }
         player = Instantiate(template);
         player.name = "player";
+        if (pauseButton is null || player.GetComponent<PlayerController>() is not { } runner) return;
+        pauseButton.onPointerEnter.AddPersistentListener(runner, nameof(PlayerController.OverPauseBtn));
+        pauseButton.onPointerExit.AddPersistentListener(runner, nameof(PlayerController.ExitPauseBtn));
     }
 }

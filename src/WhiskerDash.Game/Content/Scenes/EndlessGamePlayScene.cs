@@ -45,7 +45,7 @@ public static class EndlessGamePlayScene
 
         var controller = e.CreateObject("Endless Game Controller").AddComponent<EndlessGameController>();
         controller.DelayAmount = 10;
-        var hud = Hud.BuildEndless(e, controller);
+        var hud = Hud.BuildEndless(e, controller, world.Spawner);
         if (e.GetSystem<DailyRun>().Date is { } date)
             DailyRunParts.Build(e, date, course.follow!, spawner, boosters, hud);
         Fader.Build(e);

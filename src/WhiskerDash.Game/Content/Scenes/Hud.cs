@@ -11,7 +11,7 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// <summary>The in-run displays: coins, the level's progress or the endless score, and the pause button.</summary>
 internal static class Hud
 {
-    public static GameObject BuildLevel(Engine e, NormalGameController controller, Distance_bar_manager bar)
+    public static GameObject BuildLevel(Engine e, NormalGameController controller, Distance_bar_manager bar, PlayerSpawner spawner)
     {
         var canvas = UiBuild.Canvas(e, "HUD", 10);
         controller.CoinsText = CoinBox(canvas);
@@ -30,11 +30,12 @@ internal static class Hud
 
         var pause = PauseButton(canvas, controller, nameof(NormalGameController.OnclickPauseBtn));
         canvas.AddComponent<PauseHotkeys>().pauseButton = pause;
+        spawner.pauseButton = pause;
         return canvas;
     }
 
     /// <summary>The endless run's display: coins, the score with the best score under it, and the pause button.</summary>
-    public static GameObject BuildEndless(Engine e, EndlessGameController controller)
+    public static GameObject BuildEndless(Engine e, EndlessGameController controller, PlayerSpawner spawner)
     {
         var canvas = UiBuild.Canvas(e, "HUD", 10);
         controller.CoinsText = CoinBox(canvas);
@@ -54,6 +55,7 @@ internal static class Hud
 
         var pause = PauseButton(canvas, controller, nameof(EndlessGameController.OnclickPauseBtn));
         canvas.AddComponent<PauseHotkeys>().pauseButton = pause;
+        spawner.pauseButton = pause;
         return canvas;
     }
 
@@ -68,13 +70,7 @@ internal static class Hud
         return UiBuild.Label(badge, "number", "1", UiBuild.Center, new Vector2(0, 2), new Vector2(90, 80), 50, UiBuild.Ink);
     }
 
-    private static Button PauseButton(GameObject canvas, Behaviour controller, string method)
-    {
-        var button = UiBuild.Button(canvas, "pause", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), SpriteNames.Ui.ButtonRound,
+    private static Button PauseButton(GameObject canvas, Behaviour controller, string method) =>
+        UiBuild.Button(canvas, "pause", UiBuild.TopRight, new Vector2(-100, -90), new Vector2(130, 130), SpriteNames.Ui.ButtonRound,
             icon: SpriteNames.Ui.IconPause, target: controller, method: method);
-        var relay = button.gameObject.AddComponent<PauseButtonRelay>();
-        button.onPointerEnter.AddPersistentListener(relay, nameof(PauseButtonRelay.OverPauseBtn));
-        button.onPointerExit.AddPersistentListener(relay, nameof(PauseButtonRelay.ExitPauseBtn));
-        return button;
-    }
 }

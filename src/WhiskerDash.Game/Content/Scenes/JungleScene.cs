@@ -55,7 +55,7 @@ public static class JungleScene
         var bar = e.CreateObject("Distance Bar").AddComponent<Distance_bar_manager>();
         bar.endpoint = endpoint.transform;
 
-        Hud.BuildLevel(e, controller, bar);
+        Hud.BuildLevel(e, controller, bar, world.Spawner);
         HoldHintPanel.Build(e);
         StampHintPanel.Build(e);
         Fader.Build(e);

@@ -16,7 +16,7 @@ internal static class WorldBuilder
     /// <summary>Scenery order of the camera's pictures: Indoor, Outdoor, Jungle.</summary>
     private static readonly string[] SceneryOrder = ["Indoor", "Outdoor", "Jungle"];
 
-    public sealed record World(GameObject Rig, Camera Camera, GameObject[] Sceneries);
+    public sealed record World(GameObject Rig, Camera Camera, GameObject[] Sceneries, PlayerSpawner Spawner);
 
     public static World Build(Engine e)
     {
@@ -57,8 +57,7 @@ internal static class WorldBuilder
         loop.scrollSpeed = 0;
 
         var spawner = e.CreateObject("Player Spawner").AddComponent<PlayerSpawner>();
-        _ = spawner;
-        return new World(rig, camera, sceneries);
+        return new World(rig, camera, sceneries, spawner);
     }
 
     /// <summary>A tall trigger 10 units behind the runner that clears what the runner has passed.</summary>
