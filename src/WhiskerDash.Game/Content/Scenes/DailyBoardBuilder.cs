@@ -28,7 +28,10 @@ internal static class DailyBoardBuilder
         var close = ScreenChrome.Close(panel);
         close.gameObject.name = "CloseDailyBoard";
         close.onClick.AddPersistentListener(board, nameof(DailyBoardPanel.Close));
-        popup.GetComponent<ModalPopup>()!.focusOrder = [close];
+        var modal = popup.GetComponent<ModalPopup>()!;
+        modal.focusOrder = [close];
+        // Back closes the board like its cross, as on every other board.
+        modal.back = close;
         return board;
     }
 }
