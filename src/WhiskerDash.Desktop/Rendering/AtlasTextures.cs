@@ -157,7 +157,8 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
     /// already uploaded for them take over; the old pages' textures are freed. Pages the atlas kept
     /// (made by the game) keep their textures. A page of the new scale not uploaded goes up when first drawn.
     /// </summary>
-    public void SwapIn(TextureAtlas atlas, TextureAtlas drawnAgain, IReadOnlyDictionary<int, Texture2D> uploaded)
+    /// <param name="collect">Whether to collect at the end of the next frame: making the new scale left garbage behind.</param>
+    public void SwapIn(TextureAtlas atlas, TextureAtlas drawnAgain, IReadOnlyDictionary<int, Texture2D> uploaded, bool collect = false)
     {
         ArgumentNullException.ThrowIfNull(atlas);
         ArgumentNullException.ThrowIfNull(uploaded);
@@ -192,6 +193,8 @@ internal sealed unsafe class AtlasTextures(Log log) : IDisposable
         PageUploads += uploaded.Count;
         Swaps++;
         _readThisFrame = true;
+        // A game that allocates nothing a frame would keep that garbage (rasterised pixels) for good.
+        if (collect) _collectAt = _frame;
         log.Debug(FormattableString.Invariant($"atlas: now at scale {atlas.Scale}: {uploaded.Count} page(s) swapped in, {freed >> 20} MB of the old scale's pages freed; {ResidentPages} on the GPU"));
     }
 

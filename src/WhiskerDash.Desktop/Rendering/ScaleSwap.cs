@@ -16,6 +16,12 @@ namespace WhiskerDash.Desktop.Rendering;
 /// </summary>
 internal sealed class ScaleSwap(Log log, Func<float, TextureAtlas> load) : IDisposable
 {
+    /// <summary>
+    /// Managed bytes a load may allocate before its garbage is collected after the swap: a cache
+    /// read stays well under it, rasterising the pages goes far over.
+    /// </summary>
+    public const long GarbageWorthCollecting = 32 << 20;
+
     /// <summary>Upload time a frame may spend by default: well inside a 60 Hz frame's slack.</summary>
     public const double DefaultBudgetMs = 2;
 
@@ -37,6 +43,8 @@ internal sealed class ScaleSwap(Log log, Func<float, TextureAtlas> load) : IDisp
     private readonly HashSet<float> _failed = new();
     private long _stagedAt;
     private int _pixelsHeld;
+    private long _allocatedBefore;
+    private bool _garbage;
 
     /// <summary>Upload time a frame may spend, in ms (at least one band goes each frame).</summary>
     public double BudgetMs { get; set; } = DefaultBudgetMs;
@@ -74,6 +82,7 @@ internal sealed class ScaleSwap(Log log, Func<float, TextureAtlas> load) : IDisp
         if (_staged is null && _loading is null && wanted != atlas.Scale)
         {
             _loadingScale = wanted;
+            _allocatedBefore = GC.GetTotalAllocatedBytes();
             _loading = Task.Run(() => load(wanted));
             log.Debug($"art: making scale {Text(wanted)} ready on a worker (now {Text(atlas.Scale)})");
         }
@@ -90,6 +99,7 @@ internal sealed class ScaleSwap(Log log, Func<float, TextureAtlas> load) : IDisp
             return;
         }
         var staged = done.Result;
+        _garbage = GC.GetTotalAllocatedBytes() - _allocatedBefore > GarbageWorthCollecting;
         // Only the latest wish is worth uploading; a load of another scale is dropped here.
         if (staged.Scale != _wanted || staged.Scale == atlas.Scale) return;
         _staged = staged;
@@ -149,7 +159,7 @@ internal sealed class ScaleSwap(Log log, Func<float, TextureAtlas> load) : IDisp
         if (_queue.Count > 0) return false;
         var staged = _staged!;
         var swapping = Stopwatch.GetTimestamp();
-        textures.SwapIn(atlas, staged, _uploaded);
+        textures.SwapIn(atlas, staged, _uploaded, collect: _garbage);
         log.Info(FormattableString.Invariant($"art: scale {staged.Scale} swapped in, {_uploaded.Count} page(s) uploaded over {Stopwatch.GetElapsedTime(_stagedAt).TotalMilliseconds:0} ms between frames (longest band {LongestBandMs:0.0} ms, the swap {Stopwatch.GetElapsedTime(swapping).TotalMilliseconds:0.0} ms)"));
         _uploaded.Clear();
         _staged = null;

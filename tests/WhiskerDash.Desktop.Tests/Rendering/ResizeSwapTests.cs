@@ -78,13 +78,16 @@ public class ResizeSwapTests(ITestOutputHelper output)
             Frame();
         }
         var during = times.Count - Around;
+        var fullCollections = GC.CollectionCount(2);
         for (var i = 0; i < Around; i++) Frame();
+        // Rasterising left its pixels as garbage, which the frame after the swap collects.
+        Assert.True(GC.CollectionCount(2) > fullCollections, "the rasterised pixels were left uncollected");
 
         var sorted = times.Order().ToArray();
         output.WriteLine($"{times.Count} frames ({Around} before the resize, {during} until the swap, {Around} after): median {sorted[sorted.Length / 2]:0.0} ms, " +
             $"slowest {sorted[^1]:0.0} ms (frame {times.IndexOf(sorted[^1]) - Around} from the resize); longest upload band {swap.LongestBandMs:0.0} ms");
         output.WriteLine(string.Join(" ", times.Select(t => t.ToString("0", System.Globalization.CultureInfo.InvariantCulture))));
-        foreach (var line in _log.Lines.Where(l => l.Contains("art:", StringComparison.Ordinal))) output.WriteLine(line);
+        foreach (var line in _log.Lines.Where(l => l.Contains("art:", StringComparison.Ordinal) || l.Contains("collection", StringComparison.Ordinal))) output.WriteLine(line);
         Assert.Equal(1920, Raylib.GetScreenWidth());
         Assert.Equal(1f, engine.Atlas.Scale);
         Assert.True(sorted[^1] <= BudgetMs, $"frame {times.IndexOf(sorted[^1]) - Around} from the resize took {sorted[^1]:0.0} ms, over the {BudgetMs} ms budget");
