@@ -224,7 +224,8 @@ internal sealed class WindowHost
                 }
                 firstFrame = false;
             }
-            if (ended) output.WriteLine(HeadlessRun.Report(engine));
+            // With --seconds the report comes whichever ends the run, the time or the screenshot.
+            if (ended || (shotDue && _options.StopAfterSeconds)) output.WriteLine(HeadlessRun.Report(engine));
             if (shotDue) return shotSaved ? 0 : 1;
             if (ended) return 0;
             // After the frame, so the next one is laid out for the new window size.

@@ -15,16 +15,19 @@ public sealed partial class ConnectManager
     /// was opened (the leaderboards): the stored e-mail and password, no alert, no panel. The
     /// token, or null when there is no remembered login or the service refused it.
     /// </summary>
-    internal static void SendRememberedLogin(Behaviour owner, Action<string?> done)
+    internal static void SendRememberedLogin(Behaviour owner, Action<string?> done) =>
+        SendRememberedLogin(owner.Engine, () => owner.IsAlive(), done);
+
+    /// <param name="alive">whether the answer is still wanted (an owner without a scene object: a system).</param>
+    internal static void SendRememberedLogin(Engine engine, Func<bool> alive, Action<string?> done)
     {
-        var engine = owner.Engine;
         if (!IsRemembered(engine)) { done(null); return; }
         var json = ToJson(new LoginBody
         {
             email = engine.Prefs.GetString(PrefKeys.PlayerEmail),
             password = engine.Prefs.GetString(PrefKeys.PlayerPassword),
         });
-        AccountCall.Send(owner, tables: false, "POST", "/auth/login", json, null, (state, _, body) =>
+        AccountCall.Send(engine, alive, tables: false, "POST", "/auth/login", json, null, (state, _, body) =>
         {
             if (state != HttpRequestState.Success)
             {

@@ -24,6 +24,19 @@ internal static class RunReport
     private static double? BestTime(Engine engine, int level) =>
         engine.Prefs.HasKey(PrefKeys.LevelBestTime(level)) ? engine.Prefs.GetInt(PrefKeys.LevelBestTime(level)) / 1000.0 : null;
 
+    /// <summary>The leader's name when the world ghost and its name are both in the last frame's draw list.</summary>
+    private static string? WorldGhostDrawn(Engine engine)
+    {
+        var label = engine.FindAll<GhostLabel>().FirstOrDefault(l => l.ShownName is not null);
+        if (label?.ghost?.body?.sprite is not { } sprite) return null;
+        var name = label.ShownName;
+        var bodyDrawn = false;
+        foreach (var c in engine.DrawList.World) bodyDrawn |= ReferenceEquals(c.Sprite, sprite) && c.Color == label.ghost.body.color;
+        var nameDrawn = false;
+        foreach (var c in engine.DrawList.Ui) nameDrawn |= c.Kind == Platform.Graphics.DrawKind.Text && c.Text == name;
+        return bodyDrawn && nameDrawn ? name : null;
+    }
+
     public static IEnumerable<KeyValuePair<string, object?>> Fields(Engine engine)
     {
         var runner = PlayerSpawner.instance is { } spawner && spawner.IsAlive() && spawner.player.IsAlive() ? spawner.player : null;
@@ -48,6 +61,16 @@ internal static class RunReport
         var daily = engine.GetSystem<DailyRun>().Date;
         yield return new("daily", daily is { } day ? DailyRun.Text(day) : null);
         yield return new("daily_best", daily is { } d && engine.Prefs.HasKey(DailyRun.BestKey(d)) ? engine.Prefs.GetInt(DailyRun.BestKey(d)) : null);
+        if (daily is not null)
+        {
+            var posting = engine.GetSystem<DailyPosting>();
+            yield return new("daily_posted", posting.LastOutcome);
+            yield return new("daily_rank", posting.LastRank);
+            var board = engine.FindAll<DailyBoardPanel>().FirstOrDefault(b => b.panel is { activeInHierarchy: true });
+            yield return new("daily_board", board is null ? null : board.OwnText);
+            yield return new("my_ghost", engine.FindAll<DailyGhost>().Any(g => g.Shown && g.shownSetting == SettingKeys.MyGhostShown));
+            yield return new("world_ghost", WorldGhostDrawn(engine));
+        }
         var timer = NormalGameController.instance is { } played && played.IsAlive() ? engine.FindAll<LevelTimer>().FirstOrDefault() : null;
         yield return new("level_time", timer is null ? null : Math.Round(timer.Seconds, 3));
         yield return new("best_time", timer is null ? null : BestTime(engine, NormalGameController.instance!.PlayedLevel));

@@ -35,7 +35,8 @@ public sealed class ReplayPool : IDisposable
     /// <summary>Replays asked for and not yet started.</summary>
     public int Waiting => Volatile.Read(ref _waiting);
 
-    public async Task<ReplayResult> ReplayAsync(byte[] recording, int mostTicks = int.MaxValue, CancellationToken cancel = default)
+    /// <param name="withPath">Also give the runner's path (<see cref="ReplayResult.Path"/>).</param>
+    public async Task<ReplayResult> ReplayAsync(byte[] recording, int mostTicks = int.MaxValue, CancellationToken cancel = default, bool withPath = false)
     {
         ArgumentNullException.ThrowIfNull(recording);
         Interlocked.Increment(ref _waiting);
@@ -50,7 +51,7 @@ public sealed class ReplayPool : IDisposable
         }
         try
         {
-            return await Task.Run(() => worker.Replay(recording, mostTicks), cancel).ConfigureAwait(false);
+            return await Task.Run(() => worker.Replay(recording, mostTicks, withPath), cancel).ConfigureAwait(false);
         }
         finally
         {
@@ -80,9 +81,9 @@ public sealed class ReplayPool : IDisposable
                 ?? throw new InvalidOperationException($"{nameof(RunReplay)}.{nameof(RunReplay.ReplayToValues)} is missing from the loaded game");
         }
 
-        public ReplayResult Replay(byte[] recording, int mostTicks)
+        public ReplayResult Replay(byte[] recording, int mostTicks, bool withPath)
         {
-            var values = (object?[])_replay.Invoke(null, [recording, mostTicks])!;
+            var values = (object?[])_replay.Invoke(null, [recording, mostTicks, withPath])!;
             return RunReplay.FromValues(values);
         }
 

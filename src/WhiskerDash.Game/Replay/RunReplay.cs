@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Audio;
@@ -23,13 +24,14 @@ public static class RunReplay
     private static readonly Lock OneAtATime = new();
 
     /// <summary>Decodes and replays; a recording that cannot be read or is of other rules is refused with the reason.</summary>
-    public static ReplayResult Replay(ReadOnlySpan<byte> bytes, int mostTicks = int.MaxValue)
+    /// <param name="withPath">Also give the runner's path (<see cref="ReplayResult.Path"/>), for the day's world ghost.</param>
+    public static ReplayResult Replay(ReadOnlySpan<byte> bytes, int mostTicks = int.MaxValue, bool withPath = false)
     {
         var recording = RunRecording.Decode(bytes, out var problem);
-        return recording is null ? ReplayResult.Refused($"the recording cannot be read: {problem}") : Replay(recording, mostTicks);
+        return recording is null ? ReplayResult.Refused($"the recording cannot be read: {problem}") : Replay(recording, mostTicks, withPath);
     }
 
-    public static ReplayResult Replay(RunRecording recording, int mostTicks = int.MaxValue)
+    public static ReplayResult Replay(RunRecording recording, int mostTicks = int.MaxValue, bool withPath = false)
     {
         ArgumentNullException.ThrowIfNull(recording);
         if (recording.Rules != RulesVersion.Value)
@@ -39,7 +41,7 @@ public static class RunReplay
             GameStatics.Reset();
             try
             {
-                return Run(recording, mostTicks);
+                return Run(recording, mostTicks, withPath);
             }
             catch (FormatException e)
             {
@@ -53,16 +55,16 @@ public static class RunReplay
     }
 
     /// <summary>The replay as base-library values, for a caller in another load context (<see cref="ReplayPool"/>).</summary>
-    internal static object?[] ReplayToValues(byte[] bytes, int mostTicks)
+    internal static object?[] ReplayToValues(byte[] bytes, int mostTicks, bool withPath)
     {
-        var r = Replay(bytes, mostTicks);
-        return [r.Problem, r.Outcome.Score, r.Outcome.Distance, r.Outcome.Hurdles, r.Outcome.Course, (byte)r.Outcome.End, r.Ticks, r.Seconds];
+        var r = Replay(bytes, mostTicks, withPath);
+        return [r.Problem, r.Outcome.Score, r.Outcome.Distance, r.Outcome.Hurdles, r.Outcome.Course, (byte)r.Outcome.End, r.Ticks, r.Seconds, r.Path];
     }
 
     internal static ReplayResult FromValues(object?[] v) =>
-        new(new RunOutcome((int)v[1]!, (float)v[2]!, (int)v[3]!, (string?)v[4] ?? "", (RunEnd)(byte)v[5]!), (int)v[6]!, (double)v[7]!, (string?)v[0]);
+        new(new RunOutcome((int)v[1]!, (float)v[2]!, (int)v[3]!, (string?)v[4] ?? "", (RunEnd)(byte)v[5]!), (int)v[6]!, (double)v[7]!, (string?)v[0], (byte[]?)v[8]);
 
-    private static ReplayResult Run(RunRecording recording, int mostTicks)
+    private static ReplayResult Run(RunRecording recording, int mostTicks, bool withPath)
     {
         var tape = new InputTapePlayer(recording.Tape);
         var engine = Build(recording, tape);
@@ -77,7 +79,17 @@ public static class RunReplay
             return ReplayResult.Refused($"the recording says {recording.Ticks} ticks but holds {tape.Ticks}");
         var (score, distance, hurdles, course) = RunOutcome.Read(engine, out var dead);
         var outcome = new RunOutcome(score, distance, hurdles, RunOutcome.CourseText(course), dead ? RunEnd.Death : RunEnd.Quit);
-        return new ReplayResult(outcome, tape.Ticks, seconds);
+        return new ReplayResult(outcome, tape.Ticks, seconds, Path: withPath ? PathOf(engine, recording, score) : null);
+    }
+
+    /// <summary>The run's own recorder sampled the runner as the player's ghost is sampled; its track is the path.</summary>
+    private static byte[]? PathOf(Engine engine, RunRecording recording, int score)
+    {
+        var recorder = engine.FindAll<DailyRecorder>().FirstOrDefault();
+        if (recorder is null || recorder.track.Count == 0) return null;
+        recorder.track.Day = DailyRun.DayNumber(recording.Day);
+        recorder.track.Score = score;
+        return recorder.track.Encode();
     }
 
     /// <summary>An engine as the run's scene found it: the runner and settings it read, its clock, its day.</summary>

@@ -45,6 +45,8 @@ public sealed class MainMenu : Behaviour
         var daily = Engine.GetSystem<DailyRun>();
         if (Engine.GetSystem<DailyPosting>().Asking) return;
         daily.Date = daily.Today;
+        // The world's best ghost downloads while the ticket is asked for; a late one joins the run.
+        Engine.GetSystem<WorldGhosts>().Fetch(daily.Today);
         StartEndless(daily: true);
     }
 

@@ -4,7 +4,7 @@ using WhiskerDash.Platform.Ui;
 namespace WhiskerDash.Game.Session;
 
 /// <summary>What a row of the More overlay sets.</summary>
-public enum SettingKind { Sound, Music, Vibration, MusicVolume, EffectsVolume, Fullscreen, VSync, FrameCap, ReducedMotion, BendMode, BendKey, Captions, RunTimer }
+public enum SettingKind { Sound, Music, Vibration, MusicVolume, EffectsVolume, Fullscreen, VSync, FrameCap, ReducedMotion, BendMode, BendKey, Captions, RunTimer, MyGhost, WorldGhost }
 
 /// <summary>
 /// The one control of a More overlay row that the keys reach: the arrows change its value

@@ -11,8 +11,8 @@ namespace WhiskerDash.Game.Session;
 /// <summary>
 /// The "More" settings over the settings popup, on the menu and in a run: the popup's three
 /// toggles (through the popup's own handlers, so their rules hold) plus volumes, full screen,
-/// vertical sync, the frame-rate cap, reduced motion, bend mode, the bend key, captions and the run
-/// timer. Every change is stored at once and read where it is used, so it shows at once, in a
+/// vertical sync, the frame-rate cap, reduced motion, bend mode, the bend key, captions, the run
+/// timer and the daily run's two ghosts. Every change is stored at once and read where it is used, so it shows at once, in a
 /// paused run too. The arrows change the focused row's value. Esc (or a pad's B) closes it, or
 /// cancels a bend key being chosen; the settings popup under it stays as it was. Start does
 /// nothing while it is up.
@@ -38,6 +38,8 @@ public sealed class SettingsOverlay : Behaviour, IBackHandler
     public Text? bendKeyValue;
     public Text? captionsValue;
     public Text? runTimerValue;
+    public Text? myGhostValue;
+    public Text? worldGhostValue;
     public Text? vsyncValue;
     public Text? frameCapValue;
     public Text? note;
@@ -111,6 +113,8 @@ public sealed class SettingsOverlay : Behaviour, IBackHandler
             case SettingKind.BendMode: if (GameSettings.BendToggle(prefs) != on) OnclickBendMode(); break;
             case SettingKind.Captions: if (GameSettings.Captions(prefs) != on) OnclickCaptions(); break;
             case SettingKind.RunTimer: if ((prefs.GetInt(SettingKeys.RunTimerShown) == 1) != on) OnclickRunTimer(); break;
+            case SettingKind.MyGhost: if (GameSettings.MyGhost(prefs) != on) OnclickMyGhost(); break;
+            case SettingKind.WorldGhost: if (GameSettings.WorldGhost(prefs) != on) OnclickWorldGhost(); break;
         }
     }
 
@@ -220,9 +224,13 @@ public sealed class SettingsOverlay : Behaviour, IBackHandler
         foreach (var timer in Engine.FindAll<LevelTimer>()) timer.ApplyShown();
     }
 
-    private void Flip(string key)
+    // Shown unless turned off; a daily run under the overlay shows or hides them at once.
+    public void OnclickMyGhost() => Flip(SettingKeys.MyGhostShown, shownByDefault: true);
+    public void OnclickWorldGhost() => Flip(SettingKeys.WorldGhostShown, shownByDefault: true);
+
+    private void Flip(string key, bool shownByDefault = false)
     {
-        Engine.Prefs.SetInt(key, Engine.Prefs.GetInt(key) == 1 ? 0 : 1);
+        Engine.Prefs.SetInt(key, Engine.Prefs.GetInt(key, shownByDefault ? 1 : 0) == 1 ? 0 : 1);
         ApplyMotion();
         Sound_Manager.ClickIfSoundOn(Engine);
         Refresh();
@@ -261,6 +269,8 @@ public sealed class SettingsOverlay : Behaviour, IBackHandler
         Show(bendKeyValue, isListening ? ListeningText : KeyName(GameSettings.BendKey(prefs)));
         Show(captionsValue, OnOff(GameSettings.Captions(prefs)));
         Show(runTimerValue, OnOff(prefs.GetInt(SettingKeys.RunTimerShown) == 1));
+        Show(myGhostValue, OnOff(GameSettings.MyGhost(prefs)));
+        Show(worldGhostValue, OnOff(GameSettings.WorldGhost(prefs)));
         var pacing = Engine.GetSystem<FramePacing>();
         Show(vsyncValue, OnOff(pacing.VSync));
         Show(frameCapValue, FrameCapText(pacing.Cap));

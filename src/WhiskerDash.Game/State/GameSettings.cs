@@ -18,6 +18,8 @@ public static class GameSettings
     public static bool BendToggle(IPreferenceStore prefs) => prefs.GetInt(SettingKeys.BendToggle) == 1;
     public static bool Captions(IPreferenceStore prefs) => prefs.GetInt(SettingKeys.Captions) == 1;
     public static bool Fullscreen(IPreferenceStore prefs) => prefs.GetInt(SettingKeys.Fullscreen) == 1;
+    public static bool MyGhost(IPreferenceStore prefs) => prefs.GetInt(SettingKeys.MyGhostShown, 1) == 1;
+    public static bool WorldGhost(IPreferenceStore prefs) => prefs.GetInt(SettingKeys.WorldGhostShown, 1) == 1;
     public static void SetFullscreen(IPreferenceStore prefs, bool on) => prefs.SetInt(SettingKeys.Fullscreen, on ? 1 : 0);
 
     // One parse per change of the stored name, not one per frame.

@@ -26,4 +26,8 @@ public static class SettingKeys
     public const string FrameCap = "optFrameCap";
     /// <summary>1 = the level run's display shows the running time.</summary>
     public const string RunTimerShown = "RunTimerShown";
+    /// <summary>0 = the daily run hides the player's own best ghost; absent = shown.</summary>
+    public const string MyGhostShown = "optMyGhost";
+    /// <summary>0 = the daily run hides the world's best ghost; absent = shown.</summary>
+    public const string WorldGhostShown = "optWorldGhost";
 }

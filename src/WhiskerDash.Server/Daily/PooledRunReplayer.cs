@@ -26,6 +26,8 @@ internal sealed class PooledRunReplayer : IRunReplayer, IDisposable
 
     public Task<ReplayResult> ReplayAsync(byte[] recording, int mostTicks, CancellationToken ct) => _pool.Value.ReplayAsync(recording, mostTicks, ct);
 
+    public Task<ReplayResult> ReplayWithPathAsync(byte[] recording, CancellationToken ct) => _pool.Value.ReplayAsync(recording, int.MaxValue, ct, withPath: true);
+
     public void Dispose()
     {
         if (_pool.IsValueCreated)

@@ -11,7 +11,8 @@ using WhiskerDash.Server.Hosting;
 namespace WhiskerDash.Server.Endpoints;
 
 /// <summary>The daily board: POST "/daily/start" and "/daily/runs" (bearer), GET "/daily/top?date=D"
-/// (bearer optional, for the caller's own rank) and "/daily/ghost?date=D".</summary>
+/// (bearer optional, for the caller's own rank) and "/daily/ghost?date=D" (the best run's recording
+/// and the runner's path through it).</summary>
 internal static class DailyEndpoints
 {
     public static void Map(IEndpointRouteBuilder app)
@@ -80,14 +81,17 @@ internal static class DailyEndpoints
             board.Own is { } own ? new ScoreEndpoints.Own(own.Rank, own.Score) : null));
     }
 
-    private static async Task<IResult> GhostOf(HttpContext http, DailyService daily, CancellationToken ct)
+    private static async Task<IResult> GhostOf(HttpContext http, DailyService daily, DailyGhostPaths paths, CancellationToken ct)
     {
         var outcome = await daily.GhostAsync(http.Request.Query["date"].ToString(), ct);
         if (!outcome.IsOk)
             return Answers.Refused(outcome);
         if (outcome.Value is not { } best)
             return Answers.Refused(StatusCodes.Status404NotFound, $"no verified run of {outcome.Message} yet");
-        return Answers.Ok("", new Ghost(outcome.Message, best.UserName, best.Score, Convert.ToBase64String(best.Recording)));
+        var rules = RunRecording.Decode(best.Recording, out _)?.Rules ?? "";
+        var path = await paths.PathAsync(best.Recording, ct);
+        return Answers.Ok("", new Ghost(outcome.Message, best.UserName, best.Score, Convert.ToBase64String(best.Recording), rules,
+            path is null ? null : Convert.ToBase64String(path)));
     }
 
     internal sealed record Ticket(
@@ -110,5 +114,8 @@ internal static class DailyEndpoints
         [property: JsonPropertyName("date")] string Day,
         [property: JsonPropertyName("user_name")] string UserName,
         [property: JsonPropertyName("score")] long Score,
-        [property: JsonPropertyName("recording")] string Recording);
+        [property: JsonPropertyName("recording")] string Recording,
+        [property: JsonPropertyName("rules")] string Rules,
+        // The runner's path by the service's replay (a ghost track), or null when it has none to give yet.
+        [property: JsonPropertyName("track")] string? Track);
 }

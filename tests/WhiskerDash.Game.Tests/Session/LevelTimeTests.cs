@@ -95,8 +95,9 @@ public class LevelTimeTests
         run.For(1.1);
         var overlay = SettingsOverlay.instance!;
         overlay.OnclickMoreBtn();
-        for (var i = 0; i < overlay.rows.Count; i++) { run.H.PadTap(PadButton.Down); run.Frames(1); }
-        Assert.Equal("Run timer", run.H.Engine.GetSystem<UiSystem>().focused?.gameObject.name);
+        var ui = run.H.Engine.GetSystem<UiSystem>();
+        for (var i = 0; i <= overlay.rows.Count && ui.focused?.gameObject.name != "Run timer"; i++) { run.H.PadTap(PadButton.Down); run.Frames(1); }
+        Assert.Equal("Run timer", ui.focused?.gameObject.name);
         run.H.PadTap(PadButton.A);
         run.Frames(1);
         Assert.Equal(1, run.Prefs.GetInt(SettingKeys.RunTimerShown));

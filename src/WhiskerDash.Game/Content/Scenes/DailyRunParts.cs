@@ -4,6 +4,7 @@ using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Game.Content.Ui;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Run.Daily;
+using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Ui;
@@ -12,11 +13,15 @@ namespace WhiskerDash.Game.Content.Scenes;
 
 /// <summary>
 /// What makes an endless run the daily run: the course's draws from the date's streams, the
-/// recorder, the day's ghost when one is kept, and the day's line on the score board.
+/// recorder, the player's own best ghost when one is kept, the world's best ghost with the
+/// leader's name (now, or when its download arrives), and the day's line on the score board.
 /// </summary>
 internal static class DailyRunParts
 {
     private static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.55f);
+    // Warm where the player's own is cold, so the two never read as one.
+    private static readonly Color WorldTint = new(1f, 0.78f, 0.3f, 0.6f);
+    private static readonly Color WorldNameColor = new(1f, 0.86f, 0.4f);
 
     public static void Build(Engine e, DateOnly date, CameraFollow follow, EndlessHurdleSpawner hurdles, EndlessBoosterSpawner boosters, GameObject hud)
     {
@@ -29,7 +34,20 @@ internal static class DailyRunParts
         var opener = e.CreateObject("Daily Board Opener").AddComponent<DailyBoardOpener>();
         opener.board = DailyBoardBuilder.Build(e);
         opener.day = date;
-        if (e.GetSystem<GhostFiles>().Load(date) is { } track) Ghost(e, track);
+        var own = e.GetSystem<GhostFiles>().Load(date) is { } track ? Ghost(e, track, "Daily Ghost", GhostTint, SettingKeys.MyGhostShown) : null;
+        var worlds = e.GetSystem<WorldGhosts>();
+        var waiter = e.CreateObject("World Ghost Waiter").AddComponent<WorldGhostWaiter>();
+        waiter.day = date;
+        waiter.build = (world, steps) =>
+        {
+            var ghost = Ghost(e, world.Track, "World Ghost", WorldTint, SettingKeys.WorldGhostShown);
+            ghost.StartAt(steps);
+            // The player leads the day with the run kept here: one ghost, under the leader's name.
+            if (own is not null && own.track!.SamePath(world.Track)) own.sameRun = ghost;
+            Name(hud, ghost, world.Leader);
+            return ghost;
+        };
+        worlds.Fetch(date);
 
         var best = e.Prefs.HasKey(DailyRun.BestKey(date)) ? e.Prefs.GetInt(DailyRun.BestKey(date)).ToString(CultureInfo.InvariantCulture) : "-";
         var line = UiBuild.Node(hud, "daily", UiBuild.TopCenter, new Vector2(0, -246), new Vector2(520, 52), pivot: UiBuild.TopCenter);
@@ -37,18 +55,31 @@ internal static class DailyRunParts
         UiBuild.Label(line, "text", $"DAILY {DailyRun.Text(date)}   BEST {best}", UiBuild.Center, Vector2.Zero, new Vector2(490, 44), 30, UiBuild.Gold).shrinkToFit = true;
     }
 
-    private static void Ghost(Engine e, GhostTrack track)
+    private static DailyGhost Ghost(Engine e, GhostTrack track, string name, Color tint, string shownSetting)
     {
         var n = Math.Clamp(track.Character, 0, 8).ToString(CultureInfo.InvariantCulture);
-        var ghostObj = e.CreateObject("Daily Ghost");
+        var ghostObj = e.CreateObject(name);
         ghostObj.transform.position = new Vector3(track.X(0), track.Y(0), 0);
         var body = Templates.Build.Picture(ghostObj, $"Cats/Cat{n}/run0", order: 9);
-        body.color = GhostTint;
+        body.color = tint;
         var ghost = ghostObj.AddComponent<DailyGhost>();
         ghost.track = track;
         ghost.body = body;
+        ghost.shownSetting = shownSetting;
         ghost.runFrames = Art.Sprites(e, $"Cats/Cat{n}/run0", $"Cats/Cat{n}/run1", $"Cats/Cat{n}/run2", $"Cats/Cat{n}/run3");
         ghost.bendFrames = Art.Sprites(e, $"Cats/Cat{n}/bend0", $"Cats/Cat{n}/bend1");
         ghost.deadFrame = Art.Sprite(e, $"Cats/Cat{n}/death");
+        return ghost;
+    }
+
+    /// <summary>The leader's name over the world ghost, on the run's display (under its popups).</summary>
+    private static void Name(GameObject hud, DailyGhost ghost, string leader)
+    {
+        var text = UiBuild.Label(hud, "World Ghost Name", leader, UiBuild.BottomLeft, Vector2.Zero, new Vector2(420, 48), 32, WorldNameColor).Rimmed();
+        text.shrinkToFit = true;
+        text.enabled = false;
+        var label = text.gameObject.AddComponent<GhostLabel>();
+        label.ghost = ghost;
+        label.label = text;
     }
 }

@@ -14,13 +14,13 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 internal static class SettingsOverlayBuilder
 {
-    private const float RowHeight = 54;
-    private const float TopRow = 312;
+    private const float RowHeight = 48;
+    private const float TopRow = 330;
     private const float LabelX = -245;
     // Every row's control is centred on this line, so Up and Down go row by row.
     private const float ValueX = 190;
-    private static readonly Vector2 SwitchSize = new(104, 56);
-    private static readonly Vector2 PillSize = new(290, 52);
+    private static readonly Vector2 SwitchSize = new(92, 50);
+    private static readonly Vector2 PillSize = new(290, 46);
     private static readonly Color Muted = new(0.45f, 0.38f, 0.5f);
 
     public static SettingsOverlay Build(GameObject popupCanvas)
@@ -34,7 +34,7 @@ internal static class SettingsOverlayBuilder
         overlay.panel = root;
 
         // Clear of the banner at the bottom of the screen.
-        var panel = UiBuild.Node(root, "panel", UiBuild.Center, new Vector2(0, 30), new Vector2(1180, 880));
+        var panel = UiBuild.Node(root, "panel", UiBuild.Center, new Vector2(0, 35), new Vector2(1180, 920));
         UiBuild.Panel(panel, SpriteNames.Ui.Panel, new Color(0.98f, 0.62f, 0.3f));
         UiBuild.Ribbon(panel, "More Settings", position: new Vector2(0, 40), width: UiBuild.PopupRibbonWidth, fontSize: 56);
         // Before the rows, so Tab reaches it first as it is read first (top right, over the rows).
@@ -57,8 +57,10 @@ internal static class SettingsOverlayBuilder
         overlay.bendKeyValue = Choice(panel, overlay, SettingKind.BendKey, "Bend key", row++, nameof(SettingsOverlay.OnclickBendKey));
         overlay.captionsValue = Switch(panel, overlay, SettingKind.Captions, "Captions", row++, nameof(SettingsOverlay.OnclickCaptions), out _);
         overlay.runTimerValue = Switch(panel, overlay, SettingKind.RunTimer, "Run timer", row++, nameof(SettingsOverlay.OnclickRunTimer), out _);
+        overlay.myGhostValue = Switch(panel, overlay, SettingKind.MyGhost, "My ghost", row++, nameof(SettingsOverlay.OnclickMyGhost), out _);
+        overlay.worldGhostValue = Switch(panel, overlay, SettingKind.WorldGhost, "World ghost", row++, nameof(SettingsOverlay.OnclickWorldGhost), out _);
         overlay.note = UiBuild.Label(panel, "note", "", UiBuild.Center, new Vector2(0, Y(row) + 6), new Vector2(1000, 44), 32, UiBuild.Ink, bold: false);
-        overlay.version = UiBuild.Label(panel, "version", GameVersion.Text, UiBuild.BottomCenter, new Vector2(0, 34), new Vector2(600, 36), 26, Muted, bold: false);
+        overlay.version = UiBuild.Label(panel, "version", GameVersion.Text, UiBuild.BottomCenter, new Vector2(0, 30), new Vector2(600, 36), 26, Muted, bold: false);
         overlay.switchOn = Art.Sprite(popupCanvas.Engine, SpriteNames.Ui.ToggleOn);
         overlay.switchOff = Art.Sprite(popupCanvas.Engine, SpriteNames.Ui.ToggleOff);
         overlay.rows = [.. panel.GetComponentsInChildren<SettingRow>(includeInactive: true)];

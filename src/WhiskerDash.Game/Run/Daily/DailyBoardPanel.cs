@@ -36,6 +36,7 @@ public sealed class DailyBoardPanel : Behaviour
     public void Show(DateOnly day)
     {
         panel?.SetActive(true);
+        Engine.GetSystem<WorldGhosts>().Fetch(day);
         var generation = ++_generation;
         var token = Engine.GetSystem<DailyPosting>().SignedInToken();
         Set(title, "DAILY " + DailyRun.Text(day));

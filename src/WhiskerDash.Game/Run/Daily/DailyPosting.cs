@@ -21,6 +21,8 @@ public sealed class DailyPosting : EngineSystem
     private bool _asking;
     private bool _listening;
     private string? _lastToken;
+    // The remembered login's token, for a player who has not opened the account popup this time.
+    private string? _remembered;
 
     /// <summary>What became of the last run that ended: "posted", "kept" (no ticket, or not better), or the service's refusal.</summary>
     public string LastOutcome { get; private set; } = "";
@@ -48,10 +50,28 @@ public sealed class DailyPosting : EngineSystem
             recordings.Finished += Ended;
             _listening = true;
         }
+        if (!recordings.Replaying && SignedInToken() is null && _remembered is null && ConnectManager.IsRemembered(Engine))
+        {
+            _asking = true;
+            ConnectManager.SendRememberedLogin(Engine, () => true, token =>
+            {
+                _asking = false;
+                _remembered = token;
+                AskTicket(start);
+            });
+            return true;
+        }
+        AskTicket(start);
+        return true;
+    }
+
+    private void AskTicket(Action start)
+    {
+        var recordings = Engine.GetSystem<RunRecordings>();
         if (recordings.Replaying || SignedInToken() is not { } token)
         {
             start();
-            return true;
+            return;
         }
         _asking = true;
         AccountCall.Send(Engine, () => true, false, "POST", "/daily/start", null, "Bearer " + token, (state, _, body) =>
@@ -67,7 +87,6 @@ public sealed class DailyPosting : EngineSystem
             else Engine.Log.Info("daily: no ticket from the service; this run stays on this computer");
             start();
         });
-        return true;
     }
 
     private void Ended(RunRecording run)
@@ -102,8 +121,9 @@ public sealed class DailyPosting : EngineSystem
     /// <summary>The signed-in player's token: the account client's in the menu, else the one the last daily run started with.</summary>
     internal string? SignedInToken()
     {
-        if (!ConnectManager.Instance.IsAlive()) return _lastToken;
-        _lastToken = string.IsNullOrEmpty(ConnectManager.Instance!.UserToken) ? null : ConnectManager.Instance.UserToken;
+        if (!ConnectManager.IsRemembered(Engine)) _remembered = null; // signed out since
+        if (!ConnectManager.Instance.IsAlive()) return _lastToken ?? _remembered;
+        _lastToken = string.IsNullOrEmpty(ConnectManager.Instance!.UserToken) ? _remembered : ConnectManager.Instance.UserToken;
         return _lastToken;
     }
 

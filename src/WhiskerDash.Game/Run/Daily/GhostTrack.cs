@@ -54,6 +54,13 @@ public sealed class GhostTrack
         Count++;
     }
 
+    /// <summary>Whether both hold the same places and poses step for step: the same run.</summary>
+    public bool SamePath(GhostTrack other) =>
+        Count == other.Count
+        && _xMilli.AsSpan(0, Count).SequenceEqual(other._xMilli.AsSpan(0, Count))
+        && _yMilli.AsSpan(0, Count).SequenceEqual(other._yMilli.AsSpan(0, Count))
+        && _pose.AsSpan(0, Count).SequenceEqual(other._pose.AsSpan(0, Count));
+
     private bool NeedsFullPlace(int i) =>
         i == 0 || _yMilli[i] != _yMilli[i - 1] || _xMilli[i] - _xMilli[i - 1] is < 0 or > byte.MaxValue;
 
