@@ -86,7 +86,9 @@ public static class RunReplay
     private static byte[]? PathOf(Engine engine, RunRecording recording, int score)
     {
         var recorder = engine.FindAll<DailyRecorder>().FirstOrDefault();
-        if (recorder is null || recorder.track.Count == 0) return null;
+        if (recorder is null) return null;
+        recorder.SampleLoss();
+        if (recorder.track.Count == 0) return null;
         recorder.track.Day = DailyRun.DayNumber(recording.Day);
         recorder.track.Score = score;
         return recorder.track.Encode();

@@ -20,7 +20,8 @@ namespace WhiskerDash.Game.Testing.Replay;
 public static class ScriptedDailyRun
 {
     /// <param name="jitter">A seed for uneven steps (4-45 ms), or null for 60 Hz.</param>
-    public static RunRecording Record(DateOnly day, string track, double seconds, bool invulnerable = false, int? jitter = null, int seed = 1)
+    /// <param name="ticket">The service's ticket the recording carries, for a run to be posted.</param>
+    public static RunRecording Record(DateOnly day, string track, double seconds, bool invulnerable = false, int? jitter = null, int seed = 1, string ticket = "")
     {
         GameStatics.Reset();
         try
@@ -35,8 +36,9 @@ public static class ScriptedDailyRun
             });
             engine.InputBackend = new ScriptedInputBackend(InputTrack.Parse(track), engine.Time);
             GameBoot.Install(engine, new GameBootOptions { WithoutArt = true, Daily = day, Invulnerable = invulnerable });
-            engine.Scenes.LoadScene(SceneNames.EndlessGamePlay);
             var recordings = engine.GetSystem<RunRecordings>();
+            recordings.Ticket = ticket;
+            engine.Scenes.LoadScene(SceneNames.EndlessGamePlay);
             var host = new HeadlessHost(engine) { Jitter = jitter is { } j ? new FrameJitter(j) : null };
             host.RunUntil(() => recordings.LastFinished is not null, seconds);
             recordings.Close();

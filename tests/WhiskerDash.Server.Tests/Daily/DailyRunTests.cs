@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
 using WhiskerDash.Game.Replay;
+using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Server.Daily;
 using WhiskerDash.Server.Tests.Support;
 
@@ -45,6 +46,12 @@ public sealed class DailyRunTests
         var ghost = JsonDocument.Parse((await s.Client.SendAsync(HttpMethod.Get, "/daily/ghost?date=2026-12-24", null)).Body).RootElement.GetProperty("data");
         Assert.Equal("Ada", ghost.GetProperty("user_name").GetString());
         Assert.Equal(adaRun, Convert.FromBase64String(ghost.GetProperty("recording").GetString()!));
+        // With the runner's path by the service's own replay, for the game's world ghost.
+        Assert.Equal(RulesVersion.Value, ghost.GetProperty("rules").GetString());
+        var path = GhostTrack.Decode(Convert.FromBase64String(ghost.GetProperty("track").GetString()!), out var problem);
+        Assert.True(path is not null, problem);
+        Assert.Equal((20261224, dodging.Played.Score), (path.Day, path.Score));
+        Assert.True(path.SamePath(GhostTrack.Decode(RunReplay.Replay(adaRun, withPath: true).Path, out _)!), "the path is not the run's");
         (await s.Client.SendAsync(HttpMethod.Get, "/daily/ghost?date=2026-12-23", null)).AssertRefused(404);
         (await s.Client.SendAsync(HttpMethod.Get, "/daily/top?date=2026-13-01", null)).AssertRefused(400);
     }

@@ -13,10 +13,12 @@ internal static class DailyBoardBuilder
 {
     public const string Name = "Daily Board";
 
-    public static DailyBoardPanel Build(Engine e)
+    /// <param name="x">The panel's offset from the middle: after a run it stands left of the lost-run popup.</param>
+    public static DailyBoardPanel Build(Engine e, float x = 0)
     {
         var canvas = UiBuild.Canvas(e, Name, 55);
         var popup = ScreenChrome.Popup(canvas, "DailyBoardPopup", "WORLD BOARD", new Vector2(900, 900), out var panel, out _);
+        if (panel.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new Vector2(x, 0);
         var board = popup.AddComponent<DailyBoardPanel>();
         board.panel = popup;
         var column = UiBuild.Node(panel, "board", UiBuild.Center, new Vector2(0, -40), new Vector2(780, 700));
@@ -24,7 +26,8 @@ internal static class DailyBoardBuilder
         board.title = UiBuild.Label(column, "title", "", UiBuild.TopCenter, new Vector2(0, -50), new Vector2(740, 70), 46, UiBuild.Gold);
         board.list = UiBuild.Label(column, "top", "", UiBuild.TopCenter, new Vector2(0, -112), new Vector2(700, 460), 34, UiBuild.Cream, TextAlign.UpperLeft, bold: false);
         board.own = UiBuild.Label(column, "own", "", UiBuild.BottomCenter, new Vector2(0, 50), new Vector2(740, 70), 34, UiBuild.Gold);
-        board.status = UiBuild.Label(panel, "status", "", UiBuild.TopLeft, new Vector2(190, -64), new Vector2(340, 50), 34, UiBuild.Ink, TextAlign.MiddleLeft);
+        // Inside the board, under the list: the ribbon across the panel's top leaves no room beside it.
+        board.status = UiBuild.Label(column, "status", "", UiBuild.BottomCenter, new Vector2(0, 112), new Vector2(700, 44), 28, new Color(0.75f, 0.7f, 0.8f), bold: false);
         var close = ScreenChrome.Close(panel);
         close.gameObject.name = "CloseDailyBoard";
         close.onClick.AddPersistentListener(board, nameof(DailyBoardPanel.Close));

@@ -18,10 +18,12 @@ namespace WhiskerDash.Game.Content.Scenes;
 /// </summary>
 internal static class DailyRunParts
 {
+    // Left of the lost-run popup, which stands right of the middle.
+    private const float BoardX = -330;
     private static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.55f);
-    // Warm where the player's own is cold, so the two never read as one.
-    private static readonly Color WorldTint = new(1f, 0.78f, 0.3f, 0.6f);
-    private static readonly Color WorldNameColor = new(1f, 0.86f, 0.4f);
+    // Violet: apart from the player's own pale blue ghost and from the orange cats themselves.
+    private static readonly Color WorldTint = new(0.78f, 0.5f, 1f, 0.65f);
+    private static readonly Color WorldNameColor = new(0.92f, 0.82f, 1f);
 
     public static void Build(Engine e, DateOnly date, CameraFollow follow, EndlessHurdleSpawner hurdles, EndlessBoosterSpawner boosters, GameObject hud)
     {
@@ -32,7 +34,7 @@ internal static class DailyRunParts
 
         e.CreateObject("Daily Recorder").AddComponent<DailyRecorder>().date = date;
         var opener = e.CreateObject("Daily Board Opener").AddComponent<DailyBoardOpener>();
-        opener.board = DailyBoardBuilder.Build(e);
+        opener.board = DailyBoardBuilder.Build(e, BoardX);
         opener.day = date;
         var own = e.GetSystem<GhostFiles>().Load(date) is { } track ? Ghost(e, track, "Daily Ghost", GhostTint, SettingKeys.MyGhostShown) : null;
         var worlds = e.GetSystem<WorldGhosts>();
@@ -78,6 +80,8 @@ internal static class DailyRunParts
         var text = UiBuild.Label(hud, "World Ghost Name", leader, UiBuild.BottomLeft, Vector2.Zero, new Vector2(420, 48), 32, WorldNameColor).Rimmed();
         text.shrinkToFit = true;
         text.enabled = false;
+        // Centred on the point it is moved to, over the ghost's head.
+        if (text.rectTransform is { } rect) rect.pivot = new Vector2(0.5f, 0.5f);
         var label = text.gameObject.AddComponent<GhostLabel>();
         label.ghost = ghost;
         label.label = text;

@@ -24,22 +24,35 @@ public sealed class DailyRecorder : Behaviour
     {
         var run = EndlessGameController.instance;
         if (_done || !run.IsAlive() || run!.IsgamePaused) return;
+        Sample(run);
+        _steps++;
+        if (run.IsGameOver) Finish(run.Score);
+    }
+
+    /// <summary>
+    /// The last sample of a lost run, which the next step would take: a replay stops on the tick the
+    /// run is lost, one step before the played run took it.
+    /// </summary>
+    public void SampleLoss()
+    {
+        var run = EndlessGameController.instance;
+        if (!_done && run.IsAlive() && run!.IsGameOver) Sample(run);
+    }
+
+    private void Sample(EndlessGameController run)
+    {
         if (!_runner.IsAlive())
         {
             _runner = PlayerSpawner.instance is { } spawner && spawner.IsAlive() && spawner.player.IsAlive()
                 ? spawner.player!.GetComponent<PlayerController>() : null;
             if (_runner is not null) track.Character = _runner.playerNumber;
         }
-        if (_runner is not null)
-        {
-            var position = _runner.transform.position;
-            var pose = run.IsGameOver ? GhostPose.Dead : _runner.myAnim?.IsInState("Bend") == true ? GhostPose.Bend : GhostPose.Run;
-            // Catches up the samples of steps taken before the runner was there.
-            while (track.Count <= _steps && track.Count < GhostTrack.MaxSamples)
-                track.Add(position.X, position.Y, pose);
-        }
-        _steps++;
-        if (run.IsGameOver) Finish(run.Score);
+        if (_runner is null) return;
+        var position = _runner.transform.position;
+        var pose = run.IsGameOver ? GhostPose.Dead : _runner.myAnim?.IsInState("Bend") == true ? GhostPose.Bend : GhostPose.Run;
+        // Catches up the samples of steps taken before the runner was there.
+        while (track.Count <= _steps && track.Count < GhostTrack.MaxSamples)
+            track.Add(position.X, position.Y, pose);
     }
 
     private void Finish(int score)

@@ -15,7 +15,7 @@ namespace WhiskerDash.Game.Run.Daily;
 /// </summary>
 public sealed class WorldGhosts : EngineSystem
 {
-    /// <summary>One day is asked for at most this often: the leader changes, but not every few seconds.</summary>
+    /// <summary>After an answer with a ghost, the day is asked for again no sooner than this: the leader changes, but not every few seconds.</summary>
     public static readonly TimeSpan AskGap = TimeSpan.FromSeconds(20);
 
     private readonly Dictionary<int, WorldGhost?> _known = new();
@@ -44,7 +44,6 @@ public sealed class WorldGhosts : EngineSystem
         var now = Engine.WallClock.UtcNow;
         if (_asking.Contains(n) || (_askedAt.TryGetValue(n, out var at) && now - at < AskGap && now >= at)) return;
         _asking.Add(n);
-        _askedAt[n] = now;
         AccountCall.Send(Engine, () => true, false, "GET", "/daily/ghost?date=" + DailyRun.Text(day), null, null, (state, status, body) =>
         {
             if (state != HttpRequestState.Success)
@@ -63,7 +62,11 @@ public sealed class WorldGhosts : EngineSystem
                 _asking.Remove(n);
                 var (ghost, problem) = read.IsCompletedSuccessfully ? read.Result : (null, read.Exception?.GetBaseException().Message ?? "the answer could not be read");
                 if (ghost is null) Missing(day, problem!);
-                else Take(day, ghost);
+                else
+                {
+                    _askedAt[n] = now;
+                    Take(day, ghost);
+                }
             }), TaskScheduler.Default);
         });
     }
