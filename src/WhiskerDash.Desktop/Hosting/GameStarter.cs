@@ -1,5 +1,6 @@
 using WhiskerDash.Desktop.Cli;
 using WhiskerDash.Game.Boot;
+using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Core;
@@ -33,7 +34,13 @@ internal static class GameStarter
         engine.GetSystem<SaveProblemNotice>();
 
         var scene = options.Scene ?? (options.Level is not null ? SceneNames.Jungle : GameBoot.FirstScene);
-        if (engine.Scenes.Exists(scene)) engine.Scenes.LoadScene(scene);
+        if (engine.Scenes.Exists(scene) && scene == SceneNames.EndlessGamePlay && options.Daily is { } day)
+        {
+            // As the menu's Daily button does: a signed-in player's run starts with the service's ticket.
+            engine.GetSystem<WorldGhosts>().Fetch(day);
+            engine.GetSystem<DailyPosting>().WithTicket(() => engine.Scenes.LoadScene(scene));
+        }
+        else if (engine.Scenes.Exists(scene)) engine.Scenes.LoadScene(scene);
         else if (options.Scene is not null) throw new LaunchException(UnknownScene(engine, scene));
         else log.Debug($"the start scene \"{scene}\" is not there yet; showing an empty frame");
         return engine;

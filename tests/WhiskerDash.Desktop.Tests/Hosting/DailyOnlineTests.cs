@@ -11,47 +11,36 @@ using WhiskerDash.Server;
 namespace WhiskerDash.Desktop.Tests.Hosting;
 
 /// <summary>
-/// The daily challenge end to end: the game in its real window against the real service on
-/// loopback. A signed-in player's daily run is posted, verified and shown on the board with its
-/// rank; a second player's better run, posted to the same service, comes back in the first
-/// player's next daily run as the world ghost, under its leader's name, beside the player's own.
+/// The daily challenge end to end: the game against the real service on loopback, its player
+/// signed in by a remembered login.
 /// </summary>
 [Collection(ProcessWideCollection.Name)]
-public class DailyWorldGhostWindowTests
+public class DailyOnlineTests
 {
     private const string Password = "whiskers1";
     // Dodges the first hurdles of any course; the player below presses nothing and falls at the first.
     private const string Dodging = "hold@2-4,hold@6-9";
 
+    /// <summary>
+    /// In the real window: a daily run is posted, verified and shown on the board with its rank; a
+    /// second player's better run, posted to the same service, comes back in the first player's next
+    /// daily run as the world ghost, under its leader's name, beside the player's own.
+    /// </summary>
     [DisplayFact]
     public async Task A_posted_daily_run_is_ranked_on_the_board_and_the_next_one_races_the_leaders_ghost()
     {
         using var temp = new TempFolder();
-        await using var service = await ServerHost.StartAsync(new ServerOptions
-        {
-            DataDirectory = Path.Combine(temp.Path, "service"),
-            Settings = new Dictionary<string, string?> { ["Limits:RequestsPerAddressPerMinute"] = "0", ["Limits:PasswordHashIterations"] = "1000" },
-        });
+        await using var service = await StartServiceAsync(temp.Path);
         using var http = new HttpClient { BaseAddress = service.BaseAddress };
         var today = DateOnly.FromDateTime(DateTime.UtcNow);
         var ada = await NewPlayerAsync(http, "ada@example.org", "Ada");
-        await NewPlayerAsync(http, "kim@example.org", "Kim");
+        var kim = await RememberedPlayerAsync(http, temp.Path, "kim@example.org", "Kim");
+        var env = Env(service);
 
         // Ada's ticket first: her better run, played headless, is posted once the wall time since covers it.
         var adaTicket = await TicketAsync(http, ada);
         var adaSince = DateTime.UtcNow;
         var adaRun = ScriptedDailyRun.Record(today, Dodging, 40, ticket: adaTicket);
-
-        var kim = Path.Combine(temp.Path, "kim");
-        using (var stores = DataFolderStores.Open(kim, new Log(echoToStderr: false)))
-        {
-            stores.Prefs.SetInt(PrefKeys.LoggedIn, 1);
-            stores.Prefs.SetString(PrefKeys.PlayerEmail, "kim@example.org");
-            stores.Prefs.SetString(PrefKeys.PlayerUserName, "Kim");
-            stores.Prefs.SetString(PrefKeys.PlayerPassword, Password);
-            stores.Prefs.Flush();
-        }
-        var env = new Dictionary<string, string?> { ["WHISKERDASH_Services__Account"] = service.BaseAddress.ToString() };
 
         // Kim's first daily run from the menu: lost at the first hurdle, posted, and the board opens with rank 1.
         var first = Play(kim, env, seconds: 14);
@@ -77,6 +66,44 @@ public class DailyWorldGhostWindowTests
         Assert.NotNull(png);
         Assert.Equal((1280, 720), (png.Value.width, png.Value.height));
         Assert.True(File.Exists(Path.Combine(kim, "daily", $"world-{today:yyyy-MM-dd}.bin")), "the world ghost was not kept for an offline start");
+    }
+
+    [Fact]
+    public async Task A_daily_run_from_the_command_line_takes_a_ticket_and_is_posted()
+    {
+        using var temp = new TempFolder();
+        await using var service = await StartServiceAsync(temp.Path);
+        using var http = new HttpClient { BaseAddress = service.BaseAddress };
+        var kim = await RememberedPlayerAsync(http, temp.Path, "kim@example.org", "Kim");
+        var file = Path.Combine(temp.Path, "run.rec");
+        var run = GameProcess.Run(["--headless", "--data-dir", kim, "--daily", $"{DateTime.UtcNow:yyyy-MM-dd}", "--seconds", "14", "--record", file], Env(service), timeoutSeconds: 120);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        using var report = JsonDocument.Parse(run.Stdout.Trim().Split('\n')[^1]);
+        Assert.True(report.RootElement.GetProperty("IsGameOver").GetBoolean(), "the idle run was not lost in time");
+        Assert.Equal(("posted", 1), (report.RootElement.GetProperty("daily_posted").GetString(), report.RootElement.GetProperty("daily_rank").GetInt32()));
+        Assert.NotEqual("", RunRecording.Decode(File.ReadAllBytes(file), out _)!.Ticket);
+    }
+
+    private static Task<RunningServer> StartServiceAsync(string folder) => ServerHost.StartAsync(new ServerOptions
+    {
+        DataDirectory = Path.Combine(folder, "service"),
+        Settings = new Dictionary<string, string?> { ["Limits:RequestsPerAddressPerMinute"] = "0", ["Limits:PasswordHashIterations"] = "1000" },
+    });
+
+    private static Dictionary<string, string?> Env(RunningServer service) => new() { ["WHISKERDASH_Services__Account"] = service.BaseAddress.ToString() };
+
+    /// <summary>A new account whose login a data folder remembers, as after a sign-in in an earlier session; the folder.</summary>
+    private static async Task<string> RememberedPlayerAsync(HttpClient http, string parent, string email, string name)
+    {
+        await NewPlayerAsync(http, email, name);
+        var folder = Path.Combine(parent, name.ToLowerInvariant());
+        using var stores = DataFolderStores.Open(folder, new Log(echoToStderr: false));
+        stores.Prefs.SetInt(PrefKeys.LoggedIn, 1);
+        stores.Prefs.SetString(PrefKeys.PlayerEmail, email);
+        stores.Prefs.SetString(PrefKeys.PlayerUserName, name);
+        stores.Prefs.SetString(PrefKeys.PlayerPassword, Password);
+        stores.Prefs.Flush();
+        return folder;
     }
 
     /// <summary>A window run from the menu's Daily button; the report line it prints at the end.</summary>
