@@ -7,19 +7,20 @@ namespace WhiskerDash.Server.Daily;
 /// The runner's path through the day's best run, for the game's world ghost: the game cannot
 /// replay a run beside the one it is playing, so the service replays the recording once and
 /// keeps the path for the last few recordings asked for (every player of the day asks for the same).
+/// Only days that still take runs are traced: anyone may ask, and older days would each cost a replay.
 /// </summary>
-internal sealed class DailyGhostPaths(IRunReplayer? replayer, ReplayAdmission admission)
+internal sealed class DailyGhostPaths(IRunReplayer? replayer, ReplayAdmission admission, TimeProvider clock)
 {
     private const int Kept = 16;
     private static readonly byte[] NoPath = [];
     private readonly ConcurrentDictionary<string, Lazy<Task<byte[]?>>> _paths = new();
     private readonly ConcurrentQueue<string> _order = new();
 
-    /// <returns>the encoded ghost track, or null when there is none (no replayer, the replay
-    /// refused, or every replay worker busy: then a later ask tries again).</returns>
-    public async Task<byte[]?> PathAsync(byte[] recording, CancellationToken ct)
+    /// <returns>the encoded ghost track, or null when there is none (no replayer, a day past
+    /// posting, the replay refused, or every replay worker busy: then a later ask tries again).</returns>
+    public async Task<byte[]?> PathAsync(DateOnly day, byte[] recording, CancellationToken ct)
     {
-        if (replayer is null)
+        if (replayer is null || day < DailyDay.Today(clock).AddDays(-DailyDay.MostDaysPast))
             return null;
         var key = Convert.ToHexStringLower(SHA256.HashData(recording));
         var made = false;

@@ -89,7 +89,7 @@ internal static class DailyEndpoints
         if (outcome.Value is not { } best)
             return Answers.Refused(StatusCodes.Status404NotFound, $"no verified run of {outcome.Message} yet");
         var rules = RunRecording.Decode(best.Recording, out _)?.Rules ?? "";
-        var path = await paths.PathAsync(best.Recording, ct);
+        var path = DailyDay.TryParse(outcome.Message, out var day) ? await paths.PathAsync(day, best.Recording, ct) : null;
         return Answers.Ok("", new Ghost(outcome.Message, best.UserName, best.Score, Convert.ToBase64String(best.Recording), rules,
             path is null ? null : Convert.ToBase64String(path)));
     }

@@ -68,7 +68,7 @@ internal static class ServerApp
         if (replayer is PooledRunReplayer pooled)
             services.AddSingleton(pooled);
         services.AddSingleton(sp => new DailyService(sp.GetRequiredService<IStore>(), clock, settings, replayer, sp.GetRequiredService<ReplayAdmission>()));
-        services.AddSingleton(sp => new DailyGhostPaths(replayer, sp.GetRequiredService<ReplayAdmission>()));
+        services.AddSingleton(sp => new DailyGhostPaths(replayer, sp.GetRequiredService<ReplayAdmission>(), clock));
         services.AddHttpContextAccessor();
         services.AddSingleton<ServiceMetrics>();
         services.AddSingleton<SecurityEvents>();

@@ -54,6 +54,12 @@ public sealed class DailyRunTests
         Assert.True(path.SamePath(GhostTrack.Decode(RunReplay.Replay(adaRun, withPath: true).Path, out _)!), "the path is not the run's");
         (await s.Client.SendAsync(HttpMethod.Get, "/daily/ghost?date=2026-12-23", null)).AssertRefused(404);
         (await s.Client.SendAsync(HttpMethod.Get, "/daily/top?date=2026-13-01", null)).AssertRefused(400);
+
+        // A day past posting keeps its recording but is not replayed again for anyone who asks.
+        s.Clock.Advance(TimeSpan.FromDays(DailyDay.MostDaysPast + 1));
+        var old = JsonDocument.Parse((await s.Client.SendAsync(HttpMethod.Get, "/daily/ghost?date=2026-12-24", null)).Body).RootElement.GetProperty("data");
+        Assert.Equal(adaRun, Convert.FromBase64String(old.GetProperty("recording").GetString()!));
+        Assert.Equal(JsonValueKind.Null, old.GetProperty("track").ValueKind);
     }
 
     [Theory]
