@@ -99,6 +99,13 @@ internal sealed class ScaleSwap(Log log, Func<float, TextureAtlas> load) : IDisp
             return;
         }
         var staged = done.Result;
+        if (staged.Scale != _loadingScale)
+        {
+            // Asked again, it would come back the same: no end of loads.
+            _failed.Add(_loadingScale);
+            log.Warn($"art asked for at scale {Text(_loadingScale)} came at {Text(staged.Scale)}; the art stays at {Text(atlas.Scale)}");
+            return;
+        }
         _garbage = GC.GetTotalAllocatedBytes() - _allocatedBefore > GarbageWorthCollecting;
         // Only the latest wish is worth uploading; a load of another scale is dropped here.
         if (staged.Scale != _wanted || staged.Scale == atlas.Scale) return;

@@ -19,7 +19,9 @@ public class ScaleSwapTests
 
     /// <summary>
     /// Steps: "want S" asks for a scale, "finish S" lets the load of S end, "upload" steps until the
-    /// staged pages are going up but not yet swapped in, "settle" steps until nothing is pending.
+    /// staged pages are going up but not yet swapped in, "settle" steps until nothing is pending,
+    /// "idle" until nothing is pending and then a few frames more. A load of 3 gives scale 1, as a
+    /// load of a scale out of range does.
     /// </summary>
     [DisplayTheory]
     [InlineData("plain move", "want 1; finish 1; settle", 1f, "1", 1)]
@@ -28,6 +30,7 @@ public class ScaleSwapTests
     [InlineData("back while the pages go up", "want 1; finish 1; upload; want 0.5; settle", 0.5f, "1", 0)]
     [InlineData("on to another scale while the pages go up", "want 1; finish 1; upload; want 2; finish 2; settle", 2f, "1 2", 1)]
     [InlineData("there and back", "want 1; finish 1; settle; want 0.5; finish 0.5; settle", 0.5f, "1 0.5", 2)]
+    [InlineData("a load of another scale than asked is not asked again", "want 3; finish 3; idle", 0.5f, "3", 0)]
     public void The_latest_scale_wins_and_nothing_given_up_stays(string name, string steps, float endScale, string loads, int swaps)
     {
         using var window = TestWindow.Open(320, 180, "Whisker Dash scale swap test", _log);
@@ -41,7 +44,7 @@ public class ScaleSwapTests
         {
             loaded.Enqueue(scale);
             gates.GetOrAdd(scale, _ => new ManualResetEventSlim()).Wait(TimeSpan.FromSeconds(30));
-            return Atlas(scale);
+            return Atlas(scale == 3 ? 1 : scale);
         })
         { BudgetMs = 0 };
         for (var i = 0; i < 3; i++) Draw(window, renderer, atlas);
@@ -63,6 +66,10 @@ public class ScaleSwapTests
                 case "upload":
                     Until(() => swap.UploadingPages > 0, window, renderer, atlas, swap, $"{name}: pages of scale {wanted} never started going up");
                     Assert.Equal(0.5f, atlas.Scale);
+                    break;
+                case "idle":
+                    Until(() => !swap.Busy, window, renderer, atlas, swap, $"{name}: still busy");
+                    for (var i = 0; i < 10; i++) Frame(window, renderer, atlas, swap);
                     break;
                 case "settle":
                     Until(() => !swap.Busy && atlas.Scale == wanted, window, renderer, atlas, swap, $"{name}: scale {wanted} never settled (at {atlas.Scale}, pending {swap.Pending})");
