@@ -14,7 +14,7 @@ public static class Program
           soak      the endless run for many game minutes, figures per minute   [--minutes 30] [--seed N] [--without-art] [--scene NAME] [--cold]
           render    render-sprites, then render-scenes, each in a process of its own (needs a display)
           render-sprites  the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts
-          render-scenes   whole frames of the level and endless scenes against an empty one   [--frames 600] [--trace DIR] [--no-text-cache] [--piece-cost N: drawn in the plain frames' place]
+          render-scenes   whole frames of the level and endless scenes against an empty one   [--frames 600] [--case NAME] [--trace DIR] [--no-text-cache] [--piece-cost N: drawn in the plain frames' place]
           render-layers   where a scene's drawn screens and pieces come from, per picture, planned headless   [--level 8] [--scene NAME] [--frames 600]
           render-fill     a screen-filling quad drawn whole, unblended, through scissor boxes or cut into pieces (needs a display)
           startup   process start to first drawn frame, cold then warm art cache (needs a display)   [--runs 7] [--exe PUBLISHED_FOLDER] [--target 0.5] [--phases] [--width 1280 --height 720]

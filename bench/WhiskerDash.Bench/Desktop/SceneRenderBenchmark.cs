@@ -26,6 +26,12 @@ namespace WhiskerDash.Bench.Desktop;
 internal static class SceneRenderBenchmark
 {
     public const double MedianTarget = 1.4, P99Target = 2.0, OverdrawTarget = 1.6;
+    /// <summary>The renderer's own main-thread time a frame (plan + world + UI submit, median), in ms.</summary>
+    public const double MainThreadTarget = 0.35;
+    /// <summary>Drawn screens may exceed what the art itself needs (pixel-exact) by this much.</summary>
+    public const double OverNeedTarget = 0.25;
+    // The pixel-exact need is worked out headless from one frame of every this many blocks.
+    private const int NeedEveryBlocks = 3;
     /// <summary>The daily run's ghost and captions may cost this much over the same run without them, and no bytes.</summary>
     public const double GhostCostTarget = 0.05;
     private static readonly DateOnly BenchDay = new(2026, 12, 24);
@@ -45,6 +51,8 @@ internal static class SceneRenderBenchmark
         public Samples Plan { get; } = new();
         public Samples World { get; } = new();
         public Samples Ui { get; } = new();
+        public Samples MainThread { get; } = new();
+        public LayerFill Need { get; } = new();
         public Samples OtherPlan { get; } = new();
         public Samples OtherWorld { get; } = new();
         public double OtherPieces, OtherDrawn;
@@ -72,6 +80,8 @@ internal static class SceneRenderBenchmark
         var cacheTexts = !args.Has("no-text-cache");
         var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
         var empty = new DrawList();
+        // One case (and the unmeasured warm-up) when looking at a single scene.
+        var only = args.Text("case");
         // The daily cases keep their ghost here: the first records it, the second runs beside it.
         var ghostFolder = Path.Combine(Path.GetTempPath(), "whiskerdash-bench-ghost-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Directory.Exists(ghostFolder)) Directory.Delete(ghostFolder, true);
@@ -86,6 +96,7 @@ internal static class SceneRenderBenchmark
                      (Plain, SceneNames.EndlessGamePlay, null, true), (Dressed, SceneNames.EndlessGamePlay, null, true),
                  })
         {
+            if (only is not null && name != "warm-up" && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
             var type = level is { } n ? GameController.TypeForSelectedLevel(n) : null;
             var boot = new GameBootOptions { Invulnerable = true, Level = level, LevelType = type, Daily = daily ? BenchDay : null, DataFolder = daily ? ghostFolder : null };
             WhiskerDash.Platform.Core.Engine engine;
@@ -100,6 +111,7 @@ internal static class SceneRenderBenchmark
             }
             engine.TextMeasurer = renderer.Measurer;
             var c = new Case(name);
+            c.Need.Atlas = engine.Atlas;
             var captions = name == Dressed;
             if (daily) engine.Prefs.SetInt(SettingKeys.Captions, captions ? 1 : 0);
             var captionFrame = 0;
@@ -166,6 +178,7 @@ internal static class SceneRenderBenchmark
                     c.Plan.Add(renderer.LastPlanMs);
                     c.World.Add(renderer.LastWorldMs);
                     c.Ui.Add(renderer.LastUiMs);
+                    c.MainThread.Add(renderer.LastPlanMs + renderer.LastWorldMs + renderer.LastUiMs);
 
                     c.Frames++;
                 }
@@ -182,6 +195,8 @@ internal static class SceneRenderBenchmark
 
                 }
                 for (var i = 0; i < Block; i++) c.Empty.Add(Reference(false));
+                // Between blocks, off the clock: the scene's latest frame, planned headless to the pixel.
+                if (done / Block % NeedEveryBlocks == 0) c.Need.Add(engine.DrawList, view.Width, view.Height, exact: true);
             }
             renderer.DrawOnlyWhatShows = true;
             renderer.PieceCost = defaultCost;
@@ -192,17 +207,20 @@ internal static class SceneRenderBenchmark
         output.WriteLine($"scene render: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, vsync off, {frames} frames per case after {Warmup} unmeasured and the scene's fade-in, in blocks of {Block} " +
                          "interleaved with the same scene drawn plain, the one-fill frame and the empty frame; a frame is tick + draw + swap; " +
                          "views = screens of pictures a frame (text left out), clear = of them fully transparent, hidden = under opaque ones in front, drawn = what is rasterised now; pieces = quads the cut pictures became; plan / world / ui ms = the renderer's own time on the main thread working out what shows and handing the world's and the UI's quads to GL (medians); " +
-                         "B/frame = bytes allocated a frame (tick and drawing; with --trace, the trace lines too), drawing B = of them in the renderer and the buffer swap");
-        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "one-fill p99", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "pieces", "plan ms", "world ms", "ui ms", "B/frame", "drawing B");
+                         "B/frame = bytes allocated a frame (tick and drawing; with --trace, the trace lines too), drawing B = of them in the renderer and the buffer swap; " +
+                         $"main ms = plan + world + ui a frame (median of the sums); need = the screens the art itself needs (pixels not under an opaque pixel in front and not fully transparent), from one frame in {NeedEveryBlocks} blocks");
+        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "one-fill p99", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "pieces", "plan ms", "world ms", "ui ms", "main ms", "need", "drawn - need", "B/frame", "drawing B");
+        var ratiosMet = true;
         var met = true;
         foreach (var c in cases)
         {
             var f = c.OneFill.Median;
             table.Row(c.Name, c.Shown.Median, c.Shown.P99, Math.Round(c.Shown.Median / f, 2), Math.Round(c.Shown.P99 / f, 2), c.Plain.Median, f, c.OneFill.P99, c.Empty.Median, c.Tick.Median,
-                Math.Round(c.Quads / c.Frames, 2), Math.Round(c.Clear / c.Frames, 2), Math.Round(c.Hidden / c.Frames, 2), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.Pieces / c.Frames), c.Plan.Median, c.World.Median, c.Ui.Median, Math.Round(c.Bytes / (double)c.Frames, 1),
+                Math.Round(c.Quads / c.Frames, 2), Math.Round(c.Clear / c.Frames, 2), Math.Round(c.Hidden / c.Frames, 2), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.Pieces / c.Frames), c.Plan.Median, c.World.Median, c.Ui.Median, c.MainThread.Median, Math.Round(Need(c), 2), Math.Round(c.Drawn / c.Frames - Need(c), 2), Math.Round(c.Bytes / (double)c.Frames, 1),
                 Math.Round(c.RenderBytes / (double)c.Frames, 1));
+            met &= c.MainThread.Median <= MainThreadTarget && c.Drawn / c.Frames <= Need(c) + OverNeedTarget;
             if (c.Name.StartsWith("daily", StringComparison.Ordinal)) continue;
-            met &= c.Shown.Median <= MedianTarget * f && c.Shown.P99 <= P99Target * f && c.Drawn / c.Frames <= OverdrawTarget;
+            ratiosMet &= c.Shown.Median <= MedianTarget * f && c.Shown.P99 <= P99Target * f && c.Drawn / c.Frames <= OverdrawTarget;
         }
         table.WriteTo(output);
         if (other)
@@ -216,7 +234,8 @@ internal static class SceneRenderBenchmark
         }
         var ghostMet = GhostLine(cases, output, out var ghostCost, out var ghostBytes);
         if (Directory.Exists(ghostFolder)) Directory.Delete(ghostFolder, true);
-        output.WriteLine($"targets (all but the daily cases): median <= {MedianTarget}x and p99 <= {P99Target}x the one-fill frame's median, drawn <= {OverdrawTarget} views -> {(met ? "met" : "MISSED")}");
+        output.WriteLine($"earlier ratio targets, not judged (all but the daily cases): median <= {MedianTarget}x and p99 <= {P99Target}x the one-fill frame's median, drawn <= {OverdrawTarget} views -> {(ratiosMet ? "met" : "missed")}");
+        output.WriteLine($"targets (every case): main-thread work a frame <= {MainThreadTarget} ms and drawn <= need + {OverNeedTarget} screens -> {(met ? "met" : "MISSED")}");
         foreach (var c in cases)
         {
             output.WriteLine(new JsonLineWriter()
@@ -235,6 +254,8 @@ internal static class SceneRenderBenchmark
                 .Add("plan_ms", c.Plan.Median)
                 .Add("world_submit_ms", c.World.Median)
                 .Add("ui_submit_ms", c.Ui.Median)
+                .Add("main_thread_ms", c.MainThread.Median)
+                .Add("need_screens", Need(c))
                 .Add("plain_median_ms", c.Plain.Median)
                 .Add("plain_p99_ms", c.Plain.P99)
                 .Add("tick_median_ms", c.Tick.Median)
@@ -242,12 +263,15 @@ internal static class SceneRenderBenchmark
                 .Add("drawing_bytes_per_frame", c.RenderBytes / (double)c.Frames)
                 .ToString());
         }
-        var summary = new JsonLineWriter().Add("bench", "render").Add("frames", frames).Add("targets_met", met).Add("ghost_target_met", ghostMet);
+        var summary = new JsonLineWriter().Add("bench", "render").Add("frames", frames).Add("target_met", met).Add("ratio_targets_met", ratiosMet).Add("ghost_target_met", ghostMet);
         if (ghostCost is { } cost) summary.Add("ghost_cost", Math.Round(cost, 4)).Add("ghost_extra_bytes_per_frame", Math.Round(ghostBytes, 2));
         summary.Add("load_1m", MachineLoad.OneMinute());
         output.WriteLine(summary.ToString());
-        return 0;
+        return met ? 0 : 1;
     }
+
+    /// <summary>The screens the case's art needs a frame, over the frames worked out to the pixel.</summary>
+    private static double Need(Case c) => c.Need.ExactFrames == 0 ? double.NaN : c.Need.Rows.Sum(r => r.Exact) / c.Need.ExactFrames;
 
     /// <summary>One line a steady frame of the case, for looking at where single frames go: times in ms, then counts.</summary>
     private static StreamWriter? TraceFile(string? folder, string name)
