@@ -172,9 +172,11 @@ internal sealed partial class RaylibRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
+        var started = Stopwatch.GetTimestamp();
+        // The texts placed in the last frame go into the text page before this frame draws.
+        _textCache.MakePending();
         var (worldCamera, worldBox, worldMap) = WorldSpace(list);
         var (uiCamera, reference, uiMap) = UiSpace(list);
-        var started = Stopwatch.GetTimestamp();
         PlanFrame(list, worldBox, worldMap, reference, uiMap);
         PrepareTexts(list.Ui, uiCamera, reference.Y);
         var planned = Stopwatch.GetTimestamp();
@@ -197,13 +199,12 @@ internal sealed partial class RaylibRenderer : IDisposable
         LastGlyphQuads = _text.Quads;
     }
 
-    /// <summary>Which UI texts come from the cache; the missing entries are made now, before the frame draws.</summary>
+    /// <summary>Which UI texts come from the cache; the missing ones are drawn as glyphs and placed, to be made before the next frame draws.</summary>
     private void PrepareTexts(ReadOnlySpan<DrawCommand> ui, Camera2D uiCamera, float flipBase)
     {
         var cache = CacheTexts;
         for (var i = 0; i < ui.Length; i++)
             _uiText[i] = cache && ui[i].Kind == DrawKind.Text && _uiPlan[i].Show == Show.Shows ? _textCache.Find(ui[i], uiCamera, flipBase) : -1;
-        _textCache.MadeAll();
     }
 
     /// <summary>Black bars over whatever spilled out of the view: cheaper than a scissor, which splits the batch.</summary>

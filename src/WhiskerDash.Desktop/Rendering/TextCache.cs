@@ -14,7 +14,11 @@ namespace WhiskerDash.Desktop.Rendering;
 /// text is drawn unchanged in the same place at the same scale; anything else is a new entry.
 /// Entries left unused go after a while, on a new scene or when the window's scale changes; the
 /// page is packed in shelves and starts over when full. A text that keeps changing in one place
-/// (a counter, a fade) or keeps moving is drawn glyph by glyph until it settles. Nothing is allocated once the page exists.
+/// (a counter, a fade) or keeps moving is drawn glyph by glyph until it settles. A new entry is only
+/// placed in the frame that asks for it and drawn into the page before the next frame draws anything;
+/// that frame draws all its texts as glyphs, and the page is used again from the frame after it. A
+/// frame that drew from the page after drawing into it would make the software GL stop there and
+/// finish everything handed to it so far. Nothing is allocated once the page exists.
 /// </summary>
 internal sealed class TextCache : IDisposable
 {
@@ -45,6 +49,10 @@ internal sealed class TextCache : IDisposable
         /// <summary>What was last asked for in this entry's place (its hash), and the frame it changed to that.</summary>
         public int LastHash;
         public int LastChange;
+        /// <summary>Placed but not drawn into the page yet, and the camera and flip it is to be drawn with.</summary>
+        public bool Pending;
+        public Camera2D Camera;
+        public float FlipBase;
     }
 
     private readonly TextPainter _text;
@@ -53,7 +61,7 @@ internal sealed class TextCache : IDisposable
     private bool _tried, _usable;
     private int _frame, _madeThisFrame;
     private float _lastZoom;
-    private bool _dropUnused, _startOver;
+    private bool _dropUnused, _startOver, _anyPending, _wroteThisFrame;
     private int _lastStartOver = int.MinValue / 2;
     // Shelves: the page's rows of entries, filled left to right, and the first row's top still free.
     private readonly (int Top, int Height, int Used)[] _shelves = new (int, int, int)[64];
@@ -67,9 +75,8 @@ internal sealed class TextCache : IDisposable
     public int Made { get; private set; }
 
     /// <summary>
-    /// The entry for a UI text under this camera, made now when there is none; -1 when it is to be
-    /// drawn glyph by glyph (turned, too big, changing, or the cache full this frame). Call outside
-    /// any camera or texture mode, before the frame's own drawing.
+    /// The entry for a UI text under this camera; -1 when it is to be drawn glyph by glyph this frame
+    /// (turned, too big, changing, the cache full this frame, or its entry made only after this frame).
     /// </summary>
     public int Find(in DrawCommand cmd, in Camera2D camera, float flipBase)
     {
@@ -87,7 +94,7 @@ internal sealed class TextCache : IDisposable
             if (e.Live && e.Hash == hash && Same(e, cmd, camera))
             {
                 e.LastUsed = _frame;
-                return i;
+                return e.Pending || _wroteThisFrame ? -1 : i;
             }
         }
         // What this text was before: an entry not drawn this frame in its place or with its look.
@@ -115,7 +122,7 @@ internal sealed class TextCache : IDisposable
             _entries[made].LastChange = _frame;
             if (made != place) Release(place);
         }
-        return made;
+        return -1;
     }
 
     /// <summary>Draws an entry as its one quad; call in screen pixels (no camera), with premultiplied blending.</summary>
@@ -133,10 +140,19 @@ internal sealed class TextCache : IDisposable
         return (e.X, e.Y, e.X + e.Width, e.Y + e.Height);
     }
 
-    /// <summary>Call once the frame's texts are found, before the frame draws: the page is finished when entries were made.</summary>
-    public void MadeAll()
+    /// <summary>Draws the entries placed in the last frame into the page; call before the frame draws anything, outside any camera or texture mode.</summary>
+    public void MakePending()
     {
-        if (_madeThisFrame > 0) GlFinish.Wait();
+        if (!_anyPending) return;
+        _anyPending = false;
+        _wroteThisFrame = true;
+        for (var i = 0; i < _entries.Length; i++)
+        {
+            ref var e = ref _entries[i];
+            if (!e.Live || !e.Pending) continue;
+            Layers(e.Key, e.Camera, e.FlipBase, e.X - e.PageX, e.Y - e.PageY, e.PageX, e.PageY, e.Width, e.Height);
+            e.Pending = false;
+        }
     }
 
     /// <summary>A new scene: what it does not draw in its first frame goes.</summary>
@@ -154,6 +170,7 @@ internal sealed class TextCache : IDisposable
         _startOver = false;
         _frame++;
         _madeThisFrame = 0;
+        _wroteThisFrame = false;
     }
 
     private int Make(in DrawCommand cmd, in Camera2D camera, float flipBase, int hash)
@@ -183,7 +200,6 @@ internal sealed class TextCache : IDisposable
         Release(slot);
         _madeThisFrame++;
         Made++;
-        Layers(cmd, camera, flipBase, x0 - pageX, y0 - pageY, pageX, pageY, width, height);
 
         _entries[slot] = new Entry
         {
@@ -201,7 +217,11 @@ internal sealed class TextCache : IDisposable
             LastUsed = _frame,
             LastHash = hash,
             LastChange = int.MinValue / 2,
+            Pending = true,
+            Camera = camera,
+            FlipBase = flipBase,
         };
+        _anyPending = true;
         Count++;
         Texels += width * height;
         return slot;

@@ -51,14 +51,27 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
             foreach (var seconds in new[] { 0.5, 2.5, 6.0 })
             {
                 while (engine.Time.time < seconds) engine.Tick(1f / 60f);
-                renderer.DrawOnlyWhatShows = false;
-                var plain = Draw(window, renderer, engine);
-                var before = renderer.LastFill;
-                renderer.DrawOnlyWhatShows = true;
-                renderer.DrawEveryPiece = true;
-                var everyPiece = Draw(window, renderer, engine);
-                renderer.DrawEveryPiece = false;
-                var shown = Draw(window, renderer, engine);
+                // A text drawn as glyphs in one frame and from the text cache in the next differs by
+                // rounding: the frames compared are drawn again until they draw their texts alike
+                // (a text's entry takes two frames to come into use, and a settling text may get one).
+                byte[] plain = [], everyPiece = [], shown = [];
+                FrameFill before = default;
+                var alike = false;
+                for (var tries = 0; !alike && tries < 4; tries++)
+                {
+                    renderer.DrawOnlyWhatShows = false;
+                    plain = Draw(window, renderer, engine);
+                    before = renderer.LastFill;
+                    var plainTexts = Texts(renderer);
+                    renderer.DrawOnlyWhatShows = true;
+                    renderer.DrawEveryPiece = true;
+                    everyPiece = Draw(window, renderer, engine);
+                    var everyTexts = Texts(renderer);
+                    renderer.DrawEveryPiece = false;
+                    shown = Draw(window, renderer, engine);
+                    alike = plainTexts == everyTexts && everyTexts == Texts(renderer);
+                }
+                Assert.True(alike, $"{name} at {seconds} s: the texts never settled");
                 Assert.True(plain.Length == shown.Length && everyPiece.Length == shown.Length, name);
                 var first = everyPiece.AsSpan().CommonPrefixLength(shown);
                 Assert.True(first == everyPiece.Length, $"{name} at {seconds} s: pixel ({first / 4 % 1000}, {first / 4 / 1000}) differs: " +
@@ -73,10 +86,18 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
                 // Merged pieces with no bound on what they may draw: the same checks, and fewer pieces.
                 var pieces = renderer.LastPieces;
                 renderer.MostDrawn = float.PositiveInfinity;
-                renderer.DrawEveryPiece = true;
-                var everyMerged = Draw(window, renderer, engine);
-                renderer.DrawEveryPiece = false;
-                var merged = Draw(window, renderer, engine);
+                byte[] everyMerged = [], merged = [];
+                alike = false;
+                for (var tries = 0; !alike && tries < 4; tries++)
+                {
+                    renderer.DrawEveryPiece = true;
+                    everyMerged = Draw(window, renderer, engine);
+                    var everyTexts = Texts(renderer);
+                    renderer.DrawEveryPiece = false;
+                    merged = Draw(window, renderer, engine);
+                    alike = everyTexts == Texts(renderer);
+                }
+                Assert.True(alike, $"{name} at {seconds} s, merged: the texts never settled");
                 renderer.MostDrawn = RaylibRenderer.MostDrawnViews;
                 fewerSeen |= renderer.LastPieces < pieces;
                 first = everyMerged.AsSpan().CommonPrefixLength(merged);
@@ -91,6 +112,9 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
             Assert.True(fewerSeen, $"{name}: merging never drew fewer pieces");
         }
     }
+
+    /// <summary>How the last frame drew its texts: glyph quads, and texts from the cache.</summary>
+    private static (int, int) Texts(RaylibRenderer renderer) => (renderer.LastGlyphQuads, renderer.LastCachedTexts);
 
     private static (int changed, int most, int at) Compare(byte[] a, byte[] b)
     {

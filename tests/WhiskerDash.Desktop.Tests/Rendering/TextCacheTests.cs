@@ -51,11 +51,23 @@ public class TextCacheTests
         }
         Assert.All(allocated[1..], bytes => Assert.Equal(0, bytes));
 
+        // A new text is placed in the frame that asks for it and drawn into the page before the next
+        // frame draws; that frame draws every text as glyphs, and the one after both from the page.
         var made = renderer.TextsMade;
-        (direct, cached) = Both(window, view, renderer, List("Hello <color=yellow>Kit</color>", at), atlas);
+        var changed = List("Hello <color=yellow>Kit</color>", at);
+        renderer.CacheTexts = false;
+        direct = Frame(window, view, renderer, changed, atlas);
+        renderer.CacheTexts = true;
+        Frame(window, view, renderer, changed, atlas);
+        Assert.True(renderer.LastGlyphQuads > 0);
+        Assert.Equal((made + 1, 1), (renderer.TextsMade, renderer.LastCachedTexts));
+        Frame(window, view, renderer, changed, atlas);
+        Assert.True(renderer.LastGlyphQuads > 0);
+        Assert.Equal(0, renderer.LastCachedTexts);
+        cached = Frame(window, view, renderer, changed, atlas);
+        Assert.Equal((0, 2), (renderer.LastGlyphQuads, renderer.LastCachedTexts));
         Within(direct, cached, "changed text");
         Assert.True(Differing(first, cached) > 20, "the changed text was drawn from the old entry");
-        Assert.Equal(made + 1, renderer.TextsMade);
 
         (direct, cached) = Both(window, view, renderer, List(greeting, at + new Vector2(0.37f, -0.61f)), atlas);
         Within(direct, cached, "text moved by a fraction of a pixel");
@@ -65,7 +77,8 @@ public class TextCacheTests
         for (var i = 0; i < 10; i++) Frame(window, view, renderer, List($"Coins {i}", at), atlas);
         Assert.True(renderer.TextsMade - made <= 1, $"{renderer.TextsMade - made} entries made for a ticking counter");
         Assert.True(renderer.LastGlyphQuads > 0);
-        for (var i = 0; i <= TextCache.SettleFrames; i++) Frame(window, view, renderer, List("Coins 9", at), atlas);
+        // Settled, its entry is placed, then drawn into the page (a frame of glyphs each), then used.
+        for (var i = 0; i <= TextCache.SettleFrames + 1; i++) Frame(window, view, renderer, List("Coins 9", at), atlas);
         Assert.Equal((0, 2), (renderer.LastGlyphQuads, renderer.LastCachedTexts));
 
         // So does a text sliding across the screen.
@@ -194,7 +207,12 @@ public class TextCacheTests
         var direct = Frame(window, view, renderer, list, atlas);
         Assert.True(renderer.LastGlyphQuads > 0);
         renderer.CacheTexts = true;
-        return (direct, Frame(window, view, renderer, list, atlas));
+        // The frame placing the new entries and the one drawing them into the page draw glyphs.
+        Frame(window, view, renderer, list, atlas);
+        Frame(window, view, renderer, list, atlas);
+        var cached = Frame(window, view, renderer, list, atlas);
+        Assert.True(renderer.LastCachedTexts > 0);
+        return (direct, cached);
     }
 
     private static byte[] Frame(RaylibWindow window, GameView view, RaylibRenderer renderer, DrawList list, TextureAtlas atlas)
