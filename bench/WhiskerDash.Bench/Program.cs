@@ -21,6 +21,7 @@ public static class Program
           memory    the windowed game's working set during an endless run against a bare window with the same pages and fonts (needs a display)   [--minutes 5] [--seed N] [--scene NAME] [--exe PUBLISHED_FOLDER] [--bare-seconds 30] [--width 1280 --height 720]
           replay    a 3-minute daily run replayed headless from its recording: lone processes, then 8 at once in one   [--minutes 3] [--runs 5] [--parallel 8]
           load      the account service over loopback: table GETs, logins, redemptions   [--seconds 5] [--accounts 1000] [--requests 10000] [--postgres CONNECTION] [--only tables|login|redeem]
+          load --daily  honest daily runs posted and verified by the service's replays   [--minutes 3] [--accounts 100] [--submissions 1000] [--workers 8] [--postgres CONNECTION]
         """;
 
     public static int Main(string[] args)

@@ -19,6 +19,9 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     public Uri BaseAddress { get; }
 
+    /// <summary>The process id, for reading its figures from /proc.</summary>
+    public int Id => _process.Id;
+
     /// <param name="settings">Server settings by key ("Limits:FailuresPerAccount"), given through its environment.</param>
     /// <param name="errorLine">Where the server's standard error lines go; dropped when null.</param>
     public static async Task<ServerProcess> StartAsync(string dataDirectory, string? postgres, IReadOnlyDictionary<string, string?> settings, Action<string>? errorLine = null)

@@ -27,6 +27,13 @@ internal sealed class LoadClient : IDisposable
         return response.StatusCode;
     }
 
+    public async Task<string> GetBodyAsync(string path)
+    {
+        using var response = await _http.GetAsync(path);
+        var body = await response.Content.ReadAsStringAsync();
+        return response.IsSuccessStatusCode ? body : throw new InvalidOperationException($"GET {path} answered {(int)response.StatusCode}: {body}");
+    }
+
     public async Task<(HttpStatusCode Status, string Body)> PostAsync(string path, object body, string? token, CancellationToken ct)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, path)

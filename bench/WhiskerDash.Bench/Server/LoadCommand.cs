@@ -16,7 +16,8 @@ internal static class LoadCommand
 {
     private const string Password = "bench-password";
 
-    public static int Run(BenchArgs args, TextWriter output) => RunAsync(args, output).GetAwaiter().GetResult();
+    public static int Run(BenchArgs args, TextWriter output) =>
+        (args.Has("daily") ? DailyLoadCommand.RunAsync(args, output) : RunAsync(args, output)).GetAwaiter().GetResult();
 
     private static async Task<int> RunAsync(BenchArgs args, TextWriter output)
     {
@@ -208,7 +209,7 @@ internal static class LoadCommand
         })));
     }
 
-    private static async Task Sql(string connectionString, string sql)
+    internal static async Task Sql(string connectionString, string sql)
     {
         await using var conn = new NpgsqlConnection(connectionString);
         await conn.OpenAsync();

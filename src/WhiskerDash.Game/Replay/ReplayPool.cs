@@ -51,11 +51,31 @@ public sealed class ReplayPool : IDisposable
         }
         try
         {
-            return await Task.Run(() => worker.Replay(recording, mostTicks, withPath), cancel).ConfigureAwait(false);
+            return await Task.Run(() => ReplayResult.Timed(() => worker.Replay(recording, mostTicks, withPath)), cancel).ConfigureAwait(false);
         }
         finally
         {
             _free.Writer.TryWrite(worker);
+        }
+    }
+
+    /// <summary>
+    /// Replays <see cref="ReplayWarmUp"/>'s run once on every worker, all at once; replays asked for
+    /// meanwhile wait for a worker as usual.
+    /// </summary>
+    public async Task WarmUpAsync(CancellationToken cancel = default)
+    {
+        var bytes = ReplayWarmUp.Recording();
+        var taken = new List<Worker>(_all.Count);
+        try
+        {
+            while (taken.Count < _all.Count)
+                taken.Add(await _free.Reader.ReadAsync(cancel).ConfigureAwait(false));
+            await Task.WhenAll(taken.Select(w => Task.Run(() => w.Replay(bytes, int.MaxValue, false), cancel))).ConfigureAwait(false);
+        }
+        finally
+        {
+            foreach (var worker in taken) _free.Writer.TryWrite(worker);
         }
     }
 

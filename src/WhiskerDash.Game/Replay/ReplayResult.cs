@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+
 namespace WhiskerDash.Game.Replay;
 
 /// <summary>
@@ -10,5 +13,22 @@ public sealed record ReplayResult(RunOutcome Outcome, int Ticks, double Seconds,
 {
     public bool Replayed => Problem is null;
 
+    /// <summary>Wall time of the replay on its thread, in milliseconds; NaN when not measured.</summary>
+    public double WallMs { get; init; } = double.NaN;
+
+    /// <summary>CPU time of the replay's thread, in milliseconds; NaN when not measured or not readable here.</summary>
+    public double CpuMs { get; init; } = double.NaN;
+
     public static ReplayResult Refused(string problem) => new(default, 0, 0, problem);
+
+    /// <summary>Runs <paramref name="replay"/> on this thread and notes its wall and CPU time.</summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Times a whole replay for the service's records; not game time.")]
+    public static ReplayResult Timed(Func<ReplayResult> replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        var cpu = ThreadCpuTime.Milliseconds();
+        var start = Stopwatch.GetTimestamp();
+        var result = replay();
+        return result with { WallMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds, CpuMs = ThreadCpuTime.Milliseconds() - cpu };
+    }
 }

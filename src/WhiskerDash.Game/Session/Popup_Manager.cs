@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Animation;
 using WhiskerDash.Platform.Core;
@@ -211,7 +212,11 @@ public sealed class Popup_Manager : Behaviour, IBackHandler
         DeactiveAllapopup();
         // A win has already moved the record on: replay plays the level just won.
         if (GameController.instance is { IsEndless: false } && NormalGameController.instance.IsAlive()) NormalGameController.instance!.ReplayPlayedLevel();
-        Scenes.LoadScene(Scenes.Active.name);
+        var scene = Scenes.Active.name;
+        // A daily run played again starts with a ticket of its own, as one from the menu does.
+        if (scene == SceneNames.EndlessGamePlay && Engine.GetSystem<DailyRun>().Date is not null)
+            Engine.GetSystem<DailyPosting>().WithTicket(() => { if (this.IsAlive()) Scenes.LoadScene(scene); });
+        else Scenes.LoadScene(scene);
     }
 
     public void OnclickHomeBtn()

@@ -12,7 +12,7 @@ internal sealed class InProcessRunReplayer : IRunReplayer
 {
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Made only for the standalone service, which plays no game; the replay resets the statics the build kept between runs.")]
     public Task<ReplayResult> ReplayAsync(byte[] recording, int mostTicks, CancellationToken ct) =>
-        Task.Run(() => RunReplay.Replay(recording, mostTicks), ct);
+        Task.Run(() => ReplayResult.Timed(() => RunReplay.Replay(recording, mostTicks)), ct);
 
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "As above: the standalone service only.")]
     public Task<ReplayResult> ReplayWithPathAsync(byte[] recording, CancellationToken ct) =>

@@ -6,7 +6,7 @@ namespace WhiskerDash.Server.Daily;
 /// <summary>
 /// The game's own simulation, headless, each worker in a load context of its own: its statics are
 /// not the ones of a game playing in the same process (the embedded default), and workers replay
-/// side by side. The contexts are made at the first replay, not at start.
+/// side by side. The contexts are made at the first replay, or by <see cref="WarmUpAsync"/>.
 /// </summary>
 internal sealed class PooledRunReplayer : IRunReplayer, IDisposable
 {
@@ -27,6 +27,9 @@ internal sealed class PooledRunReplayer : IRunReplayer, IDisposable
     public Task<ReplayResult> ReplayAsync(byte[] recording, int mostTicks, CancellationToken ct) => _pool.Value.ReplayAsync(recording, mostTicks, ct);
 
     public Task<ReplayResult> ReplayWithPathAsync(byte[] recording, CancellationToken ct) => _pool.Value.ReplayAsync(recording, int.MaxValue, ct, withPath: true);
+
+    /// <summary>Makes the load contexts now and has each replay a short run, so the first submissions do not pay for compiling the game.</summary>
+    public Task WarmUpAsync(CancellationToken ct) => _pool.Value.WarmUpAsync(ct);
 
     public void Dispose()
     {

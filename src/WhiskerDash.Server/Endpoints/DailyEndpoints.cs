@@ -17,7 +17,8 @@ internal static class DailyEndpoints
 {
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost("/daily/start", Start);
+        // Each ticket is a row: an address asks for them at the pace of the account endpoints.
+        app.MapPost("/daily/start", Start).RequireRateLimiting(AccountEndpoints.AuthLimit);
         app.MapPost("/daily/runs", Post);
         app.MapGet("/daily/top", Top);
         app.MapGet("/daily/ghost", GhostOf);

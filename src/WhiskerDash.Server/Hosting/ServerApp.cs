@@ -66,7 +66,12 @@ internal static class ServerApp
         var replayer = extras.Replayer ?? PooledRunReplayer.TryCreate(settings.Daily.Workers)
             ?? (extras.Embedded ? null : (IRunReplayer)new InProcessRunReplayer());
         if (replayer is PooledRunReplayer pooled)
+        {
             services.AddSingleton(pooled);
+            // Not inside the game (the embedded default): warming every worker would cost its player CPU and memory.
+            if (!extras.Embedded && settings.Daily.WarmUp)
+                services.AddHostedService(sp => new ReplayWarmUpService(pooled, sp.GetRequiredService<ILogger<ReplayWarmUpService>>()));
+        }
         services.AddSingleton(sp => new DailyService(sp.GetRequiredService<IStore>(), clock, settings, replayer, sp.GetRequiredService<ReplayAdmission>()));
         services.AddSingleton(sp => new DailyGhostPaths(replayer, sp.GetRequiredService<ReplayAdmission>(), clock));
         services.AddHttpContextAccessor();

@@ -29,7 +29,8 @@ internal static class DailyCommands
         var rows = await store.ListDailySubmissionsAsync(day, accountId, ct);
         foreach (var r in rows)
             await output.WriteLineAsync(string.Join('\t', Time(r.At), TerminalText.Escape(r.Email), $"claimed {r.Claimed}",
-                r.Replayed is { } replayed ? $"replayed {replayed}" : "not replayed", TerminalText.Escape(r.Verdict), TerminalText.Escape(r.Instance)));
+                r.Replayed is { } replayed ? $"replayed {replayed}" : "not replayed", TerminalText.Escape(r.Verdict), TerminalText.Escape(r.Instance),
+                ReplayTime(r)).TrimEnd('\t'));
         await output.WriteLineAsync($"{rows.Count} submission{(rows.Count == 1 ? "" : "s")}, {rows.Count(r => r.Verdict == DailyService.Accepted)} accepted");
     }
 
@@ -78,4 +79,7 @@ internal static class DailyCommands
 
     private static string Time(long unixMs) =>
         DateTimeOffset.FromUnixTimeMilliseconds(unixMs).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+
+    private static string ReplayTime(DailySubmissionRow r) => r.ReplayMicroseconds is not { } us ? ""
+        : string.Create(CultureInfo.InvariantCulture, $"replay {us / 1000.0:0.#} ms") + (r.ReplayCpuMicroseconds is { } cpu ? string.Create(CultureInfo.InvariantCulture, $" (CPU {cpu / 1000.0:0.#} ms)") : "");
 }

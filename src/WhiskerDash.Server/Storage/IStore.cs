@@ -62,8 +62,10 @@ internal interface IStore
     Task<(int Rank, long Score)?> RankAsync(string board, long accountId, CancellationToken ct);
 
     Task AddDailyTicketAsync(string ticket, long accountId, long issuedAt, CancellationToken ct);
-    /// <returns>when the ticket was given to the account, or null when it gave none of that id.</returns>
-    Task<long?> FindDailyTicketAsync(string ticket, long accountId, CancellationToken ct);
+    /// <summary>Marks the account's ticket used, in one statement, so of two claims on any instances one wins.</summary>
+    Task<TicketClaim> ClaimDailyTicketAsync(string ticket, long accountId, long now, CancellationToken ct);
+    /// <summary>Makes a claimed ticket usable again: its run was turned away unjudged.</summary>
+    Task ReleaseDailyTicketAsync(string ticket, long accountId, CancellationToken ct);
     /// <summary>Keeps the run as the account's run of the day if it beats the one kept (in the statement).</summary>
     /// <returns>the account's best score of the day afterwards.</returns>
     Task<long> KeepDailyRunAsync(long accountId, string day, long score, byte[] recording, long now, CancellationToken ct);

@@ -130,6 +130,13 @@ internal static class Schema
             );
             CREATE INDEX daily_submissions_day ON daily_submissions(day, at);
             """),
+        // A ticket starts one run: the first submission judged on it marks it used. Each replay's
+        // own wall and CPU time (microseconds) go beside its verdict.
+        new(6, "single-use daily tickets, replay times", $"""
+            ALTER TABLE daily_tickets ADD COLUMN used_at {integer};
+            ALTER TABLE daily_submissions ADD COLUMN replay_us {integer};
+            ALTER TABLE daily_submissions ADD COLUMN replay_cpu_us {integer};
+            """),
     ];
 
     public const int EmailRekeyVersion = 4;

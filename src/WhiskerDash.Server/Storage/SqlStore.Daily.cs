@@ -10,12 +10,22 @@ internal sealed partial class SqlStore
             ("@t", ticket), ("@a", accountId), ("@at", issuedAt));
     }
 
-    public async Task<long?> FindDailyTicketAsync(string ticket, long accountId, CancellationToken ct)
+    public async Task<TicketClaim> ClaimDailyTicketAsync(string ticket, long accountId, long now, CancellationToken ct)
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        var claimed = await Exec(conn, null, "UPDATE daily_tickets SET used_at = @now WHERE ticket = @t AND account_id = @a AND used_at IS NULL", ct,
+            ("@now", now), ("@t", ticket), ("@a", accountId)) == 1;
         await using var cmd = Command(conn, null, "SELECT issued_at FROM daily_tickets WHERE ticket = @t AND account_id = @a", ("@t", ticket), ("@a", accountId));
         var at = await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
-        return at is null or DBNull ? null : Convert.ToInt64(at, System.Globalization.CultureInfo.InvariantCulture);
+        if (at is null or DBNull)
+            return TicketClaim.Unknown;
+        return new TicketClaim(claimed ? TicketState.Claimed : TicketState.Used, Convert.ToInt64(at, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public async Task ReleaseDailyTicketAsync(string ticket, long accountId, CancellationToken ct)
+    {
+        await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
+        await Exec(conn, null, "UPDATE daily_tickets SET used_at = NULL WHERE ticket = @t AND account_id = @a", ct, ("@t", ticket), ("@a", accountId));
     }
 
     public async Task<long> KeepDailyRunAsync(long accountId, string day, long score, byte[] recording, long now, CancellationToken ct)
@@ -66,23 +76,27 @@ internal sealed partial class SqlStore
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
         await Exec(conn, null, """
-            INSERT INTO daily_submissions (account_id, day, claimed, replayed, verdict, at, instance)
-            VALUES (@a, @d, @c, @r, @v, @at, @i)
+            INSERT INTO daily_submissions (account_id, day, claimed, replayed, verdict, at, instance, replay_us, replay_cpu_us)
+            VALUES (@a, @d, @c, @r, @v, @at, @i, @us, @cpu)
             """, ct, ("@a", row.AccountId), ("@d", row.Day), ("@c", row.Claimed), ("@r", row.Replayed), ("@v", row.Verdict),
-            ("@at", row.At), ("@i", row.Instance));
+            ("@at", row.At), ("@i", row.Instance), ("@us", row.ReplayMicroseconds), ("@cpu", row.ReplayCpuMicroseconds));
     }
 
     public async Task<IReadOnlyList<DailySubmissionRow>> ListDailySubmissionsAsync(string day, long? accountId, CancellationToken ct)
     {
         await using var conn = await _db.OpenAsync(ct).ConfigureAwait(false);
         const string select = """
-            SELECT s.account_id, COALESCE(a.email, ''), s.day, s.claimed, s.replayed, s.verdict, s.at, s.instance
+            SELECT s.account_id, COALESCE(a.email, ''), s.day, s.claimed, s.replayed, s.verdict, s.at, s.instance, s.replay_us, s.replay_cpu_us
             FROM daily_submissions s LEFT JOIN accounts a ON a.id = s.account_id WHERE s.day = @d
             """;
         await using var cmd = accountId is { } id
             ? Command(conn, null, select + " AND s.account_id = @a ORDER BY s.at, s.id", ("@d", day), ("@a", id))
             : Command(conn, null, select + " ORDER BY s.at, s.id", ("@d", day));
         return await ReadAll(cmd, r => new DailySubmissionRow(Long(r, 0), r.GetString(1), r.GetString(2), Long(r, 3),
-            r.IsDBNull(4) ? null : Long(r, 4), r.GetString(5), Long(r, 6), r.GetString(7)), ct).ConfigureAwait(false);
+            r.IsDBNull(4) ? null : Long(r, 4), r.GetString(5), Long(r, 6), r.GetString(7))
+        {
+            ReplayMicroseconds = r.IsDBNull(8) ? null : Long(r, 8),
+            ReplayCpuMicroseconds = r.IsDBNull(9) ? null : Long(r, 9),
+        }, ct).ConfigureAwait(false);
     }
 }

@@ -40,13 +40,16 @@ internal sealed class CoursePilot(HurdlePoses poses)
     private float _lastBase = -1;
 
     /// <summary>Called once a frame before it runs: follows the hurdles' motion and the pickups' effects; every sixth frame it decides.</summary>
-    public bool Step(PlayerController runner, Hurdle_spawner_Normal course)
+    public bool Step(PlayerController runner, Hurdle_spawner_Normal course) => Step(runner, course.TotalHurdles, course.boosterPoints);
+
+    /// <summary>As <see cref="Step(PlayerController, Hurdle_spawner_Normal)"/>, for any course: its hurdles' roots and booster points.</summary>
+    public bool Step(PlayerController runner, IReadOnlyList<Transform> hurdles, IReadOnlyList<Transform> boosterPoints)
     {
-        Track(runner, course);
+        Track(hurdles, runner);
         // Decisions on the plan's own grid, so the plan found now can still be followed at the next one.
         if ((_frame - _phase) % Grid == 0)
         {
-            var hold = Decide(runner, course);
+            var hold = Decide(runner, hurdles, boosterPoints);
             if (hold != _held) { _held = hold; _heldFrames = 0; if (hold) _sincePress = 0; }
         }
         _frame++;
@@ -59,9 +62,11 @@ internal sealed class CoursePilot(HurdlePoses poses)
     /// Called once a frame while someone else presses: it follows the run and the input it is
     /// given as if it had chosen them, so it can take over at any frame with what it knows.
     /// </summary>
-    public void Follow(PlayerController runner, Hurdle_spawner_Normal course, bool held)
+    public void Follow(PlayerController runner, Hurdle_spawner_Normal course, bool held) => Follow(runner, course.TotalHurdles, held);
+
+    public void Follow(PlayerController runner, IReadOnlyList<Transform> hurdles, bool held)
     {
-        Track(runner, course);
+        Track(hurdles, runner);
         _plan.Clear();
         // Its first decision comes on the next frame, whatever the grid said.
         _phase = _frame + 1;
@@ -71,10 +76,10 @@ internal sealed class CoursePilot(HurdlePoses poses)
         if (_held) _heldFrames++;
     }
 
-    private void Track(PlayerController runner, Hurdle_spawner_Normal course)
+    private void Track(IReadOnlyList<Transform> hurdles, PlayerController runner)
     {
         var anyFrozen = false;
-        foreach (var t in course.TotalHurdles)
+        foreach (var t in hurdles)
         {
             if (!t.IsAlive()) continue;
             // A freeze stops waiting hurdles too: their speed is what tells it from the first frame.
@@ -97,18 +102,18 @@ internal sealed class CoursePilot(HurdlePoses poses)
         return (frame % poses + poses) % poses;
     }
 
-    private bool Decide(PlayerController runner, Hurdle_spawner_Normal course)
+    private bool Decide(PlayerController runner, IReadOnlyList<Transform> hurdles, IReadOnlyList<Transform> boosterPoints)
     {
         var x = runner.transform.position.X;
         _near.Clear();
-        foreach (var t in course.TotalHurdles)
+        foreach (var t in hurdles)
         {
             if (!t.IsAlive()) continue;
             var p = t.position;
             if (p.X > x - 6 && p.X < x + 20 && poses.Has(t.name)) _near.Add((t.gameObject, new Vector2(p.X, p.Y), poses[t.name]));
         }
         _pickups.Clear();
-        foreach (var point in course.boosterPoints)
+        foreach (var point in boosterPoints)
         {
             if (!point.IsAlive() || point.position.X < x - 1 || point.position.X > x + 20) continue;
             foreach (var booster in point.GetComponentsInChildren<Transform>())

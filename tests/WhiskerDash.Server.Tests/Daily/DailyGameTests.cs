@@ -57,6 +57,22 @@ public sealed class DailyGameTests
             var (top, me) = await client.TopAsync(player.Token, recordings.LastFinished!.Day);
             Assert.Equal([(1, "Whiskers", (long)recordings.LastFinished.Played.Score)], top);
             Assert.Equal((1, (long)recordings.LastFinished.Played.Score), me);
+
+            // Played again from the lose popup: a ticket of its own. The same score is not posted
+            // (no better than the day's posted best), so the test posts it: the ticket is good and unused.
+            var first = recordings.LastFinished;
+            var posted = DateTime.UtcNow;
+            var settled = posting.Settled;
+            engine.FindAll<Popup_Manager>().Single().ReloadScene();
+            Assert.True(await Task.Run(() => host.RunUntil(() => posting.Settled > settled, 120)), "the second run did not end");
+            var second = recordings.LastFinished!;
+            Assert.Equal("kept", posting.LastOutcome);
+            Assert.NotEqual("", second.Ticket);
+            Assert.NotEqual(first.Ticket, second.Ticket);
+            var wait = posted.AddSeconds(10.5) - DateTime.UtcNow;
+            if (wait > TimeSpan.Zero) await Task.Delay(wait);
+            var again = await client.PostAsync("/daily/runs", ProtocolClient.Body(("recording", Convert.ToBase64String(second.Encode())), ("score", second.Played.Score)), player.Token);
+            Assert.True(again.Status == 200, again.Body);
         }
         finally
         {

@@ -17,11 +17,12 @@ public sealed class DailyOperatorTests
         var (idle, dodging) = (DailyRuns.Record(DailyRuns.Idle, 30), DailyRuns.Record(DailyRuns.Dodging, 30));
         var tomRun = DailyRuns.With(idle, ticket: await s.TicketAsync(tom.Token)).Encode();
         var adaRun = DailyRuns.With(dodging, ticket: await s.TicketAsync(ada.Token)).Encode();
+        var tomAgain = DailyRuns.With(idle, ticket: await s.TicketAsync(tom.Token)).Encode();
         s.Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal(200, (await s.PostRunAsync(tom.Token, tomRun, idle.Played.Score)).Status);
         Assert.Equal(200, (await s.PostRunAsync(ada.Token, adaRun, dodging.Played.Score)).Status);
         s.Clock.Advance(TimeSpan.FromSeconds(11));
-        Assert.Equal(422, (await s.PostRunAsync(tom.Token, tomRun, idle.Played.Score + 1)).Status);
+        Assert.Equal(422, (await s.PostRunAsync(tom.Token, tomAgain, idle.Played.Score + 1)).Status);
 
         var (code, top) = await Run(s, "daily", "top", "--date", "2026-12-24");
         Assert.Equal(0, code);
@@ -33,6 +34,8 @@ public sealed class DailyOperatorTests
         var lines = Lines(toms);
         Assert.Equal(3, lines.Length);
         Assert.Contains($"\t{tom.Email}\tclaimed {idle.Played.Score}\treplayed {idle.Played.Score}\taccepted\t", lines[0]);
+        // Each replay's own time on its worker, for the operator.
+        Assert.Matches(@"\treplay [0-9.]+ ms( \(CPU [0-9.]+ ms\))?$", lines[0]);
         Assert.Contains($"\t{tom.Email}\tclaimed {idle.Played.Score + 1}\treplayed {idle.Played.Score}\t{DailyService.Mismatch}\t", lines[1]);
 
         var file = Path.Combine(s.Database.DataDirectory, "run.rec");

@@ -151,13 +151,13 @@ public sealed class DailyRunTests
         await using var s = await Start();
         var p = await s.Client.NewPlayerAsync();
         var run = DailyRuns.Record(DailyRuns.Idle, 30);
-        var bytes = DailyRuns.With(run, ticket: await s.TicketAsync(p.Token)).Encode();
+        var (first, second) = (DailyRuns.With(run, ticket: await s.TicketAsync(p.Token)).Encode(), DailyRuns.With(run, ticket: await s.TicketAsync(p.Token)).Encode());
         s.Clock.Advance(TimeSpan.FromMinutes(1));
-        Assert.Equal(200, (await s.PostRunAsync(p.Token, bytes, run.Played.Score)).Status);
+        Assert.Equal(200, (await s.PostRunAsync(p.Token, first, run.Played.Score)).Status);
         s.Clock.Advance(TimeSpan.FromSeconds(9));
-        (await s.PostRunAsync(p.Token, bytes, run.Played.Score)).AssertRefused(429);
+        (await s.PostRunAsync(p.Token, second, run.Played.Score)).AssertRefused(429);
         s.Clock.Advance(TimeSpan.FromSeconds(2));
-        Assert.Equal(200, (await s.PostRunAsync(p.Token, bytes, run.Played.Score)).Status);
+        Assert.Equal(200, (await s.PostRunAsync(p.Token, second, run.Played.Score)).Status);
     }
 
     [Fact]
