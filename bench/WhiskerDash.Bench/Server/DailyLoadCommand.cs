@@ -33,6 +33,7 @@ internal static class DailyLoadCommand
         public bool Honest { get; } = honest;
         public byte[] Bytes { get; set; } = [];
         public HttpStatusCode Status { get; set; }
+        public string Answer { get; set; } = "";
         public int Busy { get; set; }
     }
 
@@ -168,8 +169,8 @@ internal static class DailyLoadCommand
                 var body = new Dictionary<string, object> { ["recording"] = Convert.ToBase64String(s.Bytes), ["score"] = claim };
                 while (true)
                 {
-                    var (status, _) = await client.PostAsync("/daily/runs", body, tokens[s.Account], CancellationToken.None);
-                    s.Status = status;
+                    var (status, answer) = await client.PostAsync("/daily/runs", body, tokens[s.Account], CancellationToken.None);
+                    (s.Status, s.Answer) = (status, answer);
                     if (status != HttpStatusCode.ServiceUnavailable || ++s.Busy > 20) break;
                     // Turned away unjudged: the game tries again after the Retry-After.
                     await Task.Delay(1000);
@@ -200,6 +201,8 @@ internal static class DailyLoadCommand
         table.Row("", "refused 422 (claims of score + 1)", $"{refused} ({subs.Count(s => !s.Honest)})");
         table.Row("", "any other answer / 503s retried", $"{other} / {busy}");
         table.Row("", "each as it should be; log rows; top 10 right", $"{rightly}; {rows.Count}; {top.SequenceEqual(expected)}");
+        foreach (var s in subs.Where(s => s.Status is not (HttpStatusCode.OK or HttpStatusCode.UnprocessableEntity)).Take(5))
+            table.Row("", $"account {s.Account}, round {s.Round}: {(int)s.Status}", s.Answer.Length > 160 ? s.Answer[..160] : s.Answer);
         figures["accepted"] = accepted;
         figures["refused"] = refused;
         figures["other"] = other;
