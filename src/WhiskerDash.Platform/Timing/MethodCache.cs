@@ -1,18 +1,16 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
-using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Platform.Timing;
 
 /// <summary>
-/// Resolves a behaviour's parameterless method by name once per type and keeps the delegate.
-/// With a JIT the call is a compiled expression; compiled ahead of time (NativeAOT) it goes
-/// through a <see cref="MethodInvoker"/>, which needs no generated code. The methods themselves
-/// are kept for reflection by the annotation on <see cref="Component"/>.
+/// Resolves a behaviour's parameterless method by name once per type and keeps the delegate, a
+/// call through a <see cref="MethodInvoker"/>: no expression trees, whose compiler alone would
+/// bring megabytes of code into the process for calls made a few times a second. The methods
+/// themselves are kept for reflection by the annotation on <see cref="Component"/>.
 /// </summary>
 internal static class MethodCache
 {
@@ -32,16 +30,11 @@ internal static class MethodCache
         if (typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
         {
             // A routine method named in a delayed call starts as a routine, as a player would expect.
-            var make = Bind<IEnumerator>(type, method);
+            var make = Bind<IEnumerator>(method);
             return behaviour => behaviour.StartCoroutine(make(behaviour));
         }
-        if (!RuntimeFeature.IsDynamicCodeCompiled)
-        {
-            var invoker = MethodInvoker.Create(method);
-            return behaviour => invoker.Invoke(behaviour);
-        }
-        var self = Expression.Parameter(typeof(Behaviour), "self");
-        return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(self, type), method), self).Compile();
+        var invoker = MethodInvoker.Create(method);
+        return behaviour => invoker.Invoke(behaviour);
     }
 
     private static Func<Behaviour, IEnumerator> MakeRoutine([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name)
@@ -49,19 +42,13 @@ internal static class MethodCache
         var method = Find(type, name);
         if (!typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
             throw new InvalidOperationException($"{type.Name}.{name} does not return IEnumerator, so it cannot run as a routine");
-        return Bind<IEnumerator>(type, method);
+        return Bind<IEnumerator>(method);
     }
 
-    private static Func<Behaviour, T> Bind<T>(Type type, MethodInfo method) where T : class
+    private static Func<Behaviour, T> Bind<T>(MethodInfo method) where T : class
     {
-        if (!RuntimeFeature.IsDynamicCodeCompiled)
-        {
-            var invoker = MethodInvoker.Create(method);
-            return behaviour => (T)invoker.Invoke(behaviour)!;
-        }
-        var self = Expression.Parameter(typeof(Behaviour), "self");
-        var call = Expression.Convert(Expression.Call(Expression.Convert(self, type), method), typeof(T));
-        return Expression.Lambda<Func<Behaviour, T>>(call, self).Compile();
+        var invoker = MethodInvoker.Create(method);
+        return behaviour => (T)invoker.Invoke(behaviour)!;
     }
 
     private static MethodInfo Find([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name)

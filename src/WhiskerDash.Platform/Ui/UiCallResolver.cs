@@ -1,15 +1,14 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
-using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Platform.Ui;
 
 /// <summary>
 /// Finds a public or private instance method by name once per (type, name, argument type) and
-/// compiles a call; compiled ahead of time (no JIT) the call goes through a <see cref="MethodInvoker"/>.
+/// keeps a call through a <see cref="MethodInvoker"/> (no expression trees: their compiler is
+/// megabytes of code for calls a click makes).
 /// </summary>
 internal static class UiCallResolver
 {
@@ -31,18 +30,8 @@ internal static class UiCallResolver
         var method = Find(targetType, name, argType);
         if (method is null) return null;
         var withArgument = method.GetParameters().Length == 1;
-        if (!RuntimeFeature.IsDynamicCodeCompiled)
-        {
-            var invoker = MethodInvoker.Create(method);
-            return withArgument ? (t, a) => invoker.Invoke(t, a) : (t, _) => invoker.Invoke(t);
-        }
-        var target = Expression.Parameter(typeof(object), "target");
-        var arg = Expression.Parameter(typeof(object), "arg");
-        var self = Expression.Convert(target, targetType);
-        var call = withArgument
-            ? Expression.Call(self, method, Expression.Convert(arg, method.GetParameters()[0].ParameterType))
-            : Expression.Call(self, method);
-        return Expression.Lambda<Action<object, object?>>(call, target, arg).Compile();
+        var invoker = MethodInvoker.Create(method);
+        return withArgument ? (t, a) => invoker.Invoke(t, a) : (t, _) => invoker.Invoke(t);
     }
 
     private static MethodInfo? Find([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name, Type? argType)
