@@ -28,7 +28,7 @@ public sealed class ServerOptions
     /// <summary>The clock the account rules read; the system clock when null.</summary>
     public TimeProvider? Clock { get; init; }
 
-    /// <summary>Replays posted daily runs; by default the game's own simulation, each replay in a
-    /// load context of its own, so a game playing in this process is not disturbed.</summary>
+    /// <summary>Replays posted daily runs; by default the game's own simulation, each replay on an
+    /// engine of its own, so a game playing in this process is not disturbed.</summary>
     public Daily.IRunReplayer? Replayer { get; init; }
 }

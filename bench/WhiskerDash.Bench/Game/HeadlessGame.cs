@@ -20,7 +20,6 @@ internal static class HeadlessGame
     /// <summary>Starts the game; with <paramref name="atlas"/> the art already loaded is shared instead of loaded again.</summary>
     public static GameEngine Start(string scene, GameBootOptions boot, int seed = 1, InputTrack? track = null, Log? log = null, TextureAtlas? atlas = null)
     {
-        GameStatics.Reset();
         var engine = new GameEngine(new EngineOptions
         {
             Seed = seed,

@@ -57,7 +57,7 @@ internal static class ReplayCommand
             output.WriteLine($"  for comparison, the runtime's default tiered JIT: {tiered.line}");
 
             output.WriteLine();
-            output.WriteLine($"{parallel} replays at once in one process ({parallel} workers, each its own load context; DOTNET_TieredCompilation=0)");
+            output.WriteLine($"{parallel} replays at once in one process ({parallel} workers, each replay on an engine of its own; DOTNET_TieredCompilation=0)");
             var many = Child("replay-many", file, parallel.ToString(CultureInfo.InvariantCulture));
             ok &= many.ok;
             output.WriteLine($"  {many.line}");

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Game.Replay;
 using WhiskerDash.Game.Testing.Replay;
 
@@ -13,7 +12,6 @@ internal static class DailyLoadRuns
     /// <summary>Pilots taking the controls at different moments play different runs of the same course.</summary>
     private static readonly double[] Starts = [0, 0.5, 1, 1.5, 2];
 
-    [RequiresUnreferencedCode("Plays the game headless and resets its statics between runs.")]
     public static List<RunRecording> Record(DateOnly day, double seconds, int count)
     {
         var tracks = Starts.Select(start => SkilledDailyRun.Make(day, seconds + count / Starts.Length + 2, start)).ToArray();

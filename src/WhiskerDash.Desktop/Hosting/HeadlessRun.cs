@@ -20,7 +20,9 @@ internal static class HeadlessRun
 {
     public const int DefaultSeed = 1;
 
-    public static int Run(LaunchOptions options, TextWriter output, Log log, TextWriter? error = null, PreferenceStoreOptions? storeOptions = null)
+    /// <summary>Runs the game without a window and writes its report line; <paramref name="report"/> stands in for the game's own report fields.</summary>
+    public static int Run(LaunchOptions options, TextWriter output, Log log, TextWriter? error = null, PreferenceStoreOptions? storeOptions = null,
+        Func<Engine, IEnumerable<KeyValuePair<string, object?>>>? report = null)
     {
         error ??= TextWriter.Null;
         var dataDir = options.DataDir is null ? null : DataFolder.Prepare(options.DataDir);
@@ -61,7 +63,7 @@ internal static class HeadlessRun
             engine.Prefs.Flush();
         }
         var recorded = RecordingOutput.Write(engine, options.RecordPath, error);
-        output.WriteLine(Report(engine));
+        output.WriteLine(Report(engine, report));
         if (!recorded) return 1;
         // The report stands, but a run whose progress was lost must not look like a clean one.
         if (engine.Prefs.SaveProblem is { } problem)
@@ -72,13 +74,13 @@ internal static class HeadlessRun
         return 0;
     }
 
-    public static string Report(Engine engine)
+    public static string Report(Engine engine, Func<Engine, IEnumerable<KeyValuePair<string, object?>>>? report = null)
     {
         var line = new JsonLineWriter()
             .Add("scene", engine.Scenes.Active.name)
             .Add("frames", engine.Time.frameCount)
             .Add("time", engine.Time.unscaledTime);
-        var extra = HeadlessReport.Fields;
+        var extra = report ?? HeadlessReport.For(engine);
         if (extra is not null)
         {
             try

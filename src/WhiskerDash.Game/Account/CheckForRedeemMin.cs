@@ -1,4 +1,5 @@
 using System.Globalization;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Diagnostics;
@@ -15,7 +16,7 @@ public sealed class CheckForRedeemMin : Behaviour
     public const string Script = "MinimumZorvaTokenToRedeemForAllGames.php";
 
     /// <summary>0 from enabling until an answer is stored, then 1; shared by every copy.</summary>
-    public static int isLoadDone;
+    public static int isLoadDone { get => GameInstances.Current?.IsRedeemMinimumLoaded ?? 0; set => GameInstances.Writable.IsRedeemMinimumLoaded = value; }
 
     public string _url = "";
     public string _dataPhp = "";

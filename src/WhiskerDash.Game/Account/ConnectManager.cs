@@ -1,4 +1,5 @@
 using System.Text;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Net;
@@ -17,7 +18,7 @@ public sealed partial class ConnectManager : Behaviour
     public const int MaxCoinsPerRedeem = 5000;
     public const int BusyChildIndex = 8;
 
-    public static ConnectManager? Instance;
+    public static ConnectManager? Instance { get => GameInstances.Current?.Connect; set => GameInstances.Writable.Connect = value; }
 
     public bool isAdmin;
     public bool UserVerify;

@@ -62,7 +62,7 @@ public static class GameBoot
         if (!options.WithoutSounds)
             foreach (var clip in SharedSounds.Get().Clips) clips.Add(clip);
 
-        HeadlessReport.Fields ??= RunReport.Fields;
+        GameInstances.Of(engine).ReportFields ??= RunReport.Fields;
         RunnerTemplates.Register(engine);
         SceneRegistry.Register(engine);
     }

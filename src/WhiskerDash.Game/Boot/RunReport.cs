@@ -11,9 +11,9 @@ namespace WhiskerDash.Game.Boot;
 internal static class RunReport
 {
     /// <summary>Hurdles of the endless course still in the scene (placed and not yet cleaned up).</summary>
-    private static int LiveHurdles()
+    private static int LiveHurdles(GameInstances game)
     {
-        var spawner = EndlessHurdleSpawner.insatnce;
+        var spawner = game.EndlessHurdles;
         if (!spawner.IsAlive()) return 0;
         var live = 0;
         foreach (var hurdle in spawner!.Hurdles)
@@ -37,24 +37,26 @@ internal static class RunReport
         return bodyDrawn && nameDrawn ? name : null;
     }
 
+    // The engine's own instances: the host may ask after another engine ran on its thread.
     public static IEnumerable<KeyValuePair<string, object?>> Fields(Engine engine)
     {
-        var runner = PlayerSpawner.instance is { } spawner && spawner.IsAlive() && spawner.player.IsAlive() ? spawner.player : null;
+        var game = GameInstances.Of(engine);
+        var runner = game.PlayerSpawner is { } spawner && spawner.IsAlive() && spawner.player.IsAlive() ? spawner.player : null;
         if (runner is not null) yield return new("player_x", Math.Round(runner.transform.position.X, 3));
-        if (NormalGameController.instance is { } level && level.IsAlive())
+        if (game.NormalGame is { } level && level.IsAlive())
         {
             yield return new("IsgameWin", level.IsgameWin);
             yield return new("IsgamePaused", level.IsgamePaused);
             yield return new("IsGameOver", level.IsGameOver);
         }
-        if (EndlessGameController.instance is { } endless && endless.IsAlive())
+        if (game.EndlessGame is { } endless && endless.IsAlive())
         {
             yield return new("IsgameWin", endless.IsgameWin);
             yield return new("IsgamePaused", endless.IsgamePaused);
             yield return new("IsGameOver", endless.IsGameOver);
             yield return new("score", endless.Score);
             yield return new("best", engine.Prefs.GetInt(PrefKeys.HighScore));
-            yield return new("hurdles", LiveHurdles());
+            yield return new("hurdles", LiveHurdles(game));
         }
         yield return new("seed", engine.Random.Seed);
         yield return new("course", engine.GetSystem<CourseRecord>().Hash);
@@ -71,14 +73,14 @@ internal static class RunReport
             yield return new("my_ghost", engine.FindAll<DailyGhost>().Any(g => g.Shown && g.shownSetting == SettingKeys.MyGhostShown));
             yield return new("world_ghost", WorldGhostDrawn(engine));
         }
-        var timer = NormalGameController.instance is { } played && played.IsAlive() ? engine.FindAll<LevelTimer>().FirstOrDefault() : null;
+        var timer = game.NormalGame is { } played && played.IsAlive() ? engine.FindAll<LevelTimer>().FirstOrDefault() : null;
         yield return new("level_time", timer is null ? null : Math.Round(timer.Seconds, 3));
-        yield return new("best_time", timer is null ? null : BestTime(engine, NormalGameController.instance!.PlayedLevel));
+        yield return new("best_time", timer is null ? null : BestTime(engine, game.NormalGame!.PlayedLevel));
         yield return new("coins", engine.Prefs.GetInt(PrefKeys.Coins));
-        var popup = Popup_Manager.instance is { } popups && popups.IsAlive() ? popups.CurrentPopup?.name : null;
+        var popup = game.PopupManager is { } popups && popups.IsAlive() ? popups.CurrentPopup?.name : null;
         yield return new("popup", popup);
         yield return new("zorvacrypto", engine.Prefs.GetInt(PrefKeys.Tokens));
-        if (Meta.MainController.Instance is { } home && home.IsAlive())
+        if (game.MainMenu is { } home && home.IsAlive())
         {
             yield return new("isAvailableForSpin", engine.Prefs.GetInt(PrefKeys.SpinAvailable));
             var wheel = engine.FindAll<Platform.Rewards.PrizeWheel>().FirstOrDefault();

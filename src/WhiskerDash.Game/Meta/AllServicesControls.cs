@@ -1,4 +1,5 @@
 using System.Collections;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
@@ -18,7 +19,7 @@ public sealed class AllServicesControls : Behaviour
     public const string RepeatCategory = "notification.category.repeatnortify";
     public const string DailyCategory = "notification.category.dailyrewaded";
 
-    public static AllServicesControls? Instance;
+    public static AllServicesControls? Instance { get => GameInstances.Current?.Services; set => GameInstances.Writable.Services = value; }
 
     public string leaderboardUnlockedCharacter = "UnlockedCharacter";
     public string leaderboardUnlockedLevel = "UnlockedLevel";
@@ -41,7 +42,7 @@ public sealed class AllServicesControls : Behaviour
 
     protected override void Awake()
     {
-        this.KeepOnly(ref Instance);
+        this.KeepOnly(ref GameInstances.Of(Engine).Services);
     }
 
     protected override void OnEnable()

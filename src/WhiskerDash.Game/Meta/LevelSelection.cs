@@ -1,4 +1,5 @@
 using System.Globalization;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Animation;
@@ -16,7 +17,7 @@ public sealed class LevelSelection : Behaviour
     /// <summary>Which child of a level button is the text that labels it.</summary>
     public const int LabelChild = 0;
 
-    public static LevelSelection? Instance;
+    public static LevelSelection? Instance { get => GameInstances.Current?.LevelSelection; set => GameInstances.Writable.LevelSelection = value; }
 
     /// <summary>Entry N is the lock of level N; entry 0 is unused.</summary>
     public GameObject?[] locks_ = [];
@@ -28,7 +29,7 @@ public sealed class LevelSelection : Behaviour
     public GameObject? SkipInfor;
 
     /// <summary>1 while a rewarded ad started from the skip popup is awaited.</summary>
-    public static int isWatchAds;
+    public static int isWatchAds { get => GameInstances.Current?.IsWatchAds ?? 0; set => GameInstances.Writable.IsWatchAds = value; }
 
     /// <summary>The level shown in the skip popup (1-based); 0 while it is closed.</summary>
     public int isClickedLevel;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
@@ -16,13 +17,13 @@ public sealed class MainController : Behaviour
 {
     public const int FreeCoins = 50;
 
-    public static MainController? Instance;
+    public static MainController? Instance { get => GameInstances.Current?.MainMenu; set => GameInstances.Writable.MainMenu = value; }
 
     public GameObject? SpinWheel;
     public GameObject? PopUp;
     public GameObject? NoAdavailable;
-    public static int isFreeCoins;
-    public static int isSpinWheel;
+    public static int isFreeCoins { get => GameInstances.Current?.IsFreeCoins ?? 0; set => GameInstances.Writable.IsFreeCoins = value; }
+    public static int isSpinWheel { get => GameInstances.Current?.IsSpinWheel ?? 0; set => GameInstances.Writable.IsSpinWheel = value; }
     public RepeatingCountdown? timedRewards;
     public GameObject? _popupLogin;
     /// <summary>Where the reward pop-ups appear (not required).</summary>

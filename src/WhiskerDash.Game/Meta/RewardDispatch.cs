@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Game.Meta;
@@ -11,22 +12,23 @@ internal static class RewardDispatch
 {
     public static void Completed(Engine engine)
     {
+        var flags = GameInstances.Of(engine);
         if (MainController.isFreeCoins == 1)
         {
             if (MainController.Instance.IsAlive()) MainController.Instance!.FreeCoinsCallBack();
-            else Drop(engine, ref MainController.isFreeCoins, "free coins");
+            else Drop(engine, ref flags.IsFreeCoins, "free coins");
         }
         if (LevelSelection.isWatchAds == 1)
         {
             if (LevelSelection.Instance.IsAlive()) LevelSelection.Instance!.WatchAdsCallBack();
             // The flag outlived its screen (no ad was ready when it was set); an ad finished
             // elsewhere is not counted toward a skip the player is no longer looking at.
-            else Drop(engine, ref LevelSelection.isWatchAds, "a level skip");
+            else Drop(engine, ref flags.IsWatchAds, "a level skip");
         }
         if (MainController.isSpinWheel == 1)
         {
             if (MainController.Instance.IsAlive()) MainController.Instance!.ShowSpinWheel();
-            else Drop(engine, ref MainController.isSpinWheel, "the daily spin");
+            else Drop(engine, ref flags.IsSpinWheel, "the daily spin");
         }
     }
 

@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Session.Effects;
 using WhiskerDash.Platform.Core;
 
@@ -9,7 +10,7 @@ namespace WhiskerDash.Game.Meta;
 /// </summary>
 public sealed class RewardEffects : Behaviour
 {
-    public static RewardEffects? Instance;
+    public static RewardEffects? Instance { get => GameInstances.Current?.RewardEffects; set => GameInstances.Writable.RewardEffects = value; }
 
     public KivoEffectMoney? moneyTemplate;
     public KivoEffectBalloon? balloonTemplate;

@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Services;
 
@@ -6,7 +7,7 @@ namespace WhiskerDash.Game.Meta;
 /// <summary>Shows the services' screens on the home screen when the platform asks for them.</summary>
 public sealed class ServicePanels : Behaviour
 {
-    public static ServicePanels? Instance;
+    public static ServicePanels? Instance { get => GameInstances.Current?.ServicePanels; set => GameInstances.Writable.ServicePanels = value; }
 
     public LeaderboardScreen? leaderboard;
     public AchievementsScreen? achievements;

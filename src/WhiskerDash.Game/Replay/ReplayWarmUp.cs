@@ -6,7 +6,7 @@ namespace WhiskerDash.Game.Replay;
 
 /// <summary>
 /// A short daily run made up on the spot (bends, then a loss), replayed once by each worker before
-/// real runs come: the first replay in a load context also compiles the game, which would
+/// real runs come: the first replay in a process also compiles the game, which would
 /// otherwise land on the first players' submissions.
 /// </summary>
 public static class ReplayWarmUp

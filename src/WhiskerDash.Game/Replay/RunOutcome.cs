@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
@@ -13,12 +14,13 @@ public readonly record struct RunOutcome(int Score, float Distance, int Hurdles,
     /// <summary>The endless run's state now; <paramref name="dead"/> tells whether it is lost.</summary>
     internal static (int score, float distance, int hurdles, uint course) Read(Engine engine, out bool dead)
     {
-        var run = EndlessGameController.instance;
+        var game = GameInstances.Of(engine);
+        var run = game.EndlessGame;
         dead = run.IsAlive() && run!.IsGameOver;
         var score = run.IsAlive() ? run!.Score : 0;
-        var distance = PlayerSpawner.instance is { } spawner && spawner.IsAlive() && spawner.player.IsAlive()
+        var distance = game.PlayerSpawner is { } spawner && spawner.IsAlive() && spawner.player.IsAlive()
             ? spawner.player!.transform.position.X : float.NaN;
-        var hurdles = EndlessHurdleSpawner.insatnce is { } hurdleSpawner && hurdleSpawner.IsAlive() ? hurdleSpawner.Hurdles.Count : 0;
+        var hurdles = game.EndlessHurdles is { } hurdleSpawner && hurdleSpawner.IsAlive() ? hurdleSpawner.Hurdles.Count : 0;
         return (score, distance, hurdles, engine.GetSystem<CourseRecord>().Value);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Game.Session;
@@ -15,14 +14,11 @@ namespace WhiskerDash.Game.Replay;
 /// <summary>
 /// Plays a recorded daily run again with the game's own code and no window, sound or art pixels,
 /// and says what it came to. Only the recording's input reaches the run, so its outcome is the
-/// run's own, whatever the recording claims. One replay at a time per process (the game's
-/// components publish themselves in statics); <see cref="ReplayPool"/> runs several side by side.
+/// run's own, whatever the recording claims. Each replay has an engine of its own, so replays on
+/// several threads at once share nothing; <see cref="ReplayPool"/> runs several side by side.
 /// </summary>
-[RequiresUnreferencedCode("Resets the game's statics between runs (GameStatics); for the service, tools and benches, not the shipped game.")]
 public static class RunReplay
 {
-    private static readonly Lock OneAtATime = new();
-
     /// <summary>Decodes and replays; a recording that cannot be read or is of other rules is refused with the reason.</summary>
     /// <param name="withPath">Also give the runner's path (<see cref="ReplayResult.Path"/>), for the day's world ghost.</param>
     public static ReplayResult Replay(ReadOnlySpan<byte> bytes, int mostTicks = int.MaxValue, bool withPath = false)
@@ -36,33 +32,17 @@ public static class RunReplay
         ArgumentNullException.ThrowIfNull(recording);
         if (recording.Rules != RulesVersion.Value)
             return ReplayResult.Refused($"the run was recorded under rules version {recording.Rules}; this build plays {RulesVersion.Value}");
-        lock (OneAtATime)
+        // The replay's engine is current on this thread while it runs; the caller's is again after.
+        using var caller = Engine.KeepCurrent();
+        try
         {
-            GameStatics.Reset();
-            try
-            {
-                return Run(recording, mostTicks, withPath);
-            }
-            catch (FormatException e)
-            {
-                return ReplayResult.Refused($"the recording's input is damaged: {e.Message}");
-            }
-            finally
-            {
-                GameStatics.Reset();
-            }
+            return Run(recording, mostTicks, withPath);
+        }
+        catch (FormatException e)
+        {
+            return ReplayResult.Refused($"the recording's input is damaged: {e.Message}");
         }
     }
-
-    /// <summary>The replay as base-library values, for a caller in another load context (<see cref="ReplayPool"/>).</summary>
-    internal static object?[] ReplayToValues(byte[] bytes, int mostTicks, bool withPath)
-    {
-        var r = Replay(bytes, mostTicks, withPath);
-        return [r.Problem, r.Outcome.Score, r.Outcome.Distance, r.Outcome.Hurdles, r.Outcome.Course, (byte)r.Outcome.End, r.Ticks, r.Seconds, r.Path];
-    }
-
-    internal static ReplayResult FromValues(object?[] v) =>
-        new(new RunOutcome((int)v[1]!, (float)v[2]!, (int)v[3]!, (string?)v[4] ?? "", (RunEnd)(byte)v[5]!), (int)v[6]!, (double)v[7]!, (string?)v[0], (byte[]?)v[8]);
 
     private static ReplayResult Run(RunRecording recording, int mostTicks, bool withPath)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Randomness;
@@ -13,7 +14,7 @@ namespace WhiskerDash.Game.Run;
 /// </summary>
 public sealed class EndlessHurdleSpawner : Behaviour
 {
-    public static EndlessHurdleSpawner? insatnce;
+    public static EndlessHurdleSpawner? insatnce { get => GameInstances.Current?.EndlessHurdles; set => GameInstances.Writable.EndlessHurdles = value; }
 
     public Prefab[] hurdles_proto = [];
     public float hurdle_pos;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
@@ -9,7 +10,7 @@ namespace WhiskerDash.Game.Run;
 /// <summary>Lays a level's row of hurdles 7 units apart and tests whether the runner is the character the level needs.</summary>
 public sealed class Hurdle_spawner_Normal : Behaviour
 {
-    public static Hurdle_spawner_Normal? insatnce;
+    public static Hurdle_spawner_Normal? insatnce { get => GameInstances.Current?.LevelHurdles; set => GameInstances.Writable.LevelHurdles = value; }
 
     public Prefab[] Indoor_hurdles_proto = [];
     public Prefab[] Outdoor_hurdles_proto = [];

@@ -62,9 +62,9 @@ public sealed partial class PlayerController
                 break;
             case "Freeze":
                 Captions.Say(Engine, Captions.Freeze);
-                if (_onFreeze is { Count: > 0 })
+                if (FreezeListeners is { Count: > 0 })
                 {
-                    _onFreeze.Raise(static handler => handler());
+                    FreezeListeners.Raise(static handler => handler());
                     Invoke(nameof(UnfreezeHurdles), 3f);
                 }
                 break;
@@ -159,7 +159,7 @@ public sealed partial class PlayerController
         if (count <= 5) Invoke(nameof(DeactiveSprite), 0.05f);
     }
 
-    public void UnfreezeHurdles() => _onUnfreeze?.Raise(static handler => handler());
+    public void UnfreezeHurdles() => UnfreezeListeners?.Raise(static handler => handler());
 
     public void DeactiveSheildImageNow()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Session;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Animation;
@@ -25,21 +26,20 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>The base speed a run starts at, restarts at after a pause and returns to when a boost ends.</summary>
     public const float StartSpeed = 1.5f;
 
-    public static PlayerController? instance;
-    // Every hurdle joins and leaves these: a list that does not copy itself on each leave.
-    private static NotificationList<ClickAction_1>? _onFreeze;
-    private static NotificationList<ClickAction_2>? _onUnfreeze;
+    public static PlayerController? instance { get => GameInstances.Current?.Player; set => GameInstances.Writable.Player = value; }
+    private static NotificationList<ClickAction_1>? FreezeListeners => GameInstances.Current?.OnFreeze;
+    private static NotificationList<ClickAction_2>? UnfreezeListeners => GameInstances.Current?.OnUnfreeze;
 
     public static event ClickAction_1? OnFreeze
     {
-        add => (_onFreeze ??= new()).Add(value);
-        remove => _onFreeze?.Remove(value);
+        add => (GameInstances.Writable.OnFreeze ??= new()).Add(value);
+        remove => FreezeListeners?.Remove(value);
     }
 
     public static event ClickAction_2? OnUnfreeze
     {
-        add => (_onUnfreeze ??= new()).Add(value);
-        remove => _onUnfreeze?.Remove(value);
+        add => (GameInstances.Writable.OnUnfreeze ??= new()).Add(value);
+        remove => UnfreezeListeners?.Remove(value);
     }
 
     public Animator? myAnim;

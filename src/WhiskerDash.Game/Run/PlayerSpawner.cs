@@ -1,4 +1,5 @@
 using System.Globalization;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Ui;
@@ -12,7 +13,7 @@ namespace WhiskerDash.Game.Run;
 /// </summary>
 public sealed class PlayerSpawner : Behaviour
 {
-    public static PlayerSpawner? instance;
+    public static PlayerSpawner? instance { get => GameInstances.Current?.PlayerSpawner; set => GameInstances.Writable.PlayerSpawner = value; }
 
     public GameObject[] players = [];
     public GameObject? player;

@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
@@ -29,7 +30,7 @@ public sealed class Captions : Behaviour
     public const string Refused = "[error buzz]";
     public const string Done = "[chime]";
 
-    public static Captions? instance;
+    public static Captions? instance { get => GameInstances.Current?.Captions; set => GameInstances.Writable.Captions = value; }
 
     public Text? line;
     public Image? box;
@@ -43,7 +44,7 @@ public sealed class Captions : Behaviour
 
     protected override void Awake()
     {
-        if (!this.KeepOnly(ref instance)) return;
+        if (!this.KeepOnly(ref GameInstances.Of(Engine).Captions)) return;
         if (line is not null) _lineColour = line.color;
         if (box is not null) _boxColour = box.color;
         SetAlpha(0);

@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Ui;
 
@@ -6,7 +7,7 @@ namespace WhiskerDash.Game.Session;
 /// <summary>The coin balance on a menu screen: digit groups when the screen opens, plain digits after a change.</summary>
 public sealed class CoinManager : Behaviour
 {
-    public static CoinManager? Instance;
+    public static CoinManager? Instance { get => GameInstances.Current?.CoinManager; set => GameInstances.Writable.CoinManager = value; }
 
     public Text? Coin;
 

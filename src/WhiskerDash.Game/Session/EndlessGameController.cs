@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
@@ -11,14 +12,13 @@ public sealed class EndlessGameController : Behaviour, IRunFlags
 {
     public delegate void ClickAction();
 
-    public static EndlessGameController? instance;
-    // Every hurdle joins and leaves this: a list that does not copy itself on each leave.
-    private static NotificationList<ClickAction>? _onClickPause;
+    public static EndlessGameController? instance { get => GameInstances.Current?.EndlessGame; set => GameInstances.Writable.EndlessGame = value; }
+    private static NotificationList<ClickAction>? PauseListeners => GameInstances.Current?.OnEndlessPause;
 
     public static event ClickAction? OnClickPause
     {
-        add => (_onClickPause ??= new()).Add(value);
-        remove => _onClickPause?.Remove(value);
+        add => (GameInstances.Writable.OnEndlessPause ??= new()).Add(value);
+        remove => PauseListeners?.Remove(value);
     }
 
     public Text? CoinsText;
@@ -76,10 +76,10 @@ public sealed class EndlessGameController : Behaviour, IRunFlags
         Sound_Manager.ClickIfSoundOn(Engine);
         IsgamePaused = true;
         Popup_Manager.instance?.OnclickPauseBtn();
-        if (_onClickPause is { Count: > 0 })
+        if (PauseListeners is { Count: > 0 })
         {
             Log.Debug("Stop All Hurdles");
-            _onClickPause.Raise(static handler => handler());
+            PauseListeners.Raise(static handler => handler());
         }
     }
 

@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Game.Session;
@@ -7,7 +8,7 @@ public sealed class GameController : Behaviour
 {
     public const string Endless = "Endless";
 
-    public static GameController? instance;
+    public static GameController? instance { get => GameInstances.Current?.GameController; set => GameInstances.Writable.GameController = value; }
 
     /// <summary>"Indoor", "Jungle", "Outdoor" or "Endless".</summary>
     public string levelType = "Indoor";
@@ -17,9 +18,10 @@ public sealed class GameController : Behaviour
 
     public bool IsEndless => levelType == Endless;
 
-    protected override void Awake()
+    // On joining, not in Awake: the scene's builder reads the record while it builds, before anything wakes.
+    protected override void Added()
     {
-        this.KeepOnly(ref instance);
+        this.KeepOnly(ref GameInstances.Of(Engine).GameController);
     }
 
     /// <summary>The scenery a level gets when it is chosen in level selection: 1–5 Indoor, 6–10 Jungle, 11–15 Outdoor.</summary>

@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 
@@ -6,7 +7,7 @@ namespace WhiskerDash.Game.Session;
 /// <summary>The coin keeper: the only writer of the coin balance. One, kept across loads.</summary>
 public sealed class NewCoinManager : Behaviour
 {
-    public static NewCoinManager? Instance;
+    public static NewCoinManager? Instance { get => GameInstances.Current?.NewCoinManager; set => GameInstances.Writable.NewCoinManager = value; }
 
     /// <summary>The in-memory copy of "NewCoin".</summary>
     public int GameCoins;
@@ -14,7 +15,7 @@ public sealed class NewCoinManager : Behaviour
     protected override void Awake()
     {
         // A second keeper still reads the balance before its object goes.
-        this.KeepOnly(ref Instance);
+        this.KeepOnly(ref GameInstances.Of(Engine).NewCoinManager);
         var prefs = Engine.Prefs;
         if (!prefs.HasKey(PrefKeys.Coins)) prefs.SetInt(PrefKeys.Coins, 0);
         GameCoins = prefs.GetInt(PrefKeys.Coins);

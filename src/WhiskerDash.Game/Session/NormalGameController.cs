@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Meta;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
@@ -15,14 +16,13 @@ public sealed class NormalGameController : Behaviour, IRunFlags
 {
     public delegate void ClickAction();
 
-    public static NormalGameController? instance;
-    // Every hurdle joins and leaves this: a list that does not copy itself on each leave.
-    private static NotificationList<ClickAction>? _onClickPause;
+    public static NormalGameController? instance { get => GameInstances.Current?.NormalGame; set => GameInstances.Writable.NormalGame = value; }
+    private static NotificationList<ClickAction>? PauseListeners => GameInstances.Current?.OnLevelPause;
 
     public static event ClickAction? OnClickPause
     {
-        add => (_onClickPause ??= new()).Add(value);
-        remove => _onClickPause?.Remove(value);
+        add => (GameInstances.Writable.OnLevelPause ??= new()).Add(value);
+        remove => PauseListeners?.Remove(value);
     }
 
     public List<GameObject> gameWinParticles = new();
@@ -109,7 +109,7 @@ public sealed class NormalGameController : Behaviour, IRunFlags
         Sound_Manager.Click();
         IsgamePaused = true;
         Popup_Manager.instance?.ActivePopup(Popup_Manager.instance.GamePausePopup);
-        _onClickPause?.Raise(static handler => handler());
+        PauseListeners?.Raise(static handler => handler());
         if (askForAd) RequestInterstitial();
     }
 

@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Animation;
@@ -18,14 +19,13 @@ public sealed class Popup_Manager : Behaviour, IBackHandler
 {
     public delegate void ClickAction_();
 
-    public static Popup_Manager? instance;
-    // Every hurdle joins and leaves this: a list that does not copy itself on each leave.
-    private static NotificationList<ClickAction_>? _onClickResumeAction;
+    public static Popup_Manager? instance { get => GameInstances.Current?.PopupManager; set => GameInstances.Writable.PopupManager = value; }
+    private static NotificationList<ClickAction_>? ResumeListeners => GameInstances.Current?.OnClickResumeAction;
 
     public static event ClickAction_? OnClickResumeAction
     {
-        add => (_onClickResumeAction ??= new()).Add(value);
-        remove => _onClickResumeAction?.Remove(value);
+        add => (GameInstances.Writable.OnClickResumeAction ??= new()).Add(value);
+        remove => ResumeListeners?.Remove(value);
     }
 
     public GameObject? bg_;
@@ -51,9 +51,10 @@ public sealed class Popup_Manager : Behaviour, IBackHandler
     /// <summary>The popup on screen unless it is closing: the one Esc and the keys belong to.</summary>
     public GameObject? OpenPopup => CurrentPopup is { } p && !ReferenceEquals(p, _closing) ? p : null;
 
-    protected override void Awake()
+    // On joining, not in Awake: the run's controllers reach the popups from their own Awake, which may come first.
+    protected override void Added()
     {
-        this.KeepOnly(ref instance);
+        this.KeepOnly(ref GameInstances.Of(Engine).PopupManager);
     }
 
     protected override void OnEnable()
@@ -183,7 +184,7 @@ public sealed class Popup_Manager : Behaviour, IBackHandler
     public void ResumeNow()
     {
         Log.Debug("Resuminggame");
-        _onClickResumeAction?.Raise(static handler => handler());
+        ResumeListeners?.Raise(static handler => handler());
         if (GameController.instance is { IsEndless: true })
         {
             if (EndlessGameController.instance.IsAlive()) EndlessGameController.instance!.IsgamePaused = false;
@@ -315,7 +316,7 @@ public sealed class Popup_Manager : Behaviour, IBackHandler
     /// <summary>Resumes a pause that has no popup (after an advertisement).</summary>
     public void OnResumeWatchAd()
     {
-        _onClickResumeAction?.Raise(static handler => handler());
+        ResumeListeners?.Raise(static handler => handler());
         if (NormalGameController.instance.IsAlive()) NormalGameController.instance!.IsgamePaused = false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Input;
@@ -17,7 +18,7 @@ public sealed class ResumeCountdown : Behaviour
 {
     public const float Seconds = 3f;
 
-    public static ResumeCountdown? instance;
+    public static ResumeCountdown? instance { get => GameInstances.Current?.ResumeCountdown; set => GameInstances.Writable.ResumeCountdown = value; }
 
     /// <summary>The big number in the middle of the screen; shown while the run still waits.</summary>
     public GameObject? shown;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
 using WhiskerDash.Platform.Ui;
@@ -12,7 +13,7 @@ namespace WhiskerDash.Game.Session;
 /// </summary>
 public sealed class SceneFader : Behaviour
 {
-    public static SceneFader? instance;
+    public static SceneFader? instance { get => GameInstances.Current?.SceneFader; set => GameInstances.Writable.SceneFader = value; }
 
     public Image? FadeImg;
     public float fadeSpeed = 1.5f;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Graphics;
@@ -23,7 +24,7 @@ public sealed class SettingsOverlay : Behaviour, IBackHandler
     public const string ListeningText = "Press a key…";
     public const int VolumeStep = 10;
 
-    public static SettingsOverlay? instance;
+    public static SettingsOverlay? instance { get => GameInstances.Current?.SettingsOverlay; set => GameInstances.Writable.SettingsOverlay = value; }
 
     public GameObject? panel;
     public Button? firstRow;

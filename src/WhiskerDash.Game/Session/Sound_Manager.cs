@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Audio;
 using WhiskerDash.Platform.Core;
@@ -11,7 +12,7 @@ public sealed class Sound_Manager : Behaviour
     public const float EffectsVolume = 0.139f;
     public const float MusicVolume = 0.239f;
 
-    public static Sound_Manager? instance;
+    public static Sound_Manager? instance { get => GameInstances.Current?.SoundManager; set => GameInstances.Writable.SoundManager = value; }
 
     public AudioSource? BgSource;
     public AudioSource? EffectsSource;
@@ -27,7 +28,7 @@ public sealed class Sound_Manager : Behaviour
     protected override void Awake()
     {
         BgSource?.Play();
-        this.KeepOnly(ref instance);
+        this.KeepOnly(ref GameInstances.Of(Engine).SoundManager);
     }
 
     /// <summary>The effects level for "sound" on or off, scaled by the player's effects volume.</summary>

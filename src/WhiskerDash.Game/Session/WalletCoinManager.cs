@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.State;
 using WhiskerDash.Platform.Core;
 using WhiskerDash.Platform.Ui;
@@ -7,7 +8,7 @@ namespace WhiskerDash.Game.Session;
 /// <summary>The token balance on a menu screen, with digit groups; a negative stored value is not shown.</summary>
 public sealed class WalletCoinManager : Behaviour
 {
-    public static WalletCoinManager? Instance;
+    public static WalletCoinManager? Instance { get => GameInstances.Current?.WalletCoinManager; set => GameInstances.Writable.WalletCoinManager = value; }
 
     public Text? Coin;
 

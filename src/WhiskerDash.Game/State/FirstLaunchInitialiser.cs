@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Game.State;
@@ -8,7 +9,7 @@ namespace WhiskerDash.Game.State;
 /// </summary>
 public sealed class FirstLaunchInitialiser : Behaviour
 {
-    public static FirstLaunchInitialiser? instance;
+    public static FirstLaunchInitialiser? instance { get => GameInstances.Current?.FirstLaunch; set => GameInstances.Writable.FirstLaunch = value; }
 
     /// <summary>Level runs started since installation; written through to "timePlays".</summary>
     public int timePlays;
@@ -32,7 +33,7 @@ public sealed class FirstLaunchInitialiser : Behaviour
 
     protected override void Awake()
     {
-        if (!this.KeepOnly(ref instance)) return;
+        if (!this.KeepOnly(ref GameInstances.Of(Engine).FirstLaunch)) return;
 
         var prefs = Engine.Prefs;
         if (prefs.GetInt(PrefKeys.FirstLaunchDone) != 1)

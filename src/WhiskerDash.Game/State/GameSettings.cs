@@ -1,3 +1,4 @@
+using WhiskerDash.Game.Boot;
 using WhiskerDash.Platform.Input;
 using WhiskerDash.Platform.Storage;
 
@@ -22,19 +23,17 @@ public static class GameSettings
     public static bool WorldGhost(IPreferenceStore prefs) => prefs.GetInt(SettingKeys.WorldGhostShown, 1) == 1;
     public static void SetFullscreen(IPreferenceStore prefs, bool on) => prefs.SetInt(SettingKeys.Fullscreen, on ? 1 : 0);
 
-    // One parse per change of the stored name, not one per frame.
-    private static string? _lastName;
-    private static Key _lastKey = Key.Space;
-
     /// <summary>The bend key; a stored name that is not a usable key reads as Space.</summary>
     public static Key BendKey(IPreferenceStore prefs)
     {
         var name = prefs.GetString(SettingKeys.BendKey);
         if (name.Length == 0) return Key.Space;
-        if (string.Equals(name, _lastName, StringComparison.Ordinal)) return _lastKey;
-        _lastName = name;
-        _lastKey = !char.IsDigit(name[0]) && Enum.TryParse<Key>(name, ignoreCase: false, out var key) && Enum.IsDefined(key) && !IsReserved(key) ? key : Key.Space;
-        return _lastKey;
+        // One parse per change of the stored name, not one per frame, cached on the running engine.
+        var cache = GameInstances.Current;
+        if (cache is not null && string.Equals(name, cache.BendKeyName, StringComparison.Ordinal)) return cache.BendKey;
+        var parsed = !char.IsDigit(name[0]) && Enum.TryParse<Key>(name, ignoreCase: false, out var key) && Enum.IsDefined(key) && !IsReserved(key) ? key : Key.Space;
+        if (cache is not null) (cache.BendKeyName, cache.BendKey) = (name, parsed);
+        return parsed;
     }
 
     /// <summary>Stores the bend key unless it is reserved; false when refused.</summary>

@@ -8,6 +8,8 @@ namespace WhiskerDash.Platform.Core;
 /// A component with an enabled flag and lifecycle callbacks.
 /// <para>Lifecycle of one behaviour:</para>
 /// <list type="number">
+/// <item><c>Added</c> once, as soon as it joins its object, even while a build or an inactive
+/// object holds its Awake back: for what others may need before it wakes (publishing itself).</item>
 /// <item><c>Awake</c> once, when its object is first active in the hierarchy. Objects made by a
 /// scene builder or a template are awoken together after the whole tree is built, so fields set
 /// by the builder are already in place.</item>
@@ -46,6 +48,7 @@ public abstract class Behaviour : Component
 
     public bool isActiveAndEnabled => _enabled && !IsRemoved && ObjectActive;
 
+    protected internal virtual void Added() { }
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -43,6 +43,7 @@ public sealed partial class Engine
     /// </summary>
     public void Tick(float realDelta)
     {
+        using var running = Enter();
         if (Scenes.HasPendingLoad) ClockAtSceneLoad = CaptureClock();
         Time.BeginFrame(realDelta);
         Scenes.ApplyPending();

@@ -24,13 +24,27 @@ public sealed partial class Engine
     /// </summary>
     public BuildScope Building()
     {
+        var running = Enter();
         _buildDepth++;
-        return new BuildScope(this);
+        return new BuildScope(this, running);
     }
 
-    public readonly struct BuildScope(Engine engine) : IDisposable
+    public readonly struct BuildScope : IDisposable
     {
-        public void Dispose() => engine.EndBuild();
+        private readonly Engine _engine;
+        private readonly RunScope _running;
+
+        internal BuildScope(Engine engine, RunScope running)
+        {
+            _engine = engine;
+            _running = running;
+        }
+
+        public void Dispose()
+        {
+            try { _engine.EndBuild(); }
+            finally { _running.Dispose(); }
+        }
     }
 
     private void EndBuild()
@@ -47,8 +61,11 @@ public sealed partial class Engine
 
     internal void OnComponentAdded(Component c)
     {
+        using var running = Enter();
         if (c is Behaviour b)
         {
+            try { b.Added(); }
+            catch (Exception e) { ReportError(b, "Added", e); }
             var kinds = BehaviourKinds.Of(b.GetType());
             if ((kinds & BehaviourKinds.Kind.Update) != 0) _updaters.Add(b);
             if ((kinds & BehaviourKinds.Kind.LateUpdate) != 0) _lateUpdaters.Add(b);
@@ -88,6 +105,7 @@ public sealed partial class Engine
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
         if (!b.Awoken || b.IsRemoved) return;
+        using var running = Enter();
         if (b.EnabledFlag && b.gameObject.activeInHierarchy) EnableNow(b);
         else if (!b.EnabledFlag) DisableNow(b, stopRoutines: false);
     }
@@ -119,6 +137,7 @@ public sealed partial class Engine
 
     internal void OnActiveChanged(GameObject root, bool active)
     {
+        using var running = Enter();
         var subtree = RentObjects();
         Collect(root, active, subtree, first: true);
         foreach (var obj in subtree)

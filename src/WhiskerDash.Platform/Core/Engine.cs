@@ -13,8 +13,9 @@ using WhiskerDash.Platform.Timing;
 namespace WhiskerDash.Platform.Core;
 
 /// <summary>
-/// One game engine: the object tree, its scenes, time and the frame. Nothing here is static, so
-/// engines in parallel tests never meet. The host calls <see cref="Tick"/> once per frame with
+/// One game engine: the object tree, its scenes, time and the frame. Nothing here is static but
+/// the pointer to the engine running on a thread (<see cref="Current"/>), so engines in parallel
+/// tests never meet. The host calls <see cref="Tick"/> once per frame with
 /// the real time that passed.
 /// </summary>
 public sealed partial class Engine
@@ -46,6 +47,7 @@ public sealed partial class Engine
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         _reportQueueError = e => ReportError(null, "main-thread work", e);
+        _current = this;
     }
 
     public Time Time { get; } = new();

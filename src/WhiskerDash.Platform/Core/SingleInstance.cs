@@ -1,10 +1,10 @@
 namespace WhiskerDash.Platform.Core;
 
-/// <summary>The keep-one-instance pattern of components that publish themselves through a static field.</summary>
+/// <summary>The keep-one-instance pattern of components that publish themselves for others to find.</summary>
 public static class SingleInstance
 {
     /// <summary>
-    /// Called from Awake: when <paramref name="instance"/> already holds another live component,
+    /// Called from Awake (or Added): when <paramref name="instance"/> already holds another live component,
     /// this one's object is removed and the answer is false; otherwise this one becomes the
     /// instance, its object is kept across scene loads, and the answer is true.
     /// </summary>

@@ -1,14 +1,14 @@
 namespace WhiskerDash.Platform.Events;
 
 /// <summary>
-/// Storage for a static notification event that many objects join and leave (every hurdle on
+/// Storage for a notification event that many objects join and leave (every hurdle on
 /// the course): a multicast delegate copies its whole list on every <c>-=</c>, which grows with
 /// the run, while this list allocates nothing once it has grown. It keeps the event's rules:
 /// subscribers are called in the order they subscribed, on the list as it stood when raised; a
 /// removal takes the last match; an exception stops the raise and reaches the raiser.
 /// <code>
-/// private static NotificationList&lt;ClickAction&gt;? _onClickPause;
-/// public static event ClickAction? OnClickPause { add => (_onClickPause ??= new()).Add(value); remove => _onClickPause?.Remove(value); }
+/// private NotificationList&lt;ClickAction&gt;? _onClickPause;
+/// public event ClickAction? OnClickPause { add => (_onClickPause ??= new()).Add(value); remove => _onClickPause?.Remove(value); }
 /// _onClickPause?.Raise(static handler => handler());
 /// </code>
 /// </summary>

@@ -62,9 +62,7 @@ internal static class ServerApp
         services.AddSingleton(sp => new TableService(sp.GetRequiredService<IStore>(), clock, settings.Limits));
         services.AddSingleton<ScoreService>();
         services.AddSingleton(_ => new ReplayAdmission(settings.Daily.Workers, settings.Daily.ReplayQueue));
-        // Load contexts where the game's libraries are files (not NativeAOT); else, standalone only, the process's own copy.
-        var replayer = extras.Replayer ?? PooledRunReplayer.TryCreate(settings.Daily.Workers)
-            ?? (extras.Embedded ? null : (IRunReplayer)new InProcessRunReplayer());
+        var replayer = extras.Replayer ?? new PooledRunReplayer(settings.Daily.Workers);
         if (replayer is PooledRunReplayer pooled)
         {
             services.AddSingleton(pooled);

@@ -69,8 +69,6 @@ internal static class DailyCommands
         return 0;
     }
 
-    // The command's process plays no game, so the replay may use the process's own statics.
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Operator commands run in the standalone service's executable, which plays no game and replays once.")]
     private static ReplayResult Replay(RunRecording recording) => RunReplay.Replay(recording);
 
     private static string Day(string text) => DailyDay.TryParse(text, out var day)

@@ -14,39 +14,25 @@ public class HeadlessRunTests
     [Fact]
     public void The_games_report_hook_adds_fields_after_the_hosts_own()
     {
-        HeadlessReport.Fields = engine => [new("coins", 42), new("popup", "Win"), new("frames", -1)];
-        try
-        {
-            var output = new StringWriter();
-            Assert.Equal(0, HeadlessRun.Run(new LaunchOptions { Headless = true, Seconds = 0.5 }, output, _log));
-            using var doc = JsonDocument.Parse(output.ToString());
-            var root = doc.RootElement;
-            Assert.Equal(new[] { "scene", "frames", "time", "coins", "popup" }, root.EnumerateObject().Select(p => p.Name));
-            Assert.Equal(30, root.GetProperty("frames").GetInt32());
-            Assert.Equal(42, root.GetProperty("coins").GetInt32());
-        }
-        finally
-        {
-            HeadlessReport.Fields = null;
-        }
+        var output = new StringWriter();
+        Assert.Equal(0, HeadlessRun.Run(new LaunchOptions { Headless = true, Seconds = 0.5 }, output, _log,
+            report: engine => [new("coins", 42), new("popup", "Win"), new("frames", -1)]));
+        using var doc = JsonDocument.Parse(output.ToString());
+        var root = doc.RootElement;
+        Assert.Equal(new[] { "scene", "frames", "time", "coins", "popup" }, root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(30, root.GetProperty("frames").GetInt32());
+        Assert.Equal(42, root.GetProperty("coins").GetInt32());
     }
 
     [Fact]
     public void A_failing_hook_is_reported_in_the_line_and_the_log_not_thrown()
     {
-        HeadlessReport.Fields = _ => throw new InvalidOperationException("no player");
-        try
-        {
-            var output = new StringWriter();
-            Assert.Equal(0, HeadlessRun.Run(new LaunchOptions { Headless = true }, output, _log));
-            using var doc = JsonDocument.Parse(output.ToString());
-            Assert.Equal("no player", doc.RootElement.GetProperty("report_error").GetString());
-            Assert.Contains(_log.Lines, l => l.Contains("error") && l.Contains("no player"));
-        }
-        finally
-        {
-            HeadlessReport.Fields = null;
-        }
+        var output = new StringWriter();
+        Assert.Equal(0, HeadlessRun.Run(new LaunchOptions { Headless = true }, output, _log,
+            report: _ => throw new InvalidOperationException("no player")));
+        using var doc = JsonDocument.Parse(output.ToString());
+        Assert.Equal("no player", doc.RootElement.GetProperty("report_error").GetString());
+        Assert.Contains(_log.Lines, l => l.Contains("error") && l.Contains("no player"));
     }
 
     [Fact]

@@ -14,8 +14,6 @@ public sealed class StderrLevelTests
     [InlineData(true)]
     public void Stderr_gets_warnings_and_errors_unless_verbose_and_the_log_file_gets_every_line(bool verbose)
     {
-        // The long-lived components of an earlier run in this process would still hold its closed store.
-        WhiskerDash.Game.Boot.GameStatics.Reset();
         using var temp = new TempFolder();
         // A broken settings file: one warning the player should see.
         File.WriteAllText(Path.Combine(temp.Path, "settings.json"), "{ not json");

@@ -54,7 +54,6 @@ public class ArtShownTests
 
     private Engine Start(WhiskerDash.Platform.Graphics.TextureAtlas atlas)
     {
-        GameStatics.Reset();
         var engine = new Engine(new EngineOptions
         {
             Seed = 1,

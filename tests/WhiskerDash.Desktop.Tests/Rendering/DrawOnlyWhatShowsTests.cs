@@ -141,7 +141,6 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
 
     private Engine Start(string scene, int? level, TextureAtlas atlas)
     {
-        GameStatics.Reset();
         var engine = new Engine(new EngineOptions
         {
             Seed = 1,

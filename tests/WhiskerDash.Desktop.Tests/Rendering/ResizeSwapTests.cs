@@ -124,7 +124,6 @@ public class ResizeSwapTests(ITestOutputHelper output)
 
     private Engine Start(TextureAtlas atlas)
     {
-        GameStatics.Reset();
         var engine = new Engine(new EngineOptions
         {
             Seed = 1,

@@ -67,7 +67,6 @@ public class TextFitTests
 
     private static Engine NewGame(ITextMeasurer measurer, TextureAtlas atlas)
     {
-        GameStatics.Reset();
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("NewCoin", int.MaxValue);
         prefs.SetInt("zorvacrypto", int.MaxValue);

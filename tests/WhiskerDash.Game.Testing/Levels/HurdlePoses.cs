@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using WhiskerDash.Game.Boot;
@@ -18,7 +19,9 @@ namespace WhiskerDash.Game.Testing.Levels;
 /// </summary>
 public sealed class HurdlePoses
 {
-    private readonly Dictionary<string, Box[][]> _byName = new(StringComparer.Ordinal);
+    // Read by pilots on several threads while another records: one recorder at a time, readers never wait.
+    private readonly ConcurrentDictionary<string, Box[][]> _byName = new(StringComparer.Ordinal);
+    private readonly Lock _recording = new();
 
     public readonly record struct Box(Vector2 Min, Vector2 Max);
 
@@ -26,13 +29,17 @@ public sealed class HurdlePoses
 
     public bool Has(string name) => _byName.ContainsKey(name);
 
-    /// <summary>Records the templates not seen yet. It runs an engine of its own: call it before the game's engine starts.</summary>
-    [RequiresUnreferencedCode("Runs engines of its own and resets the game's statics between them (GameStatics); for tests and benches, not the shipped game.")]
+    /// <summary>Records the templates not seen yet, in an engine of its own; the caller's engine is current again after.</summary>
     public void Record(IEnumerable<Prefab> templates)
+    {
+        lock (_recording) RecordNew(templates);
+    }
+
+    private void RecordNew(IEnumerable<Prefab> templates)
     {
         var todo = templates.Where(t => !_byName.ContainsKey(t.name)).GroupBy(t => t.name).Select(g => g.First()).ToList();
         if (todo.Count == 0) return;
-        GameStatics.Reset();
+        using var caller = Engine.KeepCurrent();
         var engine = new Engine(new EngineOptions
         {
             Prefs = new MemoryPreferenceStore(),
@@ -46,7 +53,6 @@ public sealed class HurdlePoses
         engine.Scenes.LoadScene(Session.SceneNames.MainMenu);
         host.RunFrames(1);
         foreach (var template in todo) _byName[template.name] = RecordOne(engine, host, template);
-        GameStatics.Reset();
     }
 
     private static Box[][] RecordOne(Engine engine, HeadlessHost host, Prefab template)

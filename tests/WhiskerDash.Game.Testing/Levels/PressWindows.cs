@@ -3,6 +3,7 @@ using WhiskerDash.Game.Boot;
 using WhiskerDash.Game.Content.Levels;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Session;
+using WhiskerDash.Platform.Core;
 
 namespace WhiskerDash.Game.Testing.Levels;
 
@@ -44,11 +45,11 @@ public static class PressWindows
     /// Measures every input of the level's skilled run. <paramref name="cap"/> frames is as far as an
     /// input is moved each way; a scan can stop early once the window reaches <paramref name="enough"/> frames.
     /// </summary>
-    [RequiresUnreferencedCode("Runs engines of its own and resets the game's statics between them (GameStatics); for tests and benches, not the shipped game.")]
     public static Result Measure(int level, int seed, int cap = 30, int enough = int.MaxValue, string? type = null)
     {
         type ??= GameController.TypeForSelectedLevel(level);
         SkilledTrack.Poses.Record(LevelMix.Course(type, level));
+        using var caller = Engine.KeepCurrent();
         var (won, held, xs) = Play(level, seed, type);
         var edges = new List<Edge>();
         var frames = new List<int>();
@@ -75,12 +76,10 @@ public static class PressWindows
             }
             edges.Add(new Edge(k, held[k], xs[k], earlier, later, bounded || laterBounded));
         }
-        GameStatics.Reset();
         return new Result(level, type, seed, won, edges);
     }
 
     /// <summary>The skilled run, frame by frame: what was held and where the cat was.</summary>
-    [RequiresUnreferencedCode("Runs the game headless.")]
     private static (bool won, List<bool> held, List<float> xs) Play(int level, int seed, string type)
     {
         var input = new PilotInput();
@@ -103,7 +102,6 @@ public static class PressWindows
     }
 
     /// <summary>A run with input <paramref name="edge"/> moved by <paramref name="shift"/> frames: does the cat reach <paramref name="goal"/>?</summary>
-    [RequiresUnreferencedCode("Runs the game headless.")]
     private static bool Survives(int level, int seed, string type, List<bool> held, int edge, int shift, float goal)
     {
         var input = new PilotInput();

@@ -23,6 +23,7 @@ public static class SkilledTrack
 {
     internal const float Frame = 1f / 60f;
     private const double GiveUpSeconds = 240;
+    // Shared by every pilot in the process: the poses are the templates' own, whichever engine asks.
     internal static readonly HurdlePoses Poses = new();
 
     /// <summary>What the pilot's run came to.</summary>
@@ -48,10 +49,8 @@ public static class SkilledTrack
     }
 
     /// <summary>The level scene in a fresh headless engine with the level's runner, its input from <paramref name="input"/>, one frame run.</summary>
-    [RequiresUnreferencedCode("Runs engines of its own and resets the game's statics between them (GameStatics); for tests and benches, not the shipped game.")]
     internal static Engine Boot(int level, int seed, string type, PilotInput input)
     {
-        GameStatics.Reset();
         var prefs = new MemoryPreferenceStore();
         ChooseRunner(prefs, level);
         var engine = new Engine(new EngineOptions
@@ -70,12 +69,13 @@ public static class SkilledTrack
         return engine;
     }
 
-    [RequiresUnreferencedCode("Runs engines of its own and resets the game's statics between them (GameStatics); for tests and benches, not the shipped game.")]
     public static Result Make(int level, int seed, string? type = null)
     {
         type ??= GameController.TypeForSelectedLevel(level);
         Poses.Record(LevelMix.Course(type, level));
 
+        // The run's engine is current while the pilot reads it; the caller's is again after.
+        using var caller = Engine.KeepCurrent();
         var input = new PilotInput();
         var engine = Boot(level, seed, type, input);
 
@@ -95,7 +95,6 @@ public static class SkilledTrack
         }
         var seconds = engine.Time.unscaledTime;
         var track = input.Script(seconds);
-        GameStatics.Reset();
         return new Result(level, type, seed, won, seconds, died, track);
     }
 }

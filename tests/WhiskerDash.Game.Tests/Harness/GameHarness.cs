@@ -18,7 +18,6 @@ public sealed class GameHarness
 
     public GameHarness(int seed = 1, IPreferenceStore? prefs = null, GameBootOptions? options = null)
     {
-        GameStatics.Reset();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Audio = new NullAudioBackend();
         Engine = new Engine(new EngineOptions

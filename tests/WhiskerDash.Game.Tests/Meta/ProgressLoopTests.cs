@@ -15,15 +15,13 @@ namespace WhiskerDash.Game.Tests.Meta;
 public class ProgressLoopTests
 {
     // Level 1 is played by the skilled player the level tests use; its hurdle motions are
-    // recorded in an engine of their own, before the game's.
+    // recorded in an engine of their own.
     private static readonly HurdlePoses Level1Poses = Record();
 
     private readonly GameHarness _h;
 
     public ProgressLoopTests()
     {
-        // Recording resets the game's statics: it must come before the harness starts.
-        GC.KeepAlive(Level1Poses);
         _h = new GameHarness(seed: 1, prefs: new MemoryPreferenceStore());
     }
 

@@ -6,7 +6,6 @@ using WhiskerDash.Server.Tests.Support;
 
 namespace WhiskerDash.Server.Tests.Daily;
 
-[Collection("Daily runs")]
 public sealed class DailyOperatorTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using WhiskerDash.Server.Tests.Support;
 
 namespace WhiskerDash.Server.Tests.Daily;
 
-[Collection("Daily runs")]
 public sealed class DailyRunTests
 {
     private static readonly TimeSpan Gap = TimeSpan.FromSeconds(11);

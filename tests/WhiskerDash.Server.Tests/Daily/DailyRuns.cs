@@ -9,8 +9,8 @@ namespace WhiskerDash.Server.Tests.Daily;
 
 /// <summary>
 /// Daily runs for the service tests: played headless by a track on the test clock's day, then
-/// changed field by field. The game's statics are shared, so recording and replaying happen only
-/// in the "Daily runs" collection, one test at a time.
+/// changed field by field. Each recording and replay runs an engine of its own, so the tests that
+/// make them run side by side.
 /// </summary>
 internal static class DailyRuns
 {

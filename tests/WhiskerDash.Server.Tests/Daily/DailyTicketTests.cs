@@ -91,7 +91,7 @@ public sealed class DailyTicketTests
     /// <summary>The game's replayer after one fault of its own, as an outage would make.</summary>
     private sealed class FailingOnceReplayer : IRunReplayer
     {
-        private readonly IRunReplayer _inner = PooledRunReplayer.TryCreate(1)!;
+        private readonly IRunReplayer _inner = new PooledRunReplayer(1);
         private int _calls;
 
         public Task<ReplayResult> ReplayAsync(byte[] recording, int mostTicks, CancellationToken ct) =>

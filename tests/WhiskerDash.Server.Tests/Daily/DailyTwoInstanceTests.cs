@@ -5,7 +5,6 @@ using WhiskerDash.Server.Tests.Support;
 namespace WhiskerDash.Server.Tests.Daily;
 
 /// <summary>Two instances on one PostgreSQL database keep one daily board.</summary>
-[Collection("Daily runs")]
 public sealed class DailyTwoInstanceTests
 {
     [PostgresFact]

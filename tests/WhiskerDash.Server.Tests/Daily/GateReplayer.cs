@@ -6,7 +6,7 @@ namespace WhiskerDash.Server.Tests.Daily;
 /// <summary>The game's replayer, held at its start until the test opens the gate.</summary>
 internal sealed class GateReplayer : IRunReplayer
 {
-    private readonly IRunReplayer _inner = PooledRunReplayer.TryCreate(1)!;
+    private readonly IRunReplayer _inner = new PooledRunReplayer(1);
     private readonly ManualResetEventSlim _gate = new();
 
     public TaskCompletionSource Entered { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);

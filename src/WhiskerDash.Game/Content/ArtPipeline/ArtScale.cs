@@ -51,9 +51,10 @@ public static class ArtScale
     }
 
     /// <summary>The game's own art's <see cref="LargestSide"/>, read once.</summary>
-    public static float GameArtLargestSide => _gameArtLargestSide ??= LargestSide(EmbeddedArt.ReadAll());
+    public static float GameArtLargestSide => GameArtSide.Value;
 
-    private static float? _gameArtLargestSide;
+    // The same for every engine: the art is the build's.
+    private static readonly Lazy<float> GameArtSide = new(() => LargestSide(EmbeddedArt.ReadAll()));
 
     private static float Below(float step)
     {

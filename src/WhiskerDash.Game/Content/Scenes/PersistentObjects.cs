@@ -26,8 +26,6 @@ internal static class PersistentObjects
                 record.levelNumber = Math.Clamp(level, 1, 15);
                 record.levelType = start.LevelType ?? GameController.TypeForSelectedLevel(record.levelNumber);
             }
-            // Awake runs when the scene's objects are awoken; the builder reads the record now.
-            GameController.instance = record;
         }
         if (!NewCoinManager.Instance.IsAlive()) e.CreateObject("Coin Manager").AddComponent<NewCoinManager>();
         if (!Sound_Manager.instance.IsAlive()) SoundManagerBuilder.Build(e);

@@ -1,3 +1,5 @@
+using WhiskerDash.Game.Boot;
+
 namespace WhiskerDash.Game.Session.Effects;
 
 /// <summary>A two-language text choice; English at start and not stored.</summary>
@@ -5,7 +7,7 @@ public static class Lang
 {
     public enum ID { EN = 0, JP = 1 }
 
-    public static ID current = ID.EN;
+    public static ID current { get => GameInstances.Current?.Language ?? ID.EN; set => GameInstances.Writable.Language = value; }
 
     public static bool isJP => current == ID.JP;
 
