@@ -22,42 +22,61 @@ public sealed partial class ApiManagers
     private bool _countdownTicks;
     private bool _setUp;
 
+    // The countdown whose events this part hears, if any yet.
+    private RepeatingCountdown? _listening;
+
     protected override void Awake()
     {
-        timedRewards = GetComponent<RepeatingCountdown>();
         _canClaim = OnCanClaim;
         _initialize = OnInitialize;
     }
 
+    /// <summary>The object's countdown, looked for when first needed: it may join the object before or after this part.</summary>
+    private RepeatingCountdown? Countdown => timedRewards.IsAlive() ? timedRewards : timedRewards = GetComponent<RepeatingCountdown>();
+
+    private void Listen()
+    {
+        var countdown = Countdown;
+        if (countdown is null || ReferenceEquals(countdown, _listening)) return;
+        Unlisten();
+        countdown.CanClaim += _canClaim;
+        countdown.Initialized += _initialize;
+        _listening = countdown;
+    }
+
+    private void Unlisten()
+    {
+        if (_listening.IsAlive())
+        {
+            _listening!.CanClaim -= _canClaim;
+            _listening.Initialized -= _initialize;
+        }
+        _listening = null;
+    }
+
     protected override void OnEnable()
     {
-        if (timedRewards is null) return;
-        timedRewards.CanClaim += _canClaim;
-        timedRewards.Initialized += _initialize;
+        Listen();
         // Routines end when the popup closes; opened again, it goes on ticking and waiting.
         if (_countdownTicks) StartCoroutine(TickTime());
         if (_setUp) StartCoroutine(CheckForLoadphp());
     }
 
-    protected override void OnDisable()
-    {
-        if (!timedRewards.IsAlive()) return;
-        timedRewards!.CanClaim -= _canClaim;
-        timedRewards.Initialized -= _initialize;
-    }
+    protected override void OnDisable() => Unlisten();
 
     private void RedeemSetUp()
     {
+        Listen();
         SetText(textInfo, "---");
         if (WithdrawBtn is not null) WithdrawBtn.interactable = Prefs.GetInt(PrefKeys.WithdrawAvailable) == 1;
         if (Balance >= Minimum && Prefs.GetInt(PrefKeys.FirstRedeemConfirmed) != 1)
         {
-            timedRewards?.ResetCountdown();
+            Countdown?.ResetCountdown();
             if (WithdrawBtn is not null) WithdrawBtn.interactable = true;
         }
         // The countdown may have started before this part did: its events then came before the
         // "---" above, so take up what they said.
-        if (timedRewards is { isInitialized: true } countdown)
+        if (Countdown is { isInitialized: true } countdown)
         {
             if (!countdown.initializeError && !_countdownTicks) OnInitialize(false, "");
             if (countdown.canClaim) OnCanClaim();
@@ -82,8 +101,8 @@ public sealed partial class ApiManagers
     private void WithdrawRefused()
     {
         if (Balance < Minimum) Toasts.Refused(Engine, BelowMinimumText(Minimum, Balance));
-        else if (timedRewards.IsAlive() && timedRewards!.remainingTime > TimeSpan.Zero)
-            Toasts.Refused(Engine, "The next redemption opens in " + timedRewards.remainingText);
+        else if (Countdown is { } countdown && countdown.remainingTime > TimeSpan.Zero)
+            Toasts.Refused(Engine, "The next redemption opens in " + countdown.remainingText);
     }
     private int Minimum => Prefs.GetInt(PrefKeys.MinimumRedeem);
 
@@ -104,7 +123,7 @@ public sealed partial class ApiManagers
     {
         while (true)
         {
-            timedRewards?.Tick();
+            Countdown?.Tick();
             UpdateTextInfo();
             yield return null;
         }
@@ -112,9 +131,9 @@ public sealed partial class ApiManagers
 
     private void UpdateTextInfo()
     {
-        if (timedRewards is null || timedRewards.remainingTime <= TimeSpan.Zero) return;
+        if (Countdown is not { } countdown || countdown.remainingTime <= TimeSpan.Zero) return;
         // Whole seconds: the text (and its layout) changes once a second, not every frame.
-        SetText(textInfo, timedRewards.remainingText);
+        SetText(textInfo, countdown.remainingText);
     }
 
     private void OnCanClaim()
@@ -156,7 +175,7 @@ public sealed partial class ApiManagers
     public void ReShowZorvaCryptoText()
     {
         if (WithdrawBtn is not null) WithdrawBtn.interactable = false;
-        timedRewards?.Claim(0);
+        Countdown?.Claim(0);
         // A delayed call rather than a routine: it must happen even if the popup closes meanwhile.
         Invoke(nameof(ShowZorvaTokenTxt), 1f);
     }

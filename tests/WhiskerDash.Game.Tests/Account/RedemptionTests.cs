@@ -190,24 +190,25 @@ public sealed class RedemptionTests : IDisposable
         s.Harness.RunFrames(2);
         var results = new List<(string, string, bool)> { ("the popup", s.Api.textInfo!.text, Withdraw(s).interactable) };
 
-        // The same two components on an object of their own, added in either order.
-        foreach (var countdownFirst in new[] { true, false })
+        // The same two components on an object of their own, added in either order, in a build
+        // scope (both wake after the fields are set) or not (each wakes as it is added).
+        foreach (var (countdownFirst, built) in new[] { (true, true), (false, true), (true, false), (false, false) })
         {
-            var key = "Countdown.Order" + countdownFirst;
-            s.Prefs.SetString(key, LongAgo(s));
+            var name = $"redeem {(countdownFirst ? "countdown first" : "countdown second")}{(built ? "" : ", unbuilt")}";
+            s.Prefs.SetString(Platform.Countdown.RepeatingCountdown.KeyPrefix + name, LongAgo(s));
             ApiManagers api;
-            using (s.Engine.Building())
+            using (built ? s.Engine.Building() : (IDisposable?)null)
             {
-                var holder = s.Engine.CreateObject("redeem " + countdownFirst);
+                var holder = s.Engine.CreateObject(name);
                 Platform.Countdown.RepeatingCountdown? countdown = countdownFirst ? holder.AddComponent<Platform.Countdown.RepeatingCountdown>() : null;
                 api = holder.AddComponent<ApiManagers>();
                 countdown ??= holder.AddComponent<Platform.Countdown.RepeatingCountdown>();
-                (countdown.period, countdown.claimKey) = (WhiskerDash.Game.Content.Scenes.AccountPopupBuilder.RedeemPeriodSeconds, key);
+                countdown.period = WhiskerDash.Game.Content.Scenes.AccountPopupBuilder.RedeemPeriodSeconds;
                 api.WithdrawBtn = s.Engine.CreateObject("button").AddComponent<Platform.Ui.Button>();
                 api.textInfo = s.Engine.CreateObject("info").AddComponent<Platform.Ui.Text>();
             }
             s.Harness.RunFrames(2);
-            results.Add((countdownFirst ? "countdown first" : "countdown second", api.textInfo.text, api.WithdrawBtn.interactable));
+            results.Add((name, api.textInfo.text, api.WithdrawBtn.interactable));
         }
 
         Assert.All(results, r => Assert.Equal((r.Item1, text, usable), r));
