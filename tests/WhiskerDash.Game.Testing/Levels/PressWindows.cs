@@ -51,12 +51,14 @@ public static class PressWindows
         SkilledTrack.Poses.Record(LevelMix.Course(type, level));
         using var caller = Engine.KeepCurrent();
         var (won, held, xs) = Play(level, seed, type);
-        var edges = new List<Edge>();
         var frames = new List<int>();
         for (var k = 0; k < held.Count; k++)
             if (held[k] != (k > 0 && held[k - 1])) frames.Add(k);
-        for (var i = 0; i < frames.Count; i++)
+        // Each input's scan plays runs of its own, on engines of their own: the inputs go side by side.
+        var edges = new Edge[frames.Count];
+        Parallel.For(0, frames.Count, i =>
         {
+            using var worker = Engine.KeepCurrent();
             var k = frames[i];
             var before = i > 0 ? frames[i - 1] : 0;
             var goal = xs[k] + ClearAhead;
@@ -74,8 +76,8 @@ public static class PressWindows
                 if (!Survives(level, seed, type, held, k, later + 1, goal)) { laterBounded = false; break; }
                 later++;
             }
-            edges.Add(new Edge(k, held[k], xs[k], earlier, later, bounded || laterBounded));
-        }
+            edges[i] = new Edge(k, held[k], xs[k], earlier, later, bounded || laterBounded);
+        });
         return new Result(level, type, seed, won, edges);
     }
 

@@ -23,8 +23,9 @@ internal sealed class AccountScreen
         Harness.Engine.InputBackend = _steps;
         Harness.Prefs.SetInt(PrefKeys.Sound, 1);
         var services = Harness.Engine.GetSystem<AccountServices>();
-        services.ConnectTimeout = TimeSpan.FromSeconds(5);
-        services.RequestTimeout = TimeSpan.FromSeconds(10);
+        // Loose: an embedded service starts on first use, beside the other tests running at once.
+        services.ConnectTimeout = TimeSpan.FromSeconds(30);
+        services.RequestTimeout = TimeSpan.FromSeconds(30);
         before?.Invoke(Harness);
         Harness.Start("MainMenu");
         if (open) Open();
