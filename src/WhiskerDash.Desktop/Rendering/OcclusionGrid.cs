@@ -102,8 +102,10 @@ internal sealed partial class OcclusionGrid
     /// <summary>
     /// Visits a picture drawn over the screen box x0..x1, y0..y1. <paramref name="tiles"/> tells which
     /// parts are clear or solid; solid cells are hidden afterwards when <paramref name="hides"/>.
+    /// With <paramref name="showingHides"/> every showing cell wholly inside it is hidden too: the
+    /// picture will be drawn with what lies right behind it, in one opaque pass.
     /// </summary>
-    public Visit VisitPicture(float x0, float y0, float x1, float y1, in TileLookup tiles, bool hides)
+    public Visit VisitPicture(float x0, float y0, float x1, float y1, in TileLookup tiles, bool hides, bool showingHides = false)
     {
         var c0 = Math.Max(0, (int)MathF.Floor((x0 - _x) / CellWidth));
         var c1 = Math.Min(_columns, (int)MathF.Ceiling((x1 - _x) / CellWidth));
@@ -211,6 +213,7 @@ internal sealed partial class OcclusionGrid
                         if (hides && kind == SpriteOpacity.SolidTile && fullRow && (_insideBits[w] & (1UL << b)) != 0) covers |= 1UL << b;
                     }
                 }
+                if (showingHides && fullRow) covers |= shows & _insideBits[w];
                 _shown[shownAt + (r - r0) * words + w - w0] = shows;
                 any |= shows;
                 if (covers != 0)

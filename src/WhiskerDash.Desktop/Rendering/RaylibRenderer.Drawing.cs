@@ -31,11 +31,12 @@ internal sealed partial class RaylibRenderer
             }
             if (plan.Show == Show.Hidden && !every) { LastHidden++; continue; }
             if (_waitingCount > 0 && OverWaiting(plan)) DrawWaiting();
-            Blend(every || !plan.Opaque);
+            Blend(every || !(plan.Opaque || plan.Composed));
             if (plan.Pieces)
             {
                 Enter(Space.Screen);
-                DrawPieces(cmd, plan, every);
+                if (plan.Composed) DrawComposed(cmd, plan, commands[i - 1], plans[i - 1], every);
+                else DrawPieces(cmd, plan, showing: true, hidden: every);
                 continue;
             }
             Enter(Space.List);
@@ -95,16 +96,12 @@ internal sealed partial class RaylibRenderer
     /// A sprite as the grid cut it: each piece its own quad with the texture coordinates of that
     /// part, edges shared exactly, so the pieces together draw every pixel the sprite covers once.
     /// </summary>
-    private void DrawPieces(in DrawCommand cmd, in Plan plan, bool every)
+    private void DrawPieces(in DrawCommand cmd, in Plan plan, bool showing, bool hidden)
     {
         if (cmd.Color.a <= 0 || cmd.Sprite is not { } sprite || !_textures.TryGet(sprite.Page, out var texture)) return;
         LastDrawn++;
         LastArtDrawn++;
-        var px = sprite.PixelRect;
-        float u0 = px.X / (float)texture.Width, u1 = (px.X + px.Width) / (float)texture.Width;
-        float v0 = px.Y / (float)texture.Height, v1 = (px.Y + px.Height) / (float)texture.Height;
-        if (cmd.FlipX) (u0, u1) = (u1, u0);
-        if (cmd.FlipY) (v0, v1) = (v1, v0);
+        var (u0, v0, u1, v1) = Coordinates(cmd, sprite, texture);
         var pieces = _grid.Pieces.Slice(plan.FirstPiece, plan.PieceCount);
         var colour = cmd.Color.ToRaylib();
         Rlgl.CheckRenderBatchLimit(4 * pieces.Length);
@@ -116,7 +113,7 @@ internal sealed partial class RaylibRenderer
         float kx = (u1 - u0) / (x1 - x0), ky = (v1 - v0) / (y1 - y0);
         foreach (var piece in pieces)
         {
-            if (!every && !piece.Shows) continue;
+            if (!(piece.Shows ? showing : hidden)) continue;
             LastPieces++;
             // The picture's own edges keep its own coordinates exactly.
             var ua = piece.X0 == x0 ? u0 : u0 + (piece.X0 - x0) * kx;
@@ -134,6 +131,72 @@ internal sealed partial class RaylibRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A sprite's texture coordinates at its box's left, top, right and bottom edges.</summary>
+    private static (float u0, float v0, float u1, float v1) Coordinates(in DrawCommand cmd, Sprite sprite, Texture2D texture)
+    {
+        var px = sprite.PixelRect;
+        float u0 = px.X / (float)texture.Width, u1 = (px.X + px.Width) / (float)texture.Width;
+        float v0 = px.Y / (float)texture.Height, v1 = (px.Y + px.Height) / (float)texture.Height;
+        if (cmd.FlipX) (u0, u1) = (u1, u0);
+        if (cmd.FlipY) (v0, v1) = (v1, v0);
+        return (u0, v0, u1, v1);
+    }
+
+    /// <summary>
+    /// The showing pieces of a see-through sprite drawn with the opaque sprite right behind it, in
+    /// one pass: the back's coordinates ride in the normal, as (u, v, 1). Drawing every piece, the ones not shown
+    /// go the plain way, so the frame matches the one that leaves them out.
+    /// </summary>
+    private void DrawComposed(in DrawCommand cmd, in Plan plan, in DrawCommand back, in Plan backPlan, bool every)
+    {
+        if (cmd.Sprite is not { } sprite || !_textures.TryGet(sprite.Page, out var texture)) return;
+        if (back.Sprite is not { } backSprite || !_textures.TryGet(backSprite.Page, out var backTexture) || _layers is null) return;
+        if (every) DrawPieces(cmd, plan, showing: false, hidden: true);
+        else
+        {
+            LastDrawn++;
+            LastArtDrawn++;
+        }
+        var (u0, v0, u1, v1) = Coordinates(cmd, sprite, texture);
+        var (bu0, bv0, bu1, bv1) = Coordinates(back, backSprite, backTexture);
+        float x0 = plan.X0, y0 = plan.Y0, x1 = plan.X1, y1 = plan.Y1;
+        float kx = (u1 - u0) / (x1 - x0), ky = (v1 - v0) / (y1 - y0);
+        float bkx = (bu1 - bu0) / (backPlan.X1 - backPlan.X0), bky = (bv1 - bv0) / (backPlan.Y1 - backPlan.Y0);
+        var pieces = _grid.Pieces.Slice(plan.FirstPiece, plan.PieceCount);
+        var colour = back.Color.ToRaylib();
+        _layers.Begin();
+        Rlgl.CheckRenderBatchLimit(4 * pieces.Length);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        foreach (var piece in pieces)
+        {
+            if (!piece.Shows) continue;
+            LastPieces++;
+            var ua = piece.X0 == x0 ? u0 : u0 + (piece.X0 - x0) * kx;
+            var ub = piece.X1 == x1 ? u1 : u0 + (piece.X1 - x0) * kx;
+            var va = piece.Y0 == y0 ? v0 : v0 + (piece.Y0 - y0) * ky;
+            var vb = piece.Y1 == y1 ? v1 : v0 + (piece.Y1 - y0) * ky;
+            float ba = bu0 + (piece.X0 - backPlan.X0) * bkx, bb = bu0 + (piece.X1 - backPlan.X0) * bkx;
+            float bc = bv0 + (piece.Y0 - backPlan.Y0) * bky, bd = bv0 + (piece.Y1 - backPlan.Y0) * bky;
+            Rlgl.TexCoord2f(ua, va);
+            Rlgl.Normal3f(ba, bc, 1);
+            Rlgl.Vertex2f(piece.X0, piece.Y0);
+            Rlgl.TexCoord2f(ua, vb);
+            Rlgl.Normal3f(ba, bd, 1);
+            Rlgl.Vertex2f(piece.X0, piece.Y1);
+            Rlgl.TexCoord2f(ub, vb);
+            Rlgl.Normal3f(bb, bd, 1);
+            Rlgl.Vertex2f(piece.X1, piece.Y1);
+            Rlgl.TexCoord2f(ub, va);
+            Rlgl.Normal3f(bb, bc, 1);
+            Rlgl.Vertex2f(piece.X1, piece.Y0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        LayerShader.End(backTexture);
     }
 
     /// <summary>Blending on or off; the batch so far is drawn first, in the state it was made for.</summary>

@@ -23,7 +23,11 @@ internal sealed partial class RaylibRenderer
         var ui = list.Ui;
         for (var i = ui.Length - 1; i >= 0; i--) _uiPlan[i] = PlanOne(ui[i], 0, reference.X, 0, reference.Y, uiMap, viewArea, worldSpace: false);
         var world = list.World;
-        for (var i = world.Length - 1; i >= 0; i--) _worldPlan[i] = PlanOne(world[i], worldBox.X, worldBox.Y, worldBox.Z, worldBox.W, worldMap, viewArea, worldSpace: true);
+        for (var i = world.Length - 1; i >= 0; i--)
+        {
+            var composed = i > 0 && CanCompose(world[i - 1], world[i], worldBox);
+            _worldPlan[i] = PlanOne(world[i], worldBox.X, worldBox.Y, worldBox.Z, worldBox.W, worldMap, viewArea, worldSpace: true, composed);
+        }
         // Cut once everything in front is known, so merged pieces can use what overdraw is left.
         _grid.SpareFill = MostDrawn * viewArea - _showingArea;
         for (var i = world.Length - 1; i >= 0; i--)
@@ -37,7 +41,24 @@ internal sealed partial class RaylibRenderer
         }
     }
 
-    private Plan PlanOne(in DrawCommand cmd, float minX, float maxX, float minY, float maxY, ToScreen map, float viewArea, bool worldSpace)
+    /// <summary>
+    /// Whether a picture can be drawn in one opaque pass with the one right behind it: both unturned
+    /// sprites on the GPU, the front untinted and, within the view, wholly over the back, the back opaque.
+    /// </summary>
+    private bool CanCompose(in DrawCommand back, in DrawCommand front, Vector4 view)
+    {
+        if (_layers is null || !ComposeLayers) return false;
+        if (back.Kind != DrawKind.Sprite || front.Kind != DrawKind.Sprite || back.Rotation != 0 || front.Rotation != 0) return false;
+        if (back.Sprite is not { IsOpaque: true } backSprite || front.Sprite is not { } frontSprite || back.Color.a < 1f) return false;
+        if (front.Color.r < 1f || front.Color.g < 1f || front.Color.b < 1f || front.Color.a < 1f) return false;
+        Box(back, out var bl, out var br, out var bb, out var bt);
+        Box(front, out var fl, out var fr, out var fb, out var ft);
+        // Only the front's part in the view shows (the bars cover the rest).
+        if (MathF.Max(fl, view.X) < bl || MathF.Min(fr, view.Y) > br || MathF.Max(fb, view.Z) < bb || MathF.Min(ft, view.W) > bt) return false;
+        return _textures.TryGet(backSprite.Page, out _) && _textures.TryGet(frontSprite.Page, out _);
+    }
+
+    private Plan PlanOne(in DrawCommand cmd, float minX, float maxX, float minY, float maxY, ToScreen map, float viewArea, bool worldSpace, bool composed = false)
     {
         Box(cmd, out var left, out var right, out var bottom, out var top);
         if (!(right >= minX && left <= maxX && top >= minY && bottom <= maxY)) return new Plan { Show = Show.Culled };
@@ -53,7 +74,8 @@ internal sealed partial class RaylibRenderer
             : cmd.Kind == DrawKind.Sprite && cmd.Sprite is { } sprite ? TileLookup.For(sprite, x0, y0, x1, y1, cmd.FlipX, cmd.FlipY, _tileBits)
             : TileLookup.Uniform(solid);
         var hides = unturned && cmd.Color.a >= 1f && cmd.Kind is not (DrawKind.Text or DrawKind.RoundedFrame);
-        var visit = _grid.VisitPicture(x0, y0, x1, y1, tiles, hides);
+        // Drawn with the opaque picture behind it, whatever of it shows hides that picture there.
+        var visit = _grid.VisitPicture(x0, y0, x1, y1, tiles, hides, showingHides: composed);
         // Unturned sprites of the world are drawn as their pieces; anything else whole, when any of it shows.
         var pieces = worldSpace && unturned && cmd.Kind == DrawKind.Sprite && cmd.Sprite is not null;
         if (cmd.Kind != DrawKind.Text)
@@ -67,6 +89,7 @@ internal sealed partial class RaylibRenderer
             Show = visit.AnyShows ? Show.Shows : Show.Hidden,
             Opaque = solid,
             Pieces = pieces,
+            Composed = composed && pieces,
             Visit = visit.Index,
             X0 = x0,
             Y0 = y0,

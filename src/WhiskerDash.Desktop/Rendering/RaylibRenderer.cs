@@ -44,6 +44,8 @@ internal sealed partial class RaylibRenderer : IDisposable
         _text = new TextPainter(_fonts, new MarkupColors());
         _textCache = new TextCache(_text);
         Measurer = new RaylibTextMeasurer(_text);
+        _layers = LayerShader.Load();
+        if (_layers is null) log.Warn("The layer shader did not build here; layers are drawn one by one.");
     }
 
     public ITextMeasurer Measurer { get; }
@@ -119,6 +121,14 @@ internal sealed partial class RaylibRenderer : IDisposable
 
     public const float DefaultPieceCost = 1000;
 
+    /// <summary>
+    /// A see-through sprite wholly over an opaque one right behind it is drawn with it in one opaque
+    /// pass (the same pixels within rounding); off draws the two apart. Needs the shader to build.
+    /// </summary>
+    internal bool ComposeLayers { get; set; } = true;
+
+    private readonly LayerShader? _layers;
+
     private readonly OcclusionGrid _grid = new();
     private readonly TileBits _tileBits = new();
     private Plan[] _worldPlan = new Plan[256];
@@ -147,6 +157,8 @@ internal sealed partial class RaylibRenderer : IDisposable
     {
         public Show Show;
         public bool Opaque, Pieces;
+        // Drawn in one opaque pass with the picture right behind it in the list.
+        public bool Composed;
         public int Visit, FirstPiece, PieceCount;
         public float X0, Y0, X1, Y1;
     }
@@ -248,6 +260,7 @@ internal sealed partial class RaylibRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _textCache.Dispose();
+        _layers?.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

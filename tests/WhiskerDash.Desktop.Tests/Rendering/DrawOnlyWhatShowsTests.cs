@@ -47,6 +47,7 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
             engine.TextMeasurer = renderer.Measurer;
             engine.ScreenSize = view.PixelSize;
             var hiddenSeen = 0.0;
+            var composedLess = 0.0;
             var fewerSeen = false;
             foreach (var seconds in new[] { 0.5, 2.5, 6.0 })
             {
@@ -54,11 +55,17 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
                 // A text drawn as glyphs in one frame and from the text cache in the next differs by
                 // rounding: the frames compared are drawn again until they draw their texts alike
                 // (a text's entry takes two frames to come into use, and a settling text may get one).
-                byte[] plain = [], everyPiece = [], shown = [];
-                FrameFill before = default;
+                byte[] plain = [], everyPiece = [], shown = [], apart = [];
+                FrameFill before = default, apartFill = default;
                 var alike = false;
                 for (var tries = 0; !alike && tries < 4; tries++)
                 {
+                    // A layer drawn in one pass with the sky behind it, and the two drawn one by one.
+                    renderer.ComposeLayers = false;
+                    apart = Draw(window, renderer, engine);
+                    apartFill = renderer.LastFill;
+                    var apartTexts = Texts(renderer);
+                    renderer.ComposeLayers = true;
                     renderer.DrawOnlyWhatShows = false;
                     plain = Draw(window, renderer, engine);
                     before = renderer.LastFill;
@@ -69,9 +76,15 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
                     var everyTexts = Texts(renderer);
                     renderer.DrawEveryPiece = false;
                     shown = Draw(window, renderer, engine);
-                    alike = plainTexts == everyTexts && everyTexts == Texts(renderer);
+                    alike = apartTexts == plainTexts && plainTexts == everyTexts && everyTexts == Texts(renderer);
                 }
                 Assert.True(alike, $"{name} at {seconds} s: the texts never settled");
+                // In one pass the pixel is rounded once instead of twice.
+                var (apartChanged, apartMost, apartAt) = Compare(apart, shown);
+                output.WriteLine($"{name} at {seconds} s: layers in one pass against one by one: {apartChanged} pixels differ, by at most {apartMost}; drawn {before.DrawnScreens:0.00} against {apartFill.DrawnScreens:0.00}");
+                Assert.True(apartMost <= 2, $"{name} at {seconds} s: pixel ({apartAt / 4 % 1000}, {apartAt / 4 / 1000}) differs by {apartMost} with the layers in one pass: " +
+                    $"apart {string.Join(",", apart.Skip(apartAt / 4 * 4).Take(4))}, one pass {string.Join(",", shown.Skip(apartAt / 4 * 4).Take(4))}");
+                composedLess = Math.Max(composedLess, apartFill.DrawnScreens - before.DrawnScreens);
                 Assert.True(plain.Length == shown.Length && everyPiece.Length == shown.Length, name);
                 var first = everyPiece.AsSpan().CommonPrefixLength(shown);
                 Assert.True(first == everyPiece.Length, $"{name} at {seconds} s: pixel ({first / 4 % 1000}, {first / 4 / 1000}) differs: " +
@@ -110,6 +123,8 @@ public class DrawOnlyWhatShowsTests(ITestOutputHelper output)
             // Each of them has an opaque backdrop with pictures over it: the check above compared frames that skipped work.
             Assert.True(hiddenSeen > 0.1, $"{name}: only {hiddenSeen:0.00} views hidden");
             Assert.True(fewerSeen, $"{name}: merging never drew fewer pieces");
+            // Each has a sky with a see-through layer right in front of it.
+            Assert.True(composedLess > 0.05, $"{name}: the layers in one pass drew only {composedLess:0.00} views less");
         }
     }
 
