@@ -16,6 +16,8 @@ internal static class TextMarkup
         length = 0;
         if (at >= text.Length || text[at] != '<') return MarkupTag.None;
         var rest = text[(at + 1)..];
+        // A guarded '<' is text from outside, drawn as written.
+        if (rest.Length > 0 && rest[0] == Platform.Ui.TextLiteral.Guard) return MarkupTag.None;
         var close = rest.IndexOf('>');
         if (close < 0) return MarkupTag.None;
         var body = rest[..close];

@@ -197,7 +197,7 @@ internal sealed class TextPainter(FontSet fonts, MarkupColors colors)
             var scale = size / face.BaseSize;
             var start = i;
             var advance = AdvanceOf(face, line, ref i);
-            if (ch is not (' ' or '\t' or '\r'))
+            if (ch is not (' ' or '\t' or '\r' or Platform.Ui.TextLiteral.Guard))
             {
                 var glyph = face.Glyph(Codepoint(line, start));
                 var info = face.Info(glyph);
@@ -231,7 +231,7 @@ internal sealed class TextPainter(FontSet fonts, MarkupColors colors)
     {
         var ch = line[i];
         if (ch == '\t') return face.SpaceAdvance * 4;
-        if (ch == '\r') return 0;
+        if (ch is '\r' or Platform.Ui.TextLiteral.Guard) return 0;
         var cp = Codepoint(line, i);
         if (cp > 0xFFFF) i++;
         return face.Advance(face.Glyph(cp));

@@ -33,7 +33,8 @@ internal static class RunReport
         var bodyDrawn = false;
         foreach (var c in engine.DrawList.World) bodyDrawn |= ReferenceEquals(c.Sprite, sprite) && c.Color == label.ghost.body.color;
         var nameDrawn = false;
-        foreach (var c in engine.DrawList.Ui) nameDrawn |= c.Kind == Platform.Graphics.DrawKind.Text && c.Text == name;
+        var drawn = label.label!.text;
+        foreach (var c in engine.DrawList.Ui) nameDrawn |= c.Kind == Platform.Graphics.DrawKind.Text && c.Text == drawn;
         return bodyDrawn && nameDrawn ? name : null;
     }
 
@@ -60,6 +61,9 @@ internal static class RunReport
         }
         yield return new("seed", engine.Random.Seed);
         yield return new("course", engine.GetSystem<CourseRecord>().Hash);
+        var board = engine.FindAll<DailyBoardPanel>().FirstOrDefault(b => b.panel is { activeInHierarchy: true });
+        yield return new("world_board", board is null ? null : board.ListText);
+        yield return new("world_board_own_row", board is null ? null : board.MarkedRow);
         var daily = engine.GetSystem<DailyRun>().Date;
         yield return new("daily", daily is { } day ? DailyRun.Text(day) : null);
         yield return new("daily_best", daily is { } d && engine.Prefs.HasKey(DailyRun.BestKey(d)) ? engine.Prefs.GetInt(DailyRun.BestKey(d)) : null);
@@ -68,7 +72,6 @@ internal static class RunReport
             var posting = engine.GetSystem<DailyPosting>();
             yield return new("daily_posted", posting.LastOutcome);
             yield return new("daily_rank", posting.LastRank);
-            var board = engine.FindAll<DailyBoardPanel>().FirstOrDefault(b => b.panel is { activeInHierarchy: true });
             yield return new("daily_board", board is null ? null : board.OwnText);
             yield return new("my_ghost", engine.FindAll<DailyGhost>().Any(g => g.Shown && g.shownSetting == SettingKeys.MyGhostShown));
             yield return new("world_ghost", WorldGhostDrawn(engine));

@@ -157,16 +157,21 @@ internal sealed class AccountLeaderboards(Behaviour owner) : ILeaderboardRemote
         }
     }
 
-    // A name from the service is shown, never read as markup or lines.
+    /// <summary>The service's own limit on a name's length: a longer one is cut to it.</summary>
+    public const int MaxName = 64;
+
+    // A name from the service is one line; the labels show it as written (ShownName), markup and all.
     private static string Clean(string name)
     {
-        var b = new StringBuilder(Math.Min(name.Length, 32));
+        var b = new StringBuilder(Math.Min(name.Length, MaxName));
         foreach (var c in name)
         {
-            if (b.Length == 32) break;
-            if (char.IsControl(c) || c is '<' or '>') continue;
+            if (char.IsControl(c)) continue;
             b.Append(c);
+            if (b.Length >= MaxName) break;
         }
+        // Never half a surrogate pair at the cut.
+        if (b.Length > 0 && char.IsHighSurrogate(b[^1])) b.Length--;
         return b.ToString();
     }
 }

@@ -77,7 +77,8 @@ public sealed class LeaderboardScreen : Behaviour
         }
         else
         {
-            SetList(index, Format(page), ranking: page.Top.Count > 0);
+            var list = index < lists.Length ? lists[index] : null;
+            SetList(index, Format(page, Engine.TextMeasurer, list?.rectTransform?.sizeDelta.X ?? 0, list?.fontSize ?? 32), ranking: page.Top.Count > 0);
             SetText(own, index, page.OwnRank > 0
                 ? "You: #" + page.OwnRank.ToString(CultureInfo.InvariantCulture) + "  " + NumberFormat.N0((int)Math.Min(int.MaxValue, page.OwnScore))
                 : "Your best: " + NumberFormat.N0(localBest) + "\n(sign in to be ranked)");
@@ -85,8 +86,8 @@ public sealed class LeaderboardScreen : Behaviour
         if (_answers == _expected) SetStatus(_failed ? Offline : Online);
     }
 
-    /// <summary>The top entries, one a line: rank, name, score.</summary>
-    public static string Format(LeaderboardPage page)
+    /// <summary>The top entries, one a line: rank, name, score; a name too long for the line's width (0: any) is cut.</summary>
+    public static string Format(LeaderboardPage page, ITextMeasurer measurer, float width, int fontSize)
     {
         if (page.Top.Count == 0) return "No scores yet.";
         var b = new StringBuilder();
@@ -95,8 +96,11 @@ public sealed class LeaderboardScreen : Behaviour
         {
             var e = page.Top[i];
             if (i > 0) b.Append('\n');
-            var name = e.UserName.Length > 14 ? e.UserName[..14] + "…" : e.UserName;
-            b.Append(e.Rank.ToString(CultureInfo.InvariantCulture)).Append(". ").Append(name).Append("  ").Append(NumberFormat.N0((int)Math.Min(int.MaxValue, e.Score)));
+            var rank = e.Rank.ToString(CultureInfo.InvariantCulture) + ". ";
+            var score = "  " + NumberFormat.N0((int)Math.Min(int.MaxValue, e.Score));
+            // At least a letter's room: a width of 0 would mean no cut.
+            var room = width > 0 ? Math.Max(1, width - measurer.Measure(rank, fontSize) - measurer.Measure(score, fontSize)) : 0;
+            b.Append(rank).Append(ShownName.Fit(e.UserName, measurer, room, fontSize, bold: false)).Append(score);
         }
         return b.ToString();
     }

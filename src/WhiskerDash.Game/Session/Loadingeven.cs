@@ -26,7 +26,7 @@ public sealed class Loadingeven : Behaviour
     {
         var loggedIn = Engine.Prefs.GetInt(PrefKeys.LoggedIn) == 1;
         if (userIdText is not null)
-            userIdText.text = loggedIn ? "Hello  <color=yellow>" + Engine.Prefs.GetString(PrefKeys.PlayerUserName) + "</color> " : "Hello anonymously";
+            userIdText.text = loggedIn ? "Hello  <color=yellow>" + TextLiteral.Of(Engine.Prefs.GetString(PrefKeys.PlayerUserName)) + "</color> " : "Hello anonymously";
         if (accountButtonLabel is not null) accountButtonLabel.text = loggedIn ? "Profile" : "Login";
     }
 

@@ -13,9 +13,12 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
     {
         var visible = 0;
         var inTag = false;
-        foreach (var ch in text)
+        for (var i = 0; i < text.Length; i++)
         {
-            if (ch == '<') inTag = true;
+            var ch = text[i];
+            // A guarded '<' (Ui.TextLiteral) opens no tag; the guard itself is zero-width.
+            if (ch == Ui.TextLiteral.Guard) continue;
+            if (ch == '<' && !(i + 1 < text.Length && text[i + 1] == Ui.TextLiteral.Guard)) inTag = true;
             else if (ch == '>' && inTag) inTag = false;
             else if (!inTag) visible++;
         }

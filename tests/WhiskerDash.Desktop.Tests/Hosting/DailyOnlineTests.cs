@@ -84,16 +84,16 @@ public class DailyOnlineTests
         Assert.NotEqual("", RunRecording.Decode(File.ReadAllBytes(file), out _)!.Ticket);
     }
 
-    private static Task<RunningServer> StartServiceAsync(string folder) => ServerHost.StartAsync(new ServerOptions
+    internal static Task<RunningServer> StartServiceAsync(string folder) => ServerHost.StartAsync(new ServerOptions
     {
         DataDirectory = Path.Combine(folder, "service"),
         Settings = new Dictionary<string, string?> { ["Limits:RequestsPerAddressPerMinute"] = "0", ["Limits:PasswordHashIterations"] = "1000" },
     });
 
-    private static Dictionary<string, string?> Env(RunningServer service) => new() { ["WHISKERDASH_Services__Account"] = service.BaseAddress.ToString() };
+    internal static Dictionary<string, string?> Env(RunningServer service) => new() { ["WHISKERDASH_Services__Account"] = service.BaseAddress.ToString() };
 
     /// <summary>A new account whose login a data folder remembers, as after a sign-in in an earlier session; the folder.</summary>
-    private static async Task<string> RememberedPlayerAsync(HttpClient http, string parent, string email, string name)
+    internal static async Task<string> RememberedPlayerAsync(HttpClient http, string parent, string email, string name)
     {
         await NewPlayerAsync(http, email, name);
         var folder = Path.Combine(parent, name.ToLowerInvariant());
@@ -117,7 +117,7 @@ public class DailyOnlineTests
         return report.RootElement.Clone();
     }
 
-    private static async Task<string> NewPlayerAsync(HttpClient http, string email, string name)
+    internal static async Task<string> NewPlayerAsync(HttpClient http, string email, string name)
     {
         var signup = await http.PostAsJsonAsync("/auth/signup", new { email, user_name = name, password = Password });
         Assert.True(signup.IsSuccessStatusCode, await signup.Content.ReadAsStringAsync());
@@ -126,13 +126,13 @@ public class DailyOnlineTests
         return body.RootElement.GetProperty("data").GetProperty("token").GetString()!;
     }
 
-    private static async Task<string> TicketAsync(HttpClient http, string token)
+    internal static async Task<string> TicketAsync(HttpClient http, string token)
     {
         var answer = await http.SendAsync(Bearer(HttpMethod.Post, "/daily/start", token, null));
         using var body = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
         return body.RootElement.GetProperty("data").GetProperty("ticket").GetString()!;
     }
 
-    private static HttpRequestMessage Bearer(HttpMethod method, string path, string token, HttpContent? content) =>
+    internal static HttpRequestMessage Bearer(HttpMethod method, string path, string token, HttpContent? content) =>
         new(method, path) { Content = content, Headers = { Authorization = new("Bearer", token) } };
 }

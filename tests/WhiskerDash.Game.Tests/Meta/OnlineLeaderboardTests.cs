@@ -45,7 +45,9 @@ public class OnlineLeaderboardTests
             Assert.All(reports, r => Assert.Equal("/scores/report", r.Path));
             Assert.Contains(server.Received, r => r.Method == "GET" && r.Path == "/scores/top?leaderboard=UnlockedLevel");
 
-            Assert.Equal("1. kim  15\n2. blee/b  9", screen.lists[1]!.text);
+            // The name as written, its line break gone; the guards keep the label from reading it as markup.
+            Assert.Equal("1. kim  15\n2. <b>lee</b>  9", WhiskerDash.Platform.Ui.TextLiteral.Plain(screen.lists[1]!.text));
+            Assert.False(screen.lists[1]!.text.Contains("<b>", StringComparison.Ordinal), screen.lists[1]!.text);
             Assert.Equal("You: #7  3", screen.own[1]!.text);
         }
     }

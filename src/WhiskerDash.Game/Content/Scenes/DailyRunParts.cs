@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using WhiskerDash.Game.Content.Templates;
 using WhiskerDash.Game.Content.Ui;
+using WhiskerDash.Game.Meta;
 using WhiskerDash.Game.Run;
 using WhiskerDash.Game.Run.Daily;
 using WhiskerDash.Game.State;
@@ -75,9 +76,13 @@ internal static class DailyRunParts
     }
 
     /// <summary>The leader's name over the world ghost, on the run's display (under its popups).</summary>
+    private const float NameWidth = 420;
+    private const int NameSize = 32;
+
     private static void Name(GameObject hud, DailyGhost ghost, string leader)
     {
-        var text = UiBuild.Label(hud, "World Ghost Name", leader, UiBuild.BottomLeft, Vector2.Zero, new Vector2(420, 48), 32, WorldNameColor).Rimmed();
+        var shown = ShownName.Fit(leader, hud.Engine.TextMeasurer, NameWidth, NameSize, bold: true);
+        var text = UiBuild.Label(hud, "World Ghost Name", shown, UiBuild.BottomLeft, Vector2.Zero, new Vector2(NameWidth, 48), NameSize, WorldNameColor).Rimmed();
         text.shrinkToFit = true;
         text.enabled = false;
         // Centred on the point it is moved to, over the ghost's head.

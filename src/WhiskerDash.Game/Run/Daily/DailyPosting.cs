@@ -118,6 +118,25 @@ public sealed class DailyPosting : EngineSystem
         });
     }
 
+    /// <summary>
+    /// Calls <paramref name="then"/> with the signed-in player's token; a player remembered from an
+    /// earlier session whose sign-in has not come back yet is signed in first, so a board opened
+    /// early still shows their rank.
+    /// </summary>
+    public void WithToken(Func<bool> alive, Action<string?> then)
+    {
+        if (SignedInToken() is { } token || _remembered is not null || !ConnectManager.IsRemembered(Engine))
+        {
+            then(SignedInToken());
+            return;
+        }
+        ConnectManager.SendRememberedLogin(Engine, alive, remembered =>
+        {
+            _remembered ??= remembered;
+            then(SignedInToken());
+        });
+    }
+
     /// <summary>The signed-in player's token: the account client's in the menu, else the one the last daily run started with.</summary>
     internal string? SignedInToken()
     {

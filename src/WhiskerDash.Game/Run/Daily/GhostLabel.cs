@@ -14,8 +14,8 @@ public sealed class GhostLabel : Behaviour
     public DailyGhost? ghost;
     public Text? label;
 
-    /// <summary>The name as drawn now, or null while it is not.</summary>
-    public string? ShownName => label is { enabled: true } ? label.text : null;
+    /// <summary>The name as a reader sees it now, or null while it is not drawn.</summary>
+    public string? ShownName => label is { enabled: true } ? TextLiteral.Plain(label.text) : null;
 
     protected override void LateUpdate()
     {
