@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using WhiskerDash.Game.Replay;
 
@@ -9,7 +8,6 @@ namespace WhiskerDash.Game.Testing.Replay;
 /// adds the one tap or hold, just before the last run's end, that carries the runner furthest. The
 /// way tests make a day's honest runs of different scores without a player.
 /// </summary>
-[RequiresUnreferencedCode("Plays runs through ScriptedDailyRun; for tests, tools and benches, not the shipped game.")]
 public static class DailyTrackSearch
 {
     /// <summary>A track that stands still: its one tap comes long after any run here has ended.</summary>
