@@ -15,6 +15,12 @@ internal static class DailyRunChecks
     public const float ShortestStep = 1f / 500f;
     public const float LongestStep = WhiskerDash.Platform.Timing.Time.DefaultMaximumDeltaTime;
 
+    /// <summary>
+    /// How far game time may run past the ticket's wall time: the ticket's trip back to the game, a
+    /// frame's rounding and another instance's clock. Slow motion worth having gains far more.
+    /// </summary>
+    public const double ClockSlackSeconds = 0.5;
+
     /// <returns>why the recording is refused, or null when it may be replayed.</returns>
     public static string? BeforeTicket(RunRecording recording, DateOnly today)
     {
@@ -43,7 +49,7 @@ internal static class DailyRunChecks
             return $"the run lasts {Seconds(tape.Seconds)} s of game time; at most {Seconds(MostSeconds)} s (2 hours) count";
         if (tape.ShortestStep < ShortestStep || tape.LongestStep > LongestStep)
             return $"a frame step of {Seconds(tape.ShortestStep < ShortestStep ? tape.ShortestStep : tape.LongestStep)} s lies outside 1/500 s to {Seconds(LongestStep)} s";
-        if (tape.Seconds > secondsSinceTicket)
+        if (tape.Seconds > secondsSinceTicket + ClockSlackSeconds)
             return $"the run's {Seconds(tape.Seconds)} s of game time exceed the {Seconds(secondsSinceTicket)} s since its ticket was given";
         return null;
     }

@@ -115,6 +115,19 @@ public sealed class DailyRunTests
         Assert.Empty((await s.TopAsync(null, day)).Top);
     }
 
+    // The ticket's trip back and another instance's clock put an honest run a moment past its wall time.
+    [Fact]
+    public async Task A_run_a_moment_past_its_tickets_wall_time_still_counts()
+    {
+        await using var s = await Start();
+        var p = await s.Client.NewPlayerAsync();
+        var honest = DailyRuns.Record(DailyRuns.Dodging, 30);
+        var run = DailyRuns.With(honest, ticket: await s.TicketAsync(p.Token));
+        s.Clock.Advance(TimeSpan.FromSeconds(honest.Seconds - 0.25));
+        var answer = await s.PostRunAsync(p.Token, run.Encode(), honest.Played.Score);
+        Assert.True(answer.Status == 200, answer.Body);
+    }
+
     // Any edited input is replayed for what it is: it counts only at the score its replay reaches.
     [Fact]
     public async Task A_run_edited_by_one_input_bit_counts_only_at_its_own_replayed_score()
