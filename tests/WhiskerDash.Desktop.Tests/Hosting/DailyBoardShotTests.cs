@@ -98,16 +98,16 @@ public class DailyBoardShotTests
         {
             var lasts = ScriptedDailyRun.Record(day, track, 40).Seconds;
             Add(track, 40);
-            Add(track, Math.Max(1, lasts - 1.5));
+            foreach (var early in new[] { 1.5, 3 }) Add(track, Math.Max(1, lasts - early));
         }
-        // Two who stopped before the first hurdle: below Kim.
+        // Some who stopped before the first hurdle: below Kim.
         var first = ScriptedDailyRun.Record(day, DailyTrackSearch.Idle, 90).Seconds;
-        Add(DailyTrackSearch.Idle, first * 0.35);
-        Add(DailyTrackSearch.Idle, first * 0.7);
+        foreach (var part in new[] { 0.7, 0.35, 0.5, 0.2 }) Add(DailyTrackSearch.Idle, first * part);
         found.Sort((a, b) => b.score.CompareTo(a.score));
-        // The best seven and the two low ones.
-        var low = found.Where(f => f.score < kimScore).Take(2).ToList();
-        return [.. found.Where(f => f.score > kimScore).Take(Others.Length - low.Count), .. low];
+        // The best above Kim, and two below (more when fewer are above).
+        var above = found.Where(f => f.score > kimScore).ToList();
+        var below = found.Where(f => f.score < kimScore).Take(Math.Max(2, Others.Length - above.Count)).ToList();
+        return [.. above.Take(Others.Length - below.Count), .. below];
     }
 
     private static List<(string name, int score)> Expected(List<RunRecording> runs, int kimScore)

@@ -25,7 +25,7 @@ public static class DailyTrackSearch
             string? best = null;
             var bestRun = run;
             var bestEnd = lastEnd;
-            for (var at = run.Seconds - 1.6; at < run.Seconds - 0.05; at += 0.1)
+            for (var at = run.Seconds - 3; at < run.Seconds - 0.05; at += 0.1)
             {
                 if (at <= lastEnd + 0.05) continue;
                 foreach (var (evt, end) in Moves(at))
@@ -47,6 +47,7 @@ public static class DailyTrackSearch
         yield return ("tap@" + N(at), at + 0.05);
         yield return ("hold@" + N(at) + "-" + N(at + 0.5), at + 0.5);
         yield return ("hold@" + N(at) + "-" + N(at + 1.0), at + 1.0);
+        yield return ("hold@" + N(at) + "-" + N(at + 2.0), at + 2.0);
     }
 
     private static string N(double seconds) => Math.Round(seconds, 2).ToString("0.##", CultureInfo.InvariantCulture);
