@@ -77,6 +77,9 @@ public static class Program
                     return Desktop.StartupBenchmark.Run(new BenchArgs(args[1..]), Console.Out);
                 case "memory":
                     return Desktop.MemoryBenchmark.Run(new BenchArgs(args[1..]), Console.Out);
+                case Game.HeadlessArt.MakeCommand:
+                    // The headless benches' art cache, made in a process of its own.
+                    return Game.HeadlessArt.Make(new BenchArgs(args[1..]), Console.Error);
                 case "memory-bare":
                     // The memory bench's own reference window, started by it.
                     return Desktop.BareWindowMemory.Run(new BenchArgs(args[1..]), Console.Out);

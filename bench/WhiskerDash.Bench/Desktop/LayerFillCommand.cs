@@ -24,8 +24,7 @@ internal static class LayerFillCommand
         if (scene == SceneNames.Jungle) level ??= 8;
         var width = (float)args.Number("width", 1280, 16, 8192);
         var height = (float)args.Number("height", 720, 16, 8192);
-        var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
-        var atlas = ArtLibrary.Load(cache, log);
+        var atlas = HeadlessArt.Load(HeadlessArt.CacheArg(args), log);
         var type = level is { } n ? GameController.TypeForSelectedLevel(n) : null;
         var boot = new GameBootOptions { Invulnerable = true, Level = level, LevelType = type };
         var engine = HeadlessGame.Start(scene, boot, seed: 1, HoldReleaseTrack.For(3600), log, atlas);

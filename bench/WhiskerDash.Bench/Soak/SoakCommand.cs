@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using WhiskerDash.Bench.Desktop;
 using WhiskerDash.Bench.Figures;
 using WhiskerDash.Bench.Game;
 using WhiskerDash.Desktop.Hosting;
@@ -22,7 +23,7 @@ internal static class SoakCommand
     private const int FramesPerMinute = 60 * 60;
 
     // The targets the figures are held to.
-    private const double MedianTargetMs = 0.3, P99TargetMs = 1.0, GrowthTarget = 1.1, BytesTarget = 128, WorkingSetTargetMb = 300;
+    private const double MedianTargetMs = 0.3, P99TargetMs = 1.0, GrowthTarget = 1.1, BytesTarget = 128, WorkingSetTargetMb = 120;
 
     // Live hurdles and objects at the end against minute 5 (the course is fully under way by then).
     private const int FlatFromMinute = 5;
@@ -34,12 +35,12 @@ internal static class SoakCommand
         var seed = (int)args.Number("seed", 1, int.MinValue, int.MaxValue);
         var scene = args.Text("scene") ?? SceneNames.EndlessGamePlay;
         var withoutArt = args.Has("without-art");
-        var cache = args.Text("art-cache") ?? Path.Combine(Path.GetTempPath(), "whiskerdash-bench-art");
+        var cache = HeadlessArt.CacheArg(args);
 
         var track = HoldReleaseTrack.For(minutes * 60 + 10);
         var boot = new GameBootOptions { WithoutArt = withoutArt, Invulnerable = true };
-        // Loaded once and shared by the warm-up engine and the measured one.
-        var atlas = withoutArt ? null : ArtLibrary.Load(cache, new Log(echoToStderr: false));
+        // Loaded once and shared by the warm-up engine and the measured one; sizes only, no pixels.
+        var atlas = withoutArt ? null : HeadlessArt.Load(cache, new Log(echoToStderr: false));
         if (!args.Has("cold")) WarmUp(scene, boot, seed + 1, atlas);
         var engine = HeadlessGame.Start(scene, boot, seed, track, atlas: atlas);
         var sprites = engine.GetSystem<SpriteSystem>();
@@ -101,6 +102,9 @@ internal static class SoakCommand
         output.WriteLine($"soak: \"{scene}\" for {minutes} game minutes, headless 60 Hz, hurdles harmless, hold/release track, seed {seed}, art {(withoutArt ? "off" : "on")}; {wall.Elapsed.TotalSeconds:0.0} s of wall time");
         table.WriteTo(output);
 
+        // The process's peak, art load included: an empty art cache must not leave its drawn pages' mark here.
+        var peakMb = ProcStatus.Kb(Environment.ProcessId, "VmHWM:") / 1024.0;
+        output.WriteLine($"peak working set (VmHWM) {peakMb:0.0} MB");
         var first = rows[0];
         var last = rows[^1];
         // "No gen-2 after minute 1" says something only where collections ran after minute 1 at all:
@@ -145,6 +149,7 @@ internal static class SoakCommand
             .Add("gen2_judged", gen2Judged)
             .Add("working_set_mb", last.WorkingSetMb)
             .Add("heap_mb", last.HeapMb)
+            .Add("vmhwm_mb", peakMb)
             .Add("live_hurdles", last.LiveHurdles)
             .Add("live_objects", last.LiveObjects)
             .Add("live_colliders", last.LiveColliders)

@@ -40,9 +40,7 @@ public static class ArtLibrary
         if (cacheDir is not null) cacheDir = CacheFolder(cacheDir, scale);
         if (cacheDir is not null)
         {
-            TextureAtlas? loaded = null;
-            var lookup = AtlasCache.TryLoad(cacheDir, key, log, page => loaded is null ? null : RedrawPage(loaded, page, sources, scale, log), workers);
-            loaded = lookup.Atlas;
+            var lookup = Lookup(sources, cacheDir, key, scale, log, workers);
             if (lookup.State == CacheState.Hit)
             {
                 log.Info(FormattableString.Invariant($"art: {lookup.Atlas!.Sprites.Count} sprites from the cache in {clock.Elapsed.TotalMilliseconds:F0} ms"));
@@ -72,6 +70,33 @@ public static class ArtLibrary
         }
         progress?.Finish();
         return atlas;
+    }
+
+    /// <summary>
+    /// The embedded art from the cache alone, or null when the cache holds none for this art and scale.
+    /// Nothing is drawn and no page pixels are read: for a process that needs only the sprites' sizes.
+    /// </summary>
+    public static TextureAtlas? LoadCached(string cacheDir, Log log, float scale = 1f) => LoadCached(EmbeddedArt.ReadAll(), cacheDir, log, scale);
+
+    public static TextureAtlas? LoadCached(IReadOnlyList<ArtSource> sources, string cacheDir, Log log, float scale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(sources);
+        ArgumentNullException.ThrowIfNull(cacheDir);
+        ArgumentNullException.ThrowIfNull(log);
+        if (!float.IsFinite(scale) || scale < MinScale || scale > MaxScale) scale = 1f;
+        var lookup = Lookup(sources, CacheFolder(cacheDir, scale), ArtCacheKey.Of(sources, scale), scale, log, 0);
+        if (lookup.State != CacheState.Hit) return null;
+        lookup.Atlas!.Scale = scale;
+        return lookup.Atlas;
+    }
+
+    /// <summary>The cached atlas, its pages drawn again from the sources if their files go bad later.</summary>
+    private static CacheLookup Lookup(IReadOnlyList<ArtSource> sources, string folder, string key, float scale, Log log, int workers)
+    {
+        TextureAtlas? loaded = null;
+        var lookup = AtlasCache.TryLoad(folder, key, log, page => loaded is null ? null : RedrawPage(loaded, page, sources, scale, log), workers);
+        loaded = lookup.Atlas;
+        return lookup;
     }
 
     /// <summary>
