@@ -11,7 +11,7 @@ public static class Program
           sprites   one frame with 300 sprites in view and 0 / 2,000 / 20,000 beyond it (BenchmarkDotNet)
           level     every level headless from start to win, hurdles harmless   [--from N] [--to N] [--seed N] [--cold]
           windows   each level's hardest press window, from the skilled run   [--from N] [--to N] [--seed N] [--cap FRAMES]
-          soak      the endless run for many game minutes, figures per minute   [--minutes 30] [--seed N] [--without-art] [--scene NAME] [--cold]
+          soak      the endless run for many game minutes, figures per minute   [--minutes 30] [--seed N] [--without-art] [--scene NAME] [--cold] [--art-cache DIR]
           render    render-sprites, then render-scenes, each in a process of its own (needs a display)
           render-sprites  the window's renderer against bare Raylib: empty frame, 2,000 sprites + 50 texts
           render-scenes   whole frames of the level and endless scenes against an empty one   [--frames 600] [--case NAME] [--trace DIR] [--no-text-cache] [--piece-cost N: drawn in the plain frames' place]
