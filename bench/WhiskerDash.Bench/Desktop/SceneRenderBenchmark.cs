@@ -56,7 +56,7 @@ internal static class SceneRenderBenchmark
         public Samples OtherPlan { get; } = new();
         public Samples OtherWorld { get; } = new();
         public double OtherPieces, OtherDrawn;
-        public double Pieces, Quads, Clear, Hidden, Drawn;
+        public double Pieces, Quads, Clear, Hidden, Drawn, Flushes, Switches;
         public int Frames;
         public long Bytes, RenderBytes;
     }
@@ -175,6 +175,8 @@ internal static class SceneRenderBenchmark
                     c.Hidden += fill.HiddenScreens;
                     c.Drawn += fill.DrawnScreens;
                     c.Pieces += renderer.LastPieces;
+                    c.Flushes += renderer.LastFlushes;
+                    c.Switches += renderer.LastTextureSwitches;
                     c.Plan.Add(renderer.LastPlanMs);
                     c.World.Add(renderer.LastWorldMs);
                     c.Ui.Add(renderer.LastUiMs);
@@ -206,17 +208,17 @@ internal static class SceneRenderBenchmark
 
         output.WriteLine($"scene render: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, vsync off, {frames} frames per case after {Warmup} unmeasured and the scene's fade-in, in blocks of {Block} " +
                          "interleaved with the same scene drawn plain, the one-fill frame and the empty frame; a frame is tick + draw + swap; " +
-                         "views = screens of pictures a frame (text left out), clear = of them fully transparent, hidden = under opaque ones in front, drawn = what is rasterised now; pieces = quads the cut pictures became; plan / world / ui ms = the renderer's own time on the main thread working out what shows and handing the world's and the UI's quads to GL (medians); " +
+                         "views = screens of pictures a frame (text left out), clear = of them fully transparent, hidden = under opaque ones in front, drawn = what is rasterised now; pieces = quads the cut pictures became; flushes = batches the renderer ended early (camera, blend, shader changes), tex switches = texture changes between pictures (draw calls within a batch); plan / world / ui ms = the renderer's own time on the main thread working out what shows and handing the world's and the UI's quads to GL (medians); " +
                          "B/frame = bytes allocated a frame (tick and drawing; with --trace, the trace lines too), drawing B = of them in the renderer and the buffer swap; " +
                          $"main ms = plan + world + ui a frame (median of the sums); need = the screens the art itself needs (pixels not under an opaque pixel in front and not fully transparent), from one frame in {NeedEveryBlocks} blocks");
-        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "one-fill p99", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "pieces", "plan ms", "world ms", "ui ms", "main ms", "need", "drawn - need", "B/frame", "drawing B");
+        var table = new Table("case", "median ms", "p99 ms", "x one-fill", "p99 x one-fill", "plain median", "one-fill ms", "one-fill p99", "empty ms", "tick ms", "views", "clear", "hidden", "drawn", "pieces", "flushes", "tex switches", "plan ms", "world ms", "ui ms", "main ms", "need", "drawn - need", "B/frame", "drawing B");
         var ratiosMet = true;
         var met = true;
         foreach (var c in cases)
         {
             var f = c.OneFill.Median;
             table.Row(c.Name, c.Shown.Median, c.Shown.P99, Math.Round(c.Shown.Median / f, 2), Math.Round(c.Shown.P99 / f, 2), c.Plain.Median, f, c.OneFill.P99, c.Empty.Median, c.Tick.Median,
-                Math.Round(c.Quads / c.Frames, 2), Math.Round(c.Clear / c.Frames, 2), Math.Round(c.Hidden / c.Frames, 2), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.Pieces / c.Frames), c.Plan.Median, c.World.Median, c.Ui.Median, c.MainThread.Median, Math.Round(Need(c), 2), Math.Round(c.Drawn / c.Frames - Need(c), 2), Math.Round(c.Bytes / (double)c.Frames, 1),
+                Math.Round(c.Quads / c.Frames, 2), Math.Round(c.Clear / c.Frames, 2), Math.Round(c.Hidden / c.Frames, 2), Math.Round(c.Drawn / c.Frames, 2), Math.Round(c.Pieces / c.Frames), Math.Round(c.Flushes / c.Frames, 1), Math.Round(c.Switches / c.Frames, 1), c.Plan.Median, c.World.Median, c.Ui.Median, c.MainThread.Median, Math.Round(Need(c), 2), Math.Round(c.Drawn / c.Frames - Need(c), 2), Math.Round(c.Bytes / (double)c.Frames, 1),
                 Math.Round(c.RenderBytes / (double)c.Frames, 1));
             met &= c.MainThread.Median <= MainThreadTarget && c.Drawn / c.Frames <= Need(c) + OverNeedTarget;
             if (c.Name.StartsWith("daily", StringComparison.Ordinal)) continue;
@@ -251,6 +253,8 @@ internal static class SceneRenderBenchmark
                 .Add("clear_screens", c.Clear / c.Frames)
                 .Add("hidden_screens", c.Hidden / c.Frames)
                 .Add("pieces", c.Pieces / c.Frames)
+                .Add("flushes", c.Flushes / c.Frames)
+                .Add("texture_switches", c.Switches / c.Frames)
                 .Add("plan_ms", c.Plan.Median)
                 .Add("world_submit_ms", c.World.Median)
                 .Add("ui_submit_ms", c.Ui.Median)

@@ -71,6 +71,8 @@ internal sealed partial class RaylibRenderer
         Enter(Space.Screen);
         // The page holds colour already weighted by coverage.
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        LastFlushes += 2;
+        UseTexture(_textCache.TextureId);
         for (var k = 0; k < _waitingCount; k++) DrawCachedText(_waiting[k]);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _waitingCount = 0;
@@ -80,6 +82,7 @@ internal sealed partial class RaylibRenderer
     {
         _camera = camera;
         _space = Space.List;
+        LastFlushes++;
         Raylib.BeginMode2D(camera);
     }
 
@@ -87,6 +90,7 @@ internal sealed partial class RaylibRenderer
     private void Enter(Space space)
     {
         if (_space == space) return;
+        LastFlushes++;
         Raylib.EndMode2D();
         Raylib.BeginMode2D(space == Space.Screen ? ScreenCamera : _camera);
         _space = space;
@@ -105,6 +109,7 @@ internal sealed partial class RaylibRenderer
         var pieces = _grid.Pieces.Slice(plan.FirstPiece, plan.PieceCount);
         var colour = cmd.Color.ToRaylib();
         Rlgl.CheckRenderBatchLimit(4 * pieces.Length);
+        UseTexture(texture.Id);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
@@ -167,6 +172,9 @@ internal sealed partial class RaylibRenderer
         var pieces = _grid.Pieces.Slice(plan.FirstPiece, plan.PieceCount);
         var colour = back.Color.ToRaylib();
         _layers.Begin();
+        // The pass is drawn on its own: one flush to start it and one to end it.
+        LastFlushes += 2;
+        UseTexture(texture.Id);
         Rlgl.CheckRenderBatchLimit(4 * pieces.Length);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -203,16 +211,27 @@ internal sealed partial class RaylibRenderer
     private void Blend(bool on)
     {
         if (_blendOff != on) return;
+        LastFlushes++;
         Rlgl.DrawRenderBatchActive();
         if (on) Rlgl.EnableColorBlend();
         else Rlgl.DisableColorBlend();
         _blendOff = !on;
     }
 
+    /// <summary>Counts a change of texture between art draws: each one starts another GL draw call within the batch.</summary>
+    private void UseTexture(uint id)
+    {
+        if (id == _lastTexture) return;
+        LastTextureSwitches++;
+        _lastTexture = id;
+    }
+
     private void DrawCommand(in DrawCommand cmd, float flipBase, bool worldSpace)
     {
         if (cmd.Color.a <= 0) return;
         LastDrawn++;
+        // Shapes and glyphs draw from textures of their own.
+        if (cmd.Kind is not (DrawKind.Sprite or DrawKind.SlicedSprite)) UseTexture(uint.MaxValue);
         switch (cmd.Kind)
         {
             case DrawKind.Sprite: DrawSprite(cmd, flipBase); break;
@@ -240,6 +259,7 @@ internal sealed partial class RaylibRenderer
     {
         if (cmd.Sprite is not { } sprite || !_textures.TryGet(sprite.Page, out var texture)) return;
         LastArtDrawn++;
+        UseTexture(texture.Id);
         var px = sprite.PixelRect;
         var source = new Rectangle(px.X, px.Y, cmd.FlipX ? -px.Width : px.Width, cmd.FlipY ? -px.Height : px.Height);
         var (dest, origin) = Placement(cmd, flipBase);
@@ -252,6 +272,7 @@ internal sealed partial class RaylibRenderer
         var border = sprite.Border;
         if (border == Vector4.Zero) { DrawSprite(cmd, flipBase); return; }
         LastArtDrawn++;
+        UseTexture(texture.Id);
         var px = sprite.PixelRect;
         var patch = new NPatchInfo
         {

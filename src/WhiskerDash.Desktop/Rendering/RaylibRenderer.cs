@@ -80,6 +80,12 @@ internal sealed partial class RaylibRenderer : IDisposable
     /// <summary>Glyph quads drawn in the last frame, and texts drawn as one quad from the text cache.</summary>
     public int LastGlyphQuads { get; private set; }
     public int LastCachedTexts { get; private set; }
+    /// <summary>
+    /// Batches the last frame ended early (a camera, blend or shader change: each is a GL flush of
+    /// its own), and changes of texture between pictures (each another draw call in its batch).
+    /// </summary>
+    public int LastFlushes { get; private set; }
+    public int LastTextureSwitches { get; private set; }
     /// <summary>Texts in the cache now, the texels they hold, and how many were ever made.</summary>
     public int CachedTexts => _textCache.Count;
     public int CachedTexels => _textCache.Texels;
@@ -140,6 +146,7 @@ internal sealed partial class RaylibRenderer : IDisposable
     // What the frame's pictures would draw with no piece merged, in pixels.
     private float _showingArea;
     private bool _blendOff;
+    private uint _lastTexture;
     private Space _space;
     private Camera2D _camera;
     private static readonly Camera2D ScreenCamera = new(Vector2.Zero, Vector2.Zero, 0, 1);
@@ -177,6 +184,9 @@ internal sealed partial class RaylibRenderer : IDisposable
         LastHidden = 0;
         LastPieces = 0;
         LastCachedTexts = 0;
+        LastFlushes = 0;
+        LastTextureSwitches = 0;
+        _lastTexture = 0;
         _text.Quads = 0;
         _fill = default;
         if (_view.Width <= 0 || _view.Height <= 0)

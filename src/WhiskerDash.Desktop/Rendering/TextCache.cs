@@ -126,6 +126,9 @@ internal sealed class TextCache : IDisposable
     }
 
     /// <summary>Draws an entry as its one quad; call in screen pixels (no camera), with premultiplied blending.</summary>
+    /// <summary>The page's texture, which every entry draws from.</summary>
+    public uint TextureId => _page.Texture.Id;
+
     public void Draw(int index)
     {
         ref readonly var e = ref _entries[index];
