@@ -43,7 +43,6 @@ internal sealed partial class RaylibRenderer
             DrawCommand(cmd, flipBase, worldSpace);
         }
         if (_waitingCount > 0) DrawWaiting();
-        Enter(Space.List);
         Blend(true);
     }
 
@@ -78,21 +77,30 @@ internal sealed partial class RaylibRenderer
         _waitingCount = 0;
     }
 
+    /// <summary>Starts a list in its own camera; the frame's GL camera stays screen pixels throughout.</summary>
     private void Begin(Camera2D camera)
     {
-        _camera = camera;
-        _space = Space.List;
-        LastFlushes++;
-        Raylib.BeginMode2D(camera);
+        _cameraMatrix = Raylib.GetCameraMatrix2D(camera);
+        _space = Space.Screen;
+        Enter(Space.List);
     }
 
-    /// <summary>Switches between the list's camera and screen pixels; each switch ends a batch.</summary>
+    /// <summary>Ends a list: its camera comes off the matrix stack.</summary>
+    private void End() => Enter(Space.Screen);
+
+    /// <summary>
+    /// Switches between the list's camera and screen pixels. The camera goes on rlgl's matrix stack,
+    /// applied to each vertex as it is given, so a switch ends no batch.
+    /// </summary>
     private void Enter(Space space)
     {
         if (_space == space) return;
-        LastFlushes++;
-        Raylib.EndMode2D();
-        Raylib.BeginMode2D(space == Space.Screen ? ScreenCamera : _camera);
+        if (space == Space.List)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(_cameraMatrix);
+        }
+        else Rlgl.PopMatrix();
         _space = space;
     }
 

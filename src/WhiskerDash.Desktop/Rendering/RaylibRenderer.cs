@@ -148,7 +148,7 @@ internal sealed partial class RaylibRenderer : IDisposable
     private bool _blendOff;
     private uint _lastTexture;
     private Space _space;
-    private Camera2D _camera;
+    private Matrix4x4 _cameraMatrix;
     private static readonly Camera2D ScreenCamera = new(Vector2.Zero, Vector2.Zero, 0, 1);
 
     private enum Show : byte { Culled, Hidden, Shows }
@@ -206,13 +206,17 @@ internal sealed partial class RaylibRenderer : IDisposable
         if (!DrawOnlyWhatShows || DrawEveryPiece) Raylib.ClearBackground(list.ClearColor.ToRaylib());
         else if (!_grid.CoversAll) ColourClear.Clear(list.ClearColor.ToRaylib());
 
+        // One GL camera, screen pixels, for the whole frame: each camera change would end a batch.
+        LastFlushes++;
+        Raylib.BeginMode2D(ScreenCamera);
         Begin(worldCamera);
         DrawList(list.World, _worldPlan, 0f, worldSpace: true);
-        Raylib.EndMode2D();
+        End();
         var world = Stopwatch.GetTimestamp();
         LastWorldMs = Stopwatch.GetElapsedTime(planned, world).TotalMilliseconds;
         Begin(uiCamera);
         DrawList(list.Ui, _uiPlan, reference.Y, worldSpace: false);
+        End();
         Raylib.EndMode2D();
         LastUiMs = Stopwatch.GetElapsedTime(world).TotalMilliseconds;
         DrawBars();

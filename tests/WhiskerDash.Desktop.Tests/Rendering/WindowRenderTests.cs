@@ -141,6 +141,51 @@ public class WindowRenderTests
         Assert.Equal(2, renderer.AtlasUploads);
     }
 
+    /// <summary>
+    /// World sprites cut into pieces (screen pixels) and fills drawn whole (the world's camera), one
+    /// after the other: each lands where the list puts it, and going back and forth between the two
+    /// ends no batch, so six pairs take no more flushes than one.
+    /// </summary>
+    [DisplayFact]
+    public void Pieces_and_whole_fills_taking_turns_land_in_place_and_add_no_flushes()
+    {
+        using var window = TestWindow.Open(600, 300, "Whisker Dash window test", _log);
+        var view = new GameView();
+        window.UpdateView(view);
+        using var renderer = new RaylibRenderer(view, _log, FontFinder.Find());
+        var atlas = TinyAtlas();
+        var yellow = Color.FromBytes(255, 220, 0);
+        var centre = new Vector2(0.5f, 0.5f);
+        // Opaque like the fills, so both go unblended and no blend change comes between them.
+        var solid = new Sprite("solid halves", 0, new RectI(0, 0, 32, 16), 32, opacity: new SpriteOpacity(new RectI(0, 0, 32, 16), 0));
+        DrawList Pairs(int n)
+        {
+            var list = new DrawList { CameraCenter = Vector2.Zero, CameraHalfHeight = 5, ClearColor = Clear };
+            for (var k = 0; k < n; k++)
+            {
+                var x = -7f + 2.5f * k;
+                list.AddWorld(new DrawCommand { Kind = DrawKind.Sprite, Sprite = solid, Position = new Vector2(x, 2), Size = new Vector2(1.5f, 1.5f), Pivot = centre, Color = Color.white });
+                list.AddWorld(new DrawCommand { Kind = DrawKind.Rect, Position = new Vector2(x, -2), Size = new Vector2(1.5f, 1.5f), Pivot = centre, Color = yellow });
+            }
+            return list;
+        }
+
+        Draw(window, renderer, Pairs(1), atlas);
+        var one = renderer.LastFlushes;
+        var (w, _, pixels) = Draw(window, renderer, Pairs(6), atlas);
+        Assert.Equal(one, renderer.LastFlushes);
+        Color At(int x, int y) => Color.FromBytes(pixels[(y * w + x) * 4], pixels[(y * w + x) * 4 + 1], pixels[(y * w + x) * 4 + 2]);
+        for (var k = 0; k < 6; k++)
+        {
+            // The view is 533 px wide at x = 33, 30 px a world unit, the world's origin at its centre.
+            var sx = (int)(33 + 266.5f + (-7f + 2.5f * k) * 30);
+            Assert.True(Near(Color.FromBytes(255, 0, 0), At(sx - 11, 90)), $"sprite {k}'s left half at ({sx - 11}, 90): got {At(sx - 11, 90)}");
+            Assert.True(Near(Color.FromBytes(0, 0, 255), At(sx + 11, 90)), $"sprite {k}'s right half at ({sx + 11}, 90): got {At(sx + 11, 90)}");
+            Assert.True(Near(yellow, At(sx, 210)), $"fill {k} at ({sx}, 210): got {At(sx, 210)}");
+            Assert.True(Near(Clear, At(sx, 150)), $"between sprite {k} and its fill: got {At(sx, 150)}");
+        }
+    }
+
     private static (int w, int h, byte[] pixels) Draw(RaylibWindow window, RaylibRenderer renderer, DrawList list, TextureAtlas atlas)
     {
         window.BeginFrame();
