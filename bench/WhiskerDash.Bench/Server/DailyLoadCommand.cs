@@ -5,6 +5,7 @@ using System.Text.Json;
 using Npgsql;
 using WhiskerDash.Bench.Figures;
 using WhiskerDash.Game.Replay;
+using WhiskerDash.Game.Testing.Replay;
 using WhiskerDash.Server.Hosting;
 using WhiskerDash.Server.Storage;
 using WhiskerDash.TestSupport;
@@ -91,7 +92,7 @@ internal static class DailyLoadCommand
                 var (status, body) = await client.PostAsync("/daily/start", new Dictionary<string, string>(), tokens[s.Account], CancellationToken.None);
                 if (status != HttpStatusCode.OK) throw new InvalidOperationException($"/daily/start answered {(int)status}: {body}");
                 using var doc = JsonDocument.Parse(body);
-                s.Bytes = DailyLoadRuns.WithTicket(s.Run, doc.RootElement.GetProperty("data").GetProperty("ticket").GetString()!).Encode();
+                s.Bytes = RecordingEdits.With(s.Run, ticket: doc.RootElement.GetProperty("data").GetProperty("ticket").GetString()!).Encode();
             });
             var ticketsDone = DateTime.UtcNow;
             var longest = runs.Max(r => r.Seconds);

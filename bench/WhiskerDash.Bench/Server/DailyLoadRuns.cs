@@ -30,25 +30,4 @@ internal static class DailyLoadRuns
         return runs;
     }
 
-    /// <summary>The recording as the game makes it once the service's ticket is in hand.</summary>
-    public static RunRecording WithTicket(RunRecording r, string ticket) => new()
-    {
-        Rules = r.Rules,
-        Day = r.Day,
-        Seed = r.Seed,
-        Character = r.Character,
-        Vehicle = r.Vehicle,
-        BendKey = r.BendKey,
-        BendToggle = r.BendToggle,
-        ReducedMotion = r.ReducedMotion,
-        Invulnerable = r.Invulnerable,
-        AdsEnabled = r.AdsEnabled,
-        Ads = r.Ads,
-        Ticket = ticket,
-        Clock = r.Clock,
-        Ticks = r.Ticks,
-        Seconds = r.Seconds,
-        Played = r.Played,
-        Tape = r.Tape,
-    };
 }

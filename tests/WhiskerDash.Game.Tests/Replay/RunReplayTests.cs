@@ -18,7 +18,7 @@ public class RunReplayTests
         Assert.Equal(lost.Played, RunReplay.Replay(lost.Encode()).Outcome);
 
         // The careless run's claims over the careful run's input (both start from one clock).
-        var forged = With(lost, tape: alive.Tape, ticks: alive.Ticks, invulnerable: true);
+        var forged = RecordingEdits.With(lost, tape: alive.Tape, ticks: alive.Ticks, invulnerable: true);
         var replay = RunReplay.Replay(forged.Encode());
         Assert.True(replay.Replayed, replay.Problem);
         Assert.Equal(alive.Played, replay.Outcome);
@@ -27,13 +27,13 @@ public class RunReplayTests
 
     public static TheoryData<string, Func<RunRecording, byte[]>, string> Refusals() => new()
     {
-        { "other rules", r => With(r, rules: "0123456789abcdef").Encode(), "recorded under rules version 0123456789abcdef; this build plays " + RulesVersion.Value },
+        { "other rules", r => RecordingEdits.With(r, rules: "0123456789abcdef").Encode(), "recorded under rules version 0123456789abcdef; this build plays " + RulesVersion.Value },
         { "one byte changed", r => Flip(r.Encode(), 40), "cannot be read: damaged (checksum mismatch)" },
         { "cut short", r => r.Encode()[..^9], "cannot be read" },
         { "not a recording", _ => "hello, this is not a run"u8.ToArray(), "cannot be read: not a run recording" },
         { "empty", _ => [], "cannot be read: not a run recording" },
-        { "more ticks claimed than held", r => With(r, ticks: r.Ticks + 1).Encode(), $"holds" },
-        { "a tape cut inside", r => With(r, tape: r.Tape[..^3]).Encode(), "the recording's input is damaged" },
+        { "more ticks claimed than held", r => RecordingEdits.With(r, ticks: r.Ticks + 1).Encode(), $"holds" },
+        { "a tape cut inside", r => RecordingEdits.With(r, tape: r.Tape[..^3]).Encode(), "the recording's input is damaged" },
     };
 
     [Theory]
@@ -72,7 +72,7 @@ public class RunReplayTests
     [Fact]
     public void Encoding_keeps_every_field()
     {
-        var run = With(ScriptedDailyRun.Record(Day, Careless, 30), ticket: "t-42");
+        var run = RecordingEdits.With(ScriptedDailyRun.Record(Day, Careless, 30), ticket: "t-42");
         var back = RunRecording.Decode(run.Encode(), out var problem);
         Assert.True(back is not null, problem);
         Assert.Equivalent(run, back, strict: true);
@@ -83,25 +83,4 @@ public class RunReplayTests
         bytes[at] ^= 1;
         return bytes;
     }
-
-    private static RunRecording With(RunRecording r, string? rules = null, byte[]? tape = null, int? ticks = null, bool? invulnerable = null, string? ticket = null) => new()
-    {
-        Rules = rules ?? r.Rules,
-        Day = r.Day,
-        Seed = r.Seed,
-        Character = r.Character,
-        Vehicle = r.Vehicle,
-        BendKey = r.BendKey,
-        BendToggle = r.BendToggle,
-        ReducedMotion = r.ReducedMotion,
-        Invulnerable = invulnerable ?? r.Invulnerable,
-        AdsEnabled = r.AdsEnabled,
-        Ads = r.Ads,
-        Ticket = ticket ?? r.Ticket,
-        Clock = r.Clock,
-        Ticks = ticks ?? r.Ticks,
-        Seconds = r.Seconds,
-        Played = r.Played,
-        Tape = tape ?? r.Tape,
-    };
 }

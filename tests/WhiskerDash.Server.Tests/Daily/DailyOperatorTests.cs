@@ -1,4 +1,5 @@
 using WhiskerDash.Game.Replay;
+using WhiskerDash.Game.Testing.Replay;
 using WhiskerDash.Server.Daily;
 using WhiskerDash.Server.Operator;
 using WhiskerDash.Server.Tests.Redemptions;
@@ -14,9 +15,9 @@ public sealed class DailyOperatorTests
         await using var s = await TestServer.StartAsync();
         var (tom, ada) = (await s.Client.NewPlayerAsync("Tom"), await s.Client.NewPlayerAsync("Ada"));
         var (idle, dodging) = (DailyRuns.Record(DailyRuns.Idle, 30), DailyRuns.Record(DailyRuns.Dodging, 30));
-        var tomRun = DailyRuns.With(idle, ticket: await s.TicketAsync(tom.Token)).Encode();
-        var adaRun = DailyRuns.With(dodging, ticket: await s.TicketAsync(ada.Token)).Encode();
-        var tomAgain = DailyRuns.With(idle, ticket: await s.TicketAsync(tom.Token)).Encode();
+        var tomRun = RecordingEdits.With(idle, ticket: await s.TicketAsync(tom.Token)).Encode();
+        var adaRun = RecordingEdits.With(dodging, ticket: await s.TicketAsync(ada.Token)).Encode();
+        var tomAgain = RecordingEdits.With(idle, ticket: await s.TicketAsync(tom.Token)).Encode();
         s.Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal(200, (await s.PostRunAsync(tom.Token, tomRun, idle.Played.Score)).Status);
         Assert.Equal(200, (await s.PostRunAsync(ada.Token, adaRun, dodging.Played.Score)).Status);

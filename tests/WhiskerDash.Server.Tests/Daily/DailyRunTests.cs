@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Text.Json;
 using WhiskerDash.Game.Replay;
 using WhiskerDash.Game.Run.Daily;
+using WhiskerDash.Game.Testing.Replay;
 using WhiskerDash.Server.Daily;
 using WhiskerDash.Server.Tests.Support;
 
@@ -22,8 +23,8 @@ public sealed class DailyRunTests
         var (idle, dodging, short_) = (DailyRuns.Record(DailyRuns.Idle, 30), DailyRuns.Record(DailyRuns.Dodging, 30), DailyRuns.Record(DailyRuns.Idle, 2));
         Assert.True(dodging.Played.Score > idle.Played.Score && idle.Played.Score > short_.Played.Score);
 
-        var tomRun = DailyRuns.With(idle, ticket: await s.TicketAsync(tom.Token)).Encode();
-        var adaRun = DailyRuns.With(dodging, ticket: await s.TicketAsync(ada.Token)).Encode();
+        var tomRun = RecordingEdits.With(idle, ticket: await s.TicketAsync(tom.Token)).Encode();
+        var adaRun = RecordingEdits.With(dodging, ticket: await s.TicketAsync(ada.Token)).Encode();
         s.Clock.Advance(TimeSpan.FromMinutes(1));
         var posted = await s.PostRunAsync(tom.Token, tomRun, idle.Played.Score);
         Assert.True(posted.Status == 200, posted.Body);
@@ -31,7 +32,7 @@ public sealed class DailyRunTests
         Assert.Equal(200, (await s.PostRunAsync(ada.Token, adaRun, dodging.Played.Score)).Status);
 
         // A worse run later keeps the best of the day.
-        var late = DailyRuns.With(short_, ticket: await s.TicketAsync(tom.Token)).Encode();
+        var late = RecordingEdits.With(short_, ticket: await s.TicketAsync(tom.Token)).Encode();
         s.Clock.Advance(Gap);
         var kept = JsonDocument.Parse((await s.PostRunAsync(tom.Token, late, short_.Played.Score)).Body).RootElement.GetProperty("data");
         Assert.Equal((short_.Played.Score, idle.Played.Score, 2), (kept.GetProperty("score").GetInt64(), kept.GetProperty("best").GetInt64(), kept.GetProperty("rank").GetInt32()));
@@ -84,7 +85,7 @@ public sealed class DailyRunTests
         var day = name switch { "a day to come" => DailyRuns.Today.AddDays(1), "eight days past" => DailyRuns.Today.AddDays(-8), _ => DailyRuns.Today };
         var honest = DailyRuns.Record(DailyRuns.Dodging, 30, day);
         var ticket = await s.TicketAsync(p.Token);
-        var run = DailyRuns.With(honest, ticket: ticket);
+        var run = RecordingEdits.With(honest, ticket: ticket);
         var wall = TimeSpan.FromMinutes(1);
         var claim = (long)honest.Played.Score;
         byte[]? bytes = null;
@@ -92,20 +93,20 @@ public sealed class DailyRunTests
         switch (name)
         {
             case "claimed one more": claim++; break;
-            case "another rules version": run = DailyRuns.With(run, rules: "0123456789abcdef"); break;
+            case "another rules version": run = RecordingEdits.With(run, rules: "0123456789abcdef"); break;
             case "cut short": bytes = run.Encode()[..^5]; break;
             case "not base64": body = ProtocolClient.Body(("recording", "not*base64!"), ("score", claim)); break;
             case "over 256 KiB": body = ProtocolClient.Body(("recording", Convert.ToBase64String(new byte[200 * 1024])), ("score", claim)); break;
             case "three hours":
-                run = DailyRuns.With(run, tape: DailyRuns.QuietTape(3 * 60 * 60 * 60, 1f / 60), ticks: 3 * 60 * 60 * 60);
+                run = RecordingEdits.With(run, tape: DailyRuns.QuietTape(3 * 60 * 60 * 60, 1f / 60), ticks: 3 * 60 * 60 * 60);
                 wall = TimeSpan.FromHours(4);
                 break;
             case "longer than its ticket's wall time": wall = TimeSpan.FromSeconds(honest.Seconds - 1); break;
-            case "a step under 1/500 s": run = DailyRuns.With(run, tape: DailyRuns.QuietTape(600, 0.001f), ticks: 600); break;
-            case "a step over 0.1 s": run = DailyRuns.With(run, tape: DailyRuns.QuietTape(20, 0.2f), ticks: 20); break;
-            case "no ticket": run = DailyRuns.With(run, ticket: ""); break;
-            case "another account's ticket": run = DailyRuns.With(run, ticket: await s.TicketAsync((await s.Client.NewPlayerAsync()).Token)); break;
-            case "played invulnerable": run = DailyRuns.With(run, invulnerable: true); break;
+            case "a step under 1/500 s": run = RecordingEdits.With(run, tape: DailyRuns.QuietTape(600, 0.001f), ticks: 600); break;
+            case "a step over 0.1 s": run = RecordingEdits.With(run, tape: DailyRuns.QuietTape(20, 0.2f), ticks: 20); break;
+            case "no ticket": run = RecordingEdits.With(run, ticket: ""); break;
+            case "another account's ticket": run = RecordingEdits.With(run, ticket: await s.TicketAsync((await s.Client.NewPlayerAsync()).Token)); break;
+            case "played invulnerable": run = RecordingEdits.With(run, invulnerable: true); break;
         }
         s.Clock.Advance(wall);
         var token = name == "without a token" ? null : p.Token;
@@ -122,7 +123,7 @@ public sealed class DailyRunTests
         await using var s = await Start();
         var p = await s.Client.NewPlayerAsync();
         var honest = DailyRuns.Record(DailyRuns.Dodging, 30);
-        var run = DailyRuns.With(honest, ticket: await s.TicketAsync(p.Token));
+        var run = RecordingEdits.With(honest, ticket: await s.TicketAsync(p.Token));
         s.Clock.Advance(TimeSpan.FromSeconds(honest.Seconds - 0.25));
         var answer = await s.PostRunAsync(p.Token, run.Encode(), honest.Played.Score);
         Assert.True(answer.Status == 200, answer.Body);
@@ -140,7 +141,7 @@ public sealed class DailyRunTests
             var p = await s.Client.NewPlayerAsync();
             var tape = (byte[])honest.Tape.Clone();
             tape[bit / 8] ^= (byte)(1 << (bit % 8));
-            var edited = DailyRuns.With(honest, ticket: await s.TicketAsync(p.Token), tape: tape);
+            var edited = RecordingEdits.With(honest, ticket: await s.TicketAsync(p.Token), tape: tape);
             s.Clock.Advance(TimeSpan.FromMinutes(1));
             var answer = await s.PostRunAsync(p.Token, edited.Encode(), honest.Played.Score);
             if (answer.Status == 200)
@@ -163,7 +164,7 @@ public sealed class DailyRunTests
         await using var s = await Start();
         var p = await s.Client.NewPlayerAsync();
         var run = DailyRuns.Record(DailyRuns.Idle, 30);
-        var (first, second) = (DailyRuns.With(run, ticket: await s.TicketAsync(p.Token)).Encode(), DailyRuns.With(run, ticket: await s.TicketAsync(p.Token)).Encode());
+        var (first, second) = (RecordingEdits.With(run, ticket: await s.TicketAsync(p.Token)).Encode(), RecordingEdits.With(run, ticket: await s.TicketAsync(p.Token)).Encode());
         s.Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal(200, (await s.PostRunAsync(p.Token, first, run.Played.Score)).Status);
         s.Clock.Advance(TimeSpan.FromSeconds(9));
@@ -179,7 +180,7 @@ public sealed class DailyRunTests
         await using var s = await Start(new Dictionary<string, string?> { ["Daily:ReplayWorkers"] = "1", ["Daily:ReplayQueue"] = "0" }, gate);
         var run = DailyRuns.Record(DailyRuns.Idle, 30);
         var (first, second) = (await s.Client.NewPlayerAsync(), await s.Client.NewPlayerAsync());
-        var (a, b) = (DailyRuns.With(run, ticket: await s.TicketAsync(first.Token)).Encode(), DailyRuns.With(run, ticket: await s.TicketAsync(second.Token)).Encode());
+        var (a, b) = (RecordingEdits.With(run, ticket: await s.TicketAsync(first.Token)).Encode(), RecordingEdits.With(run, ticket: await s.TicketAsync(second.Token)).Encode());
         s.Clock.Advance(TimeSpan.FromMinutes(1));
 
         var waiting = s.PostRunAsync(first.Token, a, run.Played.Score);

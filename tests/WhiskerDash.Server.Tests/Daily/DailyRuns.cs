@@ -23,28 +23,6 @@ internal static class DailyRuns
     public static RunRecording Record(string track, double seconds, DateOnly? day = null) =>
         ScriptedDailyRun.Record(day ?? Today, track, seconds);
 
-    public static RunRecording With(RunRecording r, string? ticket = null, string? rules = null, byte[]? tape = null, int? ticks = null,
-        bool? invulnerable = null) => new()
-        {
-            Rules = rules ?? r.Rules,
-            Day = r.Day,
-            Seed = r.Seed,
-            Character = r.Character,
-            Vehicle = r.Vehicle,
-            BendKey = r.BendKey,
-            BendToggle = r.BendToggle,
-            ReducedMotion = r.ReducedMotion,
-            Invulnerable = invulnerable ?? r.Invulnerable,
-            AdsEnabled = r.AdsEnabled,
-            Ads = r.Ads,
-            Ticket = ticket ?? r.Ticket,
-            Clock = r.Clock,
-            Ticks = ticks ?? r.Ticks,
-            Seconds = r.Seconds,
-            Played = r.Played,
-            Tape = tape ?? r.Tape,
-        };
-
     /// <summary>A tape of <paramref name="ticks"/> ticks of one step and no input.</summary>
     public static byte[] QuietTape(int ticks, float step)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using WhiskerDash.Game.Replay;
+using WhiskerDash.Game.Testing.Replay;
 using WhiskerDash.Server.Daily;
 using WhiskerDash.Server.Tests.Support;
 
@@ -24,7 +25,7 @@ public sealed class DailyTicketTests
         await using var s = await TestServer.StartAsync(hours is null ? null : new Dictionary<string, string?> { ["Daily:TicketHours"] = hours });
         var p = await s.Client.NewPlayerAsync("Tom");
         var run = DailyRuns.Record(DailyRuns.Idle, 30);
-        var bytes = DailyRuns.With(run, ticket: await s.TicketAsync(p.Token)).Encode();
+        var bytes = RecordingEdits.With(run, ticket: await s.TicketAsync(p.Token)).Encode();
         s.Clock.Advance(TimeSpan.FromSeconds(secondsAfterTicket));
         if (before != "nothing")
         {
@@ -47,7 +48,7 @@ public sealed class DailyTicketTests
         await using var s = await TestServer.StartAsync(replayer: flaky);
         var p = await s.Client.NewPlayerAsync();
         var run = DailyRuns.Record(DailyRuns.Idle, 30);
-        var bytes = DailyRuns.With(run, ticket: await s.TicketAsync(p.Token)).Encode();
+        var bytes = RecordingEdits.With(run, ticket: await s.TicketAsync(p.Token)).Encode();
         s.Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal(500, (await s.PostRunAsync(p.Token, bytes, run.Played.Score)).Status);
         s.Clock.Advance(Gap);
@@ -64,8 +65,8 @@ public sealed class DailyTicketTests
         await using var b = await TestServer.StartAsync(new Dictionary<string, string?> { ["Instance"] = "b" }, db, clock);
         var p = await a.Client.NewPlayerAsync();
         var run = DailyRuns.Record(DailyRuns.Idle, 30);
-        var once = DailyRuns.With(run, ticket: await a.TicketAsync(p.Token)).Encode();
-        var fresh = DailyRuns.With(run, ticket: await b.TicketAsync(p.Token)).Encode();
+        var once = RecordingEdits.With(run, ticket: await a.TicketAsync(p.Token)).Encode();
+        var fresh = RecordingEdits.With(run, ticket: await b.TicketAsync(p.Token)).Encode();
         clock.Advance(TimeSpan.FromMinutes(1));
 
         Assert.Equal(200, (await b.PostRunAsync(p.Token, once, run.Played.Score)).Status);

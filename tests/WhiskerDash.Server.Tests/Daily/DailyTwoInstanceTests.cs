@@ -1,4 +1,5 @@
 using Npgsql;
+using WhiskerDash.Game.Testing.Replay;
 using WhiskerDash.Server.Daily;
 using WhiskerDash.Server.Tests.Support;
 
@@ -24,7 +25,7 @@ public sealed class DailyTwoInstanceTests
             var p = await (i % 2 == 0 ? a : b).Client.NewPlayerAsync(name);
             var run = runs[i * 7 % runs.Count];
             // The ticket from one instance, the run posted to the other.
-            players.Add((p, name, run.Played.Score, DailyRuns.With(run, ticket: await (i % 2 == 0 ? a : b).TicketAsync(p.Token)).Encode()));
+            players.Add((p, name, run.Played.Score, RecordingEdits.With(run, ticket: await (i % 2 == 0 ? a : b).TicketAsync(p.Token)).Encode()));
         }
         clock.Advance(TimeSpan.FromMinutes(1));
         var answers = await Task.WhenAll(players.Select((p, i) => PostAsClientDoes(i % 2 == 0 ? b : a, p.Player.Token, p.Run, p.Score)));
